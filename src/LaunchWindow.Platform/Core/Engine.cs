@@ -1,0 +1,127 @@
+using LaunchWindow.Platform.Input;
+using LaunchWindow.Platform.Scene;
+
+namespace LaunchWindow.Platform.Core;
+
+/// <summary>
+/// One engine loop: the scene's objects, the clock, input, step routines and the frame order.
+/// Hosts (desktop, headless) call <see cref="Frame"/> once per frame.
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic] private static Engine? current;
+
+    /// <summary>Makes an engine; it becomes the current engine of this thread.</summary>
+    public Engine(int seed = 0)
+    {
+        Log = new Log();
+        Clock = new GameClock();
+        Input = new InputState();
+        Routines = new RoutineScheduler(this);
+        Objects = new SceneObjects(this);
+        Scenes = new SceneLoader(this);
+        Random = new GameRandom(seed);
+        current = this;
+    }
+
+    /// <summary>The engine that last ran a frame (or was made) on this thread.</summary>
+    public static Engine? Current => current;
+
+    /// <summary>The log; errors are counted.</summary>
+    public Log Log { get; }
+
+    /// <summary>Frame time, fixed steps and the game time scale.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>Keys, touches and drags of this frame.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Step routines.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>Live objects and components.</summary>
+    public SceneObjects Objects { get; }
+
+    /// <summary>Scenes by index.</summary>
+    public SceneLoader Scenes { get; }
+
+    /// <summary>The one seeded random generator of the game.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>Runs after the components' fixed steps, once per fixed step (the physics step).</summary>
+    public event Action? PhysicsStep;
+
+    /// <summary>Frame order step 3: on-screen control events call their bound operations.</summary>
+    public event Action? ControlEvents;
+
+    /// <summary>Frame order step 6: the host draws the scene (nothing in the scene changes).</summary>
+    public event Action? Render;
+
+    /// <summary>Raised after a scene's objects were destroyed and before the next scene is built.</summary>
+    public event Action? SceneUnloaded;
+
+    /// <summary>True once quit was asked for; hosts end their loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to quit after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Marks an object to survive scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj) => obj.KeepAcrossLoads = true;
+
+    /// <summary>Runs one frame in the fixed frame order, with the real time elapsed since the last frame.</summary>
+    public void Frame(float realElapsed)
+    {
+        current = this;
+        // 1. input
+        Input.Sample();
+        // 2. fixed steps
+        int steps = Clock.BeginFrame(realElapsed);
+        if (steps > 0)
+        {
+            Clock.EnterFixed();
+            try
+            {
+                for (int i = 0; i < steps; i++)
+                {
+                    Objects.RunFixedSteps();
+                    Guard(PhysicsStep, "physics step");
+                    Routines.RunFixed();
+                }
+            }
+            finally
+            {
+                Clock.LeaveFixed();
+            }
+        }
+        // 3. control events
+        Guard(ControlEvents, "control events");
+        // 4. set-ups, then per-frame steps
+        Objects.RunSetUps();
+        Objects.RunSteps();
+        // 5. routines waiting for the next frame and elapsed delays
+        Routines.RunNextFrame(Clock.DeltaTime);
+        // 6. rendering
+        Guard(Render, "render");
+        // 7. end of frame, then a pending scene load
+        Routines.RunEndOfFrame();
+        Objects.Compact();
+        Clock.EndFrame();
+        Scenes.RunPending();
+    }
+
+    internal void OnSceneUnloaded() => Guard(SceneUnloaded, "scene unload");
+
+    private void Guard(Action? action, string where)
+    {
+        if (action is null) return;
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(where, ex);
+        }
+    }
+}

@@ -1,0 +1,58 @@
+namespace LaunchWindow.Platform.Core;
+
+/// <summary>How loud a log line is.</summary>
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+    None,
+}
+
+/// <summary>The engine's log: lines go to a sink; errors are counted so that tests can fail on them.</summary>
+public sealed class Log
+{
+    private readonly object gate = new();
+
+    /// <summary>Lines below this level are dropped.</summary>
+    public LogLevel Level { get; set; } = LogLevel.Info;
+
+    /// <summary>Where lines go; standard error by default.</summary>
+    public Action<LogLevel, string> Sink { get; set; } = (level, text) => Console.Error.WriteLine($"[{level}] {text}");
+
+    /// <summary>Errors logged since the engine started (counted even when not printed).</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>The text of every error logged, for tests that report them.</summary>
+    public List<string> Errors { get; } = new();
+
+    /// <summary>Writes a line at a level.</summary>
+    public void Write(LogLevel level, string text)
+    {
+        lock (gate)
+        {
+            if (level == LogLevel.Error)
+            {
+                ErrorCount++;
+                Errors.Add(text);
+            }
+            if (level >= Level && level != LogLevel.None) Sink(level, text);
+        }
+    }
+
+    /// <summary>Debug line.</summary>
+    public void Debug(string text) => Write(LogLevel.Debug, text);
+
+    /// <summary>Informational line.</summary>
+    public void Info(string text) => Write(LogLevel.Info, text);
+
+    /// <summary>Warning line.</summary>
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    /// <summary>Error line; fails tests.</summary>
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Logs an exception with its stack as an error.</summary>
+    public void Exception(string where, Exception ex) => Write(LogLevel.Error, $"{where}: {ex}");
+}

@@ -1,0 +1,58 @@
+namespace LaunchWindow.Platform.Core;
+
+/// <summary>Scenes by index: registered builders, loads at the end of the frame, objects kept across loads.</summary>
+public sealed class SceneLoader
+{
+    private readonly Engine engine;
+    private readonly Dictionary<int, (string name, Action<Engine> build)> scenes = new();
+    private int? pending;
+
+    internal SceneLoader(Engine engine) => this.engine = engine;
+
+    /// <summary>Index of the scene loaded last, or -1 before the first.</summary>
+    public int Current { get; private set; } = -1;
+
+    /// <summary>Name of the scene loaded last.</summary>
+    public string CurrentName => Current >= 0 && scenes.TryGetValue(Current, out var s) ? s.name : "";
+
+    /// <summary>A load asked for and not yet carried out.</summary>
+    public int? Pending => pending;
+
+    /// <summary>Registers the builder of scene <paramref name="index"/>.</summary>
+    public void Register(int index, string name, Action<Engine> build) => scenes[index] = (name, build);
+
+    /// <summary>True when a scene of this index is registered.</summary>
+    public bool Has(int index) => scenes.ContainsKey(index);
+
+    /// <summary>Asks for scene <paramref name="index"/>; it loads at the end of the current frame.</summary>
+    public void Load(int index)
+    {
+        if (!scenes.ContainsKey(index))
+        {
+            engine.Log.Error($"no scene with index {index}");
+            return;
+        }
+        pending = index;
+    }
+
+    /// <summary>Loads a scene at once (hosts use it for the first scene, before any frame).</summary>
+    public void LoadNow(int index)
+    {
+        pending = null;
+        if (!scenes.TryGetValue(index, out var s))
+        {
+            engine.Log.Error($"no scene with index {index}");
+            return;
+        }
+        engine.Routines.DropForSceneLoad();
+        engine.Objects.DestroyForSceneLoad();
+        engine.OnSceneUnloaded();
+        Current = index;
+        s.build(engine);
+    }
+
+    internal void RunPending()
+    {
+        if (pending is { } index) LoadNow(index);
+    }
+}
