@@ -1,0 +1,57 @@
+using System.Numerics;
+using LaunchWindow.Platform.Scene;
+
+namespace LaunchWindow.Platform.Ui;
+
+/// <summary>
+/// A screen element, placed in pixels from the bottom-left corner: its centre is at Anchor × screen size + Offset
+/// (plus its parent element's centre when it hangs under one), turned by Rotation degrees, Size pixels wide and
+/// high. Offsets and sizes are in layout pixels, multiplied by the screen's UI scale.
+/// </summary>
+public abstract class UiElement : Component
+{
+    /// <summary>Fraction of the screen (0,0 bottom-left to 1,1 top-right) the element hangs from.</summary>
+    public Vector2 Anchor;
+
+    /// <summary>Offset of the centre from the anchor in layout pixels (x right, y up).</summary>
+    public Vector2 Offset;
+
+    /// <summary>Width and height in layout pixels.</summary>
+    public Vector2 Size = new(100, 30);
+
+    /// <summary>Rotation in degrees, counter-clockwise.</summary>
+    public float Rotation;
+
+    /// <summary>Drawn after elements of a lower order.</summary>
+    public int Order;
+
+    /// <summary>The element's centre on the screen in real pixels from the bottom-left corner.</summary>
+    public Vector2 ScreenCentre(UiScreen screen)
+    {
+        var parent = Transform.Parent?.SceneObject.GetComponent<UiElement>();
+        var basePos = parent is null ? Anchor * screen.Size : parent.ScreenCentre(screen);
+        return basePos + Offset * screen.Scale;
+    }
+
+    /// <summary>Places the centre at a screen position in real pixels (for overlays that follow world points).</summary>
+    public void PlaceAt(UiScreen screen, Vector2 pixels)
+    {
+        var parent = Transform.Parent?.SceneObject.GetComponent<UiElement>();
+        var basePos = parent is null ? Anchor * screen.Size : parent.ScreenCentre(screen);
+        Offset = (pixels - basePos) / screen.Scale;
+    }
+
+    /// <summary>True when a screen point (real pixels) lies on the element, its rotation included.</summary>
+    public bool Contains(UiScreen screen, Vector2 pixels)
+    {
+        var c = ScreenCentre(screen);
+        var d = pixels - c;
+        if (Rotation != 0f)
+        {
+            float a = -Rotation * 0.017453292f;
+            d = new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a));
+        }
+        var half = Size * screen.Scale * 0.5f;
+        return MathF.Abs(d.X) <= half.X && MathF.Abs(d.Y) <= half.Y;
+    }
+}
