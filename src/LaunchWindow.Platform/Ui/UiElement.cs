@@ -25,6 +25,9 @@ public abstract class UiElement : Component
     /// <summary>Drawn after elements of a lower order.</summary>
     public int Order;
 
+    /// <summary>A pointer going down on it is swallowed instead of starting a drag (buttons and sliders always do).</summary>
+    public bool CatchesPointer;
+
     /// <summary>The element's centre on the screen in real pixels from the bottom-left corner.</summary>
     public Vector2 ScreenCentre(UiScreen screen)
     {
