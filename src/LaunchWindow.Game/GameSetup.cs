@@ -1,0 +1,56 @@
+using System.Reflection;
+using LaunchWindow.Game.Scenes;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Hosting;
+
+namespace LaunchWindow.Game;
+
+/// <summary>
+/// The one place that makes a ready engine: the game's scenes registered by index and the game-level services
+/// wired. The program and the tests both start here, so they run the same game.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>Scene index of the menu.</summary>
+    public const int MenuSceneIndex = 0;
+
+    /// <summary>Scene index of the flight.</summary>
+    public const int FlightSceneIndex = 1;
+
+    /// <summary>Scene index of the desktop's render showcase (registered by the desktop host, not by the game).</summary>
+    public const int ShowcaseSceneIndex = 90;
+
+    /// <summary>Makes an engine with the options' seed and log level, the game's scenes and services; no scene is loaded yet.</summary>
+    public static Engine CreateEngine(LaunchOptions options)
+    {
+        var engine = new Engine(options.Seed);
+        engine.Log.Level = options.LogLevel;
+        RegisterScenes(engine);
+        WireServices(engine, options);
+        return engine;
+    }
+
+    /// <summary>The scene index of a scene name of the command line ("menu", "flight", "showcase"), or null.</summary>
+    public static int? SceneIndex(string name) => name switch
+    {
+        "menu" => MenuSceneIndex,
+        "flight" => FlightSceneIndex,
+        "showcase" => ShowcaseSceneIndex,
+        _ => null,
+    };
+
+    /// <summary>Assemblies whose component types scripts may name.</summary>
+    public static IReadOnlyList<Assembly> ScriptAssemblies { get; } =
+        [typeof(GameSetup).Assembly, typeof(Engine).Assembly];
+
+    private static void RegisterScenes(Engine engine)
+    {
+        engine.Scenes.Register(MenuSceneIndex, "menu", MenuScene.Build);
+        // The flight scene registers here once it exists.
+    }
+
+    private static void WireServices(Engine engine, LaunchOptions options)
+    {
+        // Game-level services attach here (the settings file, the telemetry writer of --telemetry).
+    }
+}

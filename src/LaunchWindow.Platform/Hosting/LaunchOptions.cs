@@ -1,0 +1,52 @@
+using LaunchWindow.Platform.Core;
+
+namespace LaunchWindow.Platform.Hosting;
+
+/// <summary>
+/// How the program was asked to run: the parsed command line, shared by the desktop and the headless host so
+/// that any scripted session can be replayed either way.
+/// </summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The frame time of the headless host when none is given: one frame of a 60 Hz display.</summary>
+    public const float DefaultFrameTime = 1f / 60f;
+
+    /// <summary>Run without a window, at a fixed frame time.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Frame time of the headless host in seconds.</summary>
+    public float FrameTime { get; init; } = DefaultFrameTime;
+
+    /// <summary>Frames to run before exiting; null runs until the game quits.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>The first scene by name: "menu", "flight" or "showcase".</summary>
+    public string Scene { get; init; } = "menu";
+
+    /// <summary>Folder of the settings file; null means the user's configuration folder.</summary>
+    public string? PrefsDir { get; init; }
+
+    /// <summary>Seed of the game's random generator.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>A script of timed actions to play, or null.</summary>
+    public string? ScriptPath { get; init; }
+
+    /// <summary>Lines below this level are not printed.</summary>
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 720;
+
+    /// <summary>Write a picture of the last frame here before exiting (needs a window).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Write the flight's telemetry here, or null.</summary>
+    public string? TelemetryPath { get; init; }
+
+    /// <summary>Print the usage and exit.</summary>
+    public bool Help { get; init; }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using System.Reflection;
+using LaunchWindow.Platform.Input;
+
+namespace LaunchWindow.Platform.Hosting;
+
+/// <summary>What a script line does.</summary>
+public enum ScriptActionKind
+{
+    /// <summary>Call a public operation of a component of the current scene.</summary>
+    Call,
+
+    /// <summary>Set the value of a component's slider, raising its change event.</summary>
+    Set,
+
+    /// <summary>A key goes down or up.</summary>
+    Key,
+
+    /// <summary>A drag on the drag surface by a number of pixels.</summary>
+    Drag,
+
+    /// <summary>Save a picture of the screen (needs a window).</summary>
+    Screenshot,
+
+    /// <summary>End the run.</summary>
+    Quit,
+}
+
+/// <summary>One line of a script: when it plays (host seconds since the start) and what it does.</summary>
+public sealed class ScriptAction
+{
+    /// <summary>Line number in the script file, from 1.</summary>
+    public required int Line { get; init; }
+
+    /// <summary>Host seconds since the start at which the action plays.</summary>
+    public required double At { get; init; }
+
+    /// <summary>What the action does.</summary>
+    public required ScriptActionKind Kind { get; init; }
+
+    /// <summary>Component type name of call and set.</summary>
+    public string ComponentName { get; init; } = "";
+
+    /// <summary>Operation (call) or field (set) name.</summary>
+    public string MemberName { get; init; } = "";
+
+    /// <summary>Literal arguments of a call: int, float or bool.</summary>
+    public object[] Arguments { get; init; } = [];
+
+    /// <summary>The slider value of set.</summary>
+    public float Value { get; init; }
+
+    /// <summary>The key of a key action.</summary>
+    public Key Key { get; init; }
+
+    /// <summary>True for "down", false for "up".</summary>
+    public bool Down { get; init; }
+
+    /// <summary>Movement of a drag in pixels (x right, y up).</summary>
+    public Vector2 Delta { get; init; }
+
+    /// <summary>File of a screenshot.</summary>
+    public string Path { get; init; } = "";
+
+    /// <summary>The component type, once the script was checked against the game's types.</summary>
+    public Type? ComponentType { get; internal set; }
+
+    /// <summary>The operation of a call, once checked.</summary>
+    public MethodInfo? Method { get; internal set; }
+
+    /// <summary>The arguments converted to the operation's parameter types, once checked.</summary>
+    public object?[] BoundArguments { get; internal set; } = [];
+
+    /// <summary>The slider field or property of a set, once checked.</summary>
+    public MemberInfo? SliderMember { get; internal set; }
+}

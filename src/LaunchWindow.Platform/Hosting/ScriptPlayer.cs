@@ -1,0 +1,117 @@
+using System.Numerics;
+using System.Reflection;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Input;
+using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Ui;
+
+namespace LaunchWindow.Platform.Hosting;
+
+/// <summary>
+/// Plays a checked script into an engine between frames, as the on-screen controls and keys would: the host calls
+/// <see cref="PlayDue"/> with its host time before each frame.
+/// </summary>
+public sealed class ScriptPlayer
+{
+    private readonly Script script;
+    private readonly Engine engine;
+    private int next;
+
+    /// <summary>Makes a player for a script that passed <see cref="Script.Check"/>.</summary>
+    public ScriptPlayer(Script script, Engine engine)
+    {
+        this.script = script;
+        this.engine = engine;
+    }
+
+    /// <summary>Takes a picture of the screen into a file; null where there is no window (headless).</summary>
+    public Action<string>? TakeScreenshot { get; set; }
+
+    /// <summary>Where drags start, in pixels from the bottom-left corner (the host sets the screen's centre).</summary>
+    public Vector2 DragOrigin { get; set; } = new(640, 360);
+
+    /// <summary>True once every action has played.</summary>
+    public bool Finished => next >= script.Actions.Count;
+
+    /// <summary>Plays every action due at or before this host time, in order.</summary>
+    public void PlayDue(double hostTime)
+    {
+        // The tolerance keeps "at 0.5" on frame 30 of a 1/60 s run although 30 × (1/60f) is a hair above 0.5.
+        while (next < script.Actions.Count && script.Actions[next].At <= hostTime + 1e-6)
+        {
+            var a = script.Actions[next++];
+            if (engine.QuitRequested) return;
+            Play(a);
+        }
+    }
+
+    private void Play(ScriptAction a)
+    {
+        switch (a.Kind)
+        {
+            case ScriptActionKind.Key:
+                engine.Input.SetKey(a.Key, a.Down);
+                break;
+            case ScriptActionKind.Drag:
+                engine.Input.PushDrag(new DragEvent(DragPhase.Begin, DragOrigin, Vector2.Zero));
+                engine.Input.PushDrag(new DragEvent(DragPhase.Move, DragOrigin + a.Delta, a.Delta));
+                engine.Input.PushDrag(new DragEvent(DragPhase.End, DragOrigin + a.Delta, Vector2.Zero));
+                break;
+            case ScriptActionKind.Quit:
+                engine.Quit();
+                break;
+            case ScriptActionKind.Screenshot:
+                if (TakeScreenshot is null) engine.Log.Info($"script line {a.Line}: screenshot {a.Path} needs a window; skipped");
+                else TakeScreenshot(a.Path);
+                break;
+            case ScriptActionKind.Call:
+            case ScriptActionKind.Set:
+                PlayOnComponent(a);
+                break;
+        }
+    }
+
+    private void PlayOnComponent(ScriptAction a)
+    {
+        if (a.ComponentType is null)
+        {
+            engine.Log.Error($"script line {a.Line}: the script was not checked against the game's types");
+            return;
+        }
+        var target = FindComponent(a.ComponentType);
+        if (target is null)
+        {
+            engine.Log.Error($"script line {a.Line}: the current scene has no {a.ComponentName}");
+            return;
+        }
+        try
+        {
+            if (a.Kind == ScriptActionKind.Call)
+            {
+                a.Method!.Invoke(target, a.BoundArguments);
+                return;
+            }
+            var slider = a.SliderMember switch
+            {
+                FieldInfo f => f.GetValue(target) as Slider,
+                PropertyInfo p => p.GetValue(target) as Slider,
+                _ => null,
+            };
+            if (slider is null) engine.Log.Error($"script line {a.Line}: {a.ComponentName}.{a.MemberName} holds no slider");
+            else slider.Value = a.Value;
+        }
+        catch (TargetInvocationException ex)
+        {
+            engine.Log.Exception($"script line {a.Line}: {a.ComponentName}.{a.MemberName}", ex.InnerException ?? ex);
+        }
+    }
+
+    private Component? FindComponent(Type type)
+    {
+        foreach (var c in engine.Objects.Components)
+        {
+            if (!c.IsDestroyed && type.IsInstanceOfType(c)) return c;
+        }
+        return null;
+    }
+}
