@@ -1,8 +1,14 @@
+using BenchmarkDotNet.Running;
+
 namespace LaunchWindow.Bench;
 
-/// <summary>Benchmarks entry point.</summary>
+/// <summary>Benchmarks entry point: every benchmark class in this assembly, picked by the command line (--filter).</summary>
 public static class Program
 {
-    /// <summary>Runs the benchmarks named on the command line.</summary>
-    public static int Main(string[] args) => 0;
+    /// <summary>Runs the benchmarks named on the command line (or asks which).</summary>
+    public static int Main(string[] args)
+    {
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

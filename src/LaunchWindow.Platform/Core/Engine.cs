@@ -1,5 +1,8 @@
+using LaunchWindow.Platform.Audio;
 using LaunchWindow.Platform.Input;
+using LaunchWindow.Platform.Physics;
 using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Services;
 
 namespace LaunchWindow.Platform.Core;
 
@@ -21,6 +24,9 @@ public sealed class Engine
         Objects = new SceneObjects(this);
         Scenes = new SceneLoader(this);
         Random = new GameRandom(seed);
+        Services = new EngineServices(this);
+        Audio = new AudioMixer();
+        Physics = new PhysicsWorld(this);
         current = this;
     }
 
@@ -47,6 +53,15 @@ public sealed class Engine
 
     /// <summary>The one seeded random generator of the game.</summary>
     public GameRandom Random { get; }
+
+    /// <summary>App services: preferences, web pages, interstitials, settings.</summary>
+    public EngineServices Services { get; }
+
+    /// <summary>The software mixer every sound source plays through.</summary>
+    public AudioMixer Audio { get; }
+
+    /// <summary>Rigid bodies and ray casts.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>Runs after the components' fixed steps, once per fixed step (the physics step).</summary>
     public event Action? PhysicsStep;
