@@ -1,0 +1,73 @@
+using System.Numerics;
+using LaunchWindow.Platform.Scene;
+
+namespace LaunchWindow.Game.Rockets;
+
+public sealed partial class Rocket
+{
+    /// <summary>Side of the regular polygon on which the engine modules of a ring sit: one module's diameter.</summary>
+    private const float ModuleDiameter = 0.8f;
+
+    /// <summary>Radius of the ring of <paramref name="n"/> modules whose neighbours touch (0 for a single module).</summary>
+    public static float RingRadius(int n) => n < 2 ? 0f : ModuleDiameter / (2f * MathF.Sin(MathF.PI / n));
+
+    /// <summary>Builds the engine modules of stages 0 and 1 and places the stage groups.</summary>
+    public void RocketPack()
+    {
+        BuildRing(stages[0], stages1, enginesNumber[0], stageSize[0], withJets: true);
+        BuildRing(stages[1], stages2, enginesNumber[1], stageSize[1], withJets: false);
+        // The stage groups stack along the rocket's forward axis, its thrust axis.
+        var forward = Vector3.UnitZ;
+        float shorten = 2f * 0.65f * (1f - stageSize[1]);
+        stages[1].Transform.LocalPosition = forward * (3.17f - shorten);
+        stages[2].Transform.LocalPosition = forward * (4.5f - shorten);
+        stagePrefab.SetShown(false);
+    }
+
+    /// <summary>Scales fuel, flow and thrust of stages 0 and 1 by the configuration and sets the starting mass.</summary>
+    internal void ScaleStages()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            mStage[i] *= stageSize[i] * enginesNumber[i];
+            fuelRateNew[i] *= enginesNumber[i];
+            kStageForce[i] *= enginesNumber[i];
+        }
+        stageFull = mStage[0];
+        // The upper stage with its fuel counts as a constant 0.25 on a new flight.
+        mRocket = mStage[0] + mStage[1] + 0.25f;
+    }
+
+    private void BuildRing(SceneObject group, SceneObject?[] slots, int n, float size, bool withJets)
+    {
+        float rho = RingRadius(n);
+        var objects = Engine.Objects;
+        for (int i = 0; i < n && i < slots.Length; i++)
+        {
+            var module = objects.Instantiate(stagePrefab, group);
+            module.SetShown(true);
+            slots[i] = module;
+            var t = module.Transform;
+            float a = 2f * MathF.PI * i / n;
+            t.LocalPosition = n < 2 ? Vector3.Zero : new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * rho;
+            t.LocalScale = Vector3.One;
+            // The group's up axis is the rocket's axis, so each module keeps its length along it.
+            if (n >= 2) t.LookAt(group.Transform.Position, group.Transform.Up);
+            var cylinder = t.Find("Cylinder");
+            if (cylinder is not null)
+            {
+                cylinder.LocalScale = new Vector3(1f, size, 1f);
+                cylinder.LocalPosition = new Vector3(0f, 1f - size, 0f);
+            }
+            var moved = t.Find("Moved");
+            if (moved is not null) moved.LocalPosition = new Vector3(0f, 2f * (1f - size), 0f);
+            if (!withJets) continue;
+            var jet = objects.Instantiate(jetMainPrefab, module);
+            jet.SetShown(true);
+            jetMain[i] = jet;
+            jet.Transform.LocalEulerAngles = new Vector3(90f, 0f, -90f);
+            jet.Transform.LocalPosition = Vector3.UnitY * (2f * (1f - size) - 0.8f);
+            jet.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        }
+    }
+}

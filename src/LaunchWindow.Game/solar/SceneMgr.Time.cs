@@ -1,0 +1,53 @@
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Scene;
+
+namespace LaunchWindow.Game.Solar;
+
+public sealed partial class SceneMgr
+{
+    /// <summary>Raises <see cref="sphereChange"/>; its subscribers run at once, in the order they subscribed.</summary>
+    public void RaiseSphereChange(int sphereInd, bool isLoad) => sphereChange?.Invoke(sphereInd, isLoad);
+
+    /// <summary>Steps the warp table by <paramref name="isPlus"/> (+1 or -1); lowering at the bottom pauses.</summary>
+    public void TimeChange(int isPlus)
+    {
+        timeInd = Math.Clamp(timeInd + isPlus, 0, timeValue.Length - 1);
+        ApplyWarp();
+    }
+
+    /// <summary>Leaves for scene <paramref name="i"/>: 0 the menu, 1 this flight scene again.</summary>
+    public void Restart(int i)
+    {
+        if (i == 1) loadPanel?.SetShown(true);
+        Engine.Scenes.Load(i);
+    }
+
+    /// <summary>
+    /// Swings rods <paramref name="from"/> to <paramref name="to"/> − 1 about their own forward axes at
+    /// 20° per second of game time until a little past 60° (the test comes before the turn).
+    /// </summary>
+    public IEnumerator<Wait> RodOff(int from, int to)
+    {
+        float dAngle = 0f;
+        do
+        {
+            float turn = Engine.Clock.DeltaTime * 20f;
+            dAngle += turn;
+            for (int i = from; i < to && i < rods.Length; i++)
+            {
+                rods[i].Transform.Rotate(System.Numerics.Vector3.UnitZ, turn, Space.Self);
+            }
+            yield return Wait.NextFrame;
+        }
+        while (dAngle < 60f);
+    }
+
+    /// <summary>Sets <see cref="kTime"/> and the readout from <see cref="timeInd"/>.</summary>
+    internal void ApplyWarp()
+    {
+        kTime = timeValue[timeInd];
+        if (timeText is not null) timeText.Text = WarpLabel(timeValue[timeInd]);
+    }
+
+    private static string WarpLabel(int factor) => factor.ToString(System.Globalization.CultureInfo.InvariantCulture) + "X";
+}
