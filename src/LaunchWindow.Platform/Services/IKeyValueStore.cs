@@ -1,0 +1,26 @@
+namespace LaunchWindow.Platform.Services;
+
+/// <summary>The player's preferences: typed int, float and text values under string keys.</summary>
+public interface IKeyValueStore
+{
+    /// <summary>True when a value of any type is stored under the key.</summary>
+    bool HasKey(string key);
+
+    /// <summary>The int under the key, or <paramref name="defaultValue"/> when there is none of that type.</summary>
+    int GetInt(string key, int defaultValue = 0);
+
+    /// <summary>The float under the key, or <paramref name="defaultValue"/> when there is none of that type.</summary>
+    float GetFloat(string key, float defaultValue = 0f);
+
+    /// <summary>The text under the key, or <paramref name="defaultValue"/> when there is none of that type.</summary>
+    string GetString(string key, string defaultValue = "");
+
+    /// <summary>Stores an int under the key (replacing any value).</summary>
+    void SetInt(string key, int value);
+
+    /// <summary>Stores a float under the key (replacing any value).</summary>
+    void SetFloat(string key, float value);
+
+    /// <summary>Stores a text under the key (replacing any value).</summary>
+    void SetString(string key, string value);
+}

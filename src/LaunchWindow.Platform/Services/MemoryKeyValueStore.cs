@@ -1,0 +1,31 @@
+namespace LaunchWindow.Platform.Services;
+
+/// <summary>A key-value store that lives only as long as the process: the default until a host plugs in a file store.</summary>
+public sealed class MemoryKeyValueStore : IKeyValueStore
+{
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
+    /// <inheritdoc/>
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <inheritdoc/>
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    /// <inheritdoc/>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+
+    /// <inheritdoc/>
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    /// <inheritdoc/>
+    public void SetInt(string key, int value) => values[key] = value;
+
+    /// <inheritdoc/>
+    public void SetFloat(string key, float value) => values[key] = value;
+
+    /// <inheritdoc/>
+    public void SetString(string key, string value) => values[key] = value;
+}
