@@ -1,0 +1,58 @@
+namespace LaunchWindow.Platform.Storage;
+
+/// <summary>The real disk.</summary>
+public sealed class DiskFileSystem : IStoreFileSystem
+{
+    /// <summary>The one instance.</summary>
+    public static DiskFileSystem Instance { get; } = new();
+
+    /// <inheritdoc/>
+    public bool FileExists(string path) => File.Exists(path);
+
+    /// <inheritdoc/>
+    public long FileLength(string path) => new FileInfo(path).Length;
+
+    /// <inheritdoc/>
+    public byte[] ReadBytes(string path, int maxBytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[(int)System.Math.Min(maxBytes, System.Math.Max(0, stream.Length))];
+        int total = 0;
+        while (total < buffer.Length)
+        {
+            int n = stream.Read(buffer, total, buffer.Length - total);
+            if (n == 0) break;
+            total += n;
+        }
+        return total == buffer.Length ? buffer : buffer[..total];
+    }
+
+    /// <inheritdoc/>
+    public void CreateFolder(string path) => Directory.CreateDirectory(path);
+
+    /// <inheritdoc/>
+    public Stream CreateFile(string path) =>
+        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+
+    /// <inheritdoc/>
+    public void Write(Stream stream, ReadOnlySpan<byte> bytes) => stream.Write(bytes);
+
+    /// <inheritdoc/>
+    public void FlushToDisk(Stream stream)
+    {
+        if (stream is FileStream fs) fs.Flush(flushToDisk: true);
+        else stream.Flush();
+    }
+
+    /// <inheritdoc/>
+    public void Close(Stream stream) => stream.Dispose();
+
+    /// <inheritdoc/>
+    public void Move(string from, string to, bool overwrite) => File.Move(from, to, overwrite);
+
+    /// <inheritdoc/>
+    public void DeleteTemporary(string path)
+    {
+        if (File.Exists(path)) File.Delete(path);
+    }
+}

@@ -1,0 +1,38 @@
+namespace LaunchWindow.Platform.Storage;
+
+/// <summary>
+/// The few file operations the settings file needs. The real disk serves the game; tests put a faulty one in
+/// between to interrupt a write at any step.
+/// </summary>
+public interface IStoreFileSystem
+{
+    /// <summary>True when the file exists.</summary>
+    bool FileExists(string path);
+
+    /// <summary>The file's length in bytes.</summary>
+    long FileLength(string path);
+
+    /// <summary>Reads up to <paramref name="maxBytes"/> bytes of the file.</summary>
+    byte[] ReadBytes(string path, int maxBytes);
+
+    /// <summary>Makes the folder (and its parents) if missing.</summary>
+    void CreateFolder(string path);
+
+    /// <summary>Creates or truncates a file for writing.</summary>
+    Stream CreateFile(string path);
+
+    /// <summary>Writes bytes to a stream.</summary>
+    void Write(Stream stream, ReadOnlySpan<byte> bytes);
+
+    /// <summary>Flushes a written file through to the disk.</summary>
+    void FlushToDisk(Stream stream);
+
+    /// <summary>Closes a written file.</summary>
+    void Close(Stream stream);
+
+    /// <summary>Renames a file, replacing the target if asked (atomic on one volume).</summary>
+    void Move(string from, string to, bool overwrite);
+
+    /// <summary>Deletes a file if it exists (only ever a temporary file of our own).</summary>
+    void DeleteTemporary(string path);
+}

@@ -1,0 +1,202 @@
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Services;
+
+namespace LaunchWindow.Platform.Storage;
+
+/// <summary>
+/// The player's settings as one JSON file, prefs.json, in a folder. Every change is written at once and
+/// atomically: a temporary file in the same folder, flushed to the disk, then renamed over the old one, so a crash
+/// at any moment leaves the old file or the new one. A file that cannot be used (unreadable, too big, not our
+/// format) never stops the game: it is renamed aside (never deleted), one warning says so, and the game starts
+/// with defaults. The line is a warning and not an error because the game goes on correctly.
+/// </summary>
+public sealed class JsonPrefsStore : IKeyValueStore
+{
+    private readonly Log log;
+    private readonly IStoreFileSystem fs;
+    private readonly OrderedDictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    private bool writeFailing;
+
+    /// <summary>Opens the settings in a folder, reading the file if there is one.</summary>
+    public JsonPrefsStore(string folder, Log log, IStoreFileSystem? fileSystem = null)
+    {
+        this.log = log;
+        fs = fileSystem ?? DiskFileSystem.Instance;
+        Folder = Path.GetFullPath(folder);
+        FilePath = Path.Combine(Folder, PrefsLocation.FileName);
+        TemporaryPath = FilePath + ".tmp";
+        Load();
+    }
+
+    /// <summary>The settings folder.</summary>
+    public string Folder { get; }
+
+    /// <summary>The settings file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The temporary file a write goes through.</summary>
+    public string TemporaryPath { get; }
+
+    /// <summary>Where a file that could not be used was put aside, or null.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    /// <summary>
+    /// True when a bad file could not be moved aside: changes are then kept in memory only, so that the player's
+    /// file is never overwritten.
+    /// </summary>
+    public bool MemoryOnly { get; private set; }
+
+    /// <summary>The stored keys in the order they were first stored.</summary>
+    public IEnumerable<string> Keys => values.Keys;
+
+    /// <inheritdoc/>
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <inheritdoc/>
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v.Type == PrefType.Int ? v.Int : defaultValue;
+
+    /// <inheritdoc/>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var v) && v.Type == PrefType.Float ? v.Float : defaultValue;
+
+    /// <inheritdoc/>
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v.Type == PrefType.Text ? v.Text : defaultValue;
+
+    /// <inheritdoc/>
+    public void SetInt(string key, int value) => Put(key, PrefValue.Of(value));
+
+    /// <inheritdoc/>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            // JSON has no NaN or infinity; storing one would mean a file that cannot be read back.
+            log.Error($"settings: refused to store {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} under \"{key}\"");
+            return;
+        }
+        Put(key, PrefValue.Of(value));
+    }
+
+    /// <inheritdoc/>
+    public void SetString(string key, string value) => Put(key, PrefValue.Of(value ?? ""));
+
+    private void Put(string key, PrefValue value)
+    {
+        if (values.TryGetValue(key, out var old) && old == value) return;
+        values[key] = value;
+        Persist();
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!fs.FileExists(FilePath)) return;
+            long length = fs.FileLength(FilePath);
+            if (length > PrefsFile.MaxBytes)
+            {
+                SetAside($"it is {length} bytes, more than a settings file can be");
+                return;
+            }
+            bytes = fs.ReadBytes(FilePath, PrefsFile.MaxBytes + 1);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            SetAside($"it cannot be read ({ex.Message})");
+            return;
+        }
+        if (bytes.Length > PrefsFile.MaxBytes)
+        {
+            SetAside("it is more than a settings file can be");
+            return;
+        }
+        var parsed = PrefsFile.Parse(bytes, out string? problem);
+        if (parsed is null)
+        {
+            SetAside(problem ?? "it is not a settings file");
+            return;
+        }
+        foreach (var (k, v) in parsed) values.Add(k, v);
+    }
+
+    private void SetAside(string problem)
+    {
+        string aside = AsideName();
+        try
+        {
+            fs.Move(FilePath, aside, overwrite: false);
+            SetAsidePath = aside;
+            log.Warning($"settings file {FilePath} was not used: {problem}; kept as {aside}; starting with defaults");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            MemoryOnly = true;
+            log.Warning($"settings file {FilePath} was not used: {problem}; it could not be moved aside " +
+                        $"({ex.Message}), so it is left as it is and settings are not saved this time");
+        }
+    }
+
+    private string AsideName()
+    {
+        string stem = Path.Combine(Folder, Path.GetFileNameWithoutExtension(PrefsLocation.FileName));
+        for (int n = 1; ; n++)
+        {
+            string candidate = $"{stem}.broken-{n}.json";
+            bool taken;
+            try
+            {
+                taken = fs.FileExists(candidate);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                taken = false;
+            }
+            if (!taken) return candidate;
+        }
+    }
+
+    private void Persist()
+    {
+        if (MemoryOnly) return;
+        byte[] bytes = PrefsFile.Write(values);
+        Stream? stream = null;
+        try
+        {
+            fs.CreateFolder(Folder);
+            stream = fs.CreateFile(TemporaryPath);
+            fs.Write(stream, bytes);
+            fs.FlushToDisk(stream);
+            fs.Close(stream);
+            stream = null;
+            fs.Move(TemporaryPath, FilePath, overwrite: true);
+            if (writeFailing) log.Info($"settings file {FilePath} is written again");
+            writeFailing = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (stream is not null)
+            {
+                try
+                {
+                    fs.Close(stream);
+                }
+                catch (Exception closeEx) when (closeEx is IOException or UnauthorizedAccessException)
+                {
+                }
+            }
+            try
+            {
+                fs.DeleteTemporary(TemporaryPath);
+            }
+            catch (Exception delEx) when (delEx is IOException or UnauthorizedAccessException)
+            {
+            }
+            // One line for a run of failures (a full disk fails every write), not one per change.
+            if (!writeFailing) log.Warning($"settings file {FilePath} could not be written ({ex.Message}); the old file stays");
+            writeFailing = true;
+        }
+    }
+}
