@@ -2,6 +2,7 @@ using System.Reflection;
 using LaunchWindow.Game.Scenes;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
+using LaunchWindow.Platform.Storage;
 
 namespace LaunchWindow.Game;
 
@@ -51,6 +52,7 @@ public static class GameSetup
 
     private static void WireServices(Engine engine, LaunchOptions options)
     {
-        // Game-level services attach here (the settings file, the telemetry writer of --telemetry).
+        engine.Services.Prefs = new JsonPrefsStore(options.PrefsDir ?? PrefsLocation.DefaultFolder(), engine.Log);
+        // The telemetry writer of --telemetry (options.TelemetryPath) attaches here.
     }
 }

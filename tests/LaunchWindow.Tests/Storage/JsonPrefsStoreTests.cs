@@ -45,8 +45,8 @@ public class JsonPrefsStoreTests
 
     public static TheoryData<float> AwkwardFloats => new()
     {
-        0.1f, -0f, 0f, 1e-45f, float.Epsilon, -float.Epsilon, 1.17549435e-38f, 1.1754942e-38f, float.MaxValue,
-        float.MinValue, 16777217f, 1f / 3f, 3.4028233e38f, 123456.789f, -2.5e-30f, 0.3f, 1e10f,
+        0.1f, -0f, 0f, 1e-45f, -float.Epsilon, 1.17549435e-38f, 1.1754942e-38f, float.MaxValue,
+        float.MinValue, 16777218f, 1f / 3f, 3.4028233e38f, 123456.789f, -2.5e-30f, 0.3f, 1e10f,
     };
 
     [Theory]

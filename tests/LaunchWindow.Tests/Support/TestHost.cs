@@ -125,12 +125,13 @@ public sealed class TestHost : IDisposable
     /// <summary>Releases the button on the object of this name.</summary>
     public TestHost Release(string buttonName) => Release(ButtonNamed(buttonName));
 
-    /// <summary>Presses and releases a button, a frame apart.</summary>
+    /// <summary>A quick tap on a button (pressed and released), then one frame.</summary>
     public TestHost Click(string buttonName)
     {
-        Press(buttonName);
-        RunFrames(1);
-        return Release(buttonName);
+        var button = ButtonNamed(buttonName);
+        Press(button);
+        Release(button);
+        return RunFrames(1);
     }
 
     /// <summary>Sets a slider's value (raising its change event, as a drag of its knob would).</summary>

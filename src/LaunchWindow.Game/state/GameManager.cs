@@ -1,0 +1,144 @@
+using System.Runtime.CompilerServices;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Services;
+
+namespace LaunchWindow.Game.State;
+
+/// <summary>
+/// The game state that outlives a scene: launch site, rocket configuration, mission, volume and the resume flag.
+/// Made in the menu, kept across every scene load, it reads the stored settings once and writes them when a game
+/// is started.
+/// </summary>
+public sealed class GameManager : Component
+{
+    // One live GameManager per engine rather than one per process: tests run several engines side by side on
+    // different threads, and each game must see its own. The static property reaches the engine of the calling
+    // thread (Engine.Current, the engine running the frame).
+    private static readonly ConditionalWeakTable<Engine, GameManager> Live = new();
+
+    /// <summary>Launch-site latitude in whole degrees, north positive.</summary>
+    public float latitude;
+
+    /// <summary>Launch-site longitude in whole degrees, east positive.</summary>
+    public float longtitude;
+
+    /// <summary>Global audio volume, as set on the menu's volume slider.</summary>
+    public float volume;
+
+    /// <summary>Relative length of the first stage (0.3 to 1).</summary>
+    public float stageSize1;
+
+    /// <summary>Relative length of the second stage (0.3 to 1).</summary>
+    public float stageSize2;
+
+    /// <summary>Engines of the first stage (1 to 6).</summary>
+    public int enginesNumber1;
+
+    /// <summary>Engines of the second stage (1 to 6).</summary>
+    public int enginesNumber2;
+
+    /// <summary>Fuel fraction of each fuel slider of the configurator (0.25 to 1); not stored.</summary>
+    public float[] fuelStart = [];
+
+    /// <summary>The settings record.</summary>
+    public Save save = new();
+
+    /// <summary>The saved flight record.</summary>
+    public Save saveSat = new();
+
+    /// <summary>The Moon mission is chosen.</summary>
+    public bool moon;
+
+    /// <summary>The Mars mission is chosen.</summary>
+    public bool mars;
+
+    /// <summary>The Venus mission is chosen.</summary>
+    public bool venus;
+
+    /// <summary>While true, every load of the flight scene resumes the saved flight.</summary>
+    public bool loadFromPref;
+
+    /// <summary>The live GameManager of the game running on this thread, or null.</summary>
+    public static GameManager? Instance
+    {
+        get => Engine.Current is { } engine ? For(engine) : null;
+        set
+        {
+            var engine = value?.Engine ?? Engine.Current;
+            if (engine is null) return;
+            if (value is null) Live.Remove(engine);
+            else Live.AddOrUpdate(engine, value);
+        }
+    }
+
+    /// <summary>The live GameManager of an engine, or null.</summary>
+    public static GameManager? For(Engine engine) =>
+        Live.TryGetValue(engine, out var gm) && !gm.IsDestroyed ? gm : null;
+
+    /// <summary>Creation: the first one becomes the instance and survives scene loads; any later one destroys itself.</summary>
+    protected override void OnCreate()
+    {
+        var existing = For(Engine);
+        if (existing is not null && existing != this)
+        {
+            Engine.Objects.Destroy(SceneObject);
+            return;
+        }
+        Instance = this;
+        Engine.KeepAcrossLoads(SceneObject);
+    }
+
+    /// <summary>Set-up: reads the stored settings, each only if its key exists.</summary>
+    protected override void SetUp()
+    {
+        var prefs = Engine.Services.Prefs;
+        ReadSettingsRecord(prefs);
+        if (prefs.HasKey("Engine1")) enginesNumber1 = prefs.GetInt("Engine1", enginesNumber1);
+        if (prefs.HasKey("Engine2")) enginesNumber2 = prefs.GetInt("Engine2", enginesNumber2);
+        if (prefs.HasKey("Size1")) stageSize1 = prefs.GetFloat("Size1", stageSize1);
+        if (prefs.HasKey("Size2")) stageSize2 = prefs.GetFloat("Size2", stageSize2);
+        if (prefs.HasKey("Moon")) moon = prefs.GetInt("Moon", moon ? 1 : 0) == 1;
+        if (prefs.HasKey("Mars")) mars = prefs.GetInt("Mars", mars ? 1 : 0) == 1;
+        if (prefs.HasKey("Venus")) venus = prefs.GetInt("Venus", venus ? 1 : 0) == 1;
+    }
+
+    /// <summary>Writes all settings to the store: the record first, then the rocket, then the mission.</summary>
+    public void SaveData()
+    {
+        if (save.saveData.Length < 3) Array.Resize(ref save.saveData, 3);
+        save.saveData[0] = volume;
+        save.saveData[1] = latitude;
+        save.saveData[2] = longtitude;
+        var prefs = Engine.Services.Prefs;
+        prefs.SetString("Save", save.ToJson());
+        prefs.SetInt("Engine1", enginesNumber1);
+        prefs.SetInt("Engine2", enginesNumber2);
+        prefs.SetFloat("Size1", stageSize1);
+        prefs.SetFloat("Size2", stageSize2);
+        prefs.SetInt("Moon", moon ? 1 : 0);
+        prefs.SetInt("Mars", mars ? 1 : 0);
+        prefs.SetInt("Venus", venus ? 1 : 0);
+    }
+
+    private void ReadSettingsRecord(IKeyValueStore prefs)
+    {
+        if (!prefs.HasKey("Save"))
+        {
+            save.saveData = new float[3];
+            return;
+        }
+        var stored = Save.FromJson(prefs.GetString("Save", ""));
+        if (stored is null || stored.saveData.Length < 3)
+        {
+            // A hand-edited record that is not one: the same as no record, and the next start writes a good one.
+            Engine.Log.Warning("settings: the stored \"Save\" record is not a list of three numbers; it is ignored");
+            save.saveData = new float[3];
+            return;
+        }
+        save = stored;
+        volume = save.saveData[0];
+        latitude = save.saveData[1];
+        longtitude = save.saveData[2];
+    }
+}
