@@ -14,6 +14,12 @@ public sealed class Engine
 {
     [ThreadStatic] private static Engine? current;
 
+    // Handlers are kept in lists rather than multicast delegates, so that one that throws is logged and the rest still run.
+    private readonly Handlers physicsStep = new("physics step");
+    private readonly Handlers controlEvents = new("control events");
+    private readonly Handlers render = new("render");
+    private readonly Handlers sceneUnloaded = new("scene unload");
+
     /// <summary>Makes an engine; it becomes the current engine of this thread.</summary>
     public Engine(int seed = 0)
     {
@@ -64,16 +70,35 @@ public sealed class Engine
     public PhysicsWorld Physics { get; }
 
     /// <summary>Runs after the components' fixed steps, once per fixed step (the physics step).</summary>
-    public event Action? PhysicsStep;
+    public event Action? PhysicsStep
+    {
+        add => physicsStep.Add(value);
+        remove => physicsStep.Remove(value);
+    }
 
     /// <summary>Frame order step 3: on-screen control events call their bound operations.</summary>
-    public event Action? ControlEvents;
+    public event Action? ControlEvents
+    {
+        add => controlEvents.Add(value);
+        remove => controlEvents.Remove(value);
+    }
 
     /// <summary>Frame order step 6: the host draws the scene (nothing in the scene changes).</summary>
-    public event Action? Render;
+    public event Action? Render
+    {
+        add => render.Add(value);
+        remove => render.Remove(value);
+    }
 
-    /// <summary>Raised after a scene's objects were destroyed and before the next scene is built.</summary>
-    public event Action? SceneUnloaded;
+    /// <summary>Raised after a scene's objects were destroyed and before the next scene is built (not before the first scene).</summary>
+    public event Action? SceneUnloaded
+    {
+        add => sceneUnloaded.Add(value);
+        remove => sceneUnloaded.Remove(value);
+    }
+
+    /// <summary>True while <see cref="Frame"/> runs.</summary>
+    public bool InFrame { get; private set; }
 
     /// <summary>True once quit was asked for; hosts end their loop.</summary>
     public bool QuitRequested { get; private set; }
@@ -81,62 +106,67 @@ public sealed class Engine
     /// <summary>Asks the host to quit after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Marks an object to survive scene loads.</summary>
-    public void KeepAcrossLoads(SceneObject obj) => obj.KeepAcrossLoads = true;
+    /// <summary>Marks a root object (with everything under it) to survive scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        obj.KeepAcrossLoads = true;
+        if (obj.Transform.Parent is not null)
+        {
+            Log.Warning($"'{obj.Name}' is kept across loads only together with its root object '{obj.Transform.Root.SceneObject.Name}'");
+        }
+    }
 
     /// <summary>Runs one frame in the fixed frame order, with the real time elapsed since the last frame.</summary>
     public void Frame(float realElapsed)
     {
+        if (InFrame) throw new InvalidOperationException("A frame cannot run inside a frame.");
         current = this;
-        // 1. input
-        Input.Sample();
-        // 2. fixed steps
-        int steps = Clock.BeginFrame(realElapsed);
-        if (steps > 0)
+        InFrame = true;
+        try
         {
-            Clock.EnterFixed();
-            try
-            {
-                for (int i = 0; i < steps; i++)
-                {
-                    Objects.RunFixedSteps();
-                    Guard(PhysicsStep, "physics step");
-                    Routines.RunFixed();
-                }
-            }
-            finally
-            {
-                Clock.LeaveFixed();
-            }
+            // 1. input
+            Input.Sample();
+            // 2. fixed steps
+            int steps = Clock.BeginFrame(realElapsed);
+            if (steps > 0) RunFixedSteps(steps);
+            // 3. control events
+            controlEvents.Raise(Log);
+            // 4. set-ups, then per-frame steps
+            Objects.RunSetUps();
+            Objects.RunSteps();
+            // 5. routines waiting for the next frame and elapsed delays
+            Routines.RunNextFrame(Clock.DeltaTime);
+            // 6. rendering
+            render.Raise(Log);
+            // 7. end of frame, then a pending scene load
+            Routines.RunEndOfFrame();
+            Objects.Compact();
         }
-        // 3. control events
-        Guard(ControlEvents, "control events");
-        // 4. set-ups, then per-frame steps
-        Objects.RunSetUps();
-        Objects.RunSteps();
-        // 5. routines waiting for the next frame and elapsed delays
-        Routines.RunNextFrame(Clock.DeltaTime);
-        // 6. rendering
-        Guard(Render, "render");
-        // 7. end of frame, then a pending scene load
-        Routines.RunEndOfFrame();
-        Objects.Compact();
-        Clock.EndFrame();
+        finally
+        {
+            InFrame = false;
+        }
         Scenes.RunPending();
     }
 
-    internal void OnSceneUnloaded() => Guard(SceneUnloaded, "scene unload");
-
-    private void Guard(Action? action, string where)
+    private void RunFixedSteps(int steps)
     {
-        if (action is null) return;
+        Clock.EnterFixed();
         try
         {
-            action();
+            for (int i = 0; i < steps; i++)
+            {
+                Clock.BeginFixedStep();
+                Objects.RunFixedSteps();
+                physicsStep.Raise(Log);
+                Routines.RunFixed();
+            }
         }
-        catch (Exception ex)
+        finally
         {
-            Log.Exception(where, ex);
+            Clock.LeaveFixed();
         }
     }
+
+    internal void OnSceneUnloaded() => sceneUnloaded.Raise(Log);
 }

@@ -13,9 +13,14 @@ public sealed class GameClock
     public const int MaxFixedStepsPerFrame = 20;
 
     private double accumulator;
+    private float timeScale = 1f;
 
-    /// <summary>Game time scale: 1 in flight, 0 while paused.</summary>
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>Game time scale: 1 in flight, 0 while paused; never negative (a negative or non-number scale reads 0).</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
 
     /// <summary>This frame's game time (real time capped, times the scale); inside a fixed step, the fixed step length.</summary>
     public float DeltaTime { get; private set; }
@@ -23,8 +28,17 @@ public sealed class GameClock
     /// <summary>This frame's real elapsed time, capped.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Game seconds since the engine started.</summary>
+    /// <summary>Game seconds since the engine started, this frame's included.</summary>
     public double Time { get; private set; }
+
+    /// <summary>Game seconds of all fixed steps run so far (the current one included).</summary>
+    public double FixedTime { get; private set; }
+
+    /// <summary>Fixed steps begun so far.</summary>
+    public long FixedStepCount { get; private set; }
+
+    /// <summary>Game seconds owed to fixed steps that are not yet due (less than one step).</summary>
+    public double FixedStepDebt => accumulator;
 
     /// <summary>Real (host) seconds since the engine started.</summary>
     public double RealTime { get; private set; }
@@ -45,22 +59,30 @@ public sealed class GameClock
         frameDelta = UnscaledDeltaTime * TimeScale;
         DeltaTime = frameDelta;
         RealTime += UnscaledDeltaTime;
+        Time += frameDelta;
         FrameCount++;
-        if (TimeScale <= 0f) return 0;
+        if (frameDelta <= 0f) return 0;
         accumulator += frameDelta;
-        // The tiny epsilon keeps 0.02 + 0.02 from reading as one step and a remainder.
-        int steps = (int)System.Math.Floor(accumulator / FixedStepLength + 1e-6);
+        // The epsilon keeps three frames of 1/150 s (0.02 in sum, less a rounding) from reading as no step.
+        int steps = (int)System.Math.Floor(accumulator / FixedStepLength + 1e-4);
         if (steps > MaxFixedStepsPerFrame)
         {
+            // A frame this slow drops the owed time beyond the cap rather than owing it to the next frames.
             steps = MaxFixedStepsPerFrame;
-            accumulator = 0f;
+            accumulator = 0.0;
         }
         else
         {
             accumulator -= steps * (double)FixedStepLength;
-            if (accumulator < 0) accumulator = 0;
+            if (accumulator < 0.0) accumulator = 0.0;
         }
         return steps;
+    }
+
+    internal void BeginFixedStep()
+    {
+        FixedStepCount++;
+        FixedTime += FixedStepLength;
     }
 
     internal void EnterFixed()
@@ -74,6 +96,4 @@ public sealed class GameClock
         InFixedStep = false;
         DeltaTime = frameDelta;
     }
-
-    internal void EndFrame() => Time += frameDelta;
 }

@@ -35,18 +35,25 @@ public sealed class SceneLoader
         pending = index;
     }
 
-    /// <summary>Loads a scene at once (hosts use it for the first scene, before any frame).</summary>
+    /// <summary>Loads a scene at once (hosts use it for the first scene, before any frame); asked inside a frame, it loads at the frame's end.</summary>
     public void LoadNow(int index)
     {
+        if (engine.InFrame)
+        {
+            // Tearing the scene down under the running steps would pull lists from under their loops.
+            Load(index);
+            return;
+        }
         pending = null;
         if (!scenes.TryGetValue(index, out var s))
         {
             engine.Log.Error($"no scene with index {index}");
             return;
         }
+        bool hadScene = Current >= 0;
         engine.Routines.DropForSceneLoad();
         engine.Objects.DestroyForSceneLoad();
-        engine.OnSceneUnloaded();
+        if (hadScene) engine.OnSceneUnloaded();
         Current = index;
         s.build(engine);
     }

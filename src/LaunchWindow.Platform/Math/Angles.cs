@@ -18,31 +18,41 @@ public static class Angles
     /// <summary>The rotation for Euler angles in degrees.</summary>
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
-    /// <summary>Reads Euler angles (degrees, each in [0, 360)) back from a rotation.</summary>
+    /// <summary>
+    /// Reads Euler angles (degrees, each in [0, 360)) back from a rotation, so that <see cref="Euler(Vector3)"/> of
+    /// the result is the same rotation. Looking straight up or down, turns about z and y are the same turn: it is
+    /// read as a turn about y, with z = 0.
+    /// </summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
-        var f = Vector3.Transform(Vector3.UnitZ, q);
-        float sinPitch = System.Math.Clamp(-f.Y, -1f, 1f);
-        float x, y, z;
-        if (MathF.Abs(sinPitch) > 0.99999f)
+        double n = System.Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
+        if (!(n > 0.0)) return Vector3.Zero;
+        double x = q.X / n, y = q.Y / n, z = q.Z / n, w = q.W / n;
+        // Columns of the rotation matrix: right = R(1,0,0), up = R(0,1,0), forward = R(0,0,1).
+        double rightX = 1 - 2 * (y * y + z * z), rightY = 2 * (x * y + z * w), rightZ = 2 * (x * z - y * w);
+        double upY = 1 - 2 * (x * x + z * z);
+        double forwardX = 2 * (x * z + y * w), forwardY = 2 * (y * z - x * w), forwardZ = 1 - 2 * (x * x + y * y);
+        // R = Ry(yaw) Rx(pitch) Rz(roll): forward = (sin yaw cos pitch, -sin pitch, cos yaw cos pitch),
+        // right.y = sin roll cos pitch, up.y = cos roll cos pitch.
+        double cosPitch = System.Math.Sqrt(rightY * rightY + upY * upY);
+        double pitch = System.Math.Atan2(-forwardY, cosPitch);
+        double yaw, roll;
+        // Below about the square root of float precision, roll and yaw can no longer be told apart from rounding.
+        if (cosPitch > 3.5e-4)
         {
-            // Looking straight up or down: yaw and roll turn about the same axis, so roll is folded into yaw.
-            x = sinPitch > 0 ? MathF.PI / 2 : -MathF.PI / 2;
-            var r = Vector3.Transform(Vector3.UnitX, q);
-            y = MathF.Atan2(-r.Z, r.X);
-            z = 0f;
+            yaw = System.Math.Atan2(forwardX, forwardZ);
+            roll = System.Math.Atan2(rightY, upY);
         }
         else
         {
-            x = MathF.Asin(sinPitch);
-            y = MathF.Atan2(f.X, f.Z);
-            var yawPitch = Quaternion.CreateFromYawPitchRoll(y, x, 0f);
-            var u = Vector3.Transform(Vector3.UnitY, Quaternion.Inverse(yawPitch) * q);
-            z = MathF.Atan2(-u.X, u.Y);
+            yaw = System.Math.Atan2(-rightZ, rightX);
+            roll = 0.0;
         }
-        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+        return new Vector3(Wrap360((float)(pitch * Rad2DegExact)), Wrap360((float)(yaw * Rad2DegExact)),
+            Wrap360((float)(roll * Rad2DegExact)));
     }
+
+    private const double Rad2DegExact = 180.0 / System.Math.PI;
 
     /// <summary>Wraps degrees into [0, 360).</summary>
     public static float Wrap360(float degrees)

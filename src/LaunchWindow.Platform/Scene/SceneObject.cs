@@ -38,6 +38,9 @@ public sealed class SceneObject
     /// <summary>Kept across scene loads (set by the keep-across-loads service).</summary>
     public bool KeepAcrossLoads { get; internal set; }
 
+    /// <summary>True when this object survives scene loads: its root object is kept.</summary>
+    public bool SurvivesLoads => Transform.Root.SceneObject.KeepAcrossLoads;
+
     /// <summary>This object's own shown flag.</summary>
     public bool ShownSelf => shown;
 

@@ -35,6 +35,17 @@ public sealed class Transform
     /// <summary>Direct children in the order they were attached.</summary>
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>The topmost parent (this transform when it has none).</summary>
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null) t = t.Parent;
+            return t;
+        }
+    }
+
     /// <summary>Number of direct children.</summary>
     public int ChildCount => children.Count;
 

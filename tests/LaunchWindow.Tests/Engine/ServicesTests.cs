@@ -227,3 +227,42 @@ public class MemoryKeyValueStoreTests
         Assert.Equal(0, store.GetInt("Engine1"));
     }
 }
+
+public class GameRandomTests
+{
+    [Fact]
+    public void TheSameSeedGivesTheSameNumbersAndAnotherSeedOthers()
+    {
+        var a = new LaunchWindow.Platform.Core.GameRandom(42);
+        var b = new LaunchWindow.Platform.Core.GameRandom(42);
+        var c = new LaunchWindow.Platform.Core.GameRandom(43);
+        var seqA = Enumerable.Range(0, 20).Select(_ => a.NextUInt()).ToArray();
+        Assert.Equal(seqA, Enumerable.Range(0, 20).Select(_ => b.NextUInt()));
+        Assert.NotEqual(seqA, Enumerable.Range(0, 20).Select(_ => c.NextUInt()));
+        a.Reseed(42);
+        Assert.Equal(seqA[0], a.NextUInt());
+        var engineRandom = new LaunchWindow.Platform.Core.Engine(42).Random;
+        Assert.Equal(seqA, Enumerable.Range(0, 20).Select(_ => engineRandom.NextUInt()));
+    }
+
+    [Fact]
+    public void RangesStayInsideAndCoverTheirValues()
+    {
+        var r = new LaunchWindow.Platform.Core.GameRandom(7);
+        var ints = new HashSet<int>();
+        for (int i = 0; i < 2000; i++)
+        {
+            float f = r.Range(-5f, 5f);
+            Assert.InRange(f, -5f, 5f);
+            int n = r.Range(1, 7);
+            Assert.InRange(n, 1, 6);
+            ints.Add(n);
+            var p = r.InsideUnitSphere();
+            Assert.True(p.LengthSquared() <= 1f);
+            Assert.InRange(r.Value(), 0f, 0.99999995f);
+        }
+        Assert.Equal(6, ints.Count);
+        Assert.Equal(3, r.Range(3, 3));
+        Assert.InRange(Enumerable.Range(0, 4000).Select(_ => r.Value()).Average(), 0.48, 0.52);
+    }
+}
