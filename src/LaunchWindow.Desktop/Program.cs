@@ -1,12 +1,70 @@
+using LaunchWindow.Game;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Hosting;
+
 namespace LaunchWindow.Desktop;
 
-/// <summary>The program's entry point.</summary>
+/// <summary>The program's entry point: reads the command line and runs the game in a window or headless.</summary>
 public static class Program
 {
-    /// <summary>Runs the game.</summary>
+    /// <summary>Runs the game; returns 0 when done, 1 when the game cannot run here, 2 for a wrong option or script line.</summary>
     public static int Main(string[] args)
     {
-        Console.WriteLine("Launch Window");
+        var options = CommandLine.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"{CommandLine.ProgramName}: {error} (see --help)");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+        return Run(options, Console.Error, GameSetup.CreateEngine);
+    }
+
+    /// <summary>Runs the game with parsed options; messages go to <paramref name="err"/>.</summary>
+    internal static int Run(LaunchOptions options, TextWriter err, Func<LaunchOptions, Engine> makeEngine)
+    {
+        Script? script = null;
+        if (options.ScriptPath is { } path)
+        {
+            script = Script.Load(path, out var errors);
+            if (errors.Count == 0) errors = script.Check([.. GameSetup.ScriptAssemblies, typeof(Program).Assembly]);
+            if (errors.Count > 0)
+            {
+                foreach (var e in errors) err.WriteLine($"{CommandLine.ProgramName}: {e}");
+                return 2;
+            }
+        }
+        if (!options.Headless) return RunWindowed(options, err);
+
+        var engine = makeEngine(options);
+        engine.Log.Sink = (level, text) => err.WriteLine($"[{level}] {text}");
+        int scene = GameSetup.SceneIndex(options.Scene) ?? GameSetup.MenuSceneIndex;
+        if (!engine.Scenes.Has(scene))
+        {
+            err.WriteLine($"{CommandLine.ProgramName}: the {options.Scene} scene is not available in this build");
+            return 2;
+        }
+        engine.Scenes.LoadNow(scene);
+        var host = new HeadlessHost(engine, options.FrameTime);
+        if (script is not null)
+        {
+            host.Script = new ScriptPlayer(script, engine)
+            {
+                DragOrigin = new System.Numerics.Vector2(options.Width / 2f, options.Height / 2f),
+            };
+        }
+        host.Run(options.Frames);
+        if (options.ScreenshotPath is { } shot) engine.Log.Info($"--screenshot {shot} needs a window; no picture was taken");
         return 0;
+    }
+
+    private static int RunWindowed(LaunchOptions options, TextWriter err)
+    {
+        err.WriteLine($"{CommandLine.ProgramName}: the window is not available yet; run with --headless");
+        return 1;
     }
 }

@@ -175,6 +175,19 @@ public sealed class TestHost : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Plays a script (the program's --script format) from the next frame on, host time counted from this host's
+    /// start; fails at once on a bad line. Component types are looked up in the game and in the test assembly.
+    /// </summary>
+    public TestHost PlayScript(string text)
+    {
+        var script = Script.Parse(text, "test script", out var errors);
+        if (errors.Count == 0) errors = script.Check([.. GameSetup.ScriptAssemblies, typeof(TestHost).Assembly]);
+        if (errors.Count > 0) throw new Xunit.Sdk.XunitException(string.Join("\n", errors));
+        Host.Script = new ScriptPlayer(script, Engine);
+        return this;
+    }
+
     /// <summary>Fails the test when errors were logged and not yet reported; deletes the settings folder.</summary>
     public void Dispose()
     {

@@ -1,0 +1,163 @@
+using System.Globalization;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Hosting;
+
+namespace LaunchWindow.Desktop;
+
+/// <summary>The program's command line: options as "--name value" or "--name=value"; a later option wins.</summary>
+internal static class CommandLine
+{
+    /// <summary>The program's name in messages.</summary>
+    public const string ProgramName = "launchwindow";
+
+    /// <summary>What --help prints.</summary>
+    public const string Usage =
+        """
+        Launch Window: a rocket-flight simulator.
+
+        Usage: launchwindow [options]
+
+          --headless            run without a window, at a fixed frame time
+          --dt SECONDS          frame time of the headless run (default 0.0166667, one 60 Hz frame; at most 0.333)
+          --frames N            run N frames, then exit
+          --scene NAME          first scene: menu (default), flight or showcase
+          --prefs DIR           keep the settings file (prefs.json) in DIR instead of the user's configuration folder
+          --seed N              seed of the game's random numbers (default 0)
+          --script FILE         play a script of timed actions ("at SECONDS ACTION ...", one a line)
+          --log-level LEVEL     debug, info (default), warning, error or none
+          --size WxH            window size in pixels (default 1280x720)
+          --screenshot FILE     save a picture of the last frame as PNG before exiting (needs a window)
+          --telemetry FILE      write the flight's telemetry to FILE
+          --help                show this and exit
+
+        Exit codes: 0 done, 1 the game cannot run here, 2 a wrong option or script line.
+
+        """;
+
+    /// <summary>Parses the arguments: the options, or null and one line naming what is wrong.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            switch (name)
+            {
+                case "--help" or "-h":
+                    if (inline is not null) return Fail(out error, $"{name} takes no value");
+                    o = o with { Help = true };
+                    continue;
+                case "--headless":
+                    if (inline is not null) return Fail(out error, $"{name} takes no value");
+                    o = o with { Headless = true };
+                    continue;
+            }
+            if (!IsValueOption(name))
+            {
+                return Fail(out error, arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+            }
+            string? value = inline;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count) return Fail(out error, $"{name} needs a value");
+                value = args[++i];
+            }
+            if (!Apply(ref o, name, value, out error)) return null;
+        }
+        return o;
+    }
+
+    private static bool IsValueOption(string name) => name is "--dt" or "--frames" or "--scene" or "--prefs" or
+        "--seed" or "--script" or "--log-level" or "--size" or "--screenshot" or "--telemetry";
+
+    private static bool Apply(ref LaunchOptions o, string name, string value, out string? error)
+    {
+        error = null;
+        switch (name)
+        {
+            case "--dt":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) ||
+                    !float.IsFinite(dt) || dt <= 0f || dt > GameClock.MaxFrameTime)
+                    return Bad(out error, name, value, "a number of seconds above 0 and at most 0.333");
+                o = o with { FrameTime = dt };
+                return true;
+            case "--frames":
+                if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long frames))
+                    return Bad(out error, name, value, "a whole number of frames, 0 or more");
+                o = o with { Frames = frames };
+                return true;
+            case "--scene":
+                if (value is not ("menu" or "flight" or "showcase")) return Bad(out error, name, value, "menu, flight or showcase");
+                o = o with { Scene = value };
+                return true;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    return Bad(out error, name, value, "a whole number that fits 32 bits");
+                o = o with { Seed = seed };
+                return true;
+            case "--log-level":
+                if (!TryLevel(value, out var level)) return Bad(out error, name, value, "debug, info, warning, error or none");
+                o = o with { LogLevel = level };
+                return true;
+            case "--size":
+                if (!TrySize(value, out int w, out int h)) return Bad(out error, name, value, "WIDTHxHEIGHT in pixels from 160x120 to 16384x16384, such as 1280x720");
+                o = o with { Width = w, Height = h };
+                return true;
+        }
+        if (value.Length == 0) return Bad(out error, name, value, "a path");
+        o = name switch
+        {
+            "--prefs" => o with { PrefsDir = value },
+            "--script" => o with { ScriptPath = value },
+            "--screenshot" => o with { ScreenshotPath = value },
+            _ => o with { TelemetryPath = value },
+        };
+        return true;
+    }
+
+    private static bool TryLevel(string value, out LogLevel level)
+    {
+        level = value switch
+        {
+            "debug" => LogLevel.Debug,
+            "info" => LogLevel.Info,
+            "warning" => LogLevel.Warning,
+            "error" => LogLevel.Error,
+            "none" => LogLevel.None,
+            _ => (LogLevel)(-1),
+        };
+        return level >= LogLevel.Debug;
+    }
+
+    private static bool TrySize(string value, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = value.Split('x');
+        // Below 160x120 nothing of the game fits; above 16384 no GPU makes the surface.
+        return parts.Length == 2 &&
+               int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w) &&
+               int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h) &&
+               w is >= 160 and <= 16384 && h is >= 120 and <= 16384;
+    }
+
+    private static bool Bad(out string? error, string name, string value, string expected)
+    {
+        error = $"{name}: '{value}' is not {expected}";
+        return false;
+    }
+
+    private static LaunchOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

@@ -1,0 +1,81 @@
+using LaunchWindow.Desktop;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Hosting;
+
+namespace LaunchWindow.Tests.Hosting;
+
+public class CommandLineTests
+{
+    private static LaunchOptions Parse(params string[] args)
+    {
+        var o = CommandLine.Parse(args, out string? error);
+        Assert.Null(error);
+        return o!;
+    }
+
+    [Fact]
+    public void NoArgumentsGiveTheDefaults()
+    {
+        var o = Parse();
+        Assert.False(o.Headless);
+        Assert.Equal(1f / 60f, o.FrameTime);
+        Assert.Null(o.Frames);
+        Assert.Equal("menu", o.Scene);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.Equal(LogLevel.Info, o.LogLevel);
+        Assert.Equal(0, o.Seed);
+        Assert.Null(o.PrefsDir);
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var o = Parse("--headless", "--dt", "0.02", "--frames", "120", "--scene", "flight", "--prefs", "/tmp/p",
+            "--seed", "-7", "--script", "run.txt", "--log-level", "warning", "--size", "1920x1080",
+            "--screenshot", "shot.png", "--telemetry", "t.csv");
+        Assert.Equal(
+            new LaunchOptions
+            {
+                Headless = true, FrameTime = 0.02f, Frames = 120, Scene = "flight", PrefsDir = "/tmp/p", Seed = -7,
+                ScriptPath = "run.txt", LogLevel = LogLevel.Warning, Width = 1920, Height = 1080,
+                ScreenshotPath = "shot.png", TelemetryPath = "t.csv",
+            }, o);
+    }
+
+    [Fact]
+    public void ValuesMayFollowAnEqualsSignAndALaterOptionWins()
+    {
+        var o = Parse("--dt=0.05", "--scene=showcase", "--frames", "3", "--frames=9");
+        Assert.Equal((0.05f, "showcase", 9L), (o.FrameTime, o.Scene, o.Frames));
+        Assert.True(Parse("--help").Help);
+        Assert.True(Parse("-h").Help);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fly'", "--fly")]
+    [InlineData("unexpected argument 'menu'", "menu")]
+    [InlineData("--dt needs a value", "--dt")]
+    [InlineData("--dt: '0' is not", "--dt", "0")]
+    [InlineData("--dt: '-0.1' is not", "--dt", "-0.1")]
+    [InlineData("--dt: '1' is not", "--dt", "1")]
+    [InlineData("--dt: 'NaN' is not", "--dt", "NaN")]
+    [InlineData("--dt: '0,02' is not", "--dt", "0,02")]
+    [InlineData("--frames: '-1' is not", "--frames", "-1")]
+    [InlineData("--frames: '1.5' is not", "--frames", "1.5")]
+    [InlineData("--scene: 'orbit' is not menu, flight or showcase", "--scene", "orbit")]
+    [InlineData("--seed: '99999999999' is not", "--seed", "99999999999")]
+    [InlineData("--log-level: 'loud' is not", "--log-level", "loud")]
+    [InlineData("--size: '1280' is not", "--size", "1280")]
+    [InlineData("--size: '10x10' is not", "--size", "10x10")]
+    [InlineData("--size: '1280x-720' is not", "--size", "1280x-720")]
+    [InlineData("--prefs: '' is not a path", "--prefs=")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--frames needs a value", "--headless", "--frames")]
+    public void AWrongOptionOrValueIsOneLineNamingIt(string expected, params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out string? error));
+        Assert.NotNull(error);
+        Assert.StartsWith(expected, error);
+        Assert.DoesNotContain('\n', error);
+    }
+}

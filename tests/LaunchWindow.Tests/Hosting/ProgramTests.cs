@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using LaunchWindow.Desktop;
+using LaunchWindow.Game;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Hosting;
+using LaunchWindow.Tests.Support;
+
+namespace LaunchWindow.Tests.Hosting;
+
+public class ProgramTests
+{
+    private static (int code, string err) Run(LaunchOptions options, Func<LaunchOptions, Engine>? makeEngine = null)
+    {
+        var err = new StringWriter();
+        int code = Program.Run(options, err, makeEngine ?? GameSetup.CreateEngine);
+        return (code, err.ToString());
+    }
+
+    [Fact]
+    public void AHeadlessRunOfNFramesEndsWithZero()
+    {
+        using var dir = new TempFolder();
+        Engine? engine = null;
+        var (code, err) = Run(new LaunchOptions { Headless = true, Frames = 30, PrefsDir = dir.Path },
+            o => engine = GameSetup.CreateEngine(o));
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Equal(30, engine!.Clock.FrameCount);
+        Assert.Equal(GameSetup.MenuSceneIndex, engine.Scenes.Current);
+    }
+
+    [Fact]
+    public void AScriptedRunPlaysItsActionsAndQuits()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("run.txt"), "# start a game, then stop\nat 0.1 call MenuStart.StartGame\nat 0.5 quit\n");
+        Engine? engine = null;
+        var (code, err) = Run(new LaunchOptions
+        {
+            Headless = true, FrameTime = 0.05f, PrefsDir = dir.Path, ScriptPath = dir.File("run.txt"),
+        }, o => engine = GameSetup.CreateEngine(o));
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("[Error]", err);
+        // Frames 0..9 ran (host time 0 to 0.45); the quit at 0.5 came before frame 10.
+        Assert.Equal(10, engine!.Clock.FrameCount);
+        Assert.True(File.Exists(dir.File("prefs.json")));
+    }
+
+    [Fact]
+    public void AnUnavailableSceneIsOneLineAndExitCodeTwo()
+    {
+        using var dir = new TempFolder();
+        var (code, err) = Run(new LaunchOptions { Headless = true, Frames = 1, Scene = "showcase", PrefsDir = dir.Path });
+        Assert.Equal(2, code);
+        Assert.Equal("launchwindow: the showcase scene is not available in this build\n", err.ReplaceLineEndings("\n"));
+
+        // An engine with the menu only, as before the flight scene existed.
+        (code, err) = Run(new LaunchOptions { Headless = true, Frames = 1, Scene = "flight", PrefsDir = dir.Path },
+            _ =>
+            {
+                var e = new Engine();
+                e.Scenes.Register(0, "menu", _ => { });
+                return e;
+            });
+        Assert.Equal(2, code);
+        Assert.Contains("the flight scene is not available", err);
+    }
+
+    [Fact]
+    public void BadScriptLinesAreReportedWithTheirNumbersBeforeTheGameStarts()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("bad.txt"), "at 0 key Q down\nat 1 jump\nat x quit\n");
+        bool engineMade = false;
+        var (code, err) = Run(new LaunchOptions { Headless = true, ScriptPath = dir.File("bad.txt"), PrefsDir = dir.Path },
+            o =>
+            {
+                engineMade = true;
+                return GameSetup.CreateEngine(o);
+            });
+        Assert.Equal(2, code);
+        Assert.False(engineMade);
+        var lines = err.ReplaceLineEndings("\n").TrimEnd().Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("line 2: unknown action 'jump'", lines[0]);
+        Assert.Contains("line 3: bad time 'x'", lines[1]);
+    }
+
+    [Fact]
+    public void AScriptNamingAnUnknownOperationStopsBeforeTheGameStarts()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("bad.txt"), "at 0 call MenuStart.Launch\nat 0 call Nowhere.StartGame\n");
+        var (code, err) = Run(new LaunchOptions { Headless = true, ScriptPath = dir.File("bad.txt"), PrefsDir = dir.Path });
+        Assert.Equal(2, code);
+        Assert.Contains("line 1: MenuStart has no public operation 'Launch'", err);
+        Assert.Contains("line 2: unknown component type 'Nowhere'", err);
+    }
+
+    [Fact]
+    public void AMissingScriptFileIsOneLineAndExitCodeTwo()
+    {
+        var (code, err) = Run(new LaunchOptions { Headless = true, ScriptPath = "/nonexistent/run.txt" });
+        Assert.Equal(2, code);
+        Assert.Single(err.ReplaceLineEndings("\n").TrimEnd().Split('\n'));
+        Assert.Contains("/nonexistent/run.txt", err);
+    }
+
+    [SkippableFact]
+    public void TheProgramItselfExitsWithTwoAndOneLineOnAWrongOption()
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "LaunchWindow.dll");
+        Skip.IfNot(File.Exists(Path.Combine(AppContext.BaseDirectory, "LaunchWindow.runtimeconfig.json")),
+            "the program's runtime configuration is not beside the tests");
+        var psi = new ProcessStartInfo("dotnet", ["exec", dll, "--headless", "--frames", "ten"])
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        using var p = Process.Start(psi)!;
+        string stderr = p.StandardError.ReadToEnd();
+        string stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        Assert.Equal(2, p.ExitCode);
+        Assert.Equal("", stdout);
+        Assert.Equal("launchwindow: --frames: 'ten' is not a whole number of frames, 0 or more (see --help)", stderr.TrimEnd());
+    }
+}
