@@ -1,14 +1,43 @@
 using System.Numerics;
+using LaunchWindow.Platform.Input;
+using LaunchWindow.Platform.Math;
 
 namespace LaunchWindow.Game.View;
 
 public sealed partial class Handler
 {
+    // Beyond this distance the scheme camera's pivot hangs on the Sun's orbiter object.
+    private const float SunPivotDistance = -20000f;
+
+    /// <inheritdoc/>
+    protected override void SetUp()
+    {
+        orbiter = rocket.orbiters[rocket.planetInd];
+        StartRoutine(SpaceVelocityCheck());
+        CamChange(0);
+    }
+
     /// <summary>Steps the camera mode by <paramref name="isPlus"/> (1 toggles, 0 re-applies) and applies the mode table.</summary>
     public void CamChange(int isPlus)
     {
         camInd = camInd + isPlus == 2 ? 0 : camInd + isPlus;
         ApplyModeTable();
+        if (camInd == 1)
+        {
+            if (skyBox?.material is { } sky) sky.SetFloat("_Blend", 0f);
+            mainCam.Transform.SetParent(schemeCamMount.Transform);
+            var size = Vector3.One * sceneMgr.kScale;
+            foreach (var body in sceneMgr.planetRender) body.Transform.LocalScale = size;
+        }
+        else if (camInd == 0)
+        {
+            mainCam.Transform.SetParent(satCamMount.Transform);
+            HideSchemeLines();
+            // The apogee and perigee markers go off screen here once they are built.
+            RenderScaleChange(1f);
+            // The current stage's flames are pre-warmed and re-lit from the throttle here once the engines' effects
+            // are built, so that they show fully developed in the close-up view.
+        }
         mainCam.Transform.LocalPosition = Vector3.Zero;
         mainCam.Transform.LocalRotation = Quaternion.Identity;
     }
@@ -20,6 +49,7 @@ public sealed partial class Handler
         camCenter[camInd] = true;
         if (camInd == 1)
         {
+            // Free of any parent, the pivot glides to frame the orbit from the next frame on.
             schemeCamBase.Transform.SetParent(null);
         }
         else if (camInd == 0)
@@ -42,12 +72,43 @@ public sealed partial class Handler
     /// <summary>Follows the rocket into the sphere of influence of body <paramref name="sphereInd"/>.</summary>
     public void HandlerSphereChange(int sphereInd, bool isLoad)
     {
+        rocket.planetInd = sphereInd;
         CamChange(0);
         if (camCenter[camInd]) CamCenterPress();
         if (sphereInd != 0)
         {
+            // The apogee and perigee markers go off screen here once they are built.
             windowArrow.SceneObject.SetShown(false);
             windowArrow1.SceneObject.SetShown(false);
+        }
+        orbiter = rocket.orbiters[sphereInd];
+    }
+
+    /// <summary>One movement of a one-finger drag, in pixels since the last drag event (x right, y up).</summary>
+    public void Drag(Vector2 delta)
+    {
+        camCenter[camInd] = false;
+        camCenterButton.SetShown(true);
+        if (camInd == 1)
+        {
+            AttachSchemePivot(schemeCamMount.Transform.Position.Y < SunPivotDistance);
+            var pivot = schemeCamBase.Transform;
+            if (camRotation)
+            {
+                pivot.Rotate(new Vector3(-0.5f * delta.X, 0f, 0.5f * delta.Y));
+            }
+            else
+            {
+                float distance = MathF.Abs(schemeCamMount.Transform.LocalPosition.Y);
+                pivot.Translate(new Vector3(delta.Y, 0f, delta.X) * (0.001f * distance));
+            }
+        }
+        else if (camInd == 0)
+        {
+            camBaseOut.Transform.Rotate(Vector3.UnitZ, 0.2f * delta.X);
+            float lower = moonLanded ? -3f : -90f;
+            inAngle = Math.Clamp(inAngle - 0.2f * delta.Y, lower, 90f);
+            camBaseIn.Transform.LocalRotation = Angles.Euler(0f, inAngle, 0f);
         }
     }
 
@@ -63,7 +124,26 @@ public sealed partial class Handler
         equator.SetShown(scheme);
         moveButtonImage.SceneObject.SetShown(scheme);
         camCenterButton.SetShown(!camCenter[camInd]);
-        mainCam.Transform.SetParent((scheme ? schemeCamMount : satCamMount).Transform);
+    }
+
+    private void HideSchemeLines()
+    {
+        foreach (var o in rocket.orbiters) o.lineRenderer.WidthMultiplier = 0f;
+        foreach (var line in sceneMgr.planetOrbitLine)
+        {
+            if (line is not null) line.WidthMultiplier = 0f;
+        }
+        foreach (var line in sceneMgr.SOILine)
+        {
+            if (line is not null) line.WidthMultiplier = 0f;
+        }
+        traceLine.WidthMultiplier = 0f;
+    }
+
+    private void AttachSchemePivot(bool toSun)
+    {
+        var target = rocket.orbiters[toSun ? 2 : rocket.planetInd].Transform;
+        schemeCamBase.Transform.SetParent(target);
     }
 
     private void Zoom(float isKey)
@@ -71,35 +151,48 @@ public sealed partial class Handler
         camCenter[camInd] = false;
         camCenterButton.SetShown(true);
         float f = isKey >= 0.5f ? isKey : PinchFactor();
-        if (camInd == 0)
+        if (camInd == 1)
+        {
+            float d = Math.Clamp(f * schemeCamMount.Transform.LocalPosition.Y, -100000f, -3f);
+            schemeCamMount.Transform.LocalPosition = new Vector3(0f, d, 0f);
+            AttachSchemePivot(d < SunPivotDistance);
+        }
+        else if (camInd == 0)
         {
             float d = Math.Clamp(f * satCamMount.Transform.LocalPosition.X, -20f, -3f);
             satCamMount.Transform.LocalPosition = new Vector3(d, 0f, 0f);
             camLight.Intensity = d * -0.1f + 0.3f;
         }
-        else if (camInd == 1)
-        {
-            float d = Math.Clamp(f * schemeCamMount.Transform.LocalPosition.Y, -100000f, -3f);
-            schemeCamMount.Transform.LocalPosition = new Vector3(0f, d, 0f);
-        }
     }
 
     private float PinchFactor()
     {
+        var input = Engine.Input;
         if (f0start == Vector2.Zero && f1start == Vector2.Zero)
         {
-            f0start = Engine.Input.Touch(0);
-            f1start = Engine.Input.Touch(1);
+            f0start = input.Touch(0);
+            f1start = input.Touch(1);
         }
         else
         {
             f0start = f0position;
             f1start = f1position;
         }
-        f0position = Engine.Input.Touch(0);
-        f1position = Engine.Input.Touch(1);
+        f0position = input.Touch(0);
+        f1position = input.Touch(1);
         float now = Vector2.Distance(f0position, f1position);
-        // Two fingers on one spot give no usable ratio: the distance stays for this frame.
+        // Two fingers on one spot give no usable ratio: the distance stays as it is for this frame.
         return now > 0f ? Vector2.Distance(f1start, f0start) / now : 1f;
+    }
+
+    private void DragEvents()
+    {
+        var drags = Engine.Input.Drags;
+        for (int i = 0; i < drags.Count; i++)
+        {
+            // The start of a drag moves nothing; its movements (the last one may come with the lift) turn or pan.
+            var d = drags[i];
+            if (d.Phase != DragPhase.Begin && d.Delta != Vector2.Zero) Drag(d.Delta);
+        }
     }
 }

@@ -5,6 +5,39 @@ namespace LaunchWindow.Game.View;
 
 public sealed partial class Handler
 {
+    /// <summary>The Earth's gravitational parameter, km³/s², for the speed messages.</summary>
+    public const float EarthMu = 398600f;
+
+    /// <summary>
+    /// Shows "orbital velocity" once the rocket is faster than a circular orbit at its distance from the Earth, then
+    /// "escape velocity" once it is faster than escape speed; each once per flight, the orbital one first.
+    /// </summary>
+    private IEnumerator<Wait> SpaceVelocityCheck()
+    {
+        yield return Wait.Seconds(1f);
+        while (!FasterThan(1f)) yield return Wait.Seconds(1f);
+        infoText.Text = orbitalV;
+        yield return Wait.Seconds(3f);
+        infoText.Text = "";
+        yield return Wait.Seconds(1f);
+        while (!FasterThan(2f)) yield return Wait.Seconds(1f);
+        infoText.Text = escapeV;
+        yield return Wait.Seconds(3f);
+        infoText.Text = "";
+    }
+
+    /// <summary>
+    /// True when the rocket's speed about the Earth squared exceeds <paramref name="k"/> × μ / r (k 1 orbital, 2 escape).
+    /// Position and velocity are the rocket's own km and km/s about the Earth, read only while the Earth is the central
+    /// body: elsewhere those entries are stale, and on the pad the rocket's scene object is not at its scheme place.
+    /// </summary>
+    private bool FasterThan(float k)
+    {
+        if (rocket.planetInd != 0) return false;
+        float r = rocket.satRefPos[0].Length();
+        return r > 0f && rocket.satRefV[0].LengthSquared() > k * EarthMu / r;
+    }
+
     /// <summary>Shows the warp-cap note for 3 s of game time, then clears the message line.</summary>
     public IEnumerator<Wait> InfoTime()
     {
@@ -19,6 +52,7 @@ public sealed partial class Handler
     {
         pausePanel.SetShown(true);
         gamePanel.SetShown(false);
+        Engine.Audio.Paused = true;
         Engine.Clock.TimeScale = 0f;
     }
 
@@ -27,12 +61,14 @@ public sealed partial class Handler
     {
         pausePanel.SetShown(false);
         gamePanel.SetShown(true);
+        Engine.Audio.Paused = false;
         Engine.Clock.TimeScale = 1f;
     }
 
     /// <inheritdoc/>
     protected override void Step()
     {
+        DragEvents();
         camWorldPos = mainCam.Transform.Position;
         var input = Engine.Input;
         if (input.WentDown(Key.Escape)) PauseOn();

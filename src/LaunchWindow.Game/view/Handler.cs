@@ -1,4 +1,6 @@
 using System.Numerics;
+using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;
@@ -129,8 +131,14 @@ public sealed partial class Handler : Component
     /// <summary>Per body: position (0 to 1 along the polyline) of its orbit circle's far point.</summary>
     public float[] animShift = new float[BodyCount];
 
+    /// <summary>The scene's rocket.</summary>
+    public Rocket rocket = null!;
+
     /// <summary>The generated sky.</summary>
     public SkyBox skyBox = null!;
+
+    /// <summary>The flight scene's manager.</summary>
+    public SceneMgr sceneMgr = null!;
 
     /// <summary>The one camera of the flight scene.</summary>
     public Camera mainCamera = null!;
@@ -173,6 +181,9 @@ public sealed partial class Handler : Component
 
     /// <summary>Drag-mode pictures: index 0 pan, index 1 turn.</summary>
     public Texture[] moveTypeSprites = new Texture[2];
+
+    /// <summary>Orbiter of the current central body.</summary>
+    public Orbiter orbiter = null!;
 
     /// <summary>The Sun's light: intensity 3 in the close-up view, 1 in the scheme view.</summary>
     public DirectionalLight sunLight = null!;

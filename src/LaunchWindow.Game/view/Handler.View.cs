@@ -1,0 +1,240 @@
+using System.Numerics;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Math;
+using LaunchWindow.Platform.Rendering;
+
+namespace LaunchWindow.Game.View;
+
+public sealed partial class Handler
+{
+    /// <summary>Where an overlay label waits off screen.</summary>
+    public static readonly Vector2 LabelParking = new(5000f, 0f);
+
+    // Above this altitude (km) the Moon, Mars and Venus are drawn at 1 unit per km, below it at 10.
+    private const float NearSurfaceAltitude = 30000f;
+
+    private readonly CurveKey[] widthKeys = new CurveKey[5];
+
+    /// <summary>Updates the current view once per frame, after the bodies and the rocket have moved.</summary>
+    public void CamHandle() => ViewUpdate(routineForm: false);
+
+    /// <summary>The per-frame view update as a step routine, ending once the rocket has landed.</summary>
+    public IEnumerator<Wait> CamHandling()
+    {
+        while (!moonLanded)
+        {
+            ViewUpdate(routineForm: true);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>Position of body <paramref name="i"/> relative to the rocket, km.</summary>
+    private Vector3 RefPos(int i) => sceneMgr.planetSunPos[i] - rocket.satSunPos;
+
+    /// <summary>Multiplies the render scale and applies the close-up sizes of every body for the current central body.</summary>
+    private void RenderScaleChange(float multiplier)
+    {
+        kScale *= multiplier;
+        switch (rocket.planetInd)
+        {
+            case 0:
+                SetSize(0, kScale);
+                SetSize(1, kScale > 0.1f ? 1f : 0.1f);
+                SetSize(2, 0.005f);
+                SetSize(3, 0.005f);
+                SetSize(4, 0.005f);
+                break;
+            case 1:
+                SetSize(0, 1f);
+                SetSize(1, NearFactor());
+                SetSize(2, 0.005f);
+                SetSize(3, 0.005f);
+                SetSize(4, 0.005f);
+                break;
+            case 2:
+                SetSize(0, 0.1f);
+                SetSize(1, 0.1f);
+                SetSize(2, 0.001f);
+                SetSize(3, 0.1f);
+                SetSize(4, 0.1f);
+                break;
+            case 3:
+            case 4:
+                for (int i = 0; i < sceneMgr.planetRender.Length; i++) SetSize(i, 0f);
+                SetSize(2, 0.0025f);
+                break;
+        }
+    }
+
+    private void ViewUpdate(bool routineForm)
+    {
+        if (camCenter[1]) GlideSchemeCamera();
+        if (camInd == 1) SchemeView();
+        else if (camInd == 0) CloseUpView(routineForm);
+    }
+
+    private void GlideSchemeCamera()
+    {
+        float dt = Math.Clamp(Engine.Clock.DeltaTime, 0f, 1f);
+        var camBase = schemeCamBase.Transform;
+        if (orbiter.e < 0.995f)
+        {
+            var line = orbiter.lineRenderer.Transform;
+            camBase.Rotation = Angles.Nlerp(camBase.Rotation, line.Rotation, dt);
+            var centre = line.TransformPoint(new Vector3(-orbiter.a * orbiter.e * sceneMgr.kScale, 0f, 0f));
+            camBase.Position = Vector3.Lerp(camBase.Position, centre, dt);
+            float fit = orbiter.a / mainCamera.PixelHeight > orbiter.b / mainCamera.PixelWidth
+                ? sceneMgr.kScale * orbiter.a * camPosK
+                : sceneMgr.kScale * orbiter.b * camPosK / mainCamera.Aspect;
+            int c = rocket.planetInd;
+            fit = Math.Clamp(fit, minCam[c], maxCam[c]);
+            float now = -schemeCamMount.Transform.LocalPosition.Y;
+            schemeCamMount.Transform.LocalPosition = new Vector3(0f, -(now + (fit - now) * dt), 0f);
+        }
+        else
+        {
+            camBase.Position = Vector3.Lerp(camBase.Position, rocket.Transform.Position, dt);
+        }
+    }
+
+    private void SchemeView()
+    {
+        float ks = sceneMgr.kScale;
+        // Apogee and perigee markers belong here: on the Earth orbit while it is closed, the Earth is the central
+        // body and the camera is nearer than 20000 units; off screen otherwise. They are not built yet.
+        satCamDist = Vector3.Distance(rocket.Transform.Position, camWorldPos);
+        float lineWidth = satCamDist * ks * 10f;
+        traceLine.WidthMultiplier = lineWidth;
+        orbiter.lineRenderer.WidthMultiplier = lineWidth;
+        spaceCone.Transform.LocalScale = Vector3.One * (satCamDist * ks * coneScale);
+        var camRotationNow = mainCam.Transform.Rotation;
+        foreach (var soi in sceneMgr.SOILine)
+        {
+            if (soi is null) continue;
+            soi.Transform.Rotation = camRotationNow;
+            soi.WidthMultiplier = Vector3.Distance(soi.Transform.Position, camWorldPos) / 1000f;
+        }
+        int lines = sceneMgr.planetOrbitLine.Length;
+        for (int i = 0; i < lines; i++)
+        {
+            PlaceLabelAtBody(i);
+            if (i != 2) OrbitCircleWidth(i);
+        }
+    }
+
+    private void CloseUpView(bool routineForm)
+    {
+        rocketRend.Transform.Rotation = rocket.Transform.Rotation;
+        PlaceCloseUpBodies(routineForm);
+        // The body labels get their close-up placement (screen edges, hidden behind a body) once it is built;
+        // until then they follow their bodies' screen points and wait off screen when behind the camera.
+        for (int i = 0; i < sceneMgr.planetRender.Length && i < planetText.Length; i++) PlaceLabelAtBody(i);
+    }
+
+    private void PlaceCloseUpBodies(bool routineForm)
+    {
+        int c = rocket.planetInd;
+        switch (c)
+        {
+            case 0:
+                var earth = -rocket.satRefPos[0] * kScale;
+                SetPosition(0, earth);
+                r2 = earth.LengthSquared();
+                if (r2 > (kScale <= 10f ? 1.5e11f : 4.2e11f))
+                {
+                    RenderScaleChange(0.1f);
+                    if (!routineForm) startLight.SetShown(false);
+                }
+                if (r2 < 1.4e9f) RenderScaleChange(10f);
+                SetPosition(1, kScale > 0.1f ? RefPos(1) : RefPos(1) * 0.1f);
+                SetPosition(2, Dir(-rocket.satSunPos) * 500000f);
+                SetPosition(3, Dir(RefPos(3)) * 500000f);
+                if (!routineForm) SetPosition(4, Dir(RefPos(4)) * 500000f);
+                break;
+            case 1:
+                float k = NearFactor();
+                SetPosition(0, RefPos(0));
+                SetPosition(1, -rocket.satRefPos[1] * k);
+                SetSize(1, k);
+                SetPosition(2, Dir(-rocket.satSunPos) * 500000f);
+                SetPosition(3, Dir(RefPos(3)) * 500000f);
+                if (!routineForm) SetPosition(4, Dir(RefPos(4)) * 500000f);
+                break;
+            case 2:
+                SetPosition(0, RefPos(0) * 0.1f);
+                if (!routineForm) SetPosition(1, RefPos(1) * 0.1f);
+                SetPosition(2, -rocket.satSunPos * 0.001f);
+                SetPosition(3, RefPos(3) * 0.1f);
+                if (!routineForm) SetPosition(4, RefPos(4) * 0.1f);
+                break;
+            case 3:
+            case 4:
+                if (routineForm)
+                {
+                    if (c == 4) break;
+                    float km = NearFactor();
+                    SetPosition(3, -rocket.satRefPos[3] * km);
+                    SetSize(3, km);
+                    SetPosition(0, Dir(RefPos(0)) * 1000000f);
+                    break;
+                }
+                float kc = NearFactor();
+                SetPosition(c, -rocket.satRefPos[c] * kc);
+                SetSize(c, kc);
+                SetPosition(2, Dir(-rocket.satSunPos) * 500000f);
+                SetPosition(0, Dir(RefPos(0)) * 1000000f);
+                int other = c == 3 ? 4 : 3;
+                SetPosition(other, Dir(RefPos(other)) * 1000000f);
+                break;
+        }
+    }
+
+    /// <summary>Gives orbit circle <paramref name="i"/> the same apparent width all along it.</summary>
+    private void OrbitCircleWidth(int i)
+    {
+        var line = sceneMgr.planetOrbitLine[i];
+        if (line is null) return;
+        var pivot = planetOrbitLineBase[i].Transform;
+        pivot.LookAt(new Vector3(camWorldPos.X, 0f, camWorldPos.Z));
+        line.Transform.EulerAngles = new Vector3(0f, -sceneMgr.planetAngle[i] * Angles.Rad2Deg, 0f);
+        float radius = sceneMgr.orbitR[i] * sceneMgr.kScale;
+        var centre = pivot.Position;
+        var forward = pivot.Forward;
+        farDistance = Vector3.Distance(centre - forward * radius, camWorldPos);
+        nearDistance = Vector3.Distance(centre + forward * radius, camWorldPos);
+        float shift = (pivot.EulerAngles.Y - line.Transform.EulerAngles.Y - 90f) / -360f + 0.5f;
+        shift -= MathF.Floor(shift);
+        animShift[i] = shift;
+        float ratio = nearDistance / farDistance;
+        widthKeys[0] = new CurveKey(shift - 0.5f, ratio);
+        widthKeys[1] = new CurveKey(shift + 0.5f, ratio);
+        widthKeys[2] = new CurveKey(shift, 1f);
+        widthKeys[3] = new CurveKey(shift + 1f, 1f);
+        widthKeys[4] = new CurveKey(shift - 1f, 1f);
+        var curve = animationCurves[i] ??= new WidthCurve();
+        curve.SetKeys(widthKeys);
+        line.Width = curve;
+        line.WidthMultiplier = farDistance / 1000f;
+    }
+
+    /// <summary>Puts body <paramref name="i"/>'s label at the body's screen point, or parks it when behind the camera.</summary>
+    private void PlaceLabelAtBody(int i)
+    {
+        var label = planetText[i];
+        if (label is null) return;
+        var s = mainCamera.WorldToScreenPoint(sceneMgr.planetRender[i].Transform.Position);
+        label.PlaceAt(screen, s.Z >= 0f ? new Vector2(s.X, s.Y) : LabelParking);
+    }
+
+    private float NearFactor() => rocket.planetAltitude > NearSurfaceAltitude ? 1f : 10f;
+
+    private void SetPosition(int i, Vector3 world) => sceneMgr.planetRender[i].Transform.Position = world;
+
+    private void SetSize(int i, float size) => sceneMgr.planetRender[i].Transform.LocalScale = Vector3.One * size;
+
+    private static Vector3 Dir(Vector3 v)
+    {
+        float length = v.Length();
+        return length > 0f ? v / length : Vector3.Zero;
+    }
+}
