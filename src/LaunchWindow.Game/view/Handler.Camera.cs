@@ -12,7 +12,7 @@ public sealed partial class Handler
     /// <inheritdoc/>
     protected override void SetUp()
     {
-        orbiter = rocket.orbiters[rocket.planetInd];
+        UseOrbiter(rocket.planetInd);
         StartRoutine(SpaceVelocityCheck());
         CamChange(0);
     }
@@ -81,7 +81,7 @@ public sealed partial class Handler
             windowArrow.SceneObject.SetShown(false);
             windowArrow1.SceneObject.SetShown(false);
         }
-        orbiter = rocket.orbiters[sphereInd];
+        UseOrbiter(sphereInd);
     }
 
     /// <summary>One movement of a one-finger drag, in pixels since the last drag event (x right, y up).</summary>
@@ -128,7 +128,7 @@ public sealed partial class Handler
 
     private void HideSchemeLines()
     {
-        foreach (var o in rocket.orbiters) o.lineRenderer.WidthMultiplier = 0f;
+        HideOrbitLines();
         foreach (var line in sceneMgr.planetOrbitLine)
         {
             if (line is not null) line.WidthMultiplier = 0f;
@@ -140,11 +140,11 @@ public sealed partial class Handler
         traceLine.WidthMultiplier = 0f;
     }
 
-    private void AttachSchemePivot(bool toSun)
-    {
-        var target = rocket.orbiters[toSun ? 2 : rocket.planetInd].Transform;
-        schemeCamBase.Transform.SetParent(target);
-    }
+    partial void UseOrbiter(int i);
+
+    partial void HideOrbitLines();
+
+    partial void AttachSchemePivot(bool toSun);
 
     private void Zoom(float isKey)
     {
