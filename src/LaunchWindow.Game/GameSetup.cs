@@ -47,12 +47,12 @@ public static class GameSetup
     private static void RegisterScenes(Engine engine)
     {
         engine.Scenes.Register(MenuSceneIndex, "menu", MenuScene.Build);
-        // The flight scene registers here once it exists.
+        engine.Scenes.Register(FlightSceneIndex, "flight", FlightScene.Build);
     }
 
     private static void WireServices(Engine engine, LaunchOptions options)
     {
         engine.Services.Prefs = new JsonPrefsStore(options.PrefsDir ?? PrefsLocation.DefaultFolder(), engine.Log);
-        // The telemetry writer of --telemetry (options.TelemetryPath) attaches here.
+        if (options.TelemetryPath is { } telemetry) FlightTelemetry.Open(engine, telemetry);
     }
 }

@@ -1,16 +1,41 @@
+using System.Numerics;
+using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Input;
 
 namespace LaunchWindow.Game.Rockets;
 
 public sealed partial class Rocket
 {
+    /// <summary>Handle of the Moon routine while it runs.</summary>
+    public RoutineHandle? inMoonSphereRun;
+
+    /// <summary>Stops the Moon routine if it runs; the routine object is kept and may be started again.</summary>
+    public void StopMoonRoutine()
+    {
+        inMoonSphereRun?.Stop();
+        inMoonSphereRun = null;
+    }
+
     /// <inheritdoc/>
     protected override void SetUp()
     {
+        // The solar system is laid out and the rocket placed on the launch site before the rocket is built.
+        sceneMgr.StartScene();
+        var game = Scenes.FlightStart.State(Engine);
+        enginesNumber[0] = game.enginesNumber1;
+        enginesNumber[1] = game.enginesNumber2;
+        stageSize[0] = game.stageSize1;
+        stageSize[1] = game.stageSize2;
         RocketPack();
         ScaleStages();
+        // Wired by the Moon-landing step: the Moon routine is made here once and kept for the whole flight.
+        sceneMgr.loadFromPref = game.loadFromPref;
+        // Wired by the sphere-change step: the rocket re-expresses its own state before the view follows.
+        sceneMgr.sphereChange += handler.HandlerSphereChange;
         m = mRocket;
-        launchPlate.Transform.Translate(PlateUp * (4f * (1f - stageSize[0])));
+        // Wired by the launch step: a new flight starts the pad routine here, a resumed one the restore routine.
+        // A shorter first stage stands lower, so the plate rises to meet it.
+        launchPlate.Transform.Translate(Vector3.UnitY * (4f * (1f - stageSize[0])));
     }
 
     /// <inheritdoc/>
@@ -23,6 +48,4 @@ public sealed partial class Rocket
         if (isStatic) return;
         Transform.Position = satRefPos[planetInd] * sceneMgr.kScale;
     }
-
-    private static readonly System.Numerics.Vector3 PlateUp = System.Numerics.Vector3.UnitY;
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
+using LaunchWindow.Game.View;
+using LaunchWindow.Platform.Audio;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
@@ -155,6 +157,18 @@ public sealed partial class Rocket : Component
     /// <summary>The landing legs.</summary>
     public SceneObject[] rods = Array.Empty<SceneObject>();
 
+    /// <summary>Engine sound.</summary>
+    public AudioSource? rocketEngine;
+
+    /// <summary>Stage-separation sound.</summary>
+    public AudioSource? stageOff;
+
+    /// <summary>Side-jet sound.</summary>
+    public AudioSource? auxJet;
+
+    /// <summary>Landing-leg hydraulics sound.</summary>
+    public AudioSource? hidraulic;
+
     /// <summary>Explosion template of the crash.</summary>
     public SceneObject? explosionPrefab;
 
@@ -175,6 +189,12 @@ public sealed partial class Rocket : Component
 
     /// <summary>The flight scene's manager.</summary>
     public SceneMgr sceneMgr = null!;
+
+    /// <summary>The scene's camera rig and view.</summary>
+    public Handler handler = null!;
+
+    /// <summary>One conic solver per body, in planet-index order.</summary>
+    public Orbiter[] orbiters = new Orbiter[SceneMgr.BodyCount];
 
     /// <summary>The motion routine, held so that it can be stopped.</summary>
     public RoutineHandle? rocketMoved;

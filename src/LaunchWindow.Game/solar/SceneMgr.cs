@@ -1,7 +1,9 @@
 using System.Numerics;
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Services;
 using LaunchWindow.Platform.Ui;
 
 namespace LaunchWindow.Game.Solar;
@@ -138,6 +140,14 @@ public sealed partial class SceneMgr : Component
 
     /// <summary>Orbit circles of the bodies, 360 points each; the Sun's entry is unused and may be null.</summary>
     public Polyline?[] planetOrbitLine = new Polyline?[BodyCount];
+
+    /// <summary>The interstitial advertisement, loaded at scene start and shown at the end of a flight.</summary>
+    public IInterstitial? ad;
+
+    /// <summary>The scene's camera rig and view.</summary>
+    public Handler handler = null!;
+
+    private readonly BodyLabels labels = new();
 
     /// <summary>Raised when the rocket passes into another body's sphere of influence.</summary>
     public event SphereChange? sphereChange;

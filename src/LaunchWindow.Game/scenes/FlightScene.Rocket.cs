@@ -1,0 +1,111 @@
+using System.Numerics;
+using LaunchWindow.Game.Rockets;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Rendering;
+using LaunchWindow.Platform.Scene;
+
+namespace LaunchWindow.Game.Scenes;
+
+public static partial class FlightScene
+{
+    /// <summary>Close-up scene units per km: the pad falls away at this rate as the rocket climbs.</summary>
+    public const float CloseUpScale = 100f;
+
+    /// <summary>
+    /// Scale of the rocket's close-up model. A stage's modules shorten by 2·(1 − length) of their own units
+    /// while the plate rises by 4·(1 − length) scene units, so the model stands at twice the pad's scale for the
+    /// plate to meet the shortened stage. An engine module is then 1.6 units (16 m) across.
+    /// </summary>
+    public const float RocketModelScale = 2f;
+
+    /// <summary>Number of pad rods: three swing away when the scene starts, four at lift-off.</summary>
+    public const int PadRodCount = 7;
+
+    private static void BuildLaunchSite(Engine engine, FlightParts parts)
+    {
+        // At the Earth's centre with unit scale, so that the rocket's scene position on the pad is its position
+        // about the Earth in km; the manager turns it with the Earth model every frame.
+        parts.LaunchSite = engine.Objects.Create("LaunchSite");
+    }
+
+    private static void BuildRocket(Engine engine, FlightParts parts)
+    {
+        var obj = parts.LaunchSite.CreateChild("Rocket");
+        parts.Rocket = obj.AddComponent<Rocket>(r =>
+        {
+            // Base values per engine module at stage length 1; the set-up multiplies fuel by length × engines
+            // and flow and thrust by engines. Thrust over mass is km/s², so a weight is mass × 9.81e-3. Exhaust
+            // speeds (thrust / flow): 3.3 km/s for the first stage, 4.4 for the second, 4.6 for the upper stage.
+            // The heaviest stack for one first-stage engine (one engine, length 1, under six second-stage
+            // engines of length 1) weighs 10.25 × 9.81e-3 = 0.1006 and lifts off at 0.13: thrust/weight 1.29.
+            // The arithmetic for the smallest, a middle and the largest rocket is in docs/scene-values.md.
+            r.mStage = new[] { 4f, 1f, 0.125f };
+            r.kStageForce = new[] { 0.13f, 0.015f, 0.0015f };
+            // Flow = thrust / exhaust speed: burn times at full throttle of 102 s, 293 s and 383 s.
+            r.fuelRateNew = new[] { 0.13f / 3.3f, 0.015f / 4.4f, 0.0015f / 4.6f };
+            // The upper stage has one engine.
+            r.enginesNumber = new[] { 1, 1, 1 };
+            r.stageSize = new[] { 1f, 1f };
+            // Exhaust effects at their modelled size until the stages shrink them.
+            r.kScale = 1f;
+            r.kStage = 1f;
+            // Quadratic drag under the parachute: 10 × v² balances Mars's gravity (3.71e-3 km/s²) on a 0.2
+            // upper stage at 8.6 m/s and Venus's (8.87e-3) at 13.3 m/s.
+            r.kAero = 10f;
+            // The canopy streams out in 10 s and inflates in 5.75 s at 1X.
+            r.kParashute = 1f;
+            // Attitude turns at 10 degrees per second at 1X: a quarter turn in 9 s, fine enough to aim a burn.
+            r.kSideForce = 10f;
+            r.planetInd = 0;
+            r.isStatic = true;
+            r.lowAlt = true;
+        });
+    }
+
+    private static void BuildRocketModel(Engine engine, FlightParts parts)
+    {
+        var rocket = parts.Rocket;
+        var objects = engine.Objects;
+        var pad = objects.Create("StartPlace");
+        pad.Layer = CloseUpLayer;
+        parts.StartPlaceRend = pad;
+        FlightArt.LaunchPad(pad);
+        var plate = pad.CreateChild("LaunchPlate");
+        plate.Layer = CloseUpLayer;
+        // The plate's up axis is the rocket's axis.
+        plate.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        FlightArt.Plate(plate);
+        rocket.launchPlate = plate;
+        var rods = new SceneObject[PadRodCount];
+        for (int i = 0; i < PadRodCount; i++)
+        {
+            rods[i] = pad.CreateChild("Rod" + i);
+            rods[i].Layer = CloseUpLayer;
+            FlightArt.Rod(rods[i], i, PadRodCount);
+        }
+        parts.SceneMgr.rods = rods;
+
+        var model = pad.CreateChild("RocketRend");
+        model.Layer = CloseUpLayer;
+        model.Transform.LocalScale = new Vector3(RocketModelScale);
+        parts.RocketRend = model;
+        for (int s = 0; s < 3; s++)
+        {
+            var group = model.CreateChild("Stage" + s);
+            group.Layer = CloseUpLayer;
+            // A stage group's up axis runs along the rocket's forward (thrust) axis; its modules ring it.
+            group.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            rocket.stages[s] = group;
+        }
+        FlightArt.UpperStage(rocket.stages[2]);
+        rocket.stagePrefab = FlightArt.EngineModule(objects.Create("EngineModule"));
+        rocket.jetMainPrefab = objects.Create("JetMain");
+        rocket.jetMainPrefab.AddComponent<ParticleEffect>(FlightArt.MainJetLook);
+        rocket.jetMainPrefab.SetShown(false);
+        rocket.jetFire[0] = rocket.stages[0].CreateChild("MainFlame").AddComponent<ParticleEffect>(FlightArt.MainJetLook);
+        for (int j = 1; j < rocket.jetFire.Length; j++)
+        {
+            rocket.jetFire[j] = rocket.stages[2].CreateChild("SideJet" + j).AddComponent<ParticleEffect>(FlightArt.SideJetLook);
+        }
+    }
+}

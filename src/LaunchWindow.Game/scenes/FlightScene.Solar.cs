@@ -1,0 +1,138 @@
+using System.Numerics;
+using LaunchWindow.Game.Solar;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Rendering;
+using LaunchWindow.Platform.Scene;
+
+namespace LaunchWindow.Game.Scenes;
+
+public static partial class FlightScene
+{
+    /// <summary>
+    /// Scheme scale, scene units per km. At 1e-4 the Earth is 0.64 units across a low orbit of about 0.67, the
+    /// Moon's orbit 38 units, the Earth's sphere 92 units and Mars's orbit 22,794 units: the scheme camera's
+    /// range of 3 to 100,000 units frames anything from a low orbit to the whole inner solar system, and it
+    /// hands over to the Sun at 20,000 units, where the Earth's orbit (14,960) comes into frame.
+    /// </summary>
+    public const float SchemeScale = 1e-4f;
+
+    /// <summary>Body names by planet index.</summary>
+    public static readonly string[] BodyNames = { "Earth", "Moon", "Sun", "Mars", "Venus" };
+
+    private static void BuildManager(Engine engine, FlightParts parts)
+    {
+        var obj = engine.Objects.Create("SceneMgr");
+        parts.SceneMgr = obj.AddComponent<SceneMgr>(m =>
+        {
+            // Gravitational parameters, km³/s²: the Earth's is the 398600 the speed messages use; the others are
+            // the IAU/JPL values (Moon 4902.8, Sun 1.32712440e11, Mars 42828.37, Venus 324858.59).
+            m.planetMu = new[] { 398600f, 4902.8f, 1.3271244e11f, 42828.37f, 324858.59f };
+            // Mean radii, km: the Earth's 6371 and the Moon's 1737 are the values the landing and altitude code
+            // uses; the Sun 695,700 (IAU nominal), Mars 3389.5, Venus 6051.8.
+            m.planetR = new[] { 6371f, 1737f, 695700f, 3389.5f, 6051.8f };
+            // Orbit radii, km (semi-major axes): the Earth 1.000001 AU, the Moon's mean distance from the Earth,
+            // Mars 1.523679 AU, Venus 0.723332 AU. The Sun has no orbit.
+            m.orbitR = new[] { 149598023f, 384400f, 0f, 227939200f, 108208000f };
+            // Sidereal periods, days: the Earth 365.256, the Moon the 27.3 of the Moon-transfer timing, Mars
+            // 686.98, Venus 224.701. The Sun's entry is never read (index 2 is skipped).
+            m.planetYear = new[] { 365.256f, 27.3f, 0f, 686.98f, 224.701f };
+            // Circles drawn for the spheres of influence, in scheme units: the Laplace radius a·(μ/μ_primary)^0.4
+            // (Earth 924,648 km, Moon 66,183, Mars 577,227, Venus 616,272) times the scheme scale. The sphere
+            // tests use their own thresholds, which straddle these radii.
+            m.SOIr = new[] { 924648f * SchemeScale, 66183f * SchemeScale, 0f, 577227f * SchemeScale, 616272f * SchemeScale };
+            // Starting orbital angles, rad: the mean longitudes at the J2000.0 epoch (Earth 100.464°, Moon
+            // 218.316°, Mars 355.453°, Venus 181.979°).
+            m.planetAngle = new[] { 1.7534376f, 3.8103408f, 0f, 6.2038308f, 3.1761345f };
+            // Hohmann phase angles, rad, by which the planet leads the Earth at departure: π − n·t_H, with
+            // t_H = π·sqrt(((r1 + r2)/2)³/μ_sun): Mars +44.35° (t_H 258.9 days), Venus −54.03° (t_H 146.1 days).
+            // The Moon's window comes from the transfer time instead, so its entry is unused, like the Earth's and the Sun's.
+            m.earth2planetConfAngle = new[] { 0f, 0f, 0f, 0.77397941f, -0.94300959f };
+            // Hyperbolic excess speeds of those Hohmann transfers, km/s: v∞ = sqrt(μ_sun/r1)·|sqrt(2·r2/(r1 + r2)) − 1|.
+            m.vMarsExit = 2.9446830f;
+            m.vVenusExit = 2.4954617f;
+            // The launch radius is the Earth's radius.
+            m.r = 6371f;
+            m.kScale = SchemeScale;
+            // Warp factors: 5X is the cap while an engine burns; 100000X carries a Hohmann coast to Mars
+            // (259 days) in under four minutes, and at that rate a frame moves the rocket about 50,000 km about
+            // the Sun, a tenth of the smallest planetary sphere it must not skip.
+            m.timeValue = new[] { 1, 5, 10, 50, 100, 1000, 10000, 100000 };
+            m.timeInd = 0;
+            m.kTime = 1f;
+            // The saved flight lives under key "2", the key the menu looks for to offer a resume.
+            m.saveName = "2";
+            m.loadName = "2";
+        });
+        parts.SceneMgr.auxStartObj = parts.LaunchSite;
+    }
+
+    private static void BuildBodies(Engine engine, FlightParts parts)
+    {
+        var mgr = parts.SceneMgr;
+        mgr.planetRender = new SceneObject[SceneMgr.BodyCount];
+        for (int i = 0; i < SceneMgr.BodyCount; i++)
+        {
+            var body = engine.Objects.Create(BodyNames[i]);
+            body.Layer = BodiesLayer;
+            // Modelled at one unit per km at scale 1; both views scale the model.
+            body.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshBuilder.Sphere(mgr.planetR[i], 64, 32);
+                r.Material = FlightArt.BodyMaterial(i);
+            });
+            mgr.planetRender[i] = body;
+        }
+    }
+
+    private static void BuildOrbiters(Engine engine, FlightParts parts)
+    {
+        var mgr = parts.SceneMgr;
+        var rocket = parts.Rocket;
+        for (int i = 0; i < SceneMgr.BodyCount; i++)
+        {
+            var obj = engine.Objects.Create("Orbiter" + BodyNames[i]);
+            var lineBase = obj.CreateChild("LineBase");
+            var lineObj = lineBase.CreateChild("OrbitLine");
+            lineObj.Layer = SchemeLayer;
+            var line = lineObj.AddComponent<Polyline>(l => FlightArt.OrbitLineLook(l));
+            var satVector = lineObj.CreateChild("SatVector");
+            int body = i;
+            rocket.orbiters[i] = obj.AddComponent<Orbiter>(o =>
+            {
+                o.mu = mgr.planetMu[body];
+                o.lineRenderer = line;
+                o.lineBase = lineBase;
+                o.satVector = satVector;
+                o.sceneMgr = mgr;
+            });
+            // Each orbit line shows only while its body is the central one.
+            lineObj.SetShown(i == rocket.planetInd);
+        }
+        for (int i = 0; i < SceneMgr.BodyCount; i++)
+        {
+            var orbiterObj = rocket.orbiters[i].SceneObject;
+            // The Moon circles the Earth; the planets circle the Sun.
+            var primary = rocket.orbiters[i == 1 ? 0 : 2].SceneObject;
+            parts.OrbitLineBases[i] = primary.CreateChild("OrbitLineBase" + BodyNames[i]);
+            if (i == 2) continue;
+            var circle = orbiterObj.CreateChild("PlanetOrbitLine");
+            circle.Layer = SchemeLayer;
+            mgr.planetOrbitLine[i] = circle.AddComponent<Polyline>(l =>
+            {
+                l.PointCount = 360;
+                l.Loop = true;
+                FlightArt.PlanetOrbitLook(l);
+            });
+            var soi = orbiterObj.CreateChild("SOILine");
+            soi.Layer = SchemeLayer;
+            mgr.SOILine[i] = soi.AddComponent<Polyline>(l =>
+            {
+                l.PointCount = 360;
+                l.Loop = true;
+                FlightArt.SphereLook(l);
+            });
+        }
+        // The current central body's orbiter stands at the scheme view's origin.
+        rocket.orbiters[rocket.planetInd].Transform.Position = Vector3.Zero;
+    }
+}

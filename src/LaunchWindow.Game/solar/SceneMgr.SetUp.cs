@@ -1,0 +1,89 @@
+using System.Numerics;
+using LaunchWindow.Game.Scenes;
+using LaunchWindow.Platform.Math;
+
+namespace LaunchWindow.Game.Solar;
+
+public sealed partial class SceneMgr
+{
+    private bool started;
+
+    /// <inheritdoc/>
+    protected override void SetUp() => StartScene();
+
+    /// <summary>
+    /// Lays out the solar system and puts the rocket on the launch site, once. The rocket's own set-up asks for
+    /// it first, so that the rocket is built on a finished solar system while still stepping before the manager.
+    /// </summary>
+    internal void StartScene()
+    {
+        if (started) return;
+        started = true;
+        var game = FlightStart.State(Engine);
+        loadFromPref = game.loadFromPref;
+        ad = Engine.Services.Ads.Create(Engine.Services.Settings.FlightAdUnitId);
+        ad.Load();
+        startPlacePos = new Vector2(game.latitude, game.longtitude);
+        Engine.Clock.TimeScale = 1f;
+        Engine.Audio.Paused = false;
+        Engine.Audio.Volume = game.volume;
+        StartRoutine(RodOff(0, 3));
+        LayOutBodies();
+        if (loadFromPref)
+        {
+            RestoreAngles();
+            return;
+        }
+        PlaceOnLaunchSite();
+    }
+
+    /// <summary>Draws the sphere and orbit circles, computes the orbital rates and scales the body models.</summary>
+    private void LayOutBodies()
+    {
+        for (int i = 0; i < planetRender.Length; i++)
+        {
+            if (i != 2)
+            {
+                var soi = SOILine[i];
+                var orbit = planetOrbitLine[i];
+                for (int n = 0; n < 360; n++)
+                {
+                    float theta = n * Angles.Deg2Rad;
+                    soi?.SetPoint(n, new Vector3(SOIr[i] * MathF.Sin(theta), SOIr[i] * MathF.Cos(theta), 0f));
+                    orbit?.SetPoint(n, new Vector3(MathF.Cos(theta) - 1f, 0f, MathF.Sin(theta)) * orbitR[i] * kScale);
+                }
+                planetRadSec[i] = 6.2831855f / (planetYear[i] * 86400f);
+                planetVScalar[i] = planetRadSec[i] * orbitR[i];
+            }
+            planetRender[i].Transform.LocalScale = new Vector3(kScale);
+        }
+    }
+
+    /// <summary>A resumed flight takes the bodies' angles from the saved record (items 10 to 13).</summary>
+    private void RestoreAngles()
+    {
+        var data = FlightStart.SavedFlight(Engine, loadName);
+        if (data is null || data.Length < 14)
+        {
+            // A missing or short record cannot place the bodies; they keep their starting angles.
+            Engine.Log.Warning($"saved flight '{loadName}' is missing or short; the bodies keep their starting angles");
+            return;
+        }
+        planetAngle[0] = data[10];
+        planetAngle[1] = data[11];
+        planetAngle[3] = data[12];
+        planetAngle[4] = data[13];
+    }
+
+    /// <summary>Puts the rocket at the launch site in its parent's frame (the Earth's centre, y to the north pole).</summary>
+    private void PlaceOnLaunchSite()
+    {
+        float c = (90f - startPlacePos.X) * Angles.Deg2Rad;
+        float l = startPlacePos.Y * Angles.Deg2Rad;
+        var t = rocket.Transform;
+        t.LocalPosition = new Vector3(r * MathF.Sin(c) * MathF.Sin(l), r * MathF.Cos(c), -(r * MathF.Sin(c) * MathF.Cos(l)));
+        t.LookAt(t.Position * 2f, -auxStartObj.Transform.Up);
+        // The rocket's state starts where it stands; on the pad it follows the turning launch site from then on.
+        rocket.satRefPos[rocket.planetInd] = t.Position;
+    }
+}
