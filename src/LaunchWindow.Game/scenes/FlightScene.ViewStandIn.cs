@@ -90,6 +90,9 @@ public static partial class FlightScene
             h.infoText = Text("InfoText", new Vector2(0.5f, 0.8f));
             h.traceLine = Obj("TraceLine").AddComponent<Polyline>();
             h.moveButtonImage = Image("MoveButton");
+            h.timeX = "5X max while engine on";
+            h.orbitalV = "Orbital velocity achieved";
+            h.escapeV = "Escape velocity achived";
             h.cam0Mask = (1 << BodiesLayer) | (1 << CloseUpLayer);
             h.cam1Mask = (1 << BodiesLayer) | (1 << SchemeLayer);
         });

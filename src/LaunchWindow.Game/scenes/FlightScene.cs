@@ -48,6 +48,8 @@ public static partial class FlightScene
         mgr.rocket = rocket;
         rocket.sceneMgr = mgr;
         foreach (var o in rocket.orbiters) o.sceneMgr = mgr;
+        // The readout starts at the starting warp, the first entry of the table.
+        mgr.timeText.Text = SceneMgr.WarpLabel(mgr.timeValue[mgr.timeInd]);
     }
 }
 

@@ -1,5 +1,6 @@
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Services;
 
 namespace LaunchWindow.Game.Solar;
 
@@ -11,7 +12,16 @@ public sealed partial class SceneMgr
     /// <summary>Steps the warp table by <paramref name="isPlus"/> (+1 or -1); lowering at the bottom pauses.</summary>
     public void TimeChange(int isPlus)
     {
+        if (isPlus == -1 && timeInd == 0) handler.PauseOn();
         timeInd = Math.Clamp(timeInd + isPlus, 0, timeValue.Length - 1);
+        // Low over a landing surface the warp stays slow enough to land; on the Moon's surface it is free again.
+        bool landingBody = rocket.planetInd is 1 or 3 or 4;
+        if (landingBody && rocket.planetAltitude < LandingAltitude && !handler.moonLanded) timeInd = Math.Min(timeInd, 2);
+        if (rocket.forceSlider.Value > 0f && timeInd >= 2)
+        {
+            timeInd = 1;
+            StartRoutine(handler.InfoTime());
+        }
         ApplyWarp();
     }
 
@@ -49,5 +59,6 @@ public sealed partial class SceneMgr
         if (timeText is not null) timeText.Text = WarpLabel(timeValue[timeInd]);
     }
 
-    private static string WarpLabel(int factor) => factor.ToString(System.Globalization.CultureInfo.InvariantCulture) + "X";
+    /// <summary>The warp readout: the factor as a whole number followed by "X".</summary>
+    public static string WarpLabel(int factor) => NumberFormat.Format(factor, "D") + "X";
 }

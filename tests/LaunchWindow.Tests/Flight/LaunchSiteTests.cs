@@ -1,0 +1,67 @@
+using System.Numerics;
+using LaunchWindow.Platform.Math;
+
+namespace LaunchWindow.Tests.Flight;
+
+public class LaunchSiteTests
+{
+    public static TheoryData<float, float, float, float, float> Sites => new()
+    {
+        // latitude, longitude -> position about the Earth's centre / r
+        { 0f, 0f, 0f, 0f, -1f },
+        { 90f, 0f, 0f, 1f, 0f },
+        { 90f, 123f, 0f, 1f, 0f },
+        { 0f, 90f, 1f, 0f, 0f },
+        { -90f, 0f, 0f, -1f, 0f },
+        { 0f, 180f, 0f, 0f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sites))]
+    public void TheRocketStandsOnTheLaunchSiteLookingAwayFromTheEarthsCentre(float lat, float lon, float x, float y, float z)
+    {
+        using var host = FlightHost.Open(new FlightSettings(Latitude: lat, Longitude: lon));
+        var rocket = host.Rocket();
+        float r = host.Mgr().r;
+        var p = rocket.Transform.LocalPosition;
+        Assert.Equal(x * r, p.X, 0.5f);
+        Assert.Equal(y * r, p.Y, 0.5f);
+        Assert.Equal(z * r, p.Z, 0.5f);
+        var radial = Vector3.Normalize(rocket.Transform.Position);
+        Assert.True(Vector3.Dot(rocket.Transform.Forward, radial) > 0.9999f, "the thrust axis points up, away from the centre");
+        Assert.Equal(6371f, r);
+    }
+
+    [Fact]
+    public void OnThePadTheRocketTurnsWithTheEarthModel()
+    {
+        using var host = FlightHost.Open(new FlightSettings(Latitude: 0f, Longitude: 0f));
+        var mgr = host.Mgr();
+        var rocket = host.Rocket();
+        var earth = mgr.planetRender[0].Transform;
+        var start = rocket.Transform.Position;
+        var earthStart = earth.Rotation;
+        mgr.timeInd = mgr.timeValue.Length - 1;
+        mgr.ApplyWarp();
+        host.RunSeconds(1);
+        // The anchor copies the Earth's turn, so the site keeps its place on the globe...
+        var expected = Vector3.Transform(start, earth.Rotation * Quaternion.Inverse(earthStart));
+        Assert.True(Vector3.Distance(expected, rocket.Transform.Position) < 1f, $"{expected} vs {rocket.Transform.Position}");
+        // ... and the globe has turned: at 100000X about 417° in a second, well away from the start.
+        Assert.True(Vector3.Distance(start, rocket.Transform.Position) > 1000f);
+        Assert.True(MathF.Abs(Quaternion.Dot(earth.Rotation, mgr.auxStartObj.Transform.Rotation)) > 0.99999f);
+    }
+
+    [Fact]
+    public void ANewFlightCopiesTheLaunchSiteAndStartsTheClockAndTheSound()
+    {
+        using var host = FlightHost.Open(new FlightSettings(Latitude: 45.5f, Longitude: -73f));
+        var mgr = host.Mgr();
+        Assert.Equal(new Vector2(45.5f, -73f), mgr.startPlacePos);
+        Assert.False(mgr.loadFromPref);
+        Assert.Equal(1f, host.Engine.Clock.TimeScale);
+        Assert.False(host.Engine.Audio.Paused);
+        Assert.Equal(0.5f, host.Engine.Audio.Volume);
+        Assert.NotNull(mgr.ad);
+    }
+}
