@@ -1,0 +1,44 @@
+using System.Numerics;
+using LaunchWindow.Platform.Rendering;
+using LaunchWindow.Platform.Scene;
+
+namespace LaunchWindow.Game.Art;
+
+/// <summary>Small helpers the art builders share: parts with a mesh and a material, layers, painted textures.</summary>
+public static class ArtKit
+{
+    /// <summary>A child part drawn with a mesh and a lit material of one colour (and an optional texture).</summary>
+    public static SceneObject Part(SceneObject parent, string name, Mesh mesh, Rgba colour, Vector3 position,
+        Texture? texture = null, MaterialKind kind = MaterialKind.Lit)
+    {
+        var part = parent.CreateChild(name, position);
+        part.Layer = parent.Layer;
+        var material = new Material(name, kind) { Color = colour, MainTexture = texture };
+        part.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Material = material;
+        });
+        return part;
+    }
+
+    /// <summary>Puts an object and everything under it on a layer.</summary>
+    public static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        foreach (var c in obj.Transform.Children) SetLayer(c.SceneObject, layer);
+    }
+
+    /// <summary>A texture painted pixel by pixel from a function of (u, v) in [0, 1].</summary>
+    public static Texture Paint(string name, int width, int height, Func<float, float, Rgba> colour)
+    {
+        var t = new Texture(name, width, height);
+        for (int y = 0; y < height; y++)
+        {
+            float v = (y + 0.5f) / height;
+            for (int x = 0; x < width; x++) t.SetPixel(x, y, colour((x + 0.5f) / width, v));
+        }
+        t.Apply();
+        return t;
+    }
+}

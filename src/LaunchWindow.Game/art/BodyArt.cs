@@ -1,0 +1,59 @@
+using System.Numerics;
+using LaunchWindow.Platform.Rendering;
+using LaunchWindow.Platform.Scene;
+
+namespace LaunchWindow.Game.Art;
+
+/// <summary>
+/// The bodies' models: textured spheres at one scene unit per km (the views scale the model object), the Earth
+/// with a thin blue limb of air, the Sun glowing with a soft halo.
+/// </summary>
+public static class BodyArt
+{
+    // Fine enough that the Earth's facets sit well under the launch site's ground patch.
+    private const int EarthSegments = 160;
+    private const int BodySegments = 64;
+
+    private static readonly Lazy<Mesh> UnitSphereFine = new(() => MeshBuilder.Sphere(1f, EarthSegments, EarthSegments / 2));
+    private static readonly Lazy<Mesh> UnitSphere = new(() => MeshBuilder.Sphere(1f, BodySegments, BodySegments / 2));
+
+    /// <summary>Dresses body object <paramref name="body"/> (planet index <paramref name="planetInd"/>) of radius <paramref name="radiusKm"/>.</summary>
+    public static void Dress(SceneObject body, int planetInd, float radiusKm)
+    {
+        switch (planetInd)
+        {
+            case 0:
+                Globe(body, "EarthGlobe", UnitSphereFine.Value, radiusKm, PlanetTextures.Earth, MaterialKind.Lit, Rgba.White);
+                // Air: a faint additive shell that shows as a blue rim at the limb seen from space.
+                Globe(body, "EarthAir", UnitSphere.Value, radiusKm * 1.015f, null, MaterialKind.Additive,
+                    new Rgba(0.06f, 0.12f, 0.3f));
+                break;
+            case 1:
+                Globe(body, "MoonGlobe", UnitSphere.Value, radiusKm, PlanetTextures.Moon, MaterialKind.Lit, Rgba.White);
+                break;
+            case 2:
+                Globe(body, "SunGlobe", UnitSphere.Value, radiusKm, PlanetTextures.Sun, MaterialKind.Unlit, Rgba.White);
+                // Nested additive shells fall off outward like a corona.
+                Globe(body, "SunGlow1", UnitSphere.Value, radiusKm * 1.12f, null, MaterialKind.Additive, new Rgba(0.45f, 0.32f, 0.12f));
+                Globe(body, "SunGlow2", UnitSphere.Value, radiusKm * 1.4f, null, MaterialKind.Additive, new Rgba(0.22f, 0.14f, 0.05f));
+                Globe(body, "SunGlow3", UnitSphere.Value, radiusKm * 2f, null, MaterialKind.Additive, new Rgba(0.1f, 0.06f, 0.02f));
+                break;
+            case 3:
+                Globe(body, "MarsGlobe", UnitSphere.Value, radiusKm, PlanetTextures.Mars, MaterialKind.Lit, Rgba.White);
+                Globe(body, "MarsAir", UnitSphere.Value, radiusKm * 1.01f, null, MaterialKind.Additive, new Rgba(0.08f, 0.04f, 0.02f));
+                break;
+            case 4:
+                Globe(body, "VenusGlobe", UnitSphere.Value, radiusKm, PlanetTextures.Venus, MaterialKind.Lit, Rgba.White);
+                Globe(body, "VenusAir", UnitSphere.Value, radiusKm * 1.02f, null, MaterialKind.Additive, new Rgba(0.1f, 0.08f, 0.03f));
+                break;
+        }
+    }
+
+    private static SceneObject Globe(SceneObject body, string name, Mesh unitSphere, float radius, Texture? texture,
+        MaterialKind kind, Rgba colour)
+    {
+        var globe = ArtKit.Part(body, name, unitSphere, colour, Vector3.Zero, texture, kind);
+        globe.Transform.LocalScale = new Vector3(radius);
+        return globe;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using LaunchWindow.Platform.Math;
+using LaunchWindow.Platform.Rendering;
+using LaunchWindow.Platform.Scene;
+
+namespace LaunchWindow.Game.Art;
+
+/// <summary>
+/// The launch pad in the close-up view, in the pad's own frame: z up along the rocket's axis, the rocket's origin at
+/// the pad's origin, 100 units per km (1 unit is 10 m). The ground lies 3 units below the origin, the concrete apron
+/// on it, the plate under the engines, the rods in a ring about the rocket, a service tower and floodlight masts.
+/// </summary>
+public static class PadArt
+{
+    /// <summary>Height of the ground below the rocket's origin, units.</summary>
+    public const float GroundLevel = -3f;
+
+    /// <summary>Height of the apron's top, where the plate's pedestal stands.</summary>
+    public const float ApronTop = -2.6f;
+
+    private static readonly Rgba Concrete = new(0.62f, 0.61f, 0.58f);
+    private static readonly Rgba Steel = new(0.78f, 0.3f, 0.16f);
+    private static readonly Rgba DarkSteel = new(0.25f, 0.26f, 0.28f);
+
+    private static readonly Lazy<Texture> ApronMap = new(() => ArtKit.Paint("apron", 256, 256, ApronColour));
+    private static readonly Lazy<Texture> MastMap = new(() => ArtKit.Paint("mast", 8, 64, (u, v) =>
+        (int)(v * 12f) % 2 == 0 ? new Rgba(0.85f, 0.36f, 0.12f) : new Rgba(0.92f, 0.92f, 0.9f)));
+
+    /// <summary>The apron, the service tower and the floodlight masts, under the pad object.</summary>
+    public static void LaunchPad(SceneObject pad)
+    {
+        // A concrete apron 280 m across, 4 m thick, with the flame's scorch and a painted ring.
+        var apron = ArtKit.Part(pad, "Apron", MeshBuilder.Cylinder(14f, ApronTop - GroundLevel, 64), Rgba.White,
+            new Vector3(0f, 0f, (ApronTop + GroundLevel) * 0.5f), ApronMap.Value);
+        apron.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        Tower(pad, new Vector3(-7.5f, 0f, ApronTop));
+        for (int i = 0; i < 4; i++)
+        {
+            float a = MathF.PI * (0.25f + 0.5f * i);
+            FloodMast(pad, new Vector3(MathF.Cos(a) * 11.5f, MathF.Sin(a) * 11.5f, ApronTop));
+        }
+    }
+
+    /// <summary>The plate under the rocket: a pedestal whose top meets the engines' bells and that rises with a shorter stage.</summary>
+    public static void Plate(SceneObject plate)
+    {
+        // The plate's own up axis is the rocket's axis; its top is 0.1 above its origin, 2.6 below the rocket's.
+        plate.Transform.LocalPosition = new Vector3(0f, 0f, -2.7f);
+        // Tall enough to stay rooted in the apron when it rises by up to 2.8 for the shortest first stage.
+        ArtKit.Part(plate, "Pedestal", MeshBuilder.Cylinder(2.1f, 3f, 40), DarkSteel, new Vector3(0f, -1.4f, 0f));
+        ArtKit.Part(plate, "PlateTop", MeshBuilder.Cylinder(2.6f, 0.2f, 40), new Rgba(0.4f, 0.4f, 0.42f), Vector3.Zero);
+        // The flame hole: a black disc the engines fire into.
+        ArtKit.Part(plate, "FlameHole", MeshBuilder.Disc(1.7f, 40), new Rgba(0.03f, 0.03f, 0.03f), new Vector3(0f, 0.105f, 0f),
+            kind: MaterialKind.Unlit);
+    }
+
+    /// <summary>Rod <paramref name="i"/> of <paramref name="count"/>: a mast beside the rocket, hinged at its foot so that a turn about its forward axis tips it outward.</summary>
+    public static void Rod(SceneObject rod, int i, int count)
+    {
+        float a = MathF.PI * 2f * i / count;
+        rod.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 3.2f, MathF.Sin(a) * 3.2f, ApronTop);
+        // The hinge (forward axis) is tangent to the ring and the mast stands along the rocket (its up axis).
+        var tangent = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0f);
+        rod.Transform.LocalRotation = Angles.LookRotation(tangent, Vector3.UnitZ);
+        // Three of the seven are short service arms, the rest tall umbilical masts.
+        float height = i < 3 ? 4f : 7f;
+        ArtKit.Part(rod, "Hinge", MeshBuilder.Box(new Vector3(0.6f, 0.4f, 0.6f)), DarkSteel, new Vector3(0f, 0.2f, 0f));
+        var mast = ArtKit.Part(rod, "Mast", MeshBuilder.Cylinder(0.12f, height, 8), Rgba.White, new Vector3(0f, height * 0.5f, 0f),
+            MastMap.Value);
+        mast.Transform.LocalScale = Vector3.One;
+        ArtKit.Part(rod, "Clamp", MeshBuilder.Box(new Vector3(0.5f, 0.25f, 0.35f)), DarkSteel, new Vector3(-0.25f, height - 0.2f, 0f));
+    }
+
+    private static void Tower(SceneObject pad, Vector3 foot)
+    {
+        var tower = pad.CreateChild("ServiceTower", foot);
+        tower.Layer = pad.Layer;
+        const float height = 22f, half = 1.4f;
+        var column = MeshBuilder.Box(new Vector3(0.3f, 0.3f, height));
+        for (int cx = -1; cx <= 1; cx += 2)
+        {
+            for (int cy = -1; cy <= 1; cy += 2)
+            {
+                ArtKit.Part(tower, "Column", column, Steel, new Vector3(cx * half, cy * half, height * 0.5f));
+            }
+        }
+        var brace = MeshBuilder.Box(new Vector3(2f * half, 0.18f, 0.18f));
+        var braceY = MeshBuilder.Box(new Vector3(0.18f, 2f * half, 0.18f));
+        for (float z = 2f; z < height; z += 2.5f)
+        {
+            ArtKit.Part(tower, "Brace", brace, Steel, new Vector3(0f, half, z));
+            ArtKit.Part(tower, "Brace", brace, Steel, new Vector3(0f, -half, z));
+            ArtKit.Part(tower, "Brace", braceY, Steel, new Vector3(half, 0f, z));
+            ArtKit.Part(tower, "Brace", braceY, Steel, new Vector3(-half, 0f, z));
+        }
+        ArtKit.Part(tower, "Roof", MeshBuilder.Box(new Vector3(3.4f, 3.4f, 0.4f)), DarkSteel, new Vector3(0f, 0f, height + 0.2f));
+        // The crew arm reaches toward the upper stage.
+        ArtKit.Part(tower, "CrewArm", MeshBuilder.Box(new Vector3(3.6f, 0.9f, 0.7f)), Steel, new Vector3(3.2f, 0f, 14.5f));
+        ArtKit.Part(tower, "Beacon", MeshBuilder.Sphere(0.25f, 10, 5), new Rgba(1f, 0.2f, 0.1f), new Vector3(0f, 0f, height + 0.6f),
+            kind: MaterialKind.Unlit);
+    }
+
+    private static void FloodMast(SceneObject pad, Vector3 foot)
+    {
+        var mast = pad.CreateChild("FloodMast", foot);
+        mast.Layer = pad.Layer;
+        var pole = ArtKit.Part(mast, "Pole", MeshBuilder.Cylinder(0.12f, 12f, 8), new Rgba(0.55f, 0.56f, 0.58f), new Vector3(0f, 0f, 6f));
+        pole.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        ArtKit.Part(mast, "Lamps", MeshBuilder.Box(new Vector3(0.9f, 0.9f, 0.5f)), new Rgba(1f, 0.95f, 0.8f), new Vector3(0f, 0f, 12.2f),
+            kind: MaterialKind.Unlit);
+    }
+
+    private static Rgba ApronColour(float u, float v)
+    {
+        float x = u * 2f - 1f, y = v * 2f - 1f;
+        float r = MathF.Sqrt(x * x + y * y);
+        float grain = Noise.Fbm(new Vector3(u * 40f, v * 40f, 0.5f), 3, 5);
+        var c = Rgba.Lerp(Concrete, new Rgba(0.5f, 0.49f, 0.47f), grain);
+        // Expansion joints every 20 m.
+        float gx = MathF.Abs(((u * 14f) % 1f) - 0.5f), gy = MathF.Abs(((v * 14f) % 1f) - 0.5f);
+        if (gx > 0.47f || gy > 0.47f) c = Rgba.Lerp(c, new Rgba(0.3f, 0.3f, 0.3f), 0.6f);
+        // Soot where the flames hit, fading out from the plate.
+        float soot = Math.Clamp(1f - (r - 0.12f) / 0.3f, 0f, 1f) * (0.7f + 0.3f * Noise.Fbm(new Vector3(u * 12f, v * 12f, 3f), 3, 9));
+        c = Rgba.Lerp(c, new Rgba(0.12f, 0.11f, 0.1f), soot);
+        if (MathF.Abs(r - 0.55f) < 0.012f) c = new Rgba(0.9f, 0.75f, 0.1f);
+        return c;
+    }
+}

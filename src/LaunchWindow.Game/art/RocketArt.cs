@@ -1,0 +1,84 @@
+using System.Numerics;
+using LaunchWindow.Platform.Rendering;
+using LaunchWindow.Platform.Scene;
+
+namespace LaunchWindow.Game.Art;
+
+/// <summary>
+/// The rocket's parts, in a stage group's frame (y along the rocket's thrust axis, module units): the engine-module
+/// template with its tank "Cylinder" (two units long, 0.8 across, from y −1 to 1) and its engine "Moved" at the
+/// tank's foot, the upper stage with its payload fairing, and the looks of the exhaust effects.
+/// </summary>
+public static class RocketArt
+{
+    private static readonly Lazy<Texture> TankMap = new(() => ArtKit.Paint("tank", 64, 128, TankColour));
+    private static readonly Lazy<Texture> FairingMap = new(() => ArtKit.Paint("fairing", 64, 64, (u, v) =>
+        v > 0.82f && v < 0.9f ? new Rgba(0.1f, 0.1f, 0.12f) : new Rgba(0.96f, 0.96f, 0.97f)));
+
+    private static readonly Rgba Metal = new(0.3f, 0.3f, 0.32f);
+    private static readonly Rgba Copper = new(0.55f, 0.33f, 0.2f);
+
+    /// <summary>Builds the engine-module template under <paramref name="module"/> on a layer; returns the module.</summary>
+    public static SceneObject EngineModule(SceneObject module, int layer)
+    {
+        module.Layer = layer;
+        var cylinder = module.CreateChild("Cylinder");
+        cylinder.Layer = layer;
+        ArtKit.Part(cylinder, "Tank", MeshBuilder.Cylinder(0.4f, 2f, 28), Rgba.White, Vector3.Zero, TankMap.Value);
+        // The end part moves with the tank's foot when the stage is shortened.
+        var moved = module.CreateChild("Moved");
+        moved.Layer = layer;
+        ArtKit.Part(moved, "ThrustFrame", MeshBuilder.Frustum("frame", 0.3f, 0.38f, 0.12f, 24), Metal, new Vector3(0f, -1.04f, 0f));
+        ArtKit.Part(moved, "Bell", MeshBuilder.Frustum("bell", 0.3f, 0.13f, 0.22f, 24), Copper, new Vector3(0f, -1.19f, 0f));
+        ArtKit.Part(moved, "BellRim", MeshBuilder.Frustum("rim", 0.31f, 0.3f, 0.02f, 24), Metal, new Vector3(0f, -1.29f, 0f));
+        return module;
+    }
+
+    /// <summary>The upper stage with the payload fairing, under its stage group; <paramref name="seatRadius"/> is the radius of the stage below, for the adapter.</summary>
+    public static void UpperStage(SceneObject group, float seatRadius = 0.4f)
+    {
+        ArtKit.Part(group, "Adapter", MeshBuilder.Frustum("adapter", seatRadius, 0.42f, 0.3f, 32), new Rgba(0.2f, 0.2f, 0.22f),
+            new Vector3(0f, -0.2f, 0f));
+        ArtKit.Part(group, "UpperTank", MeshBuilder.Cylinder(0.42f, 0.7f, 32), new Rgba(0.82f, 0.83f, 0.86f), new Vector3(0f, 0.3f, 0f));
+        ArtKit.Part(group, "UpperEngine", MeshBuilder.Frustum("bell", 0.16f, 0.07f, 0.2f, 20), Copper, new Vector3(0f, -0.42f, 0f));
+        ArtKit.Part(group, "FairingBase", MeshBuilder.Cylinder(0.45f, 0.55f, 32), Rgba.White, new Vector3(0f, 0.925f, 0f), FairingMap.Value);
+        ArtKit.Part(group, "Ogive1", MeshBuilder.Frustum("ogive", 0.45f, 0.36f, 0.3f, 32), new Rgba(0.96f, 0.96f, 0.97f), new Vector3(0f, 1.35f, 0f));
+        ArtKit.Part(group, "Ogive2", MeshBuilder.Frustum("ogive", 0.36f, 0.18f, 0.3f, 32), new Rgba(0.96f, 0.96f, 0.97f), new Vector3(0f, 1.65f, 0f));
+        ArtKit.Part(group, "Tip", MeshBuilder.Cone(0.18f, 0.2f, 24), new Rgba(0.96f, 0.96f, 0.97f), new Vector3(0f, 1.9f, 0f));
+    }
+
+    /// <summary>A main engine's flame: white-hot at the bell, orange, then gone.</summary>
+    public static void MainJetLook(ParticleEffect p)
+    {
+        p.StartSize = 0.6f;
+        p.StartSpeed = 10f;
+        p.EmissionRate = 90f;
+        p.Lifetime = 0.45f;
+        p.ConeAngle = 5f;
+        p.StartColor = new Rgba(1f, 0.9f, 0.6f);
+        p.EndColor = new Rgba(1f, 0.35f, 0.05f, 0f);
+    }
+
+    /// <summary>A side jet's puff of cold gas.</summary>
+    public static void SideJetLook(ParticleEffect p)
+    {
+        p.StartSize = 0.15f;
+        p.StartSpeed = 3f;
+        p.StartSpeedMultiplier = 1.5f;
+        p.EmissionRate = 0f;
+        p.Lifetime = 0.3f;
+        p.StartColor = new Rgba(0.9f, 0.95f, 1f);
+        p.EndColor = new Rgba(0.8f, 0.85f, 1f, 0f);
+    }
+
+    private static Rgba TankColour(float u, float v)
+    {
+        var white = new Rgba(0.95f, 0.95f, 0.94f);
+        // A black roll pattern band near the top, as real tanks carry for tracking cameras.
+        if (v > 0.86f && v < 0.94f) return (int)(u * 8f) % 2 == 0 ? new Rgba(0.08f, 0.08f, 0.09f) : white;
+        if (v < 0.06f) return new Rgba(0.2f, 0.2f, 0.22f);
+        // Faint weld seams between the tank's rings.
+        float seam = MathF.Abs((v * 6f % 1f) - 0.5f);
+        return seam > 0.47f ? new Rgba(0.8f, 0.8f, 0.8f) : white;
+    }
+}
