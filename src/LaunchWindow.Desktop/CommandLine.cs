@@ -19,7 +19,7 @@ internal static class CommandLine
 
           --headless            run without a window, at a fixed frame time
           --dt SECONDS          frame time of the headless run (default 0.0166667, one 60 Hz frame; at most 0.333)
-          --frames N            run N frames, then exit
+          --frames N            run N frames, then exit (without it, run until the game quits)
           --scene NAME          first scene: menu (default), flight or showcase
           --prefs DIR           keep the settings file (prefs.json) in DIR instead of the user's configuration folder
           --seed N              seed of the game's random numbers (default 0)

@@ -48,7 +48,7 @@ public static class Program
             err.WriteLine($"{CommandLine.ProgramName}: the {options.Scene} scene is not available in this build");
             return 2;
         }
-        engine.Scenes.LoadNow(scene);
+        GameSetup.LoadFirstScene(engine, scene);
         var host = new HeadlessHost(engine, options.FrameTime);
         if (script is not null)
         {

@@ -1,5 +1,6 @@
 using System.Reflection;
 using LaunchWindow.Game.Scenes;
+using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Platform.Storage;
@@ -29,6 +30,18 @@ public static class GameSetup
         RegisterScenes(engine);
         WireServices(engine, options);
         return engine;
+    }
+
+    /// <summary>
+    /// Loads the scene a run starts in. A run that starts past the menu (--scene flight, tests) first gets the
+    /// GameManager the menu would have made, with the same first-run values, so that the stored settings are read
+    /// and the scene finds its game state as it would after a start from the menu.
+    /// </summary>
+    public static void LoadFirstScene(Engine engine, int sceneIndex)
+    {
+        if (sceneIndex != MenuSceneIndex && engine.Scenes.Has(sceneIndex) && GameManager.For(engine) is null)
+            MenuScene.CreateGameManager(engine);
+        engine.Scenes.LoadNow(sceneIndex);
     }
 
     /// <summary>The scene index of a scene name of the command line ("menu", "flight", "showcase"), or null.</summary>

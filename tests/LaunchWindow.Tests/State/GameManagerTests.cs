@@ -220,6 +220,24 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void ARunThatStartsPastTheMenuGetsTheGameManagerTheMenuWouldHaveMade()
+    {
+        var store = new RecordingStore().With("Engine1", 6);
+        using var host = new TestHost(scene: GameSetup.FlightSceneIndex, configure: e =>
+        {
+            e.Scenes.Register(GameSetup.FlightSceneIndex, "flight", eng => eng.Objects.Create("Flight stand-in"));
+            e.Services.Prefs = store;
+        });
+        host.RunFrames(1);
+        var gm = GameManager.Instance!;
+        Assert.True(gm.SceneObject.KeepAcrossLoads);
+        Assert.Equal((6, 1, 28f), (gm.enginesNumber1, gm.enginesNumber2, gm.latitude));
+        host.Engine.Scenes.Load(GameSetup.MenuSceneIndex);
+        host.RunFrames(2);
+        Assert.Same(gm, GameManager.Instance);
+    }
+
+    [Fact]
     public void EachEngineHasItsOwnInstanceEvenOnOneThread()
     {
         using var a = MenuHost();

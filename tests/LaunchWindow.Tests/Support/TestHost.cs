@@ -27,7 +27,8 @@ public sealed class TestHost : IDisposable
 
     /// <summary>
     /// Makes the engine, lets <paramref name="configure"/> register extra scenes or fill the settings, then loads
-    /// <paramref name="scene"/> (pass null to load nothing yet).
+    /// <paramref name="scene"/> (pass null to load nothing yet). A scene past the menu starts with the GameManager
+    /// the menu would have made.
     /// </summary>
     public TestHost(int? scene = GameSetup.MenuSceneIndex, int seed = 0, float dt = LaunchOptions.DefaultFrameTime,
         Action<Engine>? configure = null, string? prefsDir = null)
@@ -44,7 +45,7 @@ public sealed class TestHost : IDisposable
         };
         Host = new HeadlessHost(Engine, dt);
         configure?.Invoke(Engine);
-        if (scene is { } index) Engine.Scenes.LoadNow(index);
+        if (scene is { } index) GameSetup.LoadFirstScene(Engine, index);
         CheckErrors("building the scene");
     }
 
