@@ -1,0 +1,155 @@
+using System.Numerics;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Rendering;
+using Raylib_cs;
+using PCamera = LaunchWindow.Platform.Rendering.Camera;
+using PMaterial = LaunchWindow.Platform.Rendering.Material;
+using PMesh = LaunchWindow.Platform.Rendering.Mesh;
+
+namespace LaunchWindow.Desktop.Rendering;
+
+internal sealed unsafe partial class SceneRenderer
+{
+    private static readonly string[] FaceNames = { "_FrontTex", "_BackTex", "_LeftTex", "_RightTex", "_UpTex", "_DownTex" };
+    private static readonly string[] FaceNames2 = { "_FrontTex2", "_BackTex2", "_LeftTex2", "_RightTex2", "_UpTex2", "_DownTex2" };
+    private Queue? currentQueue;
+
+    private void DrawItem(in Item it)
+    {
+        SetQueue(it.Queue);
+        switch (it.Component)
+        {
+            case MeshRenderer { Mesh: { } mesh, Material: { } mat } r:
+                var gpu = meshes.Get(mesh, frame);
+                bool lit = mat.Kind == MaterialKind.Lit;
+                var rm = lit ? litMaterial : unlitMaterial;
+                rm.Maps[0].Texture = mat.MainTexture is { } t ? textures.Get(t) : white;
+                rm.Maps[0].Color = ToColor(mat.Color);
+                if (lit)
+                {
+                    var e = mat.Emission;
+                    Raylib.SetShaderValue(shaders.Lit, shaders.Emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
+                }
+                Rlgl.EnableBackfaceCulling();
+                Raylib.DrawMesh(gpu, rm, GlSpace.Model(r.Transform.LocalToWorld));
+                DrawCalls++;
+                break;
+            case Polyline line:
+                var ribbon = ribbons.Get(line, view.Position, view.WorldPerPixel, frame);
+                ribbonMaterial.Maps[0].Color = ToColor(line.Color);
+                Rlgl.DisableBackfaceCulling();
+                ribbon.Mesh.Draw(ribbon.VertexCount, ribbonMaterial);
+                DrawCalls++;
+                break;
+            case ParticleEffect fx:
+                // Built this frame while collecting; the cache holds it.
+                var quads = particles.Build(fx, view.Right, view.Up, frame);
+                Rlgl.DisableBackfaceCulling();
+                quads.Mesh.Draw(quads.VertexCount, particleMaterial);
+                DrawCalls++;
+                break;
+        }
+    }
+
+    private void SetQueue(Queue q)
+    {
+        if (currentQueue == q) return;
+        if (currentQueue == Queue.Additive) Raylib.EndBlendMode();
+        currentQueue = q;
+        switch (q)
+        {
+            case Queue.Opaque:
+                Rlgl.EnableDepthMask();
+                break;
+            case Queue.Blended:
+                Rlgl.DisableDepthMask();
+                break;
+            case Queue.Additive:
+                Rlgl.DisableDepthMask();
+                Raylib.BeginBlendMode(BlendMode.Additive);
+                break;
+        }
+    }
+
+    private void EndQueue()
+    {
+        if (currentQueue == Queue.Additive) Raylib.EndBlendMode();
+        currentQueue = null;
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SetLights(Engine engine)
+    {
+        DirectionalLight? sun = null;
+        PointLight? point = null;
+        var all = engine.Objects.Components;
+        for (int i = 0; i < all.Count && (sun is null || point is null); i++)
+        {
+            if (!all[i].IsActive) continue;
+            if (all[i] is DirectionalLight d) sun ??= d;
+            else if (all[i] is PointLight p) point ??= p;
+        }
+        var toLight = sun is null ? Vector3.UnitY : -sun.Transform.Forward;
+        var lightColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        // With no light at all the scene is still readable, as in an unlit editor view.
+        var ambient = sun is null ? new Vector3(0.25f) : Rgb(sun.Ambient);
+        var pointPos = point?.Transform.Position ?? Vector3.Zero;
+        var pointColor = point is null ? Vector3.Zero : Rgb(point.Color) * point.Intensity;
+        float range = point is null ? 1f : MathF.Max(point.Range, 1e-3f);
+        var s = shaders.Lit;
+        Raylib.SetShaderValue(s, shaders.ToLight, toLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, shaders.LightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, shaders.Ambient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, shaders.PointPos, pointPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, shaders.PointColor, pointColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, shaders.PointRange, range, ShaderUniformDataType.Float);
+    }
+
+    private void DrawSky(PMaterial sky, PCamera cam)
+    {
+        Rlgl.SetMatrixProjection(GlSpace.Projection(cam.FieldOfView, cam.Aspect, 0.1f, 10f, GlSpace.DepthHalf.Whole));
+        Rlgl.SetMatrixModelView(GlSpace.SkyView(view.Rotation));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.SetShaderValue(shaders.Sky, shaders.SkyBlend, System.Math.Clamp(sky.GetFloat("_Blend"), 0f, 1f), ShaderUniformDataType.Float);
+        skyMaterial.Maps[0].Color = ToColor(sky.Color);
+        for (int f = 0; f < 6; f++)
+        {
+            skyMaterial.Maps[0].Texture = sky.Textures.TryGetValue(FaceNames[f], out var a) ? textures.Get(a) : white;
+            skyMaterial.Maps[1].Texture = sky.Textures.TryGetValue(FaceNames2[f], out var b) ? textures.Get(b) : white;
+            Raylib.DrawMesh(skyFaces[f], skyMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// One inward-facing face of the unit sky cube, in the material's slot order (front +z, back, left −x, right,
+    /// up, down); each picture reads upright and unmirrored from inside.
+    /// </summary>
+    private Raylib_cs.Mesh SkyFaceMesh(int face)
+    {
+        (Vector3 n, Vector3 u, Vector3 v) = face switch
+        {
+            0 => (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
+            1 => (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
+            2 => (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+            3 => (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
+            4 => (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
+            _ => (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+        };
+        var b = new MeshBuilder();
+        int c0 = b.Vertex(n - u - v, -n, new Vector2(0, 0));
+        int c1 = b.Vertex(n + u - v, -n, new Vector2(1, 0));
+        int c2 = b.Vertex(n + u + v, -n, new Vector2(1, 1));
+        int c3 = b.Vertex(n - u + v, -n, new Vector2(0, 1));
+        b.Quad(c0, c1, c2, c3);
+        PMesh m = b.ToMesh(FaceNames[face]);
+        // The sky faces live as long as the renderer, outside the scene's mesh cache.
+        return meshes.Get(m, long.MaxValue / 2);
+    }
+
+    private static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
+}

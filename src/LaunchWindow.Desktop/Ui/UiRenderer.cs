@@ -1,0 +1,204 @@
+using System.Numerics;
+using System.Text;
+using LaunchWindow.Desktop.Rendering;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Rendering;
+using LaunchWindow.Platform.Ui;
+using Raylib_cs;
+using PTexture = LaunchWindow.Platform.Rendering.Texture;
+
+namespace LaunchWindow.Desktop.Ui;
+
+/// <summary>
+/// Draws the screen UI over the scene, in the order of the elements' Order (creation order among equals): panels,
+/// images, labels, buttons with hover and pressed looks, sliders. Layout pixels come from the UI screen; raylib's y
+/// runs down, the UI's up, and this is the one place that flips it.
+/// </summary>
+internal sealed unsafe class UiRenderer : IDisposable
+{
+    private const float Spacing = 0.04f;
+    private readonly UiFont font;
+    private readonly GpuTextures textures;
+    private readonly List<UiElement> elements = new();
+    private readonly Dictionary<object, TextBytes> texts = new(ReferenceEqualityComparer.Instance);
+    private long frame;
+
+    public UiRenderer(Log log, GpuTextures textures)
+    {
+        font = new UiFont(log);
+        this.textures = textures;
+    }
+
+    /// <summary>The font file in use, or null for the built-in font.</summary>
+    public string? FontPath => font.Path;
+
+    /// <summary>Draws every shown element of the engine's scene.</summary>
+    public void Draw(Engine engine, UiScreen screen)
+    {
+        frame++;
+        Collect(engine);
+        float h = screen.Size.Y;
+        foreach (var e in elements)
+        {
+            var c = e.ScreenCentre(screen);
+            var centre = new Vector2(c.X, h - c.Y);
+            var size = e.Size * screen.Scale;
+            float rot = -e.Rotation;
+            switch (e)
+            {
+                case Panel p:
+                    DrawBox(centre, size, rot, p.Color, 0.12f, outline: true);
+                    break;
+                case UiImage img:
+                    DrawImage(img.Texture, centre, size, rot, img.Tint);
+                    break;
+                case Label l:
+                    DrawText(l, l.Text, centre, size, rot, l.FontSize * screen.Scale, l.Color, l.Align);
+                    break;
+                case Button b:
+                    DrawButton(b, centre, size, rot, screen.Scale);
+                    break;
+                case Slider s:
+                    DrawSlider(s, centre, size, screen.Scale);
+                    break;
+            }
+        }
+        if (frame % 600 == 0) texts.Clear();
+    }
+
+    public void Dispose() => font.Dispose();
+
+    private void Collect(Engine engine)
+    {
+        elements.Clear();
+        var all = engine.Objects.Components;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is UiElement { IsActive: true } e) elements.Add(e);
+        }
+        // Insertion sort: stable (creation order among equal orders) and linear when nearly sorted, as it usually is.
+        for (int i = 1; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            int j = i - 1;
+            while (j >= 0 && elements[j].Order > e.Order)
+            {
+                elements[j + 1] = elements[j];
+                j--;
+            }
+            elements[j + 1] = e;
+        }
+    }
+
+    private static void DrawBox(Vector2 centre, Vector2 size, float rot, Rgba color, float roundness, bool outline)
+    {
+        var col = SceneRenderer.ToColor(color);
+        if (rot == 0f)
+        {
+            var rect = new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
+            Raylib.DrawRectangleRounded(rect, roundness, 8, col);
+            if (outline)
+            {
+                var edge = SceneRenderer.ToColor(new Rgba(1f, 1f, 1f, 0.12f * color.A));
+                Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, 1f, edge);
+            }
+            return;
+        }
+        Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, rot, col);
+    }
+
+    private void DrawImage(PTexture? texture, Vector2 centre, Vector2 size, float rot, Rgba tint)
+    {
+        if (texture is null)
+        {
+            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, rot, SceneRenderer.ToColor(tint));
+            return;
+        }
+        var tex = textures.Get(texture);
+        // A negative source height flips the picture: its row 0 is the bottom.
+        var src = new Rectangle(0, 0, texture.Width, -texture.Height);
+        Raylib.DrawTexturePro(tex, src, new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, rot, SceneRenderer.ToColor(tint));
+    }
+
+    private void DrawText(object owner, string text, Vector2 centre, Vector2 box, float rot, float px, Rgba color,
+        TextAlign align)
+    {
+        if (string.IsNullOrEmpty(text) || px <= 0f) return;
+        var bytes = Bytes(owner, text);
+        fixed (byte* p = bytes)
+        {
+            var s = (sbyte*)p;
+            var measured = Raylib.MeasureTextEx(font.Font, s, px, px * Spacing);
+            float tx = align switch
+            {
+                TextAlign.Left => -box.X * 0.5f,
+                TextAlign.Right => box.X * 0.5f - measured.X,
+                _ => -measured.X * 0.5f,
+            };
+            float ty = -measured.Y * 0.5f;
+            Raylib.DrawTextPro(font.Font, s, centre, new Vector2(-tx, -ty), rot, px, px * Spacing, SceneRenderer.ToColor(color));
+        }
+    }
+
+    private void DrawButton(Button b, Vector2 centre, Vector2 size, float rot, float scale)
+    {
+        var face = b.Color;
+        if (b.IsHeld) face = Shade(face, 0.7f);
+        else if (b.IsHovered) face = Shade(face, 1.3f);
+        // A held button sinks by a pixel or two, the way a key goes down.
+        var at = b.IsHeld ? centre + new Vector2(0, 1.5f * scale) : centre;
+        DrawBox(at, size, rot, face, 0.3f, outline: true);
+        if (b.IsHovered && !b.IsHeld && rot == 0f)
+        {
+            var rect = new Rectangle(at.X - size.X * 0.5f, at.Y - size.Y * 0.5f, size.X, size.Y);
+            Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, 8, 1.5f * scale, SceneRenderer.ToColor(new Rgba(0.55f, 0.85f, 1f, 0.8f)));
+        }
+        bool hasText = !string.IsNullOrEmpty(b.Text);
+        if (b.Icon is not null)
+        {
+            float side = MathF.Min(size.X, size.Y) * 0.7f;
+            var iconAt = hasText ? at - new Vector2(size.X * 0.5f - side * 0.5f - size.Y * 0.15f, 0) : at;
+            DrawImage(b.Icon, iconAt, new Vector2(side, side), rot, Rgba.White);
+        }
+        if (hasText)
+            DrawText(b, b.Text, at, size, rot, b.FontSize * scale, new Rgba(0.94f, 0.96f, 1f), TextAlign.Centre);
+    }
+
+    private static void DrawSlider(Slider s, Vector2 centre, Vector2 size, float scale)
+    {
+        float along = s.Vertical ? size.Y : size.X;
+        float across = s.Vertical ? size.X : size.Y;
+        float track = MathF.Max(4f * scale, across * 0.3f);
+        var trackSize = s.Vertical ? new Vector2(track, along) : new Vector2(along, track);
+        DrawBox(centre, trackSize, 0f, s.Color, 1f, outline: true);
+        float v = s.Value;
+        var fillSize = s.Vertical ? new Vector2(track, along * v) : new Vector2(along * v, track);
+        // Horizontal fills from the left, vertical from the bottom (raylib's y runs down).
+        var fillCentre = s.Vertical
+            ? new Vector2(centre.X, centre.Y + along * 0.5f - fillSize.Y * 0.5f)
+            : new Vector2(centre.X - along * 0.5f + fillSize.X * 0.5f, centre.Y);
+        if (v > 0f) DrawBox(fillCentre, fillSize, 0f, s.FillColor, 1f, outline: false);
+        if (!s.Interactive) return;
+        var knob = s.Vertical
+            ? new Vector2(centre.X, centre.Y + along * 0.5f - along * v)
+            : new Vector2(centre.X - along * 0.5f + along * v, centre.Y);
+        float r = MathF.Max(6f * scale, across * 0.45f);
+        Raylib.DrawCircleV(knob, r, SceneRenderer.ToColor(new Rgba(0.93f, 0.96f, 1f)));
+        Raylib.DrawCircleV(knob, r * 0.55f, SceneRenderer.ToColor(s.FillColor));
+    }
+
+    private static Rgba Shade(Rgba c, float k) =>
+        new(MathF.Min(c.R * k, 1f), MathF.Min(c.G * k, 1f), MathF.Min(c.B * k, 1f), c.A);
+
+    /// <summary>UTF-8 of a text, re-encoded only when the text changes (labels keep their string until it does).</summary>
+    private byte[] Bytes(object owner, string text)
+    {
+        if (texts.TryGetValue(owner, out var t) && ReferenceEquals(t.Text, text)) return t.Utf8;
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        texts[owner] = new TextBytes(text, bytes);
+        return bytes;
+    }
+
+    private readonly record struct TextBytes(string Text, byte[] Utf8);
+}
