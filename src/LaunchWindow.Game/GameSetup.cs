@@ -61,6 +61,7 @@ public static class GameSetup
     {
         engine.Scenes.Register(MenuSceneIndex, "menu", MenuScene.Build);
         engine.Scenes.Register(FlightSceneIndex, "flight", FlightScene.Build);
+        engine.Scenes.Register(ShowcaseSceneIndex, "showcase", ShowcaseScene.Build);
     }
 
     private static void WireServices(Engine engine, LaunchOptions options)

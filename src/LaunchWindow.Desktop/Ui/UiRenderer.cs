@@ -32,6 +32,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? FontPath => font.Path;
 
+    /// <summary>The font the UI draws with.</summary>
+    public Font Font => font.Font;
+
     /// <summary>Draws every shown element of the engine's scene.</summary>
     public void Draw(Engine engine, UiScreen screen)
     {

@@ -69,6 +69,9 @@ public sealed class Engine
     /// <summary>Rigid bodies and ray casts.</summary>
     public PhysicsWorld Physics { get; }
 
+    /// <summary>The screen the UI is laid out on: the host keeps its pixel size and scale current (1280×720 headless).</summary>
+    public Ui.UiScreen Screen { get; } = new();
+
     /// <summary>Runs after the components' fixed steps, once per fixed step (the physics step).</summary>
     public event Action? PhysicsStep
     {

@@ -1,0 +1,222 @@
+using System.Diagnostics;
+using System.Numerics;
+using LaunchWindow.Desktop.Audio;
+using LaunchWindow.Desktop.Input;
+using LaunchWindow.Desktop.Rendering;
+using LaunchWindow.Desktop.Ui;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Hosting;
+using LaunchWindow.Platform.Ui;
+using Raylib_cs;
+
+namespace LaunchWindow.Desktop.Hosting;
+
+/// <summary>
+/// The desktop host: a resizable window (vsync, 4× multisampling, F11 for fullscreen) that samples the keyboard and
+/// the mouse as one finger, runs the engine's frame, draws the scene and the screen UI, and streams the mixer.
+/// </summary>
+public sealed partial class WindowHost : IDisposable
+{
+    /// <summary>The one line printed when there is no display to open a window on.</summary>
+    public const string NoDisplayMessage = "no display: set DISPLAY or use --headless";
+
+    /// <summary>The window's title.</summary>
+    public const string Title = "Launch Window";
+
+    /// <summary>Layout pixels of the reference screen the UI is designed for.</summary>
+    public static readonly Vector2 ReferenceSize = new(1280, 720);
+
+    private readonly Engine engine;
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly UiInput pointer;
+    private readonly InterstitialCard card;
+    private readonly AudioStreamer? audio;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly List<string> screenshots = new();
+    private double lastTime;
+    private bool closed;
+
+    private WindowHost(Engine engine, bool withAudio)
+    {
+        this.engine = engine;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Escape belongs to the game (pause); the window closes through its close button only.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        scene = new SceneRenderer(engine.Log);
+        ui = new UiRenderer(engine.Log, scene.Textures);
+        pointer = new UiInput(engine, engine.Screen);
+        card = new InterstitialCard(engine);
+        if (withAudio) audio = new AudioStreamer(engine.Audio, engine.Log);
+        engine.Render += Render;
+        UpdateScreen();
+    }
+
+    /// <summary>The engine this window drives.</summary>
+    public Engine Engine => engine;
+
+    /// <summary>Frames run so far.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Seconds since the window opened, the time scripts play against.</summary>
+    public double HostTime => lastTime;
+
+    /// <summary>The script played between frames, or null; its screenshots are taken from this window.</summary>
+    public ScriptPlayer? Script { get; set; }
+
+    /// <summary>The font file the UI uses, or null for the built-in font.</summary>
+    public string? FontPath => ui.FontPath;
+
+    /// <summary>True when a display seems to exist (on Linux: an X11 or Wayland session is named).</summary>
+    public static bool DisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>
+    /// Opens the window, or returns null (with <paramref name="error"/> set to the one line to print) when no
+    /// window can be opened.
+    /// </summary>
+    public static WindowHost? Open(Engine engine, int width, int height, out string? error, bool withAudio = true)
+    {
+        error = null;
+        if (!DisplayAvailable())
+        {
+            error = NoDisplayMessage;
+            return null;
+        }
+        // Raylib's own start-up chatter stays quiet; a failure becomes our one line.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(System.Math.Max(64, width), System.Math.Max(64, height), Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = NoDisplayMessage;
+            return null;
+        }
+        return new WindowHost(engine, withAudio);
+    }
+
+    /// <summary>Asks for a PNG of the next frame drawn (the script's screenshot action and --screenshot use it).</summary>
+    public void RequestScreenshot(string path) => screenshots.Add(path);
+
+    /// <summary>
+    /// Runs one frame: window events, the script, the pointer and keys, the engine's frame (which draws), audio.
+    /// Returns false once the game asked to quit or the window was closed.
+    /// </summary>
+    public bool Step()
+    {
+        if (closed || engine.QuitRequested) return false;
+        if (Raylib.WindowShouldClose())
+        {
+            engine.Quit();
+            return false;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        UpdateScreen();
+        double now = clock.Elapsed.TotalSeconds;
+        float elapsed = (float)(now - lastTime);
+        lastTime = now;
+        if (Script is { } s)
+        {
+            s.TakeScreenshot ??= RequestScreenshot;
+            s.DragOrigin = engine.Screen.Size * 0.5f;
+            s.PlayDue(HostTime);
+            if (engine.QuitRequested) return false;
+        }
+        SampleInput();
+        engine.Frame(elapsed);
+        audio?.Pump(elapsed);
+        FramesRun++;
+        return !engine.QuitRequested;
+    }
+
+    /// <summary>Draws the scene once more without running a frame (a picture after the game quit).</summary>
+    public void DrawOnly()
+    {
+        if (closed) return;
+        Render();
+    }
+
+    /// <summary>Runs frames until <paramref name="frames"/> have run (null: until the game quits or the window closes).</summary>
+    public void Run(long? frames)
+    {
+        while (frames is not { } max || FramesRun < max)
+        {
+            if (!Step()) return;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        engine.Render -= Render;
+        pointer.Detach();
+        card.Dispose();
+        audio?.Dispose();
+        ui.Dispose();
+        scene.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void SampleInput()
+    {
+        var screen = engine.Screen.Size;
+        var m = Raylib.GetMousePosition() * DpiScale();
+        var p = new Vector2(m.X, screen.Y - m.Y);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (card.IsUp)
+        {
+            card.Update(p, down, screen, Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space));
+            // The card is modal: the game sees the finger lifted and no keys.
+            pointer.Update(new Vector2(-1, -1), false);
+            return;
+        }
+        pointer.Update(p, down, Raylib.GetMouseWheelMove());
+        KeyMap.Poll(engine.Input);
+    }
+
+    private void UpdateScreen()
+    {
+        var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (size.X <= 0 || size.Y <= 0) return;
+        engine.Screen.Size = size;
+        // The UI is laid out for 1280×720 and scales with the window, so it keeps its proportions on any screen.
+        engine.Screen.Scale = MathF.Min(size.X / ReferenceSize.X, size.Y / ReferenceSize.Y);
+    }
+
+    private Vector2 DpiScale()
+    {
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return screen.X > 0 && screen.Y > 0 ? engine.Screen.Size / screen : Vector2.One;
+    }
+
+    private static void ToggleFullscreen()
+    {
+        // Borderless fullscreen keeps the desktop's mode, so switching is instant and the UI simply relays out.
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void Render()
+    {
+        var size = engine.Screen.Size;
+        Raylib.BeginDrawing();
+        try
+        {
+            scene.Draw(engine, (int)size.X, (int)size.Y);
+            ui.Draw(engine, engine.Screen);
+            var m = Raylib.GetMousePosition() * DpiScale();
+            card.Draw(ui.Font, size, new Vector2(m.X, size.Y - m.Y));
+            if (screenshots.Count > 0 || captureNext) Capture();
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+}
