@@ -1,3 +1,4 @@
+using LaunchWindow.Desktop.Hosting;
 using LaunchWindow.Game;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
@@ -38,7 +39,12 @@ public static class Program
                 return 2;
             }
         }
-        if (!options.Headless) return RunWindowed(options, err);
+        // A window needs a display: without one the run stops here, before anything is built.
+        if (!options.Headless && !WindowHost.DisplayAvailable())
+        {
+            err.WriteLine(WindowHost.NoDisplayMessage);
+            return 1;
+        }
 
         var engine = makeEngine(options);
         engine.Log.Sink = (level, text) => err.WriteLine($"[{level}] {text}");
@@ -49,6 +55,8 @@ public static class Program
             return 2;
         }
         GameSetup.LoadFirstScene(engine, scene);
+        if (!options.Headless)
+            return WindowRun.Run(engine, options, script is null ? null : new ScriptPlayer(script, engine), err);
         var host = new HeadlessHost(engine, options.FrameTime);
         if (script is not null)
         {
@@ -60,11 +68,5 @@ public static class Program
         host.Run(options.Frames);
         if (options.ScreenshotPath is { } shot) engine.Log.Info($"--screenshot {shot} needs a window; no picture was taken");
         return 0;
-    }
-
-    private static int RunWindowed(LaunchOptions options, TextWriter err)
-    {
-        err.WriteLine($"{CommandLine.ProgramName}: the window is not available yet; run with --headless");
-        return 1;
     }
 }

@@ -22,6 +22,11 @@ internal sealed unsafe class AudioStreamer : IDisposable
     public AudioStreamer(AudioMixer mixer, Log log)
     {
         this.mixer = mixer;
+        if (!DeviceLikely())
+        {
+            log.Info("audio: no sound device; playing silently");
+            return;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -38,6 +43,20 @@ internal sealed unsafe class AudioStreamer : IDisposable
         }
         device = true;
         Raylib.PlayAudioStream(stream);
+    }
+
+    /// <summary>
+    /// On Linux, whether any sound system is there to ask (a sound card, or a PulseAudio or PipeWire server): asking
+    /// when there is none fills the terminal with the sound library's complaints.
+    /// </summary>
+    private static bool DeviceLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+            return true;
+        var run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(run) &&
+               (File.Exists(Path.Combine(run, "pulse", "native")) || File.Exists(Path.Combine(run, "pipewire-0")));
     }
 
     /// <summary>True when sound reaches a device.</summary>

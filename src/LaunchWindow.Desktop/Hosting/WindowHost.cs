@@ -67,13 +67,8 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>The font file the UI uses, or null for the built-in font.</summary>
     public string? FontPath => ui.FontPath;
 
-    /// <summary>True when a display seems to exist (on Linux: an X11 or Wayland session is named).</summary>
-    public static bool DisplayAvailable()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-    }
+    /// <summary>True when a display can be reached (on Linux: an X11 display that opens, or a Wayland session).</summary>
+    public static bool DisplayAvailable() => DisplayProbe.Reachable();
 
     /// <summary>
     /// Opens the window, or returns null (with <paramref name="error"/> set to the one line to print) when no

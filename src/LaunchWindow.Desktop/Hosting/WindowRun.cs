@@ -40,6 +40,6 @@ public static class WindowRun
                 host.DrawOnly();
             }
         }
-        return engine.Log.ErrorCount > 0 ? 2 : 0;
+        return 0;
     }
 }

@@ -50,18 +50,18 @@ public class ProgramTests
     public void AnUnavailableSceneIsOneLineAndExitCodeTwo()
     {
         using var dir = new TempFolder();
-        var (code, err) = Run(new LaunchOptions { Headless = true, Frames = 1, Scene = "showcase", PrefsDir = dir.Path });
+        // An engine with the menu only, as before the flight scene existed.
+        static Engine MenuOnly(LaunchOptions _)
+        {
+            var e = new Engine();
+            e.Scenes.Register(0, "menu", _ => { });
+            return e;
+        }
+        var (code, err) = Run(new LaunchOptions { Headless = true, Frames = 1, Scene = "showcase", PrefsDir = dir.Path }, MenuOnly);
         Assert.Equal(2, code);
         Assert.Equal("launchwindow: the showcase scene is not available in this build\n", err.ReplaceLineEndings("\n"));
 
-        // An engine with the menu only, as before the flight scene existed.
-        (code, err) = Run(new LaunchOptions { Headless = true, Frames = 1, Scene = "flight", PrefsDir = dir.Path },
-            _ =>
-            {
-                var e = new Engine();
-                e.Scenes.Register(0, "menu", _ => { });
-                return e;
-            });
+        (code, err) = Run(new LaunchOptions { Headless = true, Frames = 1, Scene = "flight", PrefsDir = dir.Path }, MenuOnly);
         Assert.Equal(2, code);
         Assert.Contains("the flight scene is not available", err);
     }
