@@ -17,8 +17,8 @@ internal readonly record struct Vec(double X, double Y, double Z)
 }
 
 /// <summary>
-/// Independent two-body propagation in double precision: the universal-variable Kepler equation solved by Newton's
-/// method inside a bisection bracket, then the Lagrange coefficients. Valid for every conic and either time sign.
+/// Independent two-body propagation in double precision: the universal-variable Kepler equation solved by
+/// bisection, then the Lagrange coefficients. Valid for every conic and either time sign.
 /// </summary>
 internal static class TwoBody
 {
@@ -36,23 +36,19 @@ internal static class TwoBody
                    sqrtMu * dt;
         }
 
-        // F rises monotonically (its slope is the radius), so a bracket and bisection-guarded Newton always converge.
+        // F rises monotonically (its slope is the radius), so bisection of a bracket always converges; it is slow
+        // but certain, and Newton's method crawls on the exponential branch of a far hyperbola. Past the solution
+        // F can overflow to infinity minus infinity: a NaN counts as "too far".
         double lo = 0, hi = 0, step = Math.Max(1e-3, Math.Abs(sqrtMu * dt / r0m));
         if (dt >= 0) { while (F(hi) < 0) { lo = hi; hi += step; step *= 2; } }
         else { while (F(lo) > 0) { hi = lo; lo -= step; step *= 2; } }
         double x = 0.5 * (lo + hi);
-        for (int n = 0; n < 200; n++)
+        for (int n = 0; n < 3000 && hi - lo > 1e-15 * Math.Max(1, Math.Abs(x)); n++)
         {
-            double fx = F(x);
-            if (fx == 0) break;
-            if (fx < 0) lo = x; else hi = x;
-            double z = alpha * x * x;
-            double slope = r0m * vr0 / sqrtMu * x * (1 - z * S(z)) + (1 - alpha * r0m) * x * x * C(z) + r0m;
-            double next = x - fx / slope;
-            if (!(next > lo && next < hi)) next = 0.5 * (lo + hi);
-            if (Math.Abs(next - x) <= 1e-15 * Math.Max(1, Math.Abs(x))) { x = next; break; }
-            x = next;
+            if (F(x) < 0) lo = x; else hi = x;
+            x = 0.5 * (lo + hi);
         }
+        if (hi - lo > 1e-14 * Math.Max(1, Math.Abs(x))) throw new InvalidOperationException("reference Kepler solve did not converge");
 
         double zf = alpha * x * x;
         double f = 1 - x * x / r0m * C(zf);
