@@ -24,7 +24,10 @@ public sealed class Log
     /// <summary>Errors logged since the engine started (counted even when not printed).</summary>
     public int ErrorCount { get; private set; }
 
-    /// <summary>The text of every error logged, for tests that report them.</summary>
+    /// <summary>Most error texts kept; the count goes on beyond it, so that an error every frame cannot eat the memory.</summary>
+    public const int MaxKeptErrors = 1000;
+
+    /// <summary>The text of the errors logged (the first <see cref="MaxKeptErrors"/>), for tests that report them.</summary>
     public List<string> Errors { get; } = new();
 
     /// <summary>Writes a line at a level.</summary>
@@ -35,7 +38,7 @@ public sealed class Log
             if (level == LogLevel.Error)
             {
                 ErrorCount++;
-                Errors.Add(text);
+                if (Errors.Count < MaxKeptErrors) Errors.Add(text);
             }
             if (level >= Level && level != LogLevel.None) Sink(level, text);
         }

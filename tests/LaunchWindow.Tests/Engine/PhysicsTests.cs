@@ -212,3 +212,34 @@ public class RaycastTests
         Assert.Equal(9f, hit.Distance, 4);
     }
 }
+
+public class PhysicsAndAudioCopyTests
+{
+    [Fact]
+    public void CopiesOfABodyAndASoundLiveOnTheirOwn()
+    {
+        var engine = EngineTestKit.Quiet();
+        var template = engine.Objects.Create("module");
+        template.SetShown(false);
+        var body = template.AddComponent<RigidBody>();
+        body.AddForce(new Vector3(100, 0, 0));
+        var sound = template.AddComponent<LaunchWindow.Platform.Audio.AudioSource>(a =>
+            a.Clip = new LaunchWindow.Platform.Audio.AudioClip("c", new float[100]));
+        sound.Play();
+
+        var copy = engine.Objects.Instantiate(template);
+        copy.SetShown(true);
+        var copyBody = copy.GetComponent<RigidBody>()!;
+        var copySound = copy.GetComponent<LaunchWindow.Platform.Audio.AudioSource>()!;
+        Assert.Equal(Vector3.Zero, copyBody.PendingForce); // the template's pending push is not the copy's
+        Assert.False(copySound.IsPlaying);
+
+        copyBody.AddForce(new Vector3(0, 50, 0));
+        engine.Frame(0.02f);
+
+        Assert.Equal(new Vector3(0, 1, 0), copyBody.Velocity);
+        Assert.Equal(Vector3.Zero, body.Velocity); // hidden template: not moved
+        Assert.Equal(2, engine.Physics.BodyCount);
+        Assert.Equal(2, engine.Audio.SourceCount);
+    }
+}
