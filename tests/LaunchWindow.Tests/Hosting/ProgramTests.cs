@@ -30,6 +30,19 @@ public class ProgramTests
     }
 
     [Fact]
+    public void AHeadlessRunCanStartInTheFlightScene()
+    {
+        using var dir = new TempFolder();
+        Engine? engine = null;
+        var (code, err) = Run(new LaunchOptions { Headless = true, Frames = 30, Scene = "flight", PrefsDir = dir.Path },
+            o => engine = GameSetup.CreateEngine(o));
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("[Error]", err);
+        Assert.Equal(GameSetup.FlightSceneIndex, engine!.Scenes.Current);
+        Assert.NotNull(LaunchWindow.Game.State.GameManager.For(engine));
+    }
+
+    [Fact]
     public void AScriptedRunPlaysItsActionsAndQuits()
     {
         using var dir = new TempFolder();
