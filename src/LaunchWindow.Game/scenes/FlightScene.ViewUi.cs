@@ -1,0 +1,287 @@
+using System.Numerics;
+using LaunchWindow.Game.Art;
+using LaunchWindow.Game.Solar;
+using LaunchWindow.Game.View;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Rendering;
+using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Ui;
+
+namespace LaunchWindow.Game.Scenes;
+
+/// <summary>The flight screen's elements that the view and the model are wired to.</summary>
+internal sealed class FlightScreen
+{
+    public SceneObject GamePanel = null!;
+    public SceneObject FlightControls = null!;
+    public SceneObject PausePanel = null!;
+    public SceneObject EndPanel = null!;
+    public SceneObject ExitButton = null!;
+    public SceneObject SaveButton = null!;
+    public SceneObject Help = null!;
+    public Button ViewButton = null!;
+    public Button CentreButton = null!;
+    public Button MoveButton = null!;
+    public Button WarpDown = null!;
+    public Button WarpUp = null!;
+    public Button PauseButton = null!;
+    public Button HelpButton = null!;
+    public Button ResumeButton = null!;
+    public Button[] RestartButtons = Array.Empty<Button>();
+    public Button[] MenuButtons = Array.Empty<Button>();
+    public UiImage MoveButtonImage = null!;
+    public UiImage Apogee = null!;
+    public UiImage Perigee = null!;
+    public UiImage WindowArrow = null!;
+    public UiImage WindowArrow1 = null!;
+    public Label[] PlanetText = new Label[SceneMgr.BodyCount];
+    public Label ApoText = null!;
+    public Label PeriText = null!;
+    public Label InfoText = null!;
+}
+
+public static partial class FlightScene
+{
+    /// <summary>The keys of the flight, as the help overlay lists them (also in docs/controls.md).</summary>
+    public const string HelpText =
+        "Mouse drag    turn the camera (map: turn or pan)\n" +
+        "Wheel, O / P  zoom in / out\n" +
+        "M             switch close-up / map view\n" +
+        "C             centre the camera\n" +
+        "V             map drag: turn or pan\n" +
+        ",  /  .       time warp down / up\n" +
+        "S  /  D       map scale down / up\n" +
+        "Esc           pause\n" +
+        "F1 or H       this help";
+
+    private static readonly Rgba TextColour = new(0.86f, 0.93f, 1f);
+    private static readonly Rgba Accent = new(0.3f, 0.75f, 1f);
+
+    private static readonly Rgba[] LabelColours =
+    {
+        new(0.6f, 0.8f, 1f), new(0.85f, 0.85f, 0.88f), new(1f, 0.88f, 0.5f), new(1f, 0.62f, 0.45f), new(1f, 0.9f, 0.65f),
+    };
+
+    private static FlightScreen BuildScreen(Engine engine, FlightParts parts)
+    {
+        var objects = engine.Objects;
+        var mgr = parts.SceneMgr;
+        var rocket = parts.Rocket;
+        var s = new FlightScreen();
+        var canvas = objects.Create("Canvas");
+
+        // Overlays that follow world points sit lowest; they start parked off screen.
+        for (int i = 0; i < SceneMgr.BodyCount; i++)
+        {
+            s.PlanetText[i] = Text(canvas, "PlanetText" + BodyNames[i], Vector2.Zero, Handler.LabelParking, new Vector2(170, 40),
+                15f, TextAlign.Centre, LabelColours[i]);
+            s.PlanetText[i].Text = BodyNames[i];
+        }
+        s.Apogee = Marker(canvas, "Apogee", new Rgba(1f, 0.55f, 0.3f), out s.ApoText);
+        s.Perigee = Marker(canvas, "Perigee", new Rgba(0.4f, 0.9f, 0.5f), out s.PeriText);
+        s.WindowArrow = Arrow(canvas, "WindowArrow", new Rgba(0.4f, 1f, 0.5f));
+        s.WindowArrow1 = Arrow(canvas, "WindowArrow1", new Rgba(0.45f, 0.7f, 1f));
+        s.InfoText = Text(canvas, "InfoText", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(900, 40), 26f, TextAlign.Centre,
+            new Rgba(1f, 0.95f, 0.7f));
+
+        s.GamePanel = canvas.CreateChild("GamePanel");
+        var game = s.GamePanel;
+        // The warp bar, top right: slower, the readout, faster.
+        var warp = Backdrop(game, "WarpBar", new Vector2(1f, 1f), new Vector2(-150, -38), new Vector2(270, 54));
+        s.WarpDown = Btn(warp, "WarpDown", "<<", new Vector2(-95, 0), new Vector2(64, 42));
+        mgr.timeText = Text(warp, "TimeText", Vector2.Zero, Vector2.Zero, new Vector2(110, 40), 24f, TextAlign.Centre, TextColour);
+        s.WarpUp = Btn(warp, "WarpUp", ">>", new Vector2(95, 0), new Vector2(64, 42));
+        // Top left: pause, help, save (shown once the flight may be saved).
+        s.PauseButton = Btn(game, "PauseButton", "II", new Vector2(42, -36), new Vector2(56, 46), new Vector2(0f, 1f));
+        s.HelpButton = Btn(game, "HelpButton", "?", new Vector2(106, -36), new Vector2(56, 46), new Vector2(0f, 1f));
+        var save = Btn(game, "SaveButton", "SAVE", new Vector2(188, -36), new Vector2(92, 46), new Vector2(0f, 1f));
+        s.SaveButton = save.SceneObject;
+        s.SaveButton.SetShown(false);
+        // Bottom right: the camera controls.
+        s.ViewButton = Btn(game, "ViewButton", "VIEW", new Vector2(-72, 40), new Vector2(120, 46), new Vector2(1f, 0f));
+        mgr.cameraButton = s.ViewButton.SceneObject;
+        s.CentreButton = Btn(game, "CenterButton", "CENTER", new Vector2(-72, 96), new Vector2(120, 46), new Vector2(1f, 0f));
+        s.MoveButtonImage = game.CreateChild("MoveTypeImage").AddComponent<UiImage>(img =>
+        {
+            img.Anchor = new Vector2(1f, 0f);
+            img.Offset = new Vector2(-72, 152);
+            img.Size = new Vector2(46, 46);
+            img.Texture = UiArt.Turn;
+            img.Tint = Accent;
+            img.Order = 2;
+        });
+        // The picture's object holds a clear button of its size, so that hiding the picture hides the button.
+        s.MoveButton = Btn(s.MoveButtonImage.SceneObject, "MoveTypeButton", "", Vector2.Zero, new Vector2(52, 52));
+        s.MoveButton.Color = new Rgba(0.16f, 0.2f, 0.28f, 0.55f);
+        s.MoveButton.Order = 1;
+        s.MoveButtonImage.SceneObject.SetShown(false);
+
+        // Left: throttle and fuel gauge, hidden on landing.
+        s.FlightControls = game.CreateChild("FlightControls");
+        var controls = s.FlightControls;
+        rocket.forceSlider = controls.CreateChild("ForceSlider").AddComponent<Slider>(sl =>
+        {
+            sl.Anchor = new Vector2(0f, 0f);
+            sl.Offset = new Vector2(52, 210);
+            sl.Size = new Vector2(40, 300);
+            sl.Vertical = true;
+            sl.FillColor = new Rgba(1f, 0.6f, 0.2f);
+        });
+        rocket.fuelSlider = controls.CreateChild("FuelSlider").AddComponent<Slider>(sl =>
+        {
+            sl.Anchor = new Vector2(0f, 0f);
+            sl.Offset = new Vector2(104, 210);
+            sl.Size = new Vector2(18, 300);
+            sl.Vertical = true;
+            sl.Interactive = false;
+            sl.FillColor = new Rgba(0.35f, 0.9f, 0.5f);
+        });
+        Text(controls, "ThrottleLabel", Vector2.Zero, new Vector2(52, 40), new Vector2(90, 24), 14f, TextAlign.Centre, TextColour).Text = "THROTTLE";
+        Text(controls, "FuelLabel", Vector2.Zero, new Vector2(106, 40), new Vector2(60, 24), 14f, TextAlign.Centre, TextColour).Text = "FUEL";
+
+        s.PausePanel = PausePanel(canvas, s);
+        s.EndPanel = EndPanel(canvas, s);
+        mgr.loadPanel = LoadPanel(canvas);
+        s.Help = HelpPanel(canvas);
+        return s;
+    }
+
+    private static void WireScreen(FlightScreen s, Handler handler, SceneMgr mgr)
+    {
+        s.WarpDown.Pressed += () => mgr.TimeChange(-1);
+        s.WarpUp.Pressed += () => mgr.TimeChange(1);
+        s.ViewButton.Pressed += () => handler.CamChange(1);
+        s.CentreButton.Pressed += handler.CamCenterPress;
+        s.MoveButton.Pressed += handler.CamMoveType;
+        s.PauseButton.Pressed += handler.PauseOn;
+        s.ResumeButton.Pressed += handler.PauseOff;
+        foreach (var b in s.RestartButtons) b.Pressed += () => mgr.Restart(1);
+        foreach (var b in s.MenuButtons) b.Pressed += () => mgr.Restart(0);
+        // The save button gets its binding with the saving of a flight.
+        var keys = handler.SceneObject.AddComponent<FlightKeys>(k =>
+        {
+            k.viewButton = s.ViewButton;
+            k.warpDown = s.WarpDown;
+            k.warpUp = s.WarpUp;
+            k.centreButton = s.CentreButton;
+            k.moveButton = s.MoveButton;
+            k.help = s.Help;
+        });
+        s.HelpButton.Pressed += keys.ToggleHelp;
+    }
+
+    private static SceneObject PausePanel(SceneObject canvas, FlightScreen s)
+    {
+        var panel = Backdrop(canvas, "PausePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 300));
+        panel.GetComponent<Panel>()!.Order = 10;
+        Text(panel, "PauseTitle", Vector2.Zero, new Vector2(0, 100), new Vector2(300, 50), 36f, TextAlign.Centre, TextColour).Text = "PAUSED";
+        s.ResumeButton = Btn(panel, "ResumeButton", "Resume", new Vector2(0, 25), new Vector2(240, 56));
+        s.ResumeButton.Color = new Rgba(0.15f, 0.45f, 0.7f, 0.95f);
+        var restart = Btn(panel, "RestartButton", "Restart flight", new Vector2(0, -45), new Vector2(240, 50));
+        var menu = Btn(panel, "MenuButton", "Main menu", new Vector2(0, -105), new Vector2(240, 50));
+        s.RestartButtons = new[] { restart };
+        s.MenuButtons = new[] { menu };
+        foreach (var b in new[] { s.ResumeButton, restart, menu }) b.Order = 11;
+        panel.SetShown(false);
+        return panel;
+    }
+
+    private static SceneObject EndPanel(SceneObject canvas, FlightScreen s)
+    {
+        var panel = Backdrop(canvas, "EndPanel", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(380, 220));
+        panel.GetComponent<Panel>()!.Order = 10;
+        Text(panel, "EndTitle", Vector2.Zero, new Vector2(0, 70), new Vector2(320, 44), 30f, TextAlign.Centre, TextColour).Text = "FLIGHT OVER";
+        var restart = Btn(panel, "EndRestartButton", "Fly again", new Vector2(0, 5), new Vector2(240, 50));
+        var exit = Btn(panel, "ExitButton", "Main menu", new Vector2(0, -60), new Vector2(240, 50));
+        restart.Order = 11;
+        exit.Order = 11;
+        s.ExitButton = exit.SceneObject;
+        s.RestartButtons = s.RestartButtons.Append(restart).ToArray();
+        s.MenuButtons = s.MenuButtons.Append(exit).ToArray();
+        panel.SetShown(false);
+        return panel;
+    }
+
+    private static SceneObject LoadPanel(SceneObject canvas)
+    {
+        var panel = Backdrop(canvas, "LoadPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4000, 4000));
+        var p = panel.GetComponent<Panel>()!;
+        p.Order = 20;
+        p.Color = new Rgba(0.01f, 0.015f, 0.03f, 1f);
+        Text(panel, "LoadText", Vector2.Zero, Vector2.Zero, new Vector2(400, 50), 30f, TextAlign.Centre, TextColour).Text = "Loading...";
+        panel.SetShown(false);
+        return panel;
+    }
+
+    private static SceneObject HelpPanel(SceneObject canvas)
+    {
+        var panel = Backdrop(canvas, "HelpPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(560, 330));
+        panel.GetComponent<Panel>()!.Order = 12;
+        Text(panel, "HelpTitle", Vector2.Zero, new Vector2(0, 135), new Vector2(500, 36), 26f, TextAlign.Centre, Accent).Text = "KEYS";
+        var body = Text(panel, "HelpBody", Vector2.Zero, new Vector2(0, -15), new Vector2(500, 250), 17f, TextAlign.Left, TextColour);
+        body.Text = HelpText;
+        body.Order = 13;
+        panel.SetShown(false);
+        return panel;
+    }
+
+    private static SceneObject Backdrop(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var obj = parent.CreateChild(name);
+        obj.AddComponent<Panel>(p =>
+        {
+            p.Anchor = anchor;
+            p.Offset = offset;
+            p.Size = size;
+            p.CatchesPointer = true;
+        });
+        return obj;
+    }
+
+    private static Button Btn(SceneObject parent, string name, string caption, Vector2 offset, Vector2 size, Vector2? anchor = null) =>
+        parent.CreateChild(name).AddComponent<Button>(b =>
+        {
+            b.Anchor = anchor ?? Vector2.Zero;
+            b.Offset = offset;
+            b.Size = size;
+            b.Text = caption;
+            b.FontSize = 18f;
+            b.Order = 3;
+        });
+
+    private static Label Text(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize,
+        TextAlign align, Rgba colour) =>
+        parent.CreateChild(name).AddComponent<Label>(l =>
+        {
+            // Under a panel the anchor is unused: the offset is from the panel's centre.
+            l.Anchor = anchor;
+            l.Offset = offset;
+            l.Size = size;
+            l.FontSize = fontSize;
+            l.Align = align;
+            l.Color = colour;
+            l.Order = 4;
+        });
+
+    private static UiImage Marker(SceneObject canvas, string name, Rgba tint, out Label text)
+    {
+        var marker = canvas.CreateChild(name).AddComponent<UiImage>(img =>
+        {
+            img.Size = new Vector2(14, 14);
+            img.Texture = UiArt.Marker;
+            img.Tint = tint;
+            img.Offset = new Vector2(0, -5000);
+        });
+        text = Text(marker.SceneObject, name + "Text", Vector2.Zero, new Vector2(0, 18), new Vector2(220, 22), 14f, TextAlign.Centre, tint);
+        return marker;
+    }
+
+    private static UiImage Arrow(SceneObject canvas, string name, Rgba tint) =>
+        canvas.CreateChild(name).AddComponent<UiImage>(img =>
+        {
+            img.Size = new Vector2(26, 38);
+            img.Texture = UiArt.WindowArrow;
+            img.Tint = tint;
+            img.Offset = new Vector2(-1000, -1000);
+        });
+}
