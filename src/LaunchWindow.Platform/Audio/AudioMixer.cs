@@ -8,6 +8,7 @@ public sealed class AudioMixer
 {
     private readonly List<AudioSource> sources = new();
     private float volume = 1f;
+    private double owedFrames;
 
     /// <summary>Output rate in frames per second.</summary>
     public int SampleRate => AudioClip.SampleRate;
@@ -38,6 +39,22 @@ public sealed class AudioMixer
 
     /// <summary>Moves every playing source on by <paramref name="frames"/> samples without output (a host with no device keeps sounds timed).</summary>
     public void Skip(int frames) => Advance(Span<float>.Empty, frames);
+
+    /// <summary>
+    /// Set by a host with no sound device (the headless host): the engine then moves every source on by each frame's
+    /// real time, so that sounds end when they would have ended on a device. Hosts that stream leave it off.
+    /// </summary>
+    public bool AdvanceWithFrames { get; set; }
+
+    /// <summary>Called by the engine once a frame with the frame's real time.</summary>
+    internal void FrameElapsed(float realSeconds)
+    {
+        if (!AdvanceWithFrames) return;
+        owedFrames += realSeconds * (double)SampleRate;
+        int n = (int)owedFrames;
+        owedFrames -= n;
+        Skip(n);
+    }
 
     internal void Add(AudioSource source) => sources.Add(source);
 

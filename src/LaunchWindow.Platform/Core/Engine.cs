@@ -139,8 +139,9 @@ public sealed class Engine
             Objects.RunSteps();
             // 5. routines waiting for the next frame and elapsed delays
             Routines.RunNextFrame(Clock.DeltaTime);
-            // 6. rendering
+            // 6. rendering (and, for a host with no sound device, the sounds' own clock)
             render.Raise(Log);
+            Audio.FrameElapsed(Clock.UnscaledDeltaTime);
             // 7. end of frame, then a pending scene load
             Routines.RunEndOfFrame();
             Objects.Compact();

@@ -145,3 +145,26 @@ public class AudioTests
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 }
+
+public class AudioClockTests
+{
+    [Fact]
+    public void WithoutADeviceSoundsCanFollowTheFramesRealTime()
+    {
+        var engine = EngineTestKit.Quiet();
+        var source = engine.Objects.Create("s").AddComponent<AudioSource>(s =>
+            s.Clip = new AudioClip("half a second", new float[AudioClip.SampleRate / 2]));
+        source.Play();
+        engine.Run(10, 0.02f);
+        Assert.Equal(0f, source.Time); // streaming hosts drive the mixer themselves
+
+        engine.Audio.AdvanceWithFrames = true;
+        engine.Clock.TimeScale = 0f; // sound runs in real time, paused game or not
+        engine.Run(10, 0.02f);
+        Assert.Equal(0.2f, source.Time, 4);
+        engine.Run(14, 0.02f);
+        Assert.True(source.IsPlaying);
+        engine.Run(2, 0.02f);
+        Assert.False(source.IsPlaying);
+    }
+}
