@@ -16,6 +16,10 @@ public sealed partial class SceneMgr
     private const float VenusEnter2 = 3.79e11f;
     private const float VenusLeave2 = 4e11f;
 
+    private const double TwoPi = 2.0 * Math.PI;
+
+    private readonly double[] angleSum = new double[BodyCount];
+
     /// <summary>Height, km, below which the landing tests and the warp cap near a surface apply.</summary>
     public const float LandingAltitude = 100f;
 
@@ -55,7 +59,16 @@ public sealed partial class SceneMgr
     {
         for (int i = 0; i < planetRender.Length; i++)
         {
-            if (i != 2) planetAngle[i] += planetRadSec[i] * kTime * dt;
+            if (i == 2) continue;
+            // The Earth turns 3.3e-9 rad about the Sun in a frame at 1X, far below a float's step at its angle
+            // (1.2e-7 near 1.75 rad): summed in single precision the planets would stand still below about 36X.
+            // The sum runs in double precision and wraps at a full turn; the table shows its single value.
+            // A value written into the table from outside (a restored flight) is taken up as it stands.
+            if (planetAngle[i] != (float)angleSum[i]) angleSum[i] = planetAngle[i];
+            double a = angleSum[i] + (double)planetRadSec[i] * kTime * dt;
+            if (a >= TwoPi) a -= TwoPi;
+            angleSum[i] = a;
+            planetAngle[i] = (float)a;
         }
         for (int k = 0; k < BodyCount; k++)
         {
@@ -148,7 +161,10 @@ public sealed partial class SceneMgr
             var orbiterObj = rocket.orbiters[i].Transform;
             if (i != p) orbiterObj.Position = (planetSunPos[i] - centre) * kScale;
             if (handler.camInd == 1) planetRender[i].Transform.Position = orbiterObj.Position;
-            labels.Show(i, handler.planetText[i], handler.planetTextBase[i], (planetSunPos[i] - rocket.satSunPos).Length());
+            // The same distance as from satSunPos, taken between bodies first, so that the central body's own
+            // label does not lose the rocket's height in the rounding of two heliocentric positions.
+            var offset = (planetSunPos[i] - centre) - rocket.satRefPos[p];
+            labels.Show(i, handler.planetText[i], handler.planetTextBase[i], offset.Length());
         }
     }
 }

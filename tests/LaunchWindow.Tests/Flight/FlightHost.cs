@@ -26,8 +26,9 @@ public sealed record FlightSettings(float Latitude = 28f, float Longitude = -81f
 /// <summary>Opens the real flight scene headless with stored settings and hands out its components.</summary>
 public static class FlightHost
 {
-    /// <summary>A host on the flight scene, its first frame run (every set-up done).</summary>
-    public static TestHost Open(FlightSettings? settings = null, Action<IKeyValueStore>? store = null, float dt = 1f / 60f)
+    /// <summary>A host on the flight scene, its first frame run (every set-up done) unless <paramref name="start"/> is false.</summary>
+    public static TestHost Open(FlightSettings? settings = null, Action<IKeyValueStore>? store = null, float dt = 1f / 60f,
+        bool start = true)
     {
         var host = new TestHost(GameSetup.FlightSceneIndex, dt: dt, configure: e =>
         {
@@ -36,7 +37,7 @@ public static class FlightHost
             store?.Invoke(prefs);
             e.Services.Prefs = prefs;
         });
-        host.RunFrames(1);
+        if (start) host.RunFrames(1);
         return host;
     }
 

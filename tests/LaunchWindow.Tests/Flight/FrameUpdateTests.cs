@@ -1,0 +1,193 @@
+using System.Numerics;
+using LaunchWindow.Platform.Math;
+
+namespace LaunchWindow.Tests.Flight;
+
+public class FrameUpdateTests
+{
+    [Fact]
+    public void BodiesSitOnTheirCirclesAndMoveAlongThem()
+    {
+        using var host = FlightHost.Open();
+        var mgr = host.Mgr();
+        host.RunFrames(3);
+        foreach (int k in new[] { 0, 3, 4 })
+        {
+            float a = mgr.planetAngle[k];
+            var pos = mgr.orbitR[k] * new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            Assert.True(Vector3.Distance(pos, mgr.planetSunPos[k]) < mgr.orbitR[k] * 1e-6f);
+            var v = mgr.planetVScalar[k] * new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a));
+            Assert.True(Vector3.Distance(v, mgr.planetSunV[k]) < 1e-4f);
+        }
+        float a1 = mgr.planetAngle[1];
+        var moon = mgr.orbitR[1] * new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) + mgr.planetSunPos[0];
+        Assert.True(Vector3.Distance(moon, mgr.planetSunPos[1]) < 50f, "the Moon circles the Earth");
+        // 2π × 384,400 km in 27.3 days.
+        Assert.Equal(1.024f, (mgr.planetSunV[1] - mgr.planetSunV[0]).Length(), 3);
+        Assert.Equal(Vector3.Zero, mgr.planetSunPos[2]);
+        Assert.Equal(Vector3.Zero, mgr.planetSunV[2]);
+        // The Earth's orbital speed of the real Earth: 29.78 km/s.
+        Assert.Equal(29.78f, mgr.planetVScalar[0], 2);
+    }
+
+    [Fact]
+    public void AnglesAdvanceByTheirRateTimesWarpTimesFrameTime()
+    {
+        using var host = FlightHost.Open();
+        var mgr = host.Mgr();
+        mgr.TimeChange(+1);
+        mgr.TimeChange(+1);
+        var before = (float[])mgr.planetAngle.Clone();
+        host.RunFrames(600);
+        for (int i = 0; i < 5; i++)
+        {
+            // Ten seconds at 10X: 100 s of each body's rate; the float step of an angle near 6 rad is 4.8e-7.
+            double expected = i == 2 ? 0 : mgr.planetRadSec[i] * 100.0;
+            Assert.Equal(expected, mgr.planetAngle[i] - before[i], 1e-6);
+        }
+        Assert.Equal(6.2831855f / (27.3f * 86400f), mgr.planetRadSec[1], 9);
+    }
+
+    private static float TurnAboutY(Quaternion from, Quaternion to)
+    {
+        var d = Quaternion.Inverse(from) * to;
+        var x = Vector3.Transform(Vector3.UnitX, d);
+        // A turn by φ about y carries x to (cos φ, 0, −sin φ).
+        return MathF.Atan2(-x.Z, x.X) * Angles.Rad2Deg;
+    }
+
+    [Fact]
+    public void AtOneXThePlanetsStillMoveFrameByFrame()
+    {
+        using var host = FlightHost.Open();
+        var mgr = host.Mgr();
+        var start = mgr.planetSunPos[0];
+        host.RunSeconds(60);
+        // 60 s at 29.78 km/s along the Earth's orbit (positions round to 16 km at this distance).
+        Assert.InRange(Vector3.Distance(start, mgr.planetSunPos[0]), 1760f, 1815f);
+        Assert.Equal(mgr.planetRadSec[0] * 60.0, mgr.planetAngle[0] - 1.7534376f, 2e-7);
+    }
+
+    [Fact]
+    public void ARestoredAngleIsTakenUpAsItStands()
+    {
+        using var host = FlightHost.Open();
+        var mgr = host.Mgr();
+        mgr.planetAngle[3] = 1f;
+        host.RunFrames(1);
+        Assert.Equal(1f + mgr.planetRadSec[3] / 60f, mgr.planetAngle[3], 6);
+        Assert.Equal(mgr.orbitR[3] * MathF.Cos(mgr.planetAngle[3]), mgr.planetSunPos[3].X, 0);
+    }
+
+    [Fact]
+    public void TheEarthAndMarsTurnOneWayAndVenusTheOther()
+    {
+        using var host = FlightHost.Open();
+        var mgr = host.Mgr();
+        var t = new Quaternion[5];
+        for (int i = 0; i < 5; i++) t[i] = mgr.planetRender[i].Transform.Rotation;
+        host.RunSeconds(10);
+        Assert.Equal(-0.0417f, TurnAboutY(t[0], mgr.planetRender[0].Transform.Rotation), 4);
+        Assert.Equal(-0.041f, TurnAboutY(t[3], mgr.planetRender[3].Transform.Rotation), 4);
+        Assert.True(TurnAboutY(t[4], mgr.planetRender[4].Transform.Rotation) > 0f, "Venus turns the other way");
+        mgr.timeInd = 6;
+        mgr.ApplyWarp();
+        t[4] = mgr.planetRender[4].Transform.Rotation;
+        host.RunSeconds(1);
+        Assert.Equal(0.17f, TurnAboutY(t[4], mgr.planetRender[4].Transform.Rotation), 2);
+    }
+
+    [Fact]
+    public void TheMoonKeepsOneFaceTowardTheEarth()
+    {
+        using var host = FlightHost.Open();
+        var mgr = host.Mgr();
+        mgr.timeInd = 6;
+        mgr.ApplyWarp();
+        host.RunSeconds(5);
+        var moon = mgr.planetRender[1].Transform;
+        var toEarth = Vector3.Normalize(mgr.planetSunPos[0] - mgr.planetSunPos[1]);
+        // The face at the model's −x looks at the Earth.
+        Assert.True(Vector3.Dot(-moon.Right, toEarth) > 0.9999f);
+    }
+
+    [Fact]
+    public void TheRocketsHeliocentricStateIsItsStatePlusItsBodys()
+    {
+        using var host = FlightHost.Open();
+        var rocket = host.Rocket();
+        var mgr = host.Mgr();
+        rocket.satRefV[0] = new Vector3(1f, 2f, 3f);
+        host.RunFrames(1);
+        Assert.Equal(rocket.satRefPos[0] + mgr.planetSunPos[0], rocket.satSunPos);
+        Assert.Equal(rocket.satRefV[0] + mgr.planetSunV[0], rocket.satSunV);
+    }
+
+    [Fact]
+    public void TheLabelsShowNamesAndDistancesAndTheOrbitersFollowTheBodies()
+    {
+        using var host = FlightHost.Open();
+        var mgr = host.Mgr();
+        var rocket = host.Rocket();
+        var h = host.Handler();
+        host.RunFrames(2);
+        for (int i = 0; i < 5; i++)
+        {
+            double d = (mgr.planetSunPos[i] - rocket.satSunPos).Length();
+            var text = h.planetText[i].Text;
+            Assert.StartsWith(h.planetTextBase[i] + "\n", text);
+            double shown = double.Parse(text[(text.IndexOf('\n') + 1)..].Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture);
+            // Within the rounding of heliocentric positions (a float's step at 1.5e8 km is 16 km).
+            Assert.Equal(d, shown, d * 1e-6 + 1);
+            var place = (mgr.planetSunPos[i] - mgr.planetSunPos[0]) * mgr.kScale;
+            Assert.True(Vector3.Distance(place, rocket.orbiters[i].Transform.Position) < 1e-3f);
+        }
+        Assert.Equal("Earth\n6,371", h.planetText[0].Text);
+        Assert.Equal(Vector3.Zero, rocket.orbiters[0].Transform.Position);
+    }
+
+    [Fact]
+    public void DepartureAnglesAndTheMoonTransferFollowTheEarthOrbit()
+    {
+        using var host = FlightHost.Open();
+        var mgr = host.Mgr();
+        var earth = host.Rocket().orbiters[0];
+        // A circular orbit 200 km up, set by hand: a = b = 6571 km.
+        earth.a = 6571f;
+        earth.b = 6571f;
+        host.RunFrames(1);
+        Assert.Equal(6571f, mgr.r0);
+        // Half the period of a circular orbit at 6371 km, scaled to the transfer ellipse, in days: about 5 days.
+        float tp = MathF.Pow((6571f + 384400f * 0.5f) / 6371f, 1.5f) * 42.15f / 1440f;
+        Assert.Equal(tp, mgr.Tp, 5);
+        Assert.InRange(mgr.Tp, 5.0f, 5.2f);
+        Assert.Equal(tp * 2f * 3.1415927f / 27.3f, mgr.alfa, 5);
+        float cone = MathF.Acos(1f / (2.944683f * 2.944683f * 6571f / 398600f + 1f)) * 0.5f * 57.29578f;
+        Assert.Equal(cone, mgr.coneAngle, 3);
+        float orbitAngle = earth.lineRenderer.Transform.EulerAngles.Y + 90f;
+        Assert.Equal(mgr.planetAngle[0] * 57.29578f + cone + orbitAngle - 180f, mgr.marsStartAngle, 3);
+        Assert.Equal(mgr.planetAngle[0] * 57.29578f + mgr.coneAngleVenus + orbitAngle, mgr.venusStartAngle, 3);
+        Assert.True(mgr.coneAngleVenus < mgr.coneAngle, "the slower Venus departure turns less");
+    }
+
+    [Fact]
+    public void TheSchemeCirclesAreDrawnAtSceneStart()
+    {
+        using var host = FlightHost.Open();
+        var mgr = host.Mgr();
+        foreach (int i in new[] { 0, 1, 3, 4 })
+        {
+            var soi = mgr.SOILine[i]!;
+            var orbit = mgr.planetOrbitLine[i]!;
+            Assert.Equal(360, soi.PointCount);
+            Assert.Equal(360, orbit.PointCount);
+            Assert.Equal(new Vector3(0f, mgr.SOIr[i], 0f), soi.GetPoint(0));
+            Assert.Equal(mgr.SOIr[i], soi.GetPoint(90).X, 3);
+            Assert.Equal(Vector3.Zero, orbit.GetPoint(0));
+            // The circle's far side is its diameter away, toward its centre on −x.
+            Assert.Equal(-2f * mgr.orbitR[i] * mgr.kScale, orbit.GetPoint(180).X, 1);
+        }
+        Assert.Null(mgr.SOILine[2]);
+        Assert.Null(mgr.planetOrbitLine[2]);
+    }
+}

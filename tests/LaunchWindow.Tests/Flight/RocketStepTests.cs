@@ -1,0 +1,69 @@
+using System.Numerics;
+using LaunchWindow.Platform.Input;
+
+namespace LaunchWindow.Tests.Flight;
+
+public class RocketStepTests
+{
+    [Fact]
+    public void TheStepLengthIsTheFrameTimeTimesTheWarp()
+    {
+        using var host = FlightHost.Open();
+        var rocket = host.Rocket();
+        var mgr = host.Mgr();
+        host.RunFrames(1);
+        Assert.Equal(1f / 60f, rocket.t, 6);
+        mgr.TimeChange(+1);
+        mgr.TimeChange(+1);
+        host.RunFrames(1);
+        Assert.Equal(10f / 60f, rocket.t, 5);
+        host.Handler().PauseOn();
+        host.RunFrames(1);
+        Assert.Equal(0f, rocket.t);
+    }
+
+    [Fact]
+    public void SAndDChangeTheSchemeScaleOncePerPress()
+    {
+        using var host = FlightHost.Open();
+        var mgr = host.Mgr();
+        float k = mgr.kScale;
+        host.HoldKey(Key.S).RunFrames(5).ReleaseKey(Key.S).RunFrames(1);
+        Assert.Equal(k * 0.1f, mgr.kScale, 9);
+        host.TapKey(Key.D).RunFrames(1);
+        host.TapKey(Key.D).RunFrames(1);
+        Assert.Equal(k * 10f, mgr.kScale, 6);
+    }
+
+    [Fact]
+    public void OffThePadTheRocketStandsAtItsSchemePlace()
+    {
+        using var host = FlightHost.Open();
+        var rocket = host.Rocket();
+        var mgr = host.Mgr();
+        var pad = rocket.Transform.LocalPosition;
+        rocket.satRefPos[0] = new Vector3(7000f, 100f, -200f);
+        host.RunFrames(1);
+        // On the pad the rocket keeps its place on the launch site.
+        Assert.Equal(pad, rocket.Transform.LocalPosition);
+        Assert.Equal(new Vector3(7000f, 100f, -200f).Length() - 6371f, rocket.planetAltitude, 2);
+        rocket.isStatic = false;
+        host.RunFrames(1);
+        var expected = new Vector3(7000f, 100f, -200f) * mgr.kScale;
+        Assert.True(Vector3.Distance(expected, rocket.Transform.Position) < 1e-5f);
+        rocket.planetInd = 1;
+        rocket.satRefPos[1] = new Vector3(0f, 0f, 2000f);
+        host.RunFrames(1);
+        Assert.Equal(2000f - 1737f, rocket.planetAltitude, 2);
+    }
+
+    [Fact]
+    public void OnThePadTheStateStartsAtTheLaunchSite()
+    {
+        using var host = FlightHost.Open(new FlightSettings(Latitude: 0f, Longitude: 0f));
+        var rocket = host.Rocket();
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, -6371f), rocket.satRefPos[0]) < 1e-3f);
+        Assert.Equal(0f, rocket.planetAltitude, 3);
+        Assert.Equal(0, rocket.stagesInd);
+    }
+}
