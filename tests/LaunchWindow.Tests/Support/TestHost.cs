@@ -41,7 +41,11 @@ public sealed class TestHost : IDisposable
         Engine.Log.Level = LogLevel.Debug;
         Engine.Log.Sink = (level, text) =>
         {
-            lock (LogLines) LogLines.Add($"[{level}] {text}");
+            // Long flights may log a line a frame; the first lines are the ones a failing test needs.
+            lock (LogLines)
+            {
+                if (LogLines.Count < MaxLogLines) LogLines.Add($"[{level}] {text}");
+            }
         };
         Host = new HeadlessHost(Engine, dt);
         configure?.Invoke(Engine);
@@ -64,7 +68,10 @@ public sealed class TestHost : IDisposable
     /// <summary>True when the folder is this host's own and is deleted at the end.</summary>
     public bool OwnsPrefsDir { get; }
 
-    /// <summary>Every line logged, "[Level] text", debug lines included.</summary>
+    /// <summary>Most lines kept in <see cref="LogLines"/>.</summary>
+    public const int MaxLogLines = 10_000;
+
+    /// <summary>Every line logged, "[Level] text", debug lines included (the first <see cref="MaxLogLines"/>).</summary>
     public List<string> LogLines { get; } = new();
 
     /// <summary>Host seconds run so far.</summary>
@@ -226,7 +233,8 @@ public sealed class TestHost : IDisposable
         var log = Engine.Log;
         if (log.ErrorCount <= errorsReported) return;
         var fresh = log.Errors.Skip(errorsReported).ToList();
+        int count = log.ErrorCount - errorsReported;
         errorsReported = log.ErrorCount;
-        throw new Xunit.Sdk.XunitException($"errors were logged by {when}:\n" + string.Join("\n", fresh));
+        throw new Xunit.Sdk.XunitException($"{count} error(s) logged by {when}:\n" + string.Join("\n", fresh));
     }
 }
