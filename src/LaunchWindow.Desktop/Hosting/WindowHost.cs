@@ -26,12 +26,12 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Layout pixels of the reference screen the UI is designed for.</summary>
     public static readonly Vector2 ReferenceSize = new(1280, 720);
 
-    private readonly Engine engine;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
-    private readonly UiInput pointer;
-    private readonly InterstitialCard card;
     private readonly AudioStreamer? audio;
+    private Engine engine;
+    private UiInput pointer;
+    private InterstitialCard card;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<string> screenshots = new();
     private double lastTime;
@@ -49,6 +49,24 @@ public sealed partial class WindowHost : IDisposable
         card = new InterstitialCard(engine);
         if (withAudio) audio = new AudioStreamer(engine.Audio, engine.Log);
         engine.Render += Render;
+        UpdateScreen();
+    }
+
+    /// <summary>
+    /// Moves the window over to another engine (render tests reuse one window: a window system started twice in
+    /// one process is not reliable). Sound stays with the first engine's mixer.
+    /// </summary>
+    public void Attach(Engine next)
+    {
+        if (ReferenceEquals(next, engine)) return;
+        engine.Render -= Render;
+        pointer.Detach();
+        card.Dispose();
+        engine = next;
+        pointer = new UiInput(engine, engine.Screen);
+        card = new InterstitialCard(engine);
+        engine.Render += Render;
+        screenshots.Clear();
         UpdateScreen();
     }
 

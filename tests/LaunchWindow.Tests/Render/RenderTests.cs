@@ -1,0 +1,245 @@
+using System.Numerics;
+using LaunchWindow.Game.Scenes;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Math;
+using LaunchWindow.Platform.Rendering;
+using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Ui;
+
+namespace LaunchWindow.Tests.Render;
+
+/// <summary>The desktop renderer in a real window (skipped without a display): each test draws a small scene and reads the picture.</summary>
+[Collection(RenderCollection.Name)]
+public class RenderTests
+{
+    private static Camera AddCamera(Engine engine, Vector3 position, Vector3 target)
+    {
+        var o = engine.Objects.Create("Camera");
+        o.Transform.Position = position;
+        o.Transform.LookAt(target);
+        return o.AddComponent<Camera>(c =>
+        {
+            c.Background = Rgba.Black;
+            c.Far = 2_000_000f;
+        });
+    }
+
+    private static MeshRenderer AddMesh(Engine engine, Mesh mesh, Material material, Vector3 position)
+    {
+        var o = engine.Objects.Create(mesh.Name);
+        o.Transform.Position = position;
+        return o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Material = material;
+        });
+    }
+
+    [SkippableFact]
+    public void TheLitSideOfASphereIsBrighterAndOnTheSideTheLightComesFrom()
+    {
+        var engine = new Engine();
+        // Seen from an angle, so that a mirrored axis anywhere would put the lit side on the wrong half.
+        var cam = AddCamera(engine, new Vector3(1.5f, 1f, -5f), Vector3.Zero);
+        var light = engine.Objects.Create("Light");
+        // The light travels along −x: the sphere's +x side is lit.
+        light.Transform.Rotation = Angles.LookRotation(-Vector3.UnitX, Vector3.UnitY);
+        light.AddComponent<DirectionalLight>(l => l.Ambient = new Rgba(0.05f, 0.05f, 0.05f));
+        AddMesh(engine, MeshBuilder.Sphere(1f, 48, 24), new Material("white", MaterialKind.Lit), Vector3.Zero);
+        WindowFixture.Run(engine, w =>
+        {
+            var shot = w.Capture();
+            var litPoint = cam.WorldToScreenPoint(new Vector3(0.9f, 0f, -0.3f));
+            var darkPoint = cam.WorldToScreenPoint(new Vector3(-0.9f, 0f, -0.3f));
+            float lit = Shot.Brightness(shot.Mean(new Vector2(litPoint.X, litPoint.Y), 2));
+            float dark = Shot.Brightness(shot.Mean(new Vector2(darkPoint.X, darkPoint.Y), 2));
+            Assert.True(lit > 0.6f, $"lit side {lit}");
+            Assert.True(dark < 0.15f, $"dark side {dark}");
+            Assert.True(litPoint.X > darkPoint.X);
+        });
+    }
+
+    [SkippableFact]
+    public void ALabelDrawsItsTextIncludingTheGameSpecialLetters()
+    {
+        var engine = new Engine();
+        AddCamera(engine, new Vector3(0, 0, -5), Vector3.Zero);
+        string[] texts = { "?", "∆", "º", "С", "Orbit" };
+        for (int i = 0; i < texts.Length; i++)
+        {
+            string text = texts[i];
+            float x = 120 + i * 220;
+            engine.Objects.Create("L" + i).AddComponent<Label>(l =>
+            {
+                l.Offset = new Vector2(x, 360);
+                l.Size = new Vector2(200, 160);
+                l.Text = text;
+                l.FontSize = 120;
+                l.Align = TextAlign.Centre;
+            });
+        }
+        WindowFixture.Run(engine, w =>
+        {
+            Skip.If(w.Host.FontPath is null, "no TrueType font on this machine; the built-in font has no ∆ or С");
+            // The layout scale follows the window: 480×270 is three eighths of the 1280×720 layout.
+            float s = w.Engine.Screen.Scale;
+            var shot = w.Capture();
+            var size = new Vector2(150, 150) * s;
+            float[] Box(int i) => shot.Box(new Vector2(120 + i * 220, 360) * s - size * 0.5f, size);
+            var question = Box(0);
+            Assert.True(question.Count(v => v > 0.5f) > 10, "the label drew nothing");
+            // A letter the font lacks would come out as the same "?": each must differ from it.
+            for (int i = 1; i < 4; i++)
+            {
+                var letter = Box(i);
+                Assert.True(letter.Count(v => v > 0.5f) > 10, $"'{texts[i]}' drew nothing");
+                float diff = letter.Zip(question, (a, b) => MathF.Abs(a - b)).Sum();
+                Assert.True(diff > 20f, $"'{texts[i]}' looks like '?'");
+            }
+            // Nothing is drawn outside the labels.
+            Assert.Equal(0, shot.BrightPixels(new Vector2(0, 0), new Vector2(shot.Width, 200 * s)));
+        });
+    }
+
+    [SkippableFact]
+    public void APolylineIsDrawnWhereTheCameraSaysItsPointsAre()
+    {
+        var engine = new Engine();
+        var cam = AddCamera(engine, new Vector3(-2f, 3f, -9f), new Vector3(0.5f, 0.5f, 0f));
+        var o = engine.Objects.Create("Line");
+        o.Transform.Position = new Vector3(0f, 1f, 0f);
+        o.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
+        var line = o.AddComponent<Polyline>(l =>
+        {
+            l.WidthMultiplier = 0.25f;
+            l.Color = new Rgba(1f, 0.1f, 0.1f);
+        });
+        line.SetPoints(new[] { new Vector3(-3f, 0f, 0f), new Vector3(0f, 0.5f, 0f), new Vector3(3f, -1f, 0f) });
+        WindowFixture.Run(engine, w =>
+        {
+            var shot = w.Capture();
+            foreach (var local in new[] { new Vector3(-2f, 0.5f / 3f, 0f), new Vector3(0f, 0.5f, 0f), new Vector3(1.5f, -0.25f, 0f) })
+            {
+                var p = cam.WorldToScreenPoint(o.Transform.TransformPoint(local));
+                var c = shot.At(p);
+                Assert.True(c.R > 0.6f && c.G < 0.3f, $"no line at {p}: {c}");
+                // Well off the line, nothing.
+                var off = shot.At(p + new Vector3(0f, 25f, 0f));
+                Assert.True(off.R < 0.1f, $"line drawn off its points at {p}");
+            }
+        });
+    }
+
+    [SkippableFact]
+    public void TheWidthCurveNarrowsTheRibbonAlongItsLength()
+    {
+        var engine = new Engine();
+        var cam = AddCamera(engine, new Vector3(0f, 0f, -10f), Vector3.Zero);
+        var line = engine.Objects.Create("Line").AddComponent<Polyline>(l =>
+        {
+            l.WidthMultiplier = 1f;
+            l.Width = new WidthCurve(new CurveKey(0f, 1f), new CurveKey(1f, 0.1f));
+        });
+        line.SetPoints(new[] { new Vector3(-4f, 0f, 0f), new Vector3(4f, 0f, 0f) });
+        WindowFixture.Run(engine, w =>
+        {
+            var shot = w.Capture();
+            int Height(float x)
+            {
+                var p = cam.WorldToScreenPoint(new Vector3(x, 0f, 0f));
+                return shot.BrightPixels(new Vector2(p.X, p.Y - 40), new Vector2(p.X + 1, p.Y + 40), 0.3f);
+            }
+            int wide = Height(-3.5f), narrow = Height(3.5f);
+            Assert.True(wide > narrow * 3 && narrow >= 1, $"wide {wide} px, narrow {narrow} px");
+        });
+    }
+
+    [SkippableFact]
+    public void SkyBlendZeroShowsTheStarsAndOneTheColourSet()
+    {
+        var engine = new Engine();
+        AddCamera(engine, Vector3.Zero, Vector3.UnitZ);
+        var sky = new Material("sky", MaterialKind.SkyBox);
+        foreach (var slot in new[] { "_FrontTex", "_BackTex", "_LeftTex", "_RightTex", "_UpTex", "_DownTex" })
+        {
+            sky.SetTexture(slot, ShowcaseArt.StarTexture(engine.Random, 64));
+            sky.SetTexture(slot + "2", ShowcaseArt.Fill(4, new Rgba(0.2f, 0.5f, 0.9f)));
+        }
+        engine.Objects.Create("Sky").AddComponent<MeshRenderer>(r => r.Material = sky);
+        WindowFixture.Run(engine, w =>
+        {
+            var centre = new Vector2(WindowFixture.Width / 2f, WindowFixture.Height / 2f);
+            sky.SetFloat("_Blend", 0f);
+            var stars = w.Capture().Mean(centre, 40);
+            sky.SetFloat("_Blend", 1f);
+            var colour = w.Capture().Mean(centre, 40);
+            Assert.True(Shot.Brightness(stars) < 0.1f, $"stars {stars}");
+            Assert.Equal(0.2f, colour.R, 0.03f);
+            Assert.Equal(0.5f, colour.G, 0.03f);
+            Assert.Equal(0.9f, colour.B, 0.03f);
+        });
+    }
+
+    [SkippableFact]
+    public void EachSkyFaceIsSeenInItsOwnDirection()
+    {
+        var engine = new Engine();
+        var cam = AddCamera(engine, Vector3.Zero, Vector3.UnitZ);
+        var sky = new Material("sky", MaterialKind.SkyBox);
+        var faces = new (string Slot, Vector3 Look, Rgba Color)[]
+        {
+            ("_FrontTex", Vector3.UnitZ, new Rgba(1f, 0f, 0f)),
+            ("_BackTex", -Vector3.UnitZ, new Rgba(0f, 1f, 0f)),
+            ("_LeftTex", -Vector3.UnitX, new Rgba(0f, 0f, 1f)),
+            ("_RightTex", Vector3.UnitX, new Rgba(1f, 1f, 0f)),
+            ("_UpTex", Vector3.UnitY, new Rgba(0f, 1f, 1f)),
+            ("_DownTex", -Vector3.UnitY, new Rgba(1f, 0f, 1f)),
+        };
+        foreach (var f in faces) sky.SetTexture(f.Slot, ShowcaseArt.Fill(4, f.Color));
+        engine.Objects.Create("Sky").AddComponent<MeshRenderer>(r => r.Material = sky);
+        WindowFixture.Run(engine, w =>
+        {
+            var centre = new Vector2(WindowFixture.Width / 2f, WindowFixture.Height / 2f);
+            foreach (var f in faces)
+            {
+                var up = MathF.Abs(f.Look.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+                cam.Transform.Rotation = Angles.LookRotation(f.Look, up);
+                var seen = w.Capture(1).Mean(centre, 5);
+                Assert.True(MathF.Abs(seen.R - f.Color.R) + MathF.Abs(seen.G - f.Color.G) + MathF.Abs(seen.B - f.Color.B) < 0.1f,
+                    $"looking {f.Look} showed {seen}, not {f.Slot}");
+            }
+        });
+    }
+
+    [SkippableFact]
+    public void TheShowcaseDrawsItsNearModelAndItsFarGiant()
+    {
+        var engine = new Engine(7);
+        ShowcaseScene.Build(engine);
+        var cam = engine.Objects.Find<Camera>()!;
+        WindowFixture.Run(engine, w =>
+        {
+            var shot = w.Capture(4);
+            // The satellite's gold body, 1.2 units from the lens.
+            var sat = engine.Objects.All.First(o => o.Name == "Satellite").Transform.Position;
+            var near = shot.Mean(Flat(cam.WorldToScreenPoint(sat)), 1);
+            Assert.True(near.R > 0.35f && near.R > near.B * 1.5f, $"near model not drawn: {near}");
+            // The giant's lit face, 460 000 units out: banded tan, not the black sky.
+            var giantPoint = ShowcaseScene.GiantPosition + ShowcaseScene.ToLight * (ShowcaseScene.GiantRadius * 0.5f);
+            var far = shot.Mean(Flat(cam.WorldToScreenPoint(giantPoint)), 2);
+            Assert.True(far.R > 0.3f && far.R > far.B, $"far giant not drawn: {far}");
+            // The Sun, 3 500 units across at 500 000, a few bright pixels.
+            var sun = shot.Mean(Flat(cam.WorldToScreenPoint(ShowcaseScene.SunDirection * ShowcaseScene.SunDistance)), 0);
+            Assert.True(Shot.Brightness(sun) > 0.8f, $"sun not drawn: {sun}");
+        });
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+}
+
+/// <summary>Render tests share the one window system of the process: they run one after another.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public class RenderCollection
+{
+    public const string Name = "Window";
+}
