@@ -10,7 +10,7 @@ namespace LaunchWindow.Platform.Storage;
 /// format) never stops the game: it is renamed aside (never deleted), one warning says so, and the game starts
 /// with defaults. The line is a warning and not an error because the game goes on correctly.
 /// </summary>
-public sealed class JsonPrefsStore : IKeyValueStore
+public sealed partial class JsonPrefsStore : IKeyValueStore
 {
     private readonly Log log;
     private readonly IStoreFileSystem fs;
@@ -87,116 +87,5 @@ public sealed class JsonPrefsStore : IKeyValueStore
         if (values.TryGetValue(key, out var old) && old == value) return;
         values[key] = value;
         Persist();
-    }
-
-    private void Load()
-    {
-        byte[] bytes;
-        try
-        {
-            if (!fs.FileExists(FilePath)) return;
-            long length = fs.FileLength(FilePath);
-            if (length > PrefsFile.MaxBytes)
-            {
-                SetAside($"it is {length} bytes, more than a settings file can be");
-                return;
-            }
-            bytes = fs.ReadBytes(FilePath, PrefsFile.MaxBytes + 1);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            SetAside($"it cannot be read ({ex.Message})");
-            return;
-        }
-        if (bytes.Length > PrefsFile.MaxBytes)
-        {
-            SetAside("it is more than a settings file can be");
-            return;
-        }
-        var parsed = PrefsFile.Parse(bytes, out string? problem);
-        if (parsed is null)
-        {
-            SetAside(problem ?? "it is not a settings file");
-            return;
-        }
-        foreach (var (k, v) in parsed) values.Add(k, v);
-    }
-
-    private void SetAside(string problem)
-    {
-        string aside = AsideName();
-        try
-        {
-            fs.Move(FilePath, aside, overwrite: false);
-            SetAsidePath = aside;
-            log.Warning($"settings file {FilePath} was not used: {problem}; kept as {aside}; starting with defaults");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            MemoryOnly = true;
-            log.Warning($"settings file {FilePath} was not used: {problem}; it could not be moved aside " +
-                        $"({ex.Message}), so it is left as it is and settings are not saved this time");
-        }
-    }
-
-    private string AsideName()
-    {
-        string stem = Path.Combine(Folder, Path.GetFileNameWithoutExtension(PrefsLocation.FileName));
-        for (int n = 1; ; n++)
-        {
-            string candidate = $"{stem}.broken-{n}.json";
-            bool taken;
-            try
-            {
-                taken = fs.FileExists(candidate);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                taken = false;
-            }
-            if (!taken) return candidate;
-        }
-    }
-
-    private void Persist()
-    {
-        if (MemoryOnly) return;
-        byte[] bytes = PrefsFile.Write(values);
-        Stream? stream = null;
-        try
-        {
-            fs.CreateFolder(Folder);
-            stream = fs.CreateFile(TemporaryPath);
-            fs.Write(stream, bytes);
-            fs.FlushToDisk(stream);
-            fs.Close(stream);
-            stream = null;
-            fs.Move(TemporaryPath, FilePath, overwrite: true);
-            if (writeFailing) log.Info($"settings file {FilePath} is written again");
-            writeFailing = false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            if (stream is not null)
-            {
-                try
-                {
-                    fs.Close(stream);
-                }
-                catch (Exception closeEx) when (closeEx is IOException or UnauthorizedAccessException)
-                {
-                }
-            }
-            try
-            {
-                fs.DeleteTemporary(TemporaryPath);
-            }
-            catch (Exception delEx) when (delEx is IOException or UnauthorizedAccessException)
-            {
-            }
-            // One line for a run of failures (a full disk fails every write), not one per change.
-            if (!writeFailing) log.Warning($"settings file {FilePath} could not be written ({ex.Message}); the old file stays");
-            writeFailing = true;
-        }
     }
 }
