@@ -8,6 +8,7 @@ public static class Program
     /// <summary>Runs the benchmarks named on the command line (or asks which).</summary>
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "showcase-fps") return ShowcaseFps.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

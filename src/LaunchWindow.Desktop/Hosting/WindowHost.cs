@@ -92,7 +92,8 @@ public sealed partial class WindowHost : IDisposable
     /// Opens the window, or returns null (with <paramref name="error"/> set to the one line to print) when no
     /// window can be opened.
     /// </summary>
-    public static WindowHost? Open(Engine engine, int width, int height, out string? error, bool withAudio = true)
+    public static WindowHost? Open(Engine engine, int width, int height, out string? error, bool withAudio = true,
+        bool vsync = true)
     {
         error = null;
         if (!DisplayAvailable())
@@ -102,7 +103,8 @@ public sealed partial class WindowHost : IDisposable
         }
         // Raylib's own start-up chatter stays quiet; a failure becomes our one line.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(System.Math.Max(64, width), System.Math.Max(64, height), Title);
