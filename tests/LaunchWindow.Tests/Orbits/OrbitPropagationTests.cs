@@ -77,26 +77,45 @@ public class OrbitPropagationTests
     [Fact]
     public void NearParabolicEllipseEndsItsSolveWithinThePassBound()
     {
-        // e = 0.9999: near periapsis each pass shrinks the error by only e · cos E. Sweep the pass from periapsis
-        // until the mean anomaly is 0.04 (the orbit is 14 days long, so each frame here is two days).
+        // e = 0.9999 (periapsis 7000 km, a revolution of 184 years). Each pass of E = e sin E + M shrinks the error
+        // by e · |cos E|: just after periapsis that takes some hundreds of passes, and round apoapsis (cos E near −1,
+        // the iterate swinging from side to side) more than the bound allows.
         var rig = new OrbitRig();
-        double e = 0.9999, p = 7000 * (1 + e);
+        double e = 0.9999, p = 7000 * (1 + e), a = p / (1 - e * e);
+        float period = (float)(2 * Math.PI * Math.Sqrt(a * a * a / Mu));
         var (r, v) = At(Mu, p, e, 10, 20, 30, 0);
         rig.Orbiter.OrbitCalc(r, v);
-        int most = 0;
-        for (int k = 0; k < 200; k++)
+
+        var afterPeriapsis = Sweep(rig, 1e4f);
+        rig.OrbitPosAdvancing(0.47f * period - rig.Orbiter.realTime);
+        var roundApoapsis = Sweep(rig, 0.0025f * period);
+
+        Assert.InRange(afterPeriapsis.most, 300, Orbiter.EllipsePassLimit + 1);
+        Assert.Equal(0, afterPeriapsis.cutShort);
+        Assert.Equal(Orbiter.EllipsePassLimit + 1, roundApoapsis.most);
+        Assert.True(roundApoapsis.cutShort > 0);
+    }
+
+    private static (int most, int cutShort) Sweep(OrbitRig rig, float frameSeconds)
+    {
+        int most = 0, cutShort = 0;
+        for (int k = 0; k < 26; k++)
         {
-            var pos = rig.OrbitPosAdvancing(2e5f);
+            var pos = rig.OrbitPosAdvancing(frameSeconds);
             var o = rig.Orbiter;
             Assert.InRange(o.iter, 1, Orbiter.EllipsePassLimit + 1);
-            if (o.iter <= Orbiter.EllipsePassLimit) Assert.True(o.deltaE <= o.accuracy);
+            if (o.deltaE > o.accuracy)
+            {
+                Assert.Equal(Orbiter.EllipsePassLimit + 1, o.iter);
+                cutShort++;
+            }
             most = Math.Max(most, o.iter);
-            // Whatever iterate the bound leaves, the point and velocity are those of the conic at vSat.
+            // Whatever iterate the solve ends on, the point and its velocity are those of the conic at vSat.
             float rho = o.p / (1f + o.e * MathF.Cos(o.vSat));
             Assert.Equal(rho, pos.Length(), rho * 1e-3f);
-            Assert.True(float.IsFinite(o.velocity.X) && float.IsFinite(o.velocity.Z));
+            Assert.True(float.IsFinite(o.velocity.X) && float.IsFinite(o.velocity.Y) && float.IsFinite(o.velocity.Z));
         }
-        Assert.InRange(most, 100, Orbiter.EllipsePassLimit + 1);
+        return (most, cutShort);
     }
 
     [Fact]
