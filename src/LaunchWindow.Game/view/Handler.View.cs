@@ -223,7 +223,7 @@ public sealed partial class Handler
         var label = planetText[i];
         if (label is null) return;
         var s = mainCamera.WorldToScreenPoint(sceneMgr.planetRender[i].Transform.Position);
-        label.PlaceAt(screen, s.Z >= 0f ? new Vector2(s.X, s.Y) : LabelParking);
+        label.PlaceAt(Engine.Screen, s.Z >= 0f ? new Vector2(s.X, s.Y) : LabelParking);
     }
 
     private float NearFactor() => rocket.planetAltitude > NearSurfaceAltitude ? 1f : 10f;

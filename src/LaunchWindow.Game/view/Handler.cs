@@ -220,7 +220,4 @@ public sealed partial class Handler : Component
 
     /// <summary>Culling layer mask of the camera in the scheme view.</summary>
     public int cam1Mask;
-
-    /// <summary>The screen the overlays are placed on (the host keeps its size current).</summary>
-    public UiScreen screen = new();
 }
