@@ -87,7 +87,7 @@ public sealed partial class Handler
                 ? sceneMgr.kScale * orbiter.a * camPosK
                 : sceneMgr.kScale * orbiter.b * camPosK / mainCamera.Aspect;
             int c = rocket.planetInd;
-            fit = Math.Clamp(fit, minCam[c], maxCam[c]);
+            if ((uint)c < (uint)minCam.Length) fit = Math.Clamp(fit, minCam[c], maxCam[c]);
             float now = -schemeCamMount.Transform.LocalPosition.Y;
             schemeCamMount.Transform.LocalPosition = new Vector3(0f, -(now + (fit - now) * dt), 0f);
         }
