@@ -1,6 +1,8 @@
 using System.Numerics;
+using LaunchWindow.Game.Art;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Math;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 
@@ -69,19 +71,19 @@ public static partial class FlightScene
         var pad = objects.Create("StartPlace");
         pad.Layer = CloseUpLayer;
         parts.StartPlaceRend = pad;
-        FlightArt.LaunchPad(pad);
+        PadArt.LaunchPad(pad);
         var plate = pad.CreateChild("LaunchPlate");
         plate.Layer = CloseUpLayer;
         // The plate's up axis is the rocket's axis.
         plate.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        FlightArt.Plate(plate);
+        PadArt.Plate(plate);
         rocket.launchPlate = plate;
         var rods = new SceneObject[PadRodCount];
         for (int i = 0; i < PadRodCount; i++)
         {
             rods[i] = pad.CreateChild("Rod" + i);
             rods[i].Layer = CloseUpLayer;
-            FlightArt.Rod(rods[i], i, PadRodCount);
+            PadArt.Rod(rods[i], i, PadRodCount);
         }
         parts.SceneMgr.rods = rods;
 
@@ -97,15 +99,27 @@ public static partial class FlightScene
             group.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
             rocket.stages[s] = group;
         }
-        FlightArt.UpperStage(rocket.stages[2]);
-        rocket.stagePrefab = FlightArt.EngineModule(objects.Create("EngineModule"));
+        RocketArt.UpperStage(rocket.stages[2]);
+        rocket.stagePrefab = RocketArt.EngineModule(objects.Create("EngineModule"), CloseUpLayer);
         rocket.jetMainPrefab = objects.Create("JetMain");
-        rocket.jetMainPrefab.AddComponent<ParticleEffect>(FlightArt.MainJetLook);
+        rocket.jetMainPrefab.Layer = CloseUpLayer;
+        rocket.jetMainPrefab.AddComponent<ParticleEffect>(RocketArt.MainJetLook);
         rocket.jetMainPrefab.SetShown(false);
-        rocket.jetFire[0] = rocket.stages[0].CreateChild("MainFlame").AddComponent<ParticleEffect>(FlightArt.MainJetLook);
+        // The main flame sits under the first stage's engines and fires down the rocket's axis (the group's −y).
+        var flame = rocket.stages[0].CreateChild("MainFlame", new Vector3(0f, -1.3f, 0f));
+        flame.Layer = CloseUpLayer;
+        flame.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        rocket.jetFire[0] = flame.AddComponent<ParticleEffect>(RocketArt.MainJetLook);
+        // Eight side jets on the upper stage: four pairs about its tank, each firing outward from the axis.
         for (int j = 1; j < rocket.jetFire.Length; j++)
         {
-            rocket.jetFire[j] = rocket.stages[2].CreateChild("SideJet" + j).AddComponent<ParticleEffect>(FlightArt.SideJetLook);
+            float a = MathF.PI * 0.5f * ((j - 1) / 2);
+            float y = (j - 1) % 2 == 0 ? 0.1f : 0.5f;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var jet = rocket.stages[2].CreateChild("SideJet" + j, dir * 0.44f + new Vector3(0f, y, 0f));
+            jet.Layer = CloseUpLayer;
+            jet.Transform.LocalRotation = Angles.LookRotation(dir, Vector3.UnitY);
+            rocket.jetFire[j] = jet.AddComponent<ParticleEffect>(RocketArt.SideJetLook);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Art;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Rendering;
@@ -75,11 +76,7 @@ public static partial class FlightScene
             var body = engine.Objects.Create(BodyNames[i]);
             body.Layer = BodiesLayer;
             // Modelled at one unit per km at scale 1; both views scale the model.
-            body.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = MeshBuilder.Sphere(mgr.planetR[i], 64, 32);
-                r.Material = FlightArt.BodyMaterial(i);
-            });
+            BodyArt.Dress(body, i, mgr.planetR[i]);
             mgr.planetRender[i] = body;
         }
     }
@@ -94,7 +91,7 @@ public static partial class FlightScene
             var lineBase = obj.CreateChild("LineBase");
             var lineObj = lineBase.CreateChild("OrbitLine");
             lineObj.Layer = SchemeLayer;
-            var line = lineObj.AddComponent<Polyline>(l => FlightArt.OrbitLineLook(l));
+            var line = lineObj.AddComponent<Polyline>(l => LineArt.OrbitLineLook(l));
             var satVector = lineObj.CreateChild("SatVector");
             int body = i;
             rocket.orbiters[i] = obj.AddComponent<Orbiter>(o =>
@@ -115,13 +112,14 @@ public static partial class FlightScene
             var primary = rocket.orbiters[i == 1 ? 0 : 2].SceneObject;
             parts.OrbitLineBases[i] = primary.CreateChild("OrbitLineBase" + BodyNames[i]);
             if (i == 2) continue;
+            int body = i;
             var circle = orbiterObj.CreateChild("PlanetOrbitLine");
             circle.Layer = SchemeLayer;
             mgr.planetOrbitLine[i] = circle.AddComponent<Polyline>(l =>
             {
                 l.PointCount = 360;
                 l.Loop = true;
-                FlightArt.PlanetOrbitLook(l);
+                LineArt.PlanetOrbitLook(l, body);
             });
             var soi = orbiterObj.CreateChild("SOILine");
             soi.Layer = SchemeLayer;
@@ -129,7 +127,7 @@ public static partial class FlightScene
             {
                 l.PointCount = 360;
                 l.Loop = true;
-                FlightArt.SphereLook(l);
+                LineArt.SphereLook(l);
             });
         }
         // The current central body's orbiter stands at the scheme view's origin.
