@@ -1,5 +1,6 @@
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.Solar;
+using LaunchWindow.Game.State;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Scene;
@@ -25,7 +26,9 @@ public static partial class FlightScene
     /// <summary>Builds the scene's objects into the engine.</summary>
     public static void Build(Engine engine)
     {
-        FlightStart.EnsureGameState(engine);
+        // A run that starts here (not from the menu) has had its game state made for it; so does a loader that
+        // skipped that step.
+        if (GameManager.For(engine) is null) MenuScene.CreateGameManager(engine);
         var parts = new FlightParts();
         // Component order is step order: the rocket computes its step length before the manager moves the
         // solar system; the manager lays out the solar system before the rocket is built (the rocket asks it to).
