@@ -146,8 +146,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void DrawButton(Button b, Vector2 centre, Vector2 size, float rot, float scale)
     {
         var face = b.Color;
-        if (b.IsHeld) face = Shade(face, 0.7f);
-        else if (b.IsHovered) face = Shade(face, 1.3f);
+        // Held: the face takes the accent colour, so a held control reads at a glance; hovered: a little lighter.
+        if (b.IsHeld) face = Rgba.Lerp(face, new Rgba(0.2f, 0.55f, 0.9f, face.A), 0.6f);
+        else if (b.IsHovered) face = Shade(face, 1.35f);
         // A held button sinks by a pixel or two, the way a key goes down.
         var at = b.IsHeld ? centre + new Vector2(0, 1.5f * scale) : centre;
         DrawBox(at, size, rot, face, 0.3f, outline: true);
