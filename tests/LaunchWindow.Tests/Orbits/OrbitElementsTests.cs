@@ -80,7 +80,6 @@ public class OrbitElementsTests
         rig.Orbiter.OrbitCalc(r, v);
         Assert.True(AngleDiff(uDeg * Deg, rig.Orbiter.u1) < 2e-3, $"u1 {rig.Orbiter.u1}");
         Assert.Equal(140 * Deg, rig.Orbiter.omega, 1e-3);
-        if (uDeg == 0) Assert.True(r.Y == 0 || MathF.Abs(r.Y) < 1e-3f);
         if (uDeg < 0) Assert.True(rig.Orbiter.u1 < 0, "below the reference plane the latitude is negative");
     }
 

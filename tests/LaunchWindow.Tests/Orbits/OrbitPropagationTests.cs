@@ -140,6 +140,32 @@ public class OrbitPropagationTests
     }
 
     [Fact]
+    public void ArrivalAtTheEdgeOfMarssSphereIsPropagatedWhereItIs()
+    {
+        // Entering Mars's sphere (577000 km) at 3 km/s over Mars for a periapsis of 3600 km: e = 1.76 and the mean
+        // anomaly near −117, where the inverse hyperbolic sine works on arguments near −70.
+        const double mu = 42828;
+        double rp = 3600, vInf = 3, e = 1 + rp * vInf * vInf / mu, p = rp * (1 + e), rEdge = 577000;
+        double nu = -Math.Acos((p / rEdge - 1) / e) * 180 / Math.PI;
+        var (r, v) = At(mu, p, e, 25, 300, 45, nu);
+        foreach (float dt in new[] { 0f, 20000f, 100000f })
+        {
+            var rig2 = new OrbitRig((float)mu);
+            rig2.Orbiter.OrbitCalc(r, v);
+            var (pos, _) = rig2.StateAfter(dt);
+            Assert.True(rig2.Orbiter.M < -50, "still far out");
+            var (expected, speed) = TwoBody.Propagate(Vec.From(r), Vec.From(v), mu, dt);
+            // No arccosine works near ±1 here (general node and latitude, far from periapsis), so the frame holds to
+            // single precision (1e-5 of the radius covers it) and only the Kepler stop is left: a time offset of at
+            // most 0.001 / n, flown at (nearly) the speed here. Ln(x + sqrt(x² + 1)) taken as written for x < 0
+            // would be some 400 km off.
+            double n = vInf * vInf * vInf / mu; // sqrt(mu / a³) with a = mu / vInf²
+            double allowed = 1e-5 * expected.Length + 2 * speed.Length * 0.001 / n;
+            AssertNear(expected, pos, allowed, $"{dt} s after entry");
+        }
+    }
+
+    [Fact]
     public void TrueAnomalyAfterATimeOnAnEllipseAsInCurtis()
     {
         // Curtis, Orbital Mechanics for Engineering Students, 2nd ed. (2010), Example 3.1: perigee 9600 km, apogee
