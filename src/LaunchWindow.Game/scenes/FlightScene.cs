@@ -39,6 +39,7 @@ public static partial class FlightScene
         BuildOrbiters(engine, parts);
         BuildRocketModel(engine, parts);
         var handler = BuildView(engine, parts);
+        BuildEquipment(engine, parts, handler);
         Wire(parts, handler);
     }
 

@@ -1,0 +1,51 @@
+using LaunchWindow.Platform.Audio;
+
+namespace LaunchWindow.Game.Scenes;
+
+/// <summary>
+/// The rocket's sounds, synthesised: an engine's roar, the thump of a stage separation, the hiss of the side
+/// jets and the whine of the landing legs' hydraulics. Noise comes from a fixed hash, so every run sounds the same.
+/// </summary>
+internal static class FlightSounds
+{
+    private const int Rate = AudioClip.SampleRate;
+
+    /// <summary>A second of low, rolling roar that loops without a seam.</summary>
+    public static AudioClip Engine() => Make("engine", 1f, (t, n) =>
+    {
+        // Brown-ish noise: the one-pole low-pass below keeps the rumble; a slow flutter gives it life.
+        return n * (0.75f + 0.25f * MathF.Sin(2f * MathF.PI * 7f * t));
+    }, lowPass: 0.04f, gain: 2.2f);
+
+    /// <summary>A dull thump with a short rush of gas, 0.6 s.</summary>
+    public static AudioClip StageOff() => Make("stageOff", 0.6f, (t, n) =>
+        MathF.Sin(2f * MathF.PI * 55f * t) * MathF.Exp(-t * 9f) * 0.8f + n * MathF.Exp(-t * 6f) * 0.5f, lowPass: 0.3f, gain: 1f);
+
+    /// <summary>Half a second of bright hiss that loops.</summary>
+    public static AudioClip AuxJet() => Make("auxJet", 0.5f, (t, n) => n * 0.35f, lowPass: 0.9f, gain: 1f);
+
+    /// <summary>A rising whine of 0.8 s.</summary>
+    public static AudioClip Hidraulic() => Make("hidraulic", 0.8f, (t, n) =>
+    {
+        float f = 300f + 250f * t;
+        return (MathF.Sin(2f * MathF.PI * f * t) * 0.25f + n * 0.05f) * MathF.Min(1f, t * 20f) * MathF.Min(1f, (0.8f - t) * 20f);
+    }, lowPass: 0.6f, gain: 1f);
+
+    private static AudioClip Make(string name, float seconds, Func<float, float, float> shape, float lowPass, float gain)
+    {
+        var samples = new float[(int)(seconds * Rate)];
+        float filtered = 0f;
+        uint state = 0x9E3779B9u;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            float noise = state / (float)uint.MaxValue * 2f - 1f;
+            float raw = shape(i / (float)Rate, noise);
+            filtered += (raw - filtered) * lowPass;
+            samples[i] = Math.Clamp(filtered * gain, -1f, 1f);
+        }
+        return new AudioClip(name, samples);
+    }
+}
