@@ -32,13 +32,16 @@ public static class ShowcaseFps
         host.Run(60);
         using var bare = new BareLoop(engine, engine.Log);
         for (int i = 0; i < 60; i++) bare.Frame(1f / 60f, 1280, 720);
+        long allocated = 0;
         var engineMs = new List<double>();
         var bareMs = new List<double>();
         for (int r = 0; r < rounds; r++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             host.Run(host.FramesRun + frames);
             engineMs.Add(sw.Elapsed.TotalMilliseconds / frames);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             sw.Restart();
             for (int i = 0; i < frames; i++) bare.Frame(1f / 60f, 1280, 720);
             bareMs.Add(sw.Elapsed.TotalMilliseconds / frames);
@@ -56,6 +59,7 @@ public static class ShowcaseFps
         Console.WriteLine(string.Format(inv, "  engine + window host: {0,7:F2} ms/frame  {1,6:F1} fps", e, 1000.0 / e));
         Console.WriteLine(string.Format(inv, "  bare Raylib-cs loop:  {0,7:F2} ms/frame  {1,6:F1} fps", b, 1000.0 / b));
         Console.WriteLine(string.Format(inv, "  frame-time ratio engine/bare: {0:F3} (goal <= 1.3)", e / b));
+        Console.WriteLine(string.Format(inv, "  managed allocation, engine frames: {0:F0} bytes/frame", allocated / (double)(frames * rounds)));
         return 0;
     }
 

@@ -152,7 +152,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         items.Sort(static (a, b) =>
         {
             if (a.Far != b.Far) return a.Far ? -1 : 1;
-            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+            // Compared as numbers: an enum's own CompareTo boxes, once per comparison, every frame.
+            if (a.Queue != b.Queue) return ((byte)a.Queue).CompareTo((byte)b.Queue);
             if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
             // Blended things go back to front; opaque ones front to back, so hidden pixels are skipped early.
             return a.Queue == Queue.Opaque ? a.Depth.CompareTo(b.Depth) : b.Depth.CompareTo(a.Depth);
