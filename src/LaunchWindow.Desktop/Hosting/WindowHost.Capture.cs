@@ -7,6 +7,9 @@ public sealed partial class WindowHost
 {
     private bool captureNext;
 
+    /// <summary>True while a requested screenshot has not been written yet.</summary>
+    public bool ScreenshotPending => screenshots.Count > 0;
+
     /// <summary>The last captured frame (row 0 at the top), or null.</summary>
     public Texture? LastCapture { get; private set; }
 

@@ -20,25 +20,15 @@ public static class WindowRun
         }
         host.Script = script;
         long? frames = options.Frames;
-        if (options.ScreenshotPath is { } shot && frames is { } n && n > 0)
+        var shot = options.ScreenshotPath;
+        // With a picture to take, the last frame is run on its own so that it carries the picture.
+        host.Run(shot is not null && frames is { } n && n > 0 ? n - 1 : frames);
+        if (shot is not null)
         {
-            // The last frame carries the picture.
-            host.Run(n - 1);
-            if (!engine.QuitRequested)
-            {
-                host.RequestScreenshot(shot);
-                host.Step();
-            }
-        }
-        else
-        {
-            host.Run(frames);
-            if (options.ScreenshotPath is { } path)
-            {
-                // Quit came from the game or the window: the frame it asked in has been drawn; draw one more for the picture.
-                host.RequestScreenshot(path);
-                host.DrawOnly();
-            }
+            host.RequestScreenshot(shot);
+            if (frames is not null && !engine.QuitRequested) host.Step();
+            // The game quit (or the window closed) first: the picture is of the scene as it was left.
+            if (host.ScreenshotPending) host.DrawOnly();
         }
         return 0;
     }

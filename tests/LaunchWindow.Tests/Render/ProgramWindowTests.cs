@@ -1,0 +1,59 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using LaunchWindow.Desktop.Hosting;
+using LaunchWindow.Tests.Support;
+
+namespace LaunchWindow.Tests.Render;
+
+/// <summary>The program itself, run as a child process in a window: the command line reaches the desktop host.</summary>
+[Collection(RenderCollection.Name)]
+public class ProgramWindowTests
+{
+    private static (int code, string stderr) RunProgram(Action<ProcessStartInfo>? env, params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "LaunchWindow.dll");
+        Skip.IfNot(File.Exists(Path.Combine(AppContext.BaseDirectory, "LaunchWindow.runtimeconfig.json")),
+            "the program's runtime configuration is not beside the tests");
+        var psi = new ProcessStartInfo("dotnet", ["exec", dll, .. args])
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        env?.Invoke(psi);
+        using var p = Process.Start(psi)!;
+        string stderr = p.StandardError.ReadToEnd();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return (p.ExitCode, stderr);
+    }
+
+    [SkippableFact]
+    public void ScreenshotWritesAPngOfTheLastFrameAtTheAskedSize()
+    {
+        Skip.IfNot(WindowHost.DisplayAvailable(), "no display to open a window on (set DISPLAY; .ci/run starts Xvfb)");
+        using var dir = new TempFolder();
+        string png = dir.File("shots/showcase.png");
+        var (code, err) = RunProgram(null, "--scene", "showcase", "--frames", "3", "--size", "320x180",
+            "--screenshot", png, "--prefs", dir.Path);
+        Assert.True(code == 0, err);
+        Assert.DoesNotContain("[Error]", err);
+        var bytes = File.ReadAllBytes(png);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        // IHDR: width and height, big-endian, right after the signature and the chunk header.
+        Assert.Equal(320, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
+        Assert.Equal(180, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+    }
+
+    [SkippableFact]
+    public void WithoutADisplayTheProgramSaysSoInOneLineAndExitsWithOne()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "displays are named by environment only on Linux");
+        var (code, err) = RunProgram(psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }, "--scene", "showcase", "--frames", "3");
+        Assert.Equal(1, code);
+        Assert.Equal("no display: set DISPLAY or use --headless", err.TrimEnd());
+    }
+}
