@@ -64,3 +64,34 @@ public class TelemetryTests
         }
     }
 }
+
+public class TelemetryOptionTests
+{
+    [Fact]
+    public void TheCommandLineOptionWritesTheFlightAndFlushesWhenTheSceneEnds()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "launchwindow-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var path = Path.Combine(dir, "flight.csv");
+            var options = new Platform.Hosting.LaunchOptions { Headless = true, PrefsDir = dir, TelemetryPath = path };
+            var engine = Game.GameSetup.CreateEngine(options);
+            Game.GameSetup.LoadFirstScene(engine, Game.GameSetup.FlightSceneIndex);
+            for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
+            engine.Scenes.Load(Game.GameSetup.MenuSceneIndex);
+            engine.Frame(1f / 60f);
+            Assert.Equal(0, engine.Log.ErrorCount);
+            using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var lines = new StreamReader(read).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            // The header and one row for each frame of the flight scene (the frame that loads the menu included).
+            Assert.Equal(FlightTelemetry.Header, lines[0]);
+            Assert.Equal(32, lines.Length);
+            Assert.StartsWith("31,", lines[^1]);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

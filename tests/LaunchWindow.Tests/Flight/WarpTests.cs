@@ -34,6 +34,18 @@ public class WarpTests
     }
 
     [Fact]
+    public void TheOnScreenWarpButtonsStepTheTable()
+    {
+        using var host = FlightHost.Open();
+        var mgr = host.Mgr();
+        host.Click("WarpUp").Click("WarpUp");
+        Assert.Equal(10f, mgr.kTime);
+        Assert.Equal("10X", mgr.timeText.Text);
+        host.Click("WarpDown");
+        Assert.Equal("5X", mgr.timeText.Text);
+    }
+
+    [Fact]
     public void LoweringAtTheBottomPausesAndKeepsTheFirstEntry()
     {
         using var host = FlightHost.Open();
