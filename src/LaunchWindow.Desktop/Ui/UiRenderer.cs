@@ -128,6 +128,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(text) || px <= 0f) return;
         var bytes = Bytes(owner, text);
+        // Lines of a multi-line label sit a fifth of the letter height apart, at any size.
+        Raylib.SetTextLineSpacing((int)MathF.Round(px * 0.2f));
         fixed (byte* p = bytes)
         {
             var s = (sbyte*)p;

@@ -102,6 +102,43 @@ public class RenderTests
     }
 
     [SkippableFact]
+    public void AMultiLineLabelDrawsItsLinesApartWithinTheirHeight()
+    {
+        var engine = new Engine();
+        AddCamera(engine, new Vector3(0, 0, -5), Vector3.Zero);
+        engine.Objects.Create("L").AddComponent<Label>(l =>
+        {
+            l.Anchor = new Vector2(0.5f, 0.5f);
+            l.Size = new Vector2(600, 400);
+            l.Text = "HHHH\nHHHH";
+            l.FontSize = 100;
+            l.Align = TextAlign.Centre;
+        });
+        WindowFixture.Run(engine, w =>
+        {
+            float s = w.Engine.Screen.Scale;
+            var shot = w.Capture();
+            // Rows with ink through the middle column: two bands of letters with a gap between.
+            int x = WindowFixture.Width / 2;
+            var inked = new List<int>();
+            for (int y = 0; y < WindowFixture.Height; y++)
+            {
+                if (shot.BrightPixels(new Vector2(x - 30, y), new Vector2(x + 30, y + 1)) > 0) inked.Add(y);
+            }
+            Assert.NotEmpty(inked);
+            int bands = 1;
+            for (int i = 1; i < inked.Count; i++)
+            {
+                if (inked[i] - inked[i - 1] > 1) bands++;
+            }
+            Assert.Equal(2, bands);
+            float span = inked[^1] - inked[0];
+            // Two lines of 100-pixel letters (capitals about 0.73 of that) set 1.2 apart.
+            Assert.InRange(span, 150f * s, 230f * s);
+        });
+    }
+
+    [SkippableFact]
     public void APolylineIsDrawnWhereTheCameraSaysItsPointsAre()
     {
         var engine = new Engine();
