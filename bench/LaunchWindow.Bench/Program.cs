@@ -9,6 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "showcase-fps") return ShowcaseFps.Run(args);
+        if (args.Length > 0 && args[0] == "flight-fps") return FlightWindowFps.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Globalization;
+using LaunchWindow.Desktop.Hosting;
+using LaunchWindow.Game;
+using LaunchWindow.Game.View;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Hosting;
+
+namespace LaunchWindow.Bench;
+
+/// <summary>
+/// Whole flight-scene frames in the window (update, draw and swap, vsync off, 4× multisampling), in the close-up
+/// view on the pad and in the scheme view of the Earth's sphere: median frame time, frames per second and bytes
+/// allocated per frame on the main thread. Run under a display:
+/// dotnet run -c Release --project bench/LaunchWindow.Bench -- flight-fps [frames] [picture prefix].
+/// </summary>
+public static class FlightWindowFps
+{
+    /// <summary>Runs both views and prints the figures; returns the exit code.</summary>
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+        string? pictures = args.Length > 2 ? args[2] : null;
+        string prefs = Path.Combine(Path.GetTempPath(), "launchwindow-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(prefs);
+        try
+        {
+            var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = prefs });
+            engine.Log.Level = LogLevel.Warning;
+            engine.Scenes.LoadNow(GameSetup.FlightSceneIndex);
+            using var host = WindowHost.Open(engine, 1280, 720, out var error, withAudio: false, vsync: false);
+            if (host is null)
+            {
+                Console.Error.WriteLine(error);
+                return 1;
+            }
+            var handler = engine.Objects.Find<Handler>()!;
+            var inv = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Format(inv, "flight scene 1280x720, {0} frames per view (after 120 warm-up frames)", frames));
+            foreach (var (name, mode) in new[] { ("close-up view", 0), ("scheme view", 1) })
+            {
+                if (handler.camInd != mode) handler.CamChange(1);
+                var (median, allocated) = Measure(host, 120, frames);
+                Console.WriteLine(string.Format(inv, "  {0,-14} median {1,6:F2} ms/frame  {2,6:F1} fps  {3,8:F0} bytes allocated/frame",
+                    name, median, 1000.0 / median, allocated));
+                if (pictures is not null)
+                {
+                    host.RequestScreenshot($"{pictures}-{mode}.png");
+                    host.Step();
+                }
+            }
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(prefs, recursive: true);
+        }
+    }
+
+    private static (double MedianMs, double BytesPerFrame) Measure(WindowHost host, int warmUp, int frames)
+    {
+        for (int i = 0; i < warmUp; i++) host.Step();
+        var times = new double[frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            host.Step();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        return (times[frames / 2], (double)allocated / frames);
+    }
+}
