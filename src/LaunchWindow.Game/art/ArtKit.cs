@@ -22,6 +22,19 @@ public static class ArtKit
         return part;
     }
 
+    /// <summary>Appends a mesh, moved by <paramref name="transform"/>, to a builder: many parts of one material become one draw.</summary>
+    public static void Append(MeshBuilder builder, Mesh mesh, Matrix4x4 transform)
+    {
+        int first = builder.VertexCount;
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            var n = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], transform));
+            builder.Vertex(Vector3.Transform(mesh.Vertices[i], transform), n, mesh.Uvs[i]);
+        }
+        var idx = mesh.Indices;
+        for (int i = 0; i < idx.Length; i += 3) builder.Triangle(first + idx[i], first + idx[i + 1], first + idx[i + 2]);
+    }
+
     /// <summary>Puts an object and everything under it on a layer.</summary>
     public static void SetLayer(SceneObject obj, int layer)
     {

@@ -34,11 +34,7 @@ public static class PadArt
             new Vector3(0f, 0f, (ApronTop + GroundLevel) * 0.5f), ApronMap.Value);
         apron.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         Tower(pad, new Vector3(-7.5f, 0f, ApronTop));
-        for (int i = 0; i < 4; i++)
-        {
-            float a = MathF.PI * (0.25f + 0.5f * i);
-            FloodMast(pad, new Vector3(MathF.Cos(a) * 11.5f, MathF.Sin(a) * 11.5f, ApronTop));
-        }
+        FloodMasts(pad);
     }
 
     /// <summary>The plate under the rocket: a pedestal whose top meets the engines' bells and that rises with a shorter stage.</summary>
@@ -71,43 +67,65 @@ public static class PadArt
         ArtKit.Part(rod, "Clamp", MeshBuilder.Box(new Vector3(0.5f, 0.25f, 0.35f)), DarkSteel, new Vector3(-0.25f, height - 0.2f, 0f));
     }
 
+    private static readonly Lazy<Mesh> TowerMesh = new(BuildTower);
+    private static readonly Lazy<(Mesh Poles, Mesh Lamps)> MastMeshes = new(BuildMasts);
+
+    private const float TowerHeight = 22f;
+
     private static void Tower(SceneObject pad, Vector3 foot)
     {
-        var tower = pad.CreateChild("ServiceTower", foot);
-        tower.Layer = pad.Layer;
-        const float height = 22f, half = 1.4f;
-        var column = MeshBuilder.Box(new Vector3(0.3f, 0.3f, height));
-        for (int cx = -1; cx <= 1; cx += 2)
-        {
-            for (int cy = -1; cy <= 1; cy += 2)
-            {
-                ArtKit.Part(tower, "Column", column, Steel, new Vector3(cx * half, cy * half, height * 0.5f));
-            }
-        }
-        var brace = MeshBuilder.Box(new Vector3(2f * half, 0.18f, 0.18f));
-        var braceY = MeshBuilder.Box(new Vector3(0.18f, 2f * half, 0.18f));
-        for (float z = 2f; z < height; z += 2.5f)
-        {
-            ArtKit.Part(tower, "Brace", brace, Steel, new Vector3(0f, half, z));
-            ArtKit.Part(tower, "Brace", brace, Steel, new Vector3(0f, -half, z));
-            ArtKit.Part(tower, "Brace", braceY, Steel, new Vector3(half, 0f, z));
-            ArtKit.Part(tower, "Brace", braceY, Steel, new Vector3(-half, 0f, z));
-        }
-        ArtKit.Part(tower, "Roof", MeshBuilder.Box(new Vector3(3.4f, 3.4f, 0.4f)), DarkSteel, new Vector3(0f, 0f, height + 0.2f));
-        // The crew arm reaches toward the upper stage.
-        ArtKit.Part(tower, "CrewArm", MeshBuilder.Box(new Vector3(3.6f, 0.9f, 0.7f)), Steel, new Vector3(3.2f, 0f, 14.5f));
-        ArtKit.Part(tower, "Beacon", MeshBuilder.Sphere(0.25f, 10, 5), new Rgba(1f, 0.2f, 0.1f), new Vector3(0f, 0f, height + 0.6f),
+        var tower = ArtKit.Part(pad, "ServiceTower", TowerMesh.Value, Steel, foot);
+        ArtKit.Part(tower, "Beacon", MeshBuilder.Sphere(0.25f, 10, 5), new Rgba(1f, 0.2f, 0.1f), new Vector3(0f, 0f, TowerHeight + 0.6f),
             kind: MaterialKind.Unlit);
     }
 
-    private static void FloodMast(SceneObject pad, Vector3 foot)
+    private static Mesh BuildTower()
     {
-        var mast = pad.CreateChild("FloodMast", foot);
-        mast.Layer = pad.Layer;
-        var pole = ArtKit.Part(mast, "Pole", MeshBuilder.Cylinder(0.12f, 12f, 8), new Rgba(0.55f, 0.56f, 0.58f), new Vector3(0f, 0f, 6f));
-        pole.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        ArtKit.Part(mast, "Lamps", MeshBuilder.Box(new Vector3(0.9f, 0.9f, 0.5f)), new Rgba(1f, 0.95f, 0.8f), new Vector3(0f, 0f, 12.2f),
-            kind: MaterialKind.Unlit);
+        // Columns, braces, roof and crew arm share one material, so they are one mesh: one draw for the tower.
+        var b = new MeshBuilder();
+        const float half = 1.4f;
+        var column = MeshBuilder.Box(new Vector3(0.3f, 0.3f, TowerHeight));
+        for (int cx = -1; cx <= 1; cx += 2)
+        {
+            for (int cy = -1; cy <= 1; cy += 2) ArtKit.Append(b, column, Matrix4x4.CreateTranslation(cx * half, cy * half, TowerHeight * 0.5f));
+        }
+        var brace = MeshBuilder.Box(new Vector3(2f * half, 0.18f, 0.18f));
+        var braceY = MeshBuilder.Box(new Vector3(0.18f, 2f * half, 0.18f));
+        for (float z = 2f; z < TowerHeight; z += 2.5f)
+        {
+            ArtKit.Append(b, brace, Matrix4x4.CreateTranslation(0f, half, z));
+            ArtKit.Append(b, brace, Matrix4x4.CreateTranslation(0f, -half, z));
+            ArtKit.Append(b, braceY, Matrix4x4.CreateTranslation(half, 0f, z));
+            ArtKit.Append(b, braceY, Matrix4x4.CreateTranslation(-half, 0f, z));
+        }
+        ArtKit.Append(b, MeshBuilder.Box(new Vector3(3.4f, 3.4f, 0.4f)), Matrix4x4.CreateTranslation(0f, 0f, TowerHeight + 0.2f));
+        // The crew arm reaches toward the upper stage.
+        ArtKit.Append(b, MeshBuilder.Box(new Vector3(3.6f, 0.9f, 0.7f)), Matrix4x4.CreateTranslation(3.2f, 0f, 14.5f));
+        return b.ToMesh("service tower");
+    }
+
+    private static void FloodMasts(SceneObject pad)
+    {
+        var (poles, lamps) = MastMeshes.Value;
+        ArtKit.Part(pad, "FloodPoles", poles, new Rgba(0.55f, 0.56f, 0.58f), Vector3.Zero);
+        ArtKit.Part(pad, "FloodLamps", lamps, new Rgba(1f, 0.95f, 0.8f), Vector3.Zero, kind: MaterialKind.Unlit);
+    }
+
+    private static (Mesh, Mesh) BuildMasts()
+    {
+        var poles = new MeshBuilder();
+        var lamps = new MeshBuilder();
+        var pole = MeshBuilder.Cylinder(0.12f, 12f, 8);
+        var lamp = MeshBuilder.Box(new Vector3(0.9f, 0.9f, 0.5f));
+        var upright = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = MathF.PI * (0.25f + 0.5f * i);
+            var foot = new Vector3(MathF.Cos(a) * 11.5f, MathF.Sin(a) * 11.5f, ApronTop);
+            ArtKit.Append(poles, pole, upright * Matrix4x4.CreateTranslation(foot + new Vector3(0f, 0f, 6f)));
+            ArtKit.Append(lamps, lamp, Matrix4x4.CreateTranslation(foot + new Vector3(0f, 0f, 12.2f)));
+        }
+        return (poles.ToMesh("flood poles"), lamps.ToMesh("flood lamps"));
     }
 
     private static Rgba ApronColour(float u, float v)
