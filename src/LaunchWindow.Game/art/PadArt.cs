@@ -33,7 +33,8 @@ public static class PadArt
         var apron = ArtKit.Part(pad, "Apron", MeshBuilder.Cylinder(14f, ApronTop - GroundLevel, 64), Rgba.White,
             new Vector3(0f, 0f, (ApronTop + GroundLevel) * 0.5f), ApronMap.Value);
         apron.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Tower(pad, new Vector3(-7.5f, 0f, ApronTop));
+        // Beside the rocket, off the line the close-up camera first looks along (the pad's x axis).
+        Tower(pad, new Vector3(0f, 7.5f, ApronTop));
         FloodMasts(pad);
     }
 
@@ -100,7 +101,7 @@ public static class PadArt
         }
         ArtKit.Append(b, MeshBuilder.Box(new Vector3(3.4f, 3.4f, 0.4f)), Matrix4x4.CreateTranslation(0f, 0f, TowerHeight + 0.2f));
         // The crew arm reaches toward the upper stage.
-        ArtKit.Append(b, MeshBuilder.Box(new Vector3(3.6f, 0.9f, 0.7f)), Matrix4x4.CreateTranslation(3.2f, 0f, 14.5f));
+        ArtKit.Append(b, MeshBuilder.Box(new Vector3(0.9f, 3.6f, 0.7f)), Matrix4x4.CreateTranslation(0f, -3.2f, 14.5f));
         return b.ToMesh("service tower");
     }
 

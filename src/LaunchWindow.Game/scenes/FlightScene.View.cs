@@ -54,7 +54,8 @@ public static partial class FlightScene
         {
             l.Intensity = 1.3f;
             l.Range = 60f;
-            l.Color = new Rgba(0.75f, 0.82f, 1f);
+            // Weak enough that the night side of the pad stays night (0.6 to 2.3 as the camera zooms).
+            l.Color = new Rgba(0.22f, 0.24f, 0.3f);
         });
 
         // Scheme rig: starts free, because the scheme camera starts centred and glides to frame the orbit.
@@ -64,26 +65,33 @@ public static partial class FlightScene
         // along the base's own axes (dy along x, dx along z) drags the map with the finger.
         schemeCamMount.Transform.LocalRotation = Angles.LookRotation(Vector3.UnitY, -Vector3.UnitX);
 
+        // The view switches the Sun's intensity between 3 (close-up) and 1 (scheme); its colour is a third of
+        // white so that 3 is full daylight on a white tank and the map's bodies are lit more softly.
         var sunLight = objects.Create("SunLight").AddComponent<DirectionalLight>(l =>
         {
             l.Intensity = 3f;
-            l.Color = new Rgba(1f, 0.97f, 0.92f);
+            l.Color = new Rgba(0.34f, 0.33f, 0.31f);
             l.Ambient = new Rgba(0.03f, 0.035f, 0.05f);
         });
         sunLight.SceneObject.AddComponent<SunLightAim>(a => a.sun = mgr.planetRender[2]);
 
         // Floodlights of the pad, on the service tower's top; out once the rocket is high enough for the render scale to step down.
-        var startLight = parts.StartPlaceRend.CreateChild("StartLight", new Vector3(-6f, 0f, 20f));
+        var startLight = parts.StartPlaceRend.CreateChild("StartLight", new Vector3(0f, 6f, 20f));
         startLight.Layer = CloseUpLayer;
         startLight.AddComponent<PointLight>(l =>
         {
-            l.Intensity = 1.6f;
-            l.Range = 70f;
+            l.Intensity = 3f;
+            l.Range = 90f;
             l.Color = new Rgba(1f, 0.9f, 0.75f);
         });
         mgr.startLight = startLight;
         rocket.startLight = startLight;
 
+        parts.StartPlaceRend.AddComponent<PadStand>(p =>
+        {
+            p.pad = parts.StartPlaceRend;
+            p.rocket = rocket;
+        });
         var ground = mgr.planetRender[0].CreateChild("LaunchSiteGround");
         ground.Layer = CloseUpLayer;
         ground.AddComponent<LaunchSiteGround>(g => g.sceneMgr = mgr);
