@@ -91,6 +91,7 @@ public static partial class FlightScene
         {
             p.pad = parts.StartPlaceRend;
             p.rocket = rocket;
+            p.rocketRend = parts.RocketRend;
         });
         var ground = mgr.planetRender[0].CreateChild("LaunchSiteGround");
         ground.Layer = CloseUpLayer;

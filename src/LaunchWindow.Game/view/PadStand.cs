@@ -15,12 +15,19 @@ public sealed class PadStand : Component
     /// <summary>The rocket.</summary>
     public Rockets.Rocket rocket = null!;
 
+    /// <summary>The rocket's close-up model, which stands on the pad and keeps the rocket's turn.</summary>
+    public SceneObject rocketRend = null!;
+
     /// <inheritdoc/>
     protected override void SetUp() => Step();
 
     /// <inheritdoc/>
     protected override void Step()
     {
-        if (rocket.isStatic) pad.Transform.EulerAngles = rocket.Transform.EulerAngles;
+        if (!rocket.isStatic) return;
+        var turn = rocket.Transform.Rotation;
+        pad.Transform.Rotation = turn;
+        // The model hangs on the pad: turning the pad must not turn it (nor the camera on it) away from the rocket.
+        if (rocketRend.Transform.IsChildOf(pad.Transform)) rocketRend.Transform.Rotation = turn;
     }
 }

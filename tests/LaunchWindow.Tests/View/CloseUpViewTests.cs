@@ -186,7 +186,11 @@ public sealed class CloseUpViewTests
             var s = rig.Handler.mainCamera.WorldToScreenPoint(rig.Body(i).Position);
             var expected = s.Z >= 0f ? new Vector2(s.X, s.Y) : new Vector2(5000f, 0f);
             var at = rig.Handler.planetText[i].ScreenCentre(screen);
-            Assert.True(Vector2.Distance(expected, at) < 0.5f, $"label {i} at {at}, body on screen at {s}");
+            // Far off screen a thousandth of a degree moves the point by thousands of pixels: there the label need
+            // only be off screen on the same side.
+            bool farOff = MathF.Abs(expected.X) > 1e5f || MathF.Abs(expected.Y) > 1e5f;
+            if (farOff) Assert.True(Vector2.Dot(expected - screen.Size / 2f, at - screen.Size / 2f) > 0f && (MathF.Abs(at.X) > 1e4f || MathF.Abs(at.Y) > 1e4f));
+            else Assert.True(Vector2.Distance(expected, at) < 0.5f, $"label {i} at {at}, body on screen at {s}");
         }
     }
 }
