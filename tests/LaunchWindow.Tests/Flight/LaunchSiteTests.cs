@@ -30,6 +30,9 @@ public class LaunchSiteTests
         var radial = Vector3.Normalize(rocket.Transform.Position);
         Assert.True(Vector3.Dot(rocket.Transform.Forward, radial) > 0.9999f, "the thrust axis points up, away from the centre");
         Assert.Equal(6371f, r);
+        // The pad's close-up model starts square under the rocket.
+        var pad = host.Handler().startPlaceRend.Transform;
+        Assert.True(Vector3.Dot(pad.Forward, rocket.Transform.Forward) > 0.9999f);
     }
 
     [Fact]
