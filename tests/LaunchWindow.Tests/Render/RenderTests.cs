@@ -271,6 +271,38 @@ public class RenderTests
         });
     }
 
+    [SkippableFact]
+    public void ABodyHalfAMillionUnitsOutHasNoDepthFightingWhileAModelOneUnitAwayDraws()
+    {
+        var engine = new Engine();
+        var cam = AddCamera(engine, Vector3.Zero, Vector3.UnitZ);
+        cam.Near = 0.3f;
+        var far = new Vector3(0f, 0f, 500000f);
+        // A red shell 5 units outside a green one, 500 000 units out: one pass with a 0.3 near plane could not
+        // tell them apart (its depth steps out there are tens of thousands of units) and would show green through.
+        AddMesh(engine, MeshBuilder.Sphere(60000f, 48, 24), new Material("outer", MaterialKind.Unlit) { Color = new Rgba(1f, 0f, 0f) }, far);
+        // The inner one is drawn last, so that equal depths would let it through.
+        AddMesh(engine, MeshBuilder.Sphere(59995f, 48, 24), new Material("inner", MaterialKind.Unlit) { Color = new Rgba(0f, 1f, 0f) }, far).Order = 1;
+        // And a small box one unit from the lens, off to the side.
+        var near = new Vector3(0.5f, 0.3f, 1f);
+        AddMesh(engine, MeshBuilder.Box(new Vector3(0.1f, 0.1f, 0.1f)), new Material("near", MaterialKind.Unlit) { Color = new Rgba(0f, 0f, 1f) }, near);
+        WindowFixture.Run(engine, w =>
+        {
+            var shot = w.Capture();
+            var centre = Flat(cam.WorldToScreenPoint(far));
+            for (int dy = -12; dy <= 12; dy += 3)
+            {
+                for (int dx = -12; dx <= 12; dx += 3)
+                {
+                    var c = shot.At(centre + new Vector2(dx, dy));
+                    Assert.True(c.R > 0.9f && c.G < 0.1f, $"the far shell fights at {dx},{dy}: {c}");
+                }
+            }
+            var box = shot.At(cam.WorldToScreenPoint(near));
+            Assert.True(box.B > 0.9f && box.R < 0.1f, $"the near box is missing: {box}");
+        });
+    }
+
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 }
 
