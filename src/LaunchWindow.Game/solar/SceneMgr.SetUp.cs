@@ -83,9 +83,7 @@ public sealed partial class SceneMgr
         var t = rocket.Transform;
         t.LocalPosition = new Vector3(r * MathF.Sin(c) * MathF.Sin(l), r * MathF.Cos(c), -(r * MathF.Sin(c) * MathF.Cos(l)));
         t.LookAt(t.Position * 2f, -auxStartObj.Transform.Up);
-        // The rocket's state starts where it stands, and the pad's close-up model starts square under it; while
-        // the rocket waits on the pad, both follow the turning launch site from then on.
+        // The rocket's state starts where it stands; on the pad it follows the turning launch site from then on.
         rocket.satRefPos[rocket.planetInd] = t.Position;
-        handler.startPlaceRend.Transform.Rotation = t.Rotation;
     }
 }
