@@ -4,6 +4,7 @@ using LaunchWindow.Game.State;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Ui;
 
 namespace LaunchWindow.Game.Scenes;
 
@@ -52,6 +53,7 @@ public static partial class FlightScene
         mgr.rocket = rocket;
         rocket.sceneMgr = mgr;
         foreach (var o in rocket.orbiters) o.sceneMgr = mgr;
+        handler.saveButton.GetComponent<Button>()!.Pressed += mgr.SatSave;
         // The readout starts at the starting warp, the first entry of the table.
         mgr.timeText.Text = SceneMgr.WarpLabel(mgr.timeValue[mgr.timeInd]);
     }

@@ -74,3 +74,40 @@ public class ResumeTests
         Assert.Contains(host.LogLines, l => l.Contains("saved flight '2'"));
     }
 }
+
+public class SaveTests
+{
+    [Fact]
+    public void TheSaveButtonWritesTheFifteenItemsAndAResumeTakesTheBodiesBack()
+    {
+        using var host = FlightHost.Open();
+        var mgr = host.Mgr();
+        var rocket = host.Rocket();
+        host.RunSeconds(1);
+        rocket.planetInd = 1;
+        rocket.satRefPos[1] = new Vector3(1800f, -20f, 300.5f);
+        rocket.satRefV[1] = new Vector3(0.1f, 0.2f, -1.6f);
+        rocket.mStage[2] = 0.0625f;
+        var euler = rocket.Transform.EulerAngles;
+        var angles = (float[])mgr.planetAngle.Clone();
+        host.Handler().saveButton.SetShown(true);
+        host.Press("SaveButton");
+        var text = host.Engine.Services.Prefs.GetString("2", "");
+        var items = Save.FromJson(text)!.saveData;
+        Assert.Equal(15, items.Length);
+        Assert.Equal(new[] { 1800f, -20f, 300.5f, euler.X, euler.Y, euler.Z, 0.1f, 0.2f, -1.6f, 1f,
+            angles[0], angles[1], angles[3], angles[4], 0.0625f }, items);
+        // The record is kept in the game state while it is written.
+        Assert.Equal(items, GameManager.Instance!.saveSat.saveData);
+
+        GameManager.Instance!.loadFromPref = true;
+        mgr.Restart(1);
+        host.RunFrames(1);
+        var resumed = host.Mgr();
+        host.RunFrames(1);
+        Assert.True(resumed.loadFromPref);
+        // One frame of motion since the restore.
+        Assert.Equal(angles[3], resumed.planetAngle[3], 5);
+        Assert.Equal(angles[1], resumed.planetAngle[1], 5);
+    }
+}
