@@ -303,6 +303,94 @@ public class RenderTests
         });
     }
 
+    [SkippableFact]
+    public void AParticleEffectGlowsAlongItsAxisAndNowhereElse()
+    {
+        var engine = new Engine(5);
+        var cam = AddCamera(engine, new Vector3(0f, 0f, -6f), Vector3.Zero);
+        var fx = engine.Objects.Create("Jet");
+        fx.Transform.Rotation = Angles.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        fx.AddComponent<ParticleEffect>(p =>
+        {
+            p.StartSize = 0.5f;
+            p.StartSpeed = 2f;
+            p.Lifetime = 1f;
+            p.EmissionRate = 60f;
+            p.Prewarm = true;
+            p.PlayOnSetUp = true;
+        });
+        WindowFixture.Run(engine, w =>
+        {
+            var shot = w.Capture();
+            // The particles fly up from the origin: bright above it, dark below it.
+            float up = Shot.Brightness(shot.Mean(Flat(cam.WorldToScreenPoint(new Vector3(0f, 0.8f, 0f))), 2));
+            float down = Shot.Brightness(shot.Mean(Flat(cam.WorldToScreenPoint(new Vector3(0f, -1f, 0f))), 2));
+            Assert.True(up > 0.3f, $"no glow along the jet: {up}");
+            Assert.True(down < 0.02f, $"glow where no particle flies: {down}");
+        });
+    }
+
+    [SkippableFact]
+    public void ImagesTurnCounterClockwiseAndTakeTheirTint()
+    {
+        var engine = new Engine();
+        AddCamera(engine, new Vector3(0, 0, -5), Vector3.Zero);
+        // Left half red, right half blue.
+        var tex = new Texture("halves", 8, 8);
+        for (int y = 0; y < 8; y++)
+        {
+            for (int x = 0; x < 8; x++) tex.SetPixel(x, y, x < 4 ? new Rgba(1f, 0f, 0f) : new Rgba(0f, 0f, 1f));
+        }
+        tex.Apply();
+        UiImage Image(float x, float rotation, Rgba tint) => engine.Objects.Create("I").AddComponent<UiImage>(i =>
+        {
+            i.Offset = new Vector2(x, 360);
+            i.Size = new Vector2(200, 200);
+            i.Texture = tex;
+            i.Rotation = rotation;
+            i.Tint = tint;
+        });
+        Image(300, 0f, Rgba.White);
+        Image(900, 90f, new Rgba(0.5f, 1f, 1f));
+        WindowFixture.Run(engine, w =>
+        {
+            float s = w.Engine.Screen.Scale;
+            var shot = w.Capture();
+            Rgba At(float x, float y) => shot.Mean(new Vector2(x, y) * s, 1);
+            Assert.True(At(250, 360).R > 0.9f && At(350, 360).B > 0.9f, "the unturned image is not left red, right blue");
+            // A quarter turn counter-clockwise brings the left half to the bottom, tinted to half red.
+            var bottom = At(900, 310);
+            var top = At(900, 410);
+            Assert.True(MathF.Abs(bottom.R - 0.5f) < 0.06f && bottom.B < 0.1f, $"bottom {bottom}");
+            Assert.True(top.B > 0.9f && top.R < 0.1f, $"top {top}");
+        });
+    }
+
+    [SkippableFact]
+    public void ButtonsLookDifferentWhenHoveredAndWhenHeld()
+    {
+        var engine = new Engine();
+        AddCamera(engine, new Vector3(0, 0, -5), Vector3.Zero);
+        Button Make(float x) => engine.Objects.Create("B").AddComponent<Button>(b =>
+        {
+            b.Offset = new Vector2(x, 360);
+            b.Size = new Vector2(300, 120);
+        });
+        Make(250);
+        Make(640).IsHovered = true;
+        Make(1030).Press();
+        WindowFixture.Run(engine, w =>
+        {
+            float s = w.Engine.Screen.Scale;
+            var shot = w.Capture();
+            var plain = shot.Mean(new Vector2(250, 360) * s, 3);
+            var hovered = shot.Mean(new Vector2(640, 360) * s, 3);
+            var held = shot.Mean(new Vector2(1030, 360) * s, 3);
+            Assert.True(Shot.Brightness(hovered) > Shot.Brightness(plain) + 0.03f, $"hover {hovered} vs {plain}");
+            Assert.True(held.B > plain.B + 0.15f, $"held {held} vs {plain}");
+        });
+    }
+
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 }
 
