@@ -144,6 +144,17 @@ public class FrameUpdateTests
         }
         Assert.Equal("Earth\n6,371", h.planetText[0].Text);
         Assert.Equal(Vector3.Zero, rocket.orbiters[0].Transform.Position);
+        // On the pad the Earth's distance stays put, and its label is not rebuilt...
+        var same = h.planetText[0].Text;
+        host.RunFrames(3);
+        Assert.Same(same, h.planetText[0].Text);
+        // ... unless something else wrote over it, or the name changes.
+        h.planetText[0].Text = "";
+        host.RunFrames(1);
+        Assert.Equal("Earth\n6,371", h.planetText[0].Text);
+        h.planetTextBase[0] = "Home";
+        host.RunFrames(1);
+        Assert.Equal("Home\n6,371", h.planetText[0].Text);
     }
 
     [Fact]
