@@ -5,17 +5,21 @@ using LaunchWindow.Game;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
+using LaunchWindow.Platform.Rendering;
 
 namespace LaunchWindow.Bench;
 
 /// <summary>
 /// Whole flight-scene frames in the window (update, draw and swap, vsync off, 4× multisampling), in the close-up
 /// view on the pad and in the scheme view of the Earth's sphere: median frame time, frames per second and bytes
-/// allocated per frame on the main thread. Run under a display:
+/// allocated per frame on the main thread, and beside them an empty scene through the same host for scale. Run under
+/// a display:
 /// dotnet run -c Release --project bench/LaunchWindow.Bench -- flight-fps [frames] [picture prefix].
 /// </summary>
 public static class FlightWindowFps
 {
+    private const int EmptySceneIndex = 91;
+
     /// <summary>Runs both views and prints the figures; returns the exit code.</summary>
     public static int Run(string[] args)
     {
@@ -49,6 +53,12 @@ public static class FlightWindowFps
                     host.Step();
                 }
             }
+            // For scale: the same window and host drawing nothing but the clear colour.
+            engine.Scenes.Register(EmptySceneIndex, "empty", e => e.Objects.Create("Camera").AddComponent<Camera>());
+            engine.Scenes.LoadNow(EmptySceneIndex);
+            var (emptyMs, _) = Measure(host, 60, frames);
+            Console.WriteLine(string.Format(inv, "  {0,-14} median {1,6:F2} ms/frame  {2,6:F1} fps (the floor: clear, resolve, swap)",
+                "empty scene", emptyMs, 1000.0 / emptyMs));
             return 0;
         }
         finally

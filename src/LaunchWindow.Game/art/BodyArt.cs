@@ -10,8 +10,9 @@ namespace LaunchWindow.Game.Art;
 /// </summary>
 public static class BodyArt
 {
-    // Fine enough that the Earth's facets sit well under the launch site's ground patch.
-    private const int EarthSegments = 160;
+    // Fine enough that the Earth's facets (at most 1.9 km inside the true sphere) sit under the launch site's
+    // ground patch and past the horizon seen from the pad; coarser would show a lip round the patch from the air.
+    private const int EarthSegments = 128;
     private const int BodySegments = 64;
 
     private static readonly Lazy<Mesh> UnitSphereFine = new(() => MeshBuilder.Sphere(1f, EarthSegments, EarthSegments / 2));
@@ -40,11 +41,9 @@ public static class BodyArt
                 break;
             case 3:
                 Globe(body, "MarsGlobe", UnitSphere.Value, radiusKm, PlanetTextures.Mars, MaterialKind.Lit, Rgba.White);
-                Globe(body, "MarsAir", UnitSphere.Value, radiusKm * 1.01f, null, MaterialKind.Additive, new Rgba(0.08f, 0.04f, 0.02f));
                 break;
             case 4:
                 Globe(body, "VenusGlobe", UnitSphere.Value, radiusKm, PlanetTextures.Venus, MaterialKind.Lit, Rgba.White);
-                Globe(body, "VenusAir", UnitSphere.Value, radiusKm * 1.02f, null, MaterialKind.Additive, new Rgba(0.1f, 0.08f, 0.03f));
                 break;
         }
     }
