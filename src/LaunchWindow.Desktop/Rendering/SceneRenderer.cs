@@ -132,7 +132,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                         sky ??= mat;
                         break;
                     }
-                    if (r.Mesh is null) break;
+                    // An empty mesh (every triangle degenerate, say) has nothing to draw and nothing to upload.
+                    if (r.Mesh is null || r.Mesh.Indices.Length == 0) break;
                     var scale = r.Transform.LossyScale;
                     float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
                     var queue = mat.Kind == MaterialKind.Additive ? Queue.Additive
