@@ -22,6 +22,9 @@ internal sealed class ParticleCache : IDisposable
         return e;
     }
 
+    /// <summary>The quads built for the effect this frame.</summary>
+    public Entry Built(ParticleEffect effect) => entries[effect];
+
     /// <summary>Frees the quads of effects no longer drawn.</summary>
     public void Evict(long frame, long unusedFrames)
     {

@@ -42,8 +42,7 @@ internal sealed unsafe partial class SceneRenderer
                 DrawCalls++;
                 break;
             case ParticleEffect fx:
-                // Built this frame while collecting; the cache holds it.
-                var quads = particles.Build(fx, view.Right, view.Up, frame);
+                var quads = particles.Built(fx);
                 Rlgl.DisableBackfaceCulling();
                 quads.Mesh.Draw(quads.VertexCount, particleMaterial);
                 DrawCalls++;
