@@ -157,7 +157,6 @@ public static partial class FlightScene
         s.ResumeButton.Pressed += handler.PauseOff;
         foreach (var b in s.RestartButtons) b.Pressed += () => mgr.Restart(1);
         foreach (var b in s.MenuButtons) b.Pressed += () => mgr.Restart(0);
-        // The save button gets its binding with the saving of a flight.
         var keys = handler.SceneObject.AddComponent<FlightKeys>(k =>
         {
             k.viewButton = s.ViewButton;
