@@ -22,6 +22,11 @@ public sealed class LaunchSiteGround : Component
     private const int Rings = 40;
     private const int Segments = 72;
 
+    // The local map: 256 pixels across the patch's 270 km, about 1 km a pixel against the globe map's 20.
+    private const int MapSize = 256;
+
+    private static readonly Dictionary<(float, float), Texture> Maps = new();
+
     /// <summary>The manager: its launch site and the Earth's radius place the patch.</summary>
     public SceneMgr sceneMgr = null!;
 
@@ -29,10 +34,11 @@ public sealed class LaunchSiteGround : Component
     protected override void SetUp()
     {
         var site = sceneMgr.startPlacePos;
-        var mesh = Patch(SiteDirection(site.X, site.Y), sceneMgr.r - GroundDrop);
+        var centre = SiteDirection(site.X, site.Y);
+        var mesh = Patch(centre, sceneMgr.r - GroundDrop);
         var renderer = SceneObject.GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material ??= new Material("ground", MaterialKind.Lit) { MainTexture = PlanetTextures.Earth };
+        renderer.Material ??= new Material("ground", MaterialKind.Lit) { MainTexture = LocalMap(site, centre) };
     }
 
     /// <summary>The unit direction of a launch site from the Earth's centre, in the Earth model's frame.</summary>
@@ -46,11 +52,7 @@ public sealed class LaunchSiteGround : Component
     public static Mesh Patch(Vector3 centre, float radius)
     {
         centre = Vector3.Normalize(centre);
-        var side = MathF.Abs(centre.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
-        // e1, centre, e2 turn like x, y, z, so the faces wind as the globe's do.
-        var e1 = Vector3.Normalize(Vector3.Cross(side, centre));
-        var e2 = Vector3.Cross(e1, centre);
-        float u0 = PlanetTextures.Uv(centre).X;
+        var (e1, e2) = Basis(centre);
         var b = new MeshBuilder();
         int row = Segments + 1;
         for (int k = 0; k <= Rings; k++)
@@ -61,11 +63,7 @@ public sealed class LaunchSiteGround : Component
             {
                 float phi = 2f * MathF.PI * j / Segments;
                 var d = Vector3.Normalize(centre * MathF.Cos(a) + (e1 * MathF.Cos(phi) + e2 * MathF.Sin(phi)) * MathF.Sin(a));
-                var uv = PlanetTextures.Uv(d);
-                // Keep u continuous across the map's seam; the texture repeats.
-                if (uv.X - u0 > 0.5f) uv.X -= 1f;
-                else if (u0 - uv.X > 0.5f) uv.X += 1f;
-                b.Vertex(d * radius, d, uv);
+                b.Vertex(d * radius, d, LocalUv(d, e1, e2));
             }
         }
         for (int k = 1; k <= Rings; k++)
@@ -77,5 +75,50 @@ public sealed class LaunchSiteGround : Component
             }
         }
         return b.ToMesh("launch-site ground");
+    }
+
+    /// <summary>Two directions across the patch; e1, the centre and e2 turn like x, y, z, so the faces wind as the globe's do.</summary>
+    private static (Vector3 E1, Vector3 E2) Basis(Vector3 centre)
+    {
+        var side = MathF.Abs(centre.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+        var e1 = Vector3.Normalize(Vector3.Cross(side, centre));
+        return (e1, Vector3.Cross(e1, centre));
+    }
+
+    // The local map is a flat projection of the patch onto its tangent plane, the patch's rim at the map's edge.
+    private static Vector2 LocalUv(Vector3 d, Vector3 e1, Vector3 e2)
+    {
+        float reach = MathF.Sin(PatchDegrees * 0.017453292f);
+        return new Vector2(Vector3.Dot(d, e1) / reach * 0.5f + 0.5f, Vector3.Dot(d, e2) / reach * 0.5f + 0.5f);
+    }
+
+    /// <summary>
+    /// The ground of one launch site painted with the globe's own colours at finer detail, so that it meets the globe
+    /// at its rim; painted once per site and process.
+    /// </summary>
+    private static Texture LocalMap(System.Numerics.Vector2 site, Vector3 centre)
+    {
+        lock (Maps)
+        {
+            if (Maps.TryGetValue((site.X, site.Y), out var done)) return done;
+        }
+        var (e1, e2) = Basis(centre);
+        float reach = MathF.Sin(PatchDegrees * 0.017453292f);
+        var map = new Texture("launch-site ground", MapSize, MapSize) { Repeat = false };
+        var pixels = map.Pixels;
+        Parallel.For(0, MapSize, y =>
+        {
+            float b = ((y + 0.5f) / MapSize * 2f - 1f) * reach;
+            for (int x = 0; x < MapSize; x++)
+            {
+                float a = ((x + 0.5f) / MapSize * 2f - 1f) * reach;
+                float up = MathF.Sqrt(MathF.Max(0f, 1f - a * a - b * b));
+                var d = Vector3.Normalize(centre * up + e1 * a + e2 * b);
+                pixels[y * MapSize + x] = PlanetTextures.EarthColour(d, 3).ToPackedRgba();
+            }
+        });
+        map.Apply();
+        lock (Maps) Maps[(site.X, site.Y)] = map;
+        return map;
     }
 }
