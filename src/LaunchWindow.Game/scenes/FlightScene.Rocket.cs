@@ -28,6 +28,8 @@ public static partial class FlightScene
         // At the Earth's centre with unit scale, so that the rocket's scene position on the pad is its position
         // about the Earth in km; the manager turns it with the Earth model every frame.
         parts.LaunchSite = engine.Objects.Create("LaunchSite");
+        // Made before the rocket, so that its set-up turns the Earth before the rocket is put on the pad.
+        parts.LaunchSite.AddComponent<DaylightStart>();
     }
 
     private static void BuildRocket(Engine engine, FlightParts parts)

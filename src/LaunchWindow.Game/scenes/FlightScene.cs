@@ -48,6 +48,7 @@ public static partial class FlightScene
     {
         var mgr = parts.SceneMgr;
         var rocket = parts.Rocket;
+        parts.LaunchSite.GetComponent<DaylightStart>()!.sceneMgr = mgr;
         mgr.handler = handler;
         rocket.handler = handler;
         mgr.rocket = rocket;

@@ -88,9 +88,28 @@ public sealed partial class SceneMgr
     private void SpinBodies(float dt)
     {
         float k = dt * kTime;
-        planetRender[0].Transform.Rotate(new Vector3(0f, -0.00417f * k, 0f));
-        planetRender[3].Transform.Rotate(new Vector3(0f, -0.0041f * k, 0f));
-        planetRender[4].Transform.Rotate(new Vector3(0f, 0.000017f * k, 0f));
+        Spin(0, -0.00417f * k);
+        Spin(3, -0.0041f * k);
+        Spin(4, 0.000017f * k);
+    }
+
+    // A turn of a few millionths of a degree, multiplied into a single-precision quaternion every frame, is lost
+    // in its rounding (the Earth turned up to 2 % too fast or too slow at 1X, depending on where it stood). So the
+    // turn is summed in double precision and applied in one piece to the rotation the model had when it began.
+    private readonly double[] spinSum = new double[BodyCount];
+    private readonly Quaternion[] spinBase = new Quaternion[BodyCount];
+    private readonly bool[] spinning = new bool[BodyCount];
+
+    private void Spin(int body, float degrees)
+    {
+        var t = planetRender[body].Transform;
+        if (!spinning[body])
+        {
+            spinning[body] = true;
+            spinBase[body] = t.LocalRotation;
+        }
+        spinSum[body] = (spinSum[body] + degrees) % 360.0;
+        t.LocalRotation = spinBase[body] * Angles.Euler(0f, (float)spinSum[body], 0f);
     }
 
     /// <summary>Transfer time to the Moon's orbit and the Moon's travel meanwhile.</summary>

@@ -133,7 +133,10 @@ public class FrameUpdateTests
         host.RunFrames(2);
         for (int i = 0; i < 5; i++)
         {
-            double d = (mgr.planetSunPos[i] - rocket.satSunPos).Length();
+            // Body to body first, then the rocket's place about the current body: the heliocentric positions
+            // are 1.5e8 km long, and their difference with the rocket's would lose its height.
+            int p = rocket.planetInd;
+            double d = (mgr.planetSunPos[i] - mgr.planetSunPos[p] - rocket.satRefPos[p]).Length();
             var text = h.planetText[i].Text;
             Assert.StartsWith(h.planetTextBase[i] + "\n", text);
             double shown = double.Parse(text[(text.IndexOf('\n') + 1)..].Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture);

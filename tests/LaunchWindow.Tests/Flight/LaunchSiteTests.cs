@@ -67,4 +67,29 @@ public class LaunchSiteTests
         Assert.Equal(0.5f, host.Engine.Audio.Volume);
         Assert.NotNull(mgr.ad);
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(28f, -81f)]
+    [InlineData(-45f, 170f)]
+    [InlineData(70f, 100f)]
+    public void ANewFlightStartsInTheAfternoonSunWhereverTheSiteIs(float lat, float lon)
+    {
+        using var host = FlightHost.Open(new FlightSettings(Latitude: lat, Longitude: lon));
+        var mgr = host.Mgr();
+        var rocket = host.Rocket();
+        Vector3 SunHeight() => new(Vector3.Dot(rocket.Transform.Forward, -Vector3.Normalize(mgr.planetSunPos[0])), 0, 0);
+        // Two hours after noon on an Earth without axial tilt: the Sun's height is cos(latitude) · cos(30°).
+        float expected = MathF.Cos(lat * Angles.Deg2Rad) * MathF.Cos(30f * Angles.Deg2Rad);
+        float start = SunHeight().X;
+        Assert.Equal(expected, start, 0.01f);
+        // Afternoon, not morning: the Sun is sinking.
+        mgr.timeInd = 5;
+        mgr.ApplyWarp();
+        host.RunSeconds(2);
+        Assert.True(SunHeight().X < start, $"the Sun climbed from {start} to {SunHeight().X}");
+        // And it shines from behind the close-up camera, which starts west of the rocket looking east.
+        var camera = host.Handler().mainCam.Transform.Forward;
+        Assert.True(Vector3.Dot(camera, -Vector3.Normalize(mgr.planetSunPos[0])) < 0f, "the camera looks away from the Sun");
+    }
 }

@@ -62,7 +62,11 @@ public class RocketStepTests
     {
         using var host = FlightHost.Open(new FlightSettings(Latitude: 0f, Longitude: 0f));
         var rocket = host.Rocket();
-        Assert.True(Vector3.Distance(new Vector3(0f, 0f, -6371f), rocket.satRefPos[0]) < 1e-3f);
+        // Where the set-up put it: (0, 0, −6371) in the frame of the turned Earth (which has turned by one
+        // frame since, about 8 m at the launch site).
+        var earth = host.Mgr().planetRender[0].Transform;
+        var onGlobe = Vector3.Transform(rocket.satRefPos[0], Quaternion.Inverse(earth.Rotation));
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, -6371f), onGlobe) < 1e-2f, $"{onGlobe}");
         Assert.Equal(0f, rocket.planetAltitude, 3);
         Assert.Equal(0, rocket.stagesInd);
     }
