@@ -15,6 +15,8 @@ public sealed class HeadlessHost
             throw new ArgumentOutOfRangeException(nameof(frameTime), "the frame time must be a positive number of seconds");
         Engine = engine;
         FrameTime = frameTime;
+        // No device plays the sounds, so the mixer keeps them timed by the frames: a one-shot ends when it would.
+        engine.Audio.AdvanceWithFrames = true;
     }
 
     /// <summary>The engine this host drives.</summary>

@@ -1,4 +1,5 @@
 using LaunchWindow.Game;
+using LaunchWindow.Platform.Audio;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Platform.Scene;
@@ -73,5 +74,19 @@ public class HeadlessHostTests
         Assert.Equal(10, host.RunUntil(() => host.Engine.Clock.FrameCount == 10, maxFrames: 100));
         Assert.ThrowsAny<Exception>(() => host.RunUntil(() => false, maxFrames: 5));
         Assert.Equal(15, host.Engine.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void AOneShotSoundEndsOnTimeWithNoDevice()
+    {
+        var engine = new Engine();
+        var host = new HeadlessHost(engine, 0.05f);
+        var source = engine.Objects.Create("Beep").AddComponent<AudioSource>(s =>
+            s.Clip = new AudioClip("beep", new float[AudioClip.SampleRate / 2]));
+        source.Play();
+        host.Run(9);
+        Assert.True(source.IsPlaying, "half a second of sound is still playing after 0.45 s");
+        host.Run(11);
+        Assert.False(source.IsPlaying);
     }
 }
