@@ -102,6 +102,7 @@ public static partial class FlightScene
             rocket.stages[s] = group;
         }
         RocketArt.UpperStage(rocket.stages[2]);
+        rocket.stages[0].AddComponent<Interstage>(i => i.rocket = rocket);
         rocket.stagePrefab = RocketArt.EngineModule(objects.Create("EngineModule"), CloseUpLayer);
         rocket.jetMainPrefab = objects.Create("JetMain");
         rocket.jetMainPrefab.Layer = CloseUpLayer;
