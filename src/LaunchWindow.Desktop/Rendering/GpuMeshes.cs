@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using PMesh = LaunchWindow.Platform.Rendering.Mesh;
 
@@ -7,43 +8,52 @@ namespace LaunchWindow.Desktop.Rendering;
 internal sealed unsafe class GpuMeshes : IDisposable
 {
     private const int MaxIndexedVertices = ushort.MaxValue;
-    private readonly Dictionary<PMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<PMesh> evict = new();
+    private readonly DeviceCache<PMesh, Entry> entries = new();
 
     /// <summary>The device copy of a mesh, uploading it if needed.</summary>
-    public Mesh Get(PMesh mesh, long frame)
+    public Mesh Get(PMesh mesh, long frame) => Find(mesh, frame).Gpu;
+
+    /// <summary>
+    /// The smallest sphere round the mesh's box, in its own axes: tighter than its radius about the origin for a
+    /// part that sits off its object's origin (the launch site's ground on the Earth's centre, say).
+    /// </summary>
+    public (Vector3 Centre, float Radius) Sphere(PMesh mesh, long frame)
     {
-        if (entries.TryGetValue(mesh, out var e))
+        var e = Find(mesh, frame);
+        return (e.Centre, e.Radius);
+    }
+
+    private Entry Find(PMesh mesh, long frame)
+    {
+        if (entries.TryGetValue(mesh, frame, out var e))
         {
-            e.LastUsed = frame;
-            if (e.Version == mesh.Version) return e.Gpu;
-            Raylib.UnloadMesh(e.Gpu);
+            if (e.Version == mesh.Version) return e;
+            e.Release();
         }
-        var gpu = Upload(mesh);
-        entries[mesh] = new Entry { Gpu = gpu, Version = mesh.Version, LastUsed = frame };
-        return gpu;
+        var (centre, radius) = BoxSphere(mesh.Vertices);
+        return entries.Add(mesh, new Entry { Gpu = Upload(mesh), Version = mesh.Version, Centre = centre, Radius = radius }, frame);
+    }
+
+    private static (Vector3 Centre, float Radius) BoxSphere(Vector3[] vertices)
+    {
+        if (vertices.Length == 0) return (Vector3.Zero, 0f);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        var centre = (min + max) * 0.5f;
+        float r2 = 0f;
+        foreach (var v in vertices) r2 = MathF.Max(r2, Vector3.DistanceSquared(v, centre));
+        return (centre, MathF.Sqrt(r2));
     }
 
     /// <summary>Frees meshes no longer drawn for a while (scenes come and go).</summary>
-    public void Evict(long frame, long unusedFrames)
-    {
-        evict.Clear();
-        foreach (var kv in entries)
-        {
-            if (frame - kv.Value.LastUsed > unusedFrames) evict.Add(kv.Key);
-        }
-        foreach (var m in evict)
-        {
-            Raylib.UnloadMesh(entries[m].Gpu);
-            entries.Remove(m);
-        }
-    }
+    public void Evict(long frame, long unusedFrames) => entries.Evict(frame, unusedFrames);
 
-    public void Dispose()
-    {
-        foreach (var e in entries.Values) Raylib.UnloadMesh(e.Gpu);
-        entries.Clear();
-    }
+    public void Dispose() => entries.Dispose();
 
     private static Mesh Upload(PMesh m)
     {
@@ -93,10 +103,13 @@ internal sealed unsafe class GpuMeshes : IDisposable
         gpu.TexCoords[at * 2 + 1] = uv.Y;
     }
 
-    private sealed class Entry
+    private sealed class Entry : DeviceCopy
     {
         public Mesh Gpu;
+        public Vector3 Centre;
+        public float Radius;
         public int Version;
-        public long LastUsed;
+
+        public override void Release() => Raylib.UnloadMesh(Gpu);
     }
 }

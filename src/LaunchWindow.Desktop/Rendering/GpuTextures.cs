@@ -6,8 +6,7 @@ namespace LaunchWindow.Desktop.Rendering;
 /// <summary>The scene's CPU textures on the graphics device: uploaded when their version changes, mipmapped.</summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
-    private readonly Dictionary<PTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<PTexture> evict = new();
+    private readonly DeviceCache<PTexture, Entry> entries = new();
 
     /// <summary>Bytes uploaded since the start, for the log and the benchmark.</summary>
     public long UploadedBytes { get; private set; }
@@ -19,39 +18,20 @@ internal sealed unsafe class GpuTextures : IDisposable
     public Texture2D Get(PTexture texture)
     {
         long frame = Frame;
-        if (entries.TryGetValue(texture, out var e))
+        if (entries.TryGetValue(texture, frame, out var e))
         {
-            e.LastUsed = frame;
             if (e.Version != texture.Version) Update(e, texture);
             return e.Gpu;
         }
-        e = new Entry { Gpu = Load(texture), Version = texture.Version, LastUsed = frame };
+        e = entries.Add(texture, new Entry { Gpu = Load(texture), Version = texture.Version }, frame);
         UploadedBytes += texture.Pixels.Length * 4L;
-        entries[texture] = e;
         return e.Gpu;
     }
 
     /// <summary>Frees textures no longer drawn for a while.</summary>
-    public void Evict(long unusedFrames)
-    {
-        long frame = Frame;
-        evict.Clear();
-        foreach (var kv in entries)
-        {
-            if (frame - kv.Value.LastUsed > unusedFrames) evict.Add(kv.Key);
-        }
-        foreach (var t in evict)
-        {
-            Raylib.UnloadTexture(entries[t].Gpu);
-            entries.Remove(t);
-        }
-    }
+    public void Evict(long unusedFrames) => entries.Evict(Frame, unusedFrames);
 
-    public void Dispose()
-    {
-        foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
-        entries.Clear();
-    }
+    public void Dispose() => entries.Dispose();
 
     private static Texture2D Load(PTexture t)
     {
@@ -91,10 +71,11 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     private static bool IsPowerOfTwo(int v) => (v & (v - 1)) == 0;
 
-    private sealed class Entry
+    private sealed class Entry : DeviceCopy
     {
         public Texture2D Gpu;
         public int Version;
-        public long LastUsed;
+
+        public override void Release() => Raylib.UnloadTexture(Gpu);
     }
 }

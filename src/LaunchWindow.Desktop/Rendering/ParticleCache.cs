@@ -6,18 +6,12 @@ namespace LaunchWindow.Desktop.Rendering;
 /// <summary>Camera-facing quads of each particle effect, rebuilt every frame (particles move every frame).</summary>
 internal sealed class ParticleCache : IDisposable
 {
-    private readonly Dictionary<ParticleEffect, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ParticleEffect> evict = new();
+    private readonly DeviceCache<ParticleEffect, Entry> entries = new();
 
     /// <summary>The effect's quads this frame, facing a camera with these world axes.</summary>
     public Entry Build(ParticleEffect effect, Vector3 right, Vector3 up, long frame)
     {
-        if (!entries.TryGetValue(effect, out var e))
-        {
-            e = new Entry();
-            entries[effect] = e;
-        }
-        e.LastUsed = frame;
+        if (!entries.TryGetValue(effect, frame, out var e)) e = entries.Add(effect, new Entry(), frame);
         e.Fill(effect, right, up);
         return e;
     }
@@ -26,34 +20,19 @@ internal sealed class ParticleCache : IDisposable
     public Entry Built(ParticleEffect effect) => entries[effect];
 
     /// <summary>Frees the quads of effects no longer drawn.</summary>
-    public void Evict(long frame, long unusedFrames)
-    {
-        evict.Clear();
-        foreach (var kv in entries)
-        {
-            if (frame - kv.Value.LastUsed > unusedFrames) evict.Add(kv.Key);
-        }
-        foreach (var p in evict)
-        {
-            entries[p].Mesh.Dispose();
-            entries.Remove(p);
-        }
-    }
+    public void Evict(long frame, long unusedFrames) => entries.Evict(frame, unusedFrames);
 
-    public void Dispose()
-    {
-        foreach (var e in entries.Values) e.Mesh.Dispose();
-        entries.Clear();
-    }
+    public void Dispose() => entries.Dispose();
 
     /// <summary>One effect's quads and their world bounds.</summary>
-    internal sealed class Entry
+    internal sealed class Entry : DeviceCopy
     {
         public DynamicMesh Mesh { get; } = new(strip: false, colors: true);
         public int VertexCount { get; private set; }
         public Vector3 Centre { get; private set; }
         public float Radius { get; private set; }
-        public long LastUsed;
+
+        public override void Release() => Mesh.Dispose();
 
         public void Fill(ParticleEffect effect, Vector3 right, Vector3 up)
         {

@@ -10,8 +10,7 @@ namespace LaunchWindow.Desktop.Rendering;
 internal sealed class RibbonCache : IDisposable
 {
     private const float CameraMoveFraction = 0.01f;
-    private readonly Dictionary<Polyline, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Polyline> evict = new();
+    private readonly DeviceCache<Polyline, Entry> entries = new();
 
     /// <summary>Ribbons rebuilt since the start (the benchmark reports it).</summary>
     public long Rebuilds { get; private set; }
@@ -19,12 +18,7 @@ internal sealed class RibbonCache : IDisposable
     /// <summary>The line's ribbon, rebuilt if needed; its bounds are in world space.</summary>
     public Entry Get(Polyline line, Vector3 camera, float worldPerPixel, long frame)
     {
-        if (!entries.TryGetValue(line, out var e))
-        {
-            e = new Entry();
-            entries[line] = e;
-        }
-        e.LastUsed = frame;
+        if (!entries.TryGetValue(line, frame, out var e)) e = entries.Add(line, new Entry(), frame);
         var matrix = line.Transform.LocalToWorld;
         if (e.NeedsRebuild(line, matrix, camera))
         {
@@ -35,28 +29,12 @@ internal sealed class RibbonCache : IDisposable
     }
 
     /// <summary>Frees ribbons of lines no longer drawn.</summary>
-    public void Evict(long frame, long unusedFrames)
-    {
-        evict.Clear();
-        foreach (var kv in entries)
-        {
-            if (frame - kv.Value.LastUsed > unusedFrames) evict.Add(kv.Key);
-        }
-        foreach (var l in evict)
-        {
-            entries[l].Mesh.Dispose();
-            entries.Remove(l);
-        }
-    }
+    public void Evict(long frame, long unusedFrames) => entries.Evict(frame, unusedFrames);
 
-    public void Dispose()
-    {
-        foreach (var e in entries.Values) e.Mesh.Dispose();
-        entries.Clear();
-    }
+    public void Dispose() => entries.Dispose();
 
     /// <summary>A polyline's ribbon and what it was built from.</summary>
-    internal sealed class Entry
+    internal sealed class Entry : DeviceCopy
     {
         private Vector3[] world = Array.Empty<Vector3>();
         private int version = -1;
@@ -71,7 +49,8 @@ internal sealed class RibbonCache : IDisposable
         public int VertexCount { get; private set; }
         public Vector3 Centre { get; private set; }
         public float Radius { get; private set; }
-        public long LastUsed;
+
+        public override void Release() => Mesh.Dispose();
 
         public bool NeedsRebuild(Polyline line, in Matrix4x4 m, Vector3 cam)
         {

@@ -108,7 +108,6 @@ internal sealed unsafe partial class SceneRenderer
     {
         Rlgl.SetMatrixProjection(GlSpace.Projection(cam.FieldOfView, cam.Aspect, 0.1f, 10f, GlSpace.DepthHalf.Whole));
         Rlgl.SetMatrixModelView(GlSpace.SkyView(view.Rotation));
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.SetShaderValue(shaders.Sky, shaders.SkyBlend, System.Math.Clamp(sky.GetFloat("_Blend"), 0f, 1f), ShaderUniformDataType.Float);
@@ -120,7 +119,6 @@ internal sealed unsafe partial class SceneRenderer
             Raylib.DrawMesh(skyFaces[f], skyMaterial, Matrix4x4.Identity);
             DrawCalls++;
         }
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
 

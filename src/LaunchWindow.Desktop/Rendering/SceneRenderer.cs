@@ -79,9 +79,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         PMaterial? sky = Collect(engine, cam);
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
         SetLights(engine);
-        if (sky is not null) DrawSky(sky, cam);
-        Rlgl.SetMatrixModelView(GlSpace.View(view.Position, view.Rotation));
-        DrawPasses(cam);
+        DrawPasses(cam, sky);
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -138,7 +136,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
                     var queue = mat.Kind == MaterialKind.Additive ? Queue.Additive
                         : mat.Color.A < 0.999f ? Queue.Blended : Queue.Opaque;
-                    Add(c, r.Transform.Position, r.Mesh.Bounds * s, queue, r.Order);
+                    // The mesh's own sphere, not its reach from the origin: culling drops more, and front-to-back
+                    // order puts the ground before the globe it covers, so the globe's hidden pixels are skipped.
+                    var (centre, radius) = meshes.Sphere(r.Mesh, frame);
+                    Add(c, Vector3.Transform(centre, r.Transform.LocalToWorld), radius * s, queue, r.Order);
                     break;
                 case Polyline { PointCount: >= 2 } line:
                     var e = ribbons.Get(line, view.Position, view.WorldPerPixel, frame);
@@ -170,7 +171,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         items.Add(new Item(c, v.Z, radius, queue, order, far));
     }
 
-    private void DrawPasses(PCamera cam)
+    private void DrawPasses(PCamera cam, PMaterial? sky)
     {
         float farNear = float.MaxValue, farFar = 0f, nearFar = view.Split;
         foreach (var it in items)
@@ -185,18 +186,43 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 nearFar = MathF.Max(nearFar, it.Depth + it.Radius);
             }
         }
-        int i = 0;
-        if (farFar > 0f)
-        {
-            float n = MathF.Max(farNear * 0.98f, view.Split * 0.5f);
-            float f = MathF.Min(farFar * 1.02f, cam.Far);
-            Rlgl.SetMatrixProjection(GlSpace.Projection(cam.FieldOfView, cam.Aspect, n, MathF.Max(f, n * 1.01f), GlSpace.DepthHalf.Far));
-            while (i < items.Count && items[i].Far) DrawItem(items[i++]);
-        }
+        float n = MathF.Max(farNear * 0.98f, view.Split * 0.5f);
+        float f = MathF.Min(farFar * 1.02f, cam.Far);
+        var farProjection = GlSpace.Projection(cam.FieldOfView, cam.Aspect, n, MathF.Max(f, n * 1.01f), GlSpace.DepthHalf.Far);
         float nf = MathF.Min(nearFar * 1.02f, cam.Far);
-        Rlgl.SetMatrixProjection(GlSpace.Projection(cam.FieldOfView, cam.Aspect, cam.Near, MathF.Max(nf, cam.Near * 1.01f), GlSpace.DepthHalf.Near));
-        while (i < items.Count) DrawItem(items[i++]);
+        var nearProjection = GlSpace.Projection(cam.FieldOfView, cam.Aspect, cam.Near, MathF.Max(nf, cam.Near * 1.01f), GlSpace.DepthHalf.Near);
+        var viewMatrix = GlSpace.View(view.Position, view.Rotation);
+        // Opaque things of both passes first, then the sky behind them at the far end of the depth range (so it is
+        // shaded only where nothing covers it), then what is blended over them, far pass before near pass.
+        int farEnd = 0;
+        while (farEnd < items.Count && items[farEnd].Far) farEnd++;
+        Rlgl.SetMatrixModelView(viewMatrix);
+        DrawRange(0, farEnd, farProjection, opaque: true);
+        DrawRange(farEnd, items.Count, nearProjection, opaque: true);
         EndQueue();
+        if (sky is not null)
+        {
+            DrawSky(sky, cam);
+            Rlgl.SetMatrixModelView(viewMatrix);
+        }
+        DrawRange(0, farEnd, farProjection, opaque: false);
+        DrawRange(farEnd, items.Count, nearProjection, opaque: false);
+        EndQueue();
+    }
+
+    private void DrawRange(int from, int to, in Matrix4x4 projection, bool opaque)
+    {
+        bool projected = false;
+        for (int i = from; i < to; i++)
+        {
+            if ((items[i].Queue == Queue.Opaque) != opaque) continue;
+            if (!projected)
+            {
+                Rlgl.SetMatrixProjection(projection);
+                projected = true;
+            }
+            DrawItem(items[i]);
+        }
     }
 
     private static RMaterial MakeMaterial(Shader shader)

@@ -14,6 +14,17 @@ internal sealed class Shaders : IDisposable
         void main() { uv = vertexTexCoord; gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    // The sky lies at the far end of the depth range (z = w), so drawn after the opaque things it fills only the
+    // pixels they left, under the depth test, without writing depth.
+    private const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 uv;
+        void main() { uv = vertexTexCoord; vec4 p = mvp * vec4(vertexPosition, 1.0); gl_Position = p.xyww; }
+        """;
+
     private const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -120,7 +131,7 @@ internal sealed class Shaders : IDisposable
     {
         Lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
         Unlit = Raylib.LoadShaderFromMemory(BasicVertex, UnlitFragment);
-        Sky = Raylib.LoadShaderFromMemory(BasicVertex, SkyFragment);
+        Sky = Raylib.LoadShaderFromMemory(SkyVertex, SkyFragment);
         Ribbon = Raylib.LoadShaderFromMemory(BasicVertex, RibbonFragment);
         Particle = Raylib.LoadShaderFromMemory(ParticleVertex, ParticleFragment);
         Emission = Raylib.GetShaderLocation(Lit, "emission");
