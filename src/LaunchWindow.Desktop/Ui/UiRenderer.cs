@@ -20,6 +20,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly UiFont font;
     private readonly GpuTextures textures;
     private readonly List<UiElement> elements = new();
+    private readonly List<int> orders = new();
     private readonly Dictionary<object, TextBytes> texts = new(ReferenceEqualityComparer.Instance);
     private long frame;
 
@@ -79,17 +80,22 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             if (all[i] is UiElement { IsActive: true } e) elements.Add(e);
         }
+        orders.Clear();
+        foreach (var e in elements) orders.Add(e.DrawOrder);
         // Insertion sort: stable (creation order among equal orders) and linear when nearly sorted, as it usually is.
         for (int i = 1; i < elements.Count; i++)
         {
             var e = elements[i];
+            int o = orders[i];
             int j = i - 1;
-            while (j >= 0 && elements[j].Order > e.Order)
+            while (j >= 0 && orders[j] > o)
             {
                 elements[j + 1] = elements[j];
+                orders[j + 1] = orders[j];
                 j--;
             }
             elements[j + 1] = e;
+            orders[j + 1] = o;
         }
     }
 

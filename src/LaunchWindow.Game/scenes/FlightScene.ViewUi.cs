@@ -42,17 +42,19 @@ internal sealed class FlightScreen
 
 public static partial class FlightScene
 {
-    /// <summary>The keys of the flight, as the help overlay lists them (also in docs/controls.md).</summary>
-    public const string HelpText =
-        "Mouse drag    turn the camera (map: turn or pan)\n" +
-        "Wheel, O / P  zoom in / out\n" +
-        "M             switch close-up / map view\n" +
-        "C             centre the camera\n" +
-        "V             map drag: turn or pan\n" +
-        ",  /  .       time warp down / up\n" +
-        "S  /  D       map scale down / up\n" +
-        "Esc           pause\n" +
-        "F1 or H       this help";
+    /// <summary>The keys of the flight and what they do, as the help overlay lists them (also in docs/controls.md).</summary>
+    public static readonly (string keys, string action)[] HelpRows =
+    {
+        ("Mouse drag", "turn the camera (map: turn or pan)"),
+        ("Wheel, O / P", "zoom in / out"),
+        ("M", "switch close-up / map view"),
+        ("C", "centre the camera"),
+        ("V", "map drag: turn or pan"),
+        (",  /  .", "time warp down / up"),
+        ("S  /  D", "map scale down / up"),
+        ("Esc", "pause"),
+        ("F1 or H", "this help"),
+    };
 
     private static readonly Rgba TextColour = new(0.86f, 0.93f, 1f);
     private static readonly Rgba Accent = new(0.3f, 0.75f, 1f);
@@ -216,10 +218,13 @@ public static partial class FlightScene
     {
         var panel = Backdrop(canvas, "HelpPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(560, 330));
         panel.GetComponent<Panel>()!.Order = 12;
-        Text(panel, "HelpTitle", Vector2.Zero, new Vector2(0, 135), new Vector2(500, 36), 26f, TextAlign.Centre, Accent).Text = "KEYS";
-        var body = Text(panel, "HelpBody", Vector2.Zero, new Vector2(0, -15), new Vector2(500, 250), 17f, TextAlign.Left, TextColour);
-        body.Text = HelpText;
-        body.Order = 13;
+        // Keys and actions in two columns, since a proportional font cannot line them up with spaces.
+        var title = Text(panel, "HelpTitle", Vector2.Zero, new Vector2(0, 135), new Vector2(500, 36), 26f, TextAlign.Centre, Accent);
+        title.Text = "KEYS";
+        var keys = Text(panel, "HelpKeys", Vector2.Zero, new Vector2(-175, -15), new Vector2(150, 250), 17f, TextAlign.Left, Accent);
+        keys.Text = string.Join("\n", HelpRows.Select(r => r.keys));
+        var actions = Text(panel, "HelpBody", Vector2.Zero, new Vector2(70, -15), new Vector2(340, 250), 17f, TextAlign.Left, TextColour);
+        actions.Text = string.Join("\n", HelpRows.Select(r => r.action));
         panel.SetShown(false);
         return panel;
     }

@@ -25,6 +25,25 @@ public abstract class UiElement : Component
     /// <summary>Drawn after elements of a lower order.</summary>
     public int Order;
 
+    /// <summary>
+    /// The order the element is drawn (and hit) in: its own, but never below the element it hangs under, so that
+    /// a label or button on a panel is never drawn underneath the panel's backdrop (ties go by creation order, and
+    /// a child is made after its parent).
+    /// </summary>
+    public int DrawOrder
+    {
+        get
+        {
+            int order = Order;
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                var parent = t.SceneObject.GetComponent<UiElement>();
+                if (parent is not null && parent.Order > order) order = parent.Order;
+            }
+            return order;
+        }
+    }
+
     /// <summary>A pointer going down on it is swallowed instead of starting a drag (buttons and sliders always do).</summary>
     public bool CatchesPointer;
 

@@ -88,7 +88,7 @@ public sealed class UiInput
             if (all[i] is not UiElement e || !e.IsActive) continue;
             if (e is not (Button or Slider) && !e.CatchesPointer) continue;
             // Later elements of the same order are drawn on top, so they win ties.
-            if (best is not null && e.Order < best.Order) continue;
+            if (best is not null && e.DrawOrder < best.DrawOrder) continue;
             if (e.Contains(Screen, position)) best = e;
         }
         return best;

@@ -167,4 +167,24 @@ public class UiInputTests
         }
         Assert.False(engine.Input.Held(held));
     }
+
+    [Fact]
+    public void AButtonOnAPanelOfHigherOrderIsDrawnAndHitAboveThePanel()
+    {
+        var panel = engine.Objects.Create("panel").AddComponent<Panel>(p =>
+        {
+            p.Offset = new Vector2(200, 100);
+            p.Size = new Vector2(300, 200);
+            p.Order = 10;
+            p.CatchesPointer = true;
+        });
+        var b = AddButton("go", Vector2.Zero);
+        b.Transform.SetParent(panel.Transform, keepWorldPose: false);
+        Assert.Equal(10, b.DrawOrder);
+        Assert.Same(b, input.HitTest(new Vector2(200, 100)));
+        Frame(new Vector2(200, 100), true);
+        Assert.Equal(new[] { "go down" }, log);
+        b.Order = 12;
+        Assert.Equal(12, b.DrawOrder);
+    }
 }
