@@ -157,8 +157,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             // Compared as numbers: an enum's own CompareTo boxes, once per comparison, every frame.
             if (a.Queue != b.Queue) return ((byte)a.Queue).CompareTo((byte)b.Queue);
             if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            // Blended things go back to front; opaque ones front to back, so hidden pixels are skipped early.
-            return a.Queue == Queue.Opaque ? a.Depth.CompareTo(b.Depth) : b.Depth.CompareTo(a.Depth);
+            // Blended things go back to front; opaque ones front to back by their far side, so that what lies wholly
+            // near (the pad, the rocket) comes before what spreads behind it (the ground, the globe) and the hidden
+            // pixels of those are skipped early.
+            return a.Queue == Queue.Opaque
+                ? (a.Depth + a.Radius).CompareTo(b.Depth + b.Radius)
+                : b.Depth.CompareTo(a.Depth);
         });
         return sky;
     }
