@@ -24,23 +24,19 @@ public sealed class Interstage : Component
     /// <summary>The rocket whose configuration sizes the skirt.</summary>
     public Rocket rocket = null!;
 
-    /// <summary>Bottom, top (y in the first stage group's frame) and radii of the skirt for a configuration.</summary>
-    public static (float bottom, float top, float bottomRadius, float topRadius) Shape(int engines0, int engines1, float size1)
-    {
-        // The second stage's group stands at 3.17 − 1.3 (1 − size) along the axis; its tanks run from 1 − 2·size
-        // to 1 in the group's frame (they keep their top and shorten from the foot).
-        float top = 3.17f - 2f * 0.65f * (1f - size1) + 1f - 2f * size1;
-        return (1f, top, RingOuterRadius(engines0), RingOuterRadius(engines1));
-    }
-
     /// <inheritdoc/>
     protected override void SetUp()
     {
-        var (bottom, top, r0, r1) = Shape(rocket.enginesNumber[0], rocket.enginesNumber[1], rocket.stageSize[1]);
+        // Read off the assembly the rocket has just built: the second stage's group stands along the axis (the
+        // first stage group's y), and its tanks keep their top and shorten from the foot, to 1 − 2·length.
+        float bottom = 1f;
+        float top = rocket.stages[1].Transform.LocalPosition.Z + 1f - 2f * rocket.stageSize[1];
+        float r0 = Rocket.RingRadius(rocket.enginesNumber[0]) + ModuleRadius;
+        float r1 = Rocket.RingRadius(rocket.enginesNumber[1]) + ModuleRadius;
         ArtKit.Part(SceneObject, "InterstageSkirt", MeshBuilder.Frustum("interstage", r0, r1, top - bottom, 32, caps: false),
             Rgba.White, new Vector3(0f, (bottom + top) * 0.5f, 0f), Ribs.Value);
     }
 
-    // A ring of n modules 0.8 across that touch their neighbours, plus a module's radius.
-    private static float RingOuterRadius(int n) => (n < 2 ? 0f : 0.8f / (2f * MathF.Sin(MathF.PI / n))) + 0.42f;
+    // A module's radius, with a little room so that the skirt clears the tanks it wraps.
+    private const float ModuleRadius = 0.42f;
 }
