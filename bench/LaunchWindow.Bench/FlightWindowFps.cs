@@ -10,11 +10,12 @@ using LaunchWindow.Platform.Rendering;
 namespace LaunchWindow.Bench;
 
 /// <summary>
-/// Whole flight-scene frames in the window (update, draw and swap, vsync off, 4× multisampling), in the close-up
+/// Whole flight-scene frames in the window (update, draw and swap, vsync off, multisampling as asked: auto, the
+/// game's default, leaves it off on a software renderer), in the close-up
 /// view on the pad and in the scheme view of the Earth's sphere: median frame time, frames per second and bytes
 /// allocated per frame on the main thread, and beside them an empty scene through the same host for scale. Run under
 /// a display:
-/// dotnet run -c Release --project bench/LaunchWindow.Bench -- flight-fps [frames] [picture prefix].
+/// dotnet run -c Release --project bench/LaunchWindow.Bench -- flight-fps [frames] [auto|on|off] [picture prefix].
 /// </summary>
 public static class FlightWindowFps
 {
@@ -24,7 +25,8 @@ public static class FlightWindowFps
     public static int Run(string[] args)
     {
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
-        string? pictures = args.Length > 2 ? args[2] : null;
+        var antialiasing = args.Length > 2 ? Enum.Parse<Antialiasing>(args[2], ignoreCase: true) : Antialiasing.Auto;
+        string? pictures = args.Length > 3 ? args[3] : null;
         string prefs = Path.Combine(Path.GetTempPath(), "launchwindow-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(prefs);
         try
@@ -32,7 +34,8 @@ public static class FlightWindowFps
             var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = prefs });
             engine.Log.Level = LogLevel.Warning;
             engine.Scenes.LoadNow(GameSetup.FlightSceneIndex);
-            using var host = WindowHost.Open(engine, 1280, 720, out var error, withAudio: false, vsync: false);
+            using var host = WindowHost.Open(engine, 1280, 720, out var error, withAudio: false, vsync: false,
+                antialiasing: antialiasing);
             if (host is null)
             {
                 Console.Error.WriteLine(error);
@@ -41,6 +44,8 @@ public static class FlightWindowFps
             var handler = engine.Objects.Find<Handler>()!;
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Format(inv, "flight scene 1280x720, {0} frames per view (after 120 warm-up frames)", frames));
+            Console.WriteLine(string.Format(inv, "renderer {0}, multisampling {1}", host.RendererName ?? "unknown",
+                host.Multisampled ? "on" : "off"));
             foreach (var (name, mode) in new[] { ("close-up view", 0), ("scheme view", 1) })
             {
                 if (handler.camInd != mode) handler.CamChange(1);

@@ -26,6 +26,7 @@ internal static class CommandLine
           --script FILE         play a script of timed actions ("at SECONDS ACTION ...", one a line)
           --log-level LEVEL     debug, info (default), warning, error or none
           --size WxH            window size in pixels (default 1280x720)
+          --antialias MODE      auto (default: on with a GPU, off on a software renderer), on or off
           --screenshot FILE     save a picture of the last frame as PNG before exiting (needs a window)
           --telemetry FILE      write the flight's telemetry to FILE
           --help                show this and exit
@@ -77,7 +78,7 @@ internal static class CommandLine
     }
 
     private static bool IsValueOption(string name) => name is "--dt" or "--frames" or "--scene" or "--prefs" or
-        "--seed" or "--script" or "--log-level" or "--size" or "--screenshot" or "--telemetry";
+        "--seed" or "--script" or "--log-level" or "--size" or "--antialias" or "--screenshot" or "--telemetry";
 
     private static bool Apply(ref LaunchOptions o, string name, string value, out string? error)
     {
@@ -107,6 +108,17 @@ internal static class CommandLine
             case "--log-level":
                 if (!TryLevel(value, out var level)) return Bad(out error, name, value, "debug, info, warning, error or none");
                 o = o with { LogLevel = level };
+                return true;
+            case "--antialias":
+                Antialiasing? mode = value switch
+                {
+                    "auto" => Antialiasing.Auto,
+                    "on" => Antialiasing.On,
+                    "off" => Antialiasing.Off,
+                    _ => null,
+                };
+                if (mode is not { } m) return Bad(out error, name, value, "auto, on or off");
+                o = o with { Antialiasing = m };
                 return true;
             case "--size":
                 if (!TrySize(value, out int w, out int h)) return Bad(out error, name, value, "WIDTHxHEIGHT in pixels from 160x120 to 16384x16384, such as 1280x720");

@@ -12,7 +12,7 @@ using Raylib_cs;
 namespace LaunchWindow.Desktop.Hosting;
 
 /// <summary>
-/// The desktop host: a resizable window (vsync, 4× multisampling, F11 for fullscreen) that samples the keyboard and
+/// The desktop host: a resizable window (vsync, 4× multisampling on a GPU, F11 for fullscreen) that samples the keyboard and
 /// the mouse as one finger, runs the engine's frame, draws the scene and the screen UI, and streams the mixer.
 /// </summary>
 public sealed partial class WindowHost : IDisposable
@@ -93,7 +93,7 @@ public sealed partial class WindowHost : IDisposable
     /// window can be opened.
     /// </summary>
     public static WindowHost? Open(Engine engine, int width, int height, out string? error, bool withAudio = true,
-        bool vsync = true)
+        bool vsync = true, Antialiasing antialiasing = Antialiasing.Auto)
     {
         error = null;
         if (!DisplayAvailable())
@@ -103,18 +103,50 @@ public sealed partial class WindowHost : IDisposable
         }
         // Raylib's own start-up chatter stays quiet; a failure becomes our one line.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(System.Math.Max(64, width), System.Math.Max(64, height), Title);
-        if (!Raylib.IsWindowReady())
+        // The renderer is only known once a context exists, so the automatic setting opens a hidden window
+        // without multisampling first; on a GPU it is opened again with four samples a pixel (raylib's flags only
+        // ever gain bits, so the order cannot be the other way round).
+        bool multisampled = antialiasing == Antialiasing.On;
+        if (!OpenWindow(antialiasing == Antialiasing.Auto ? flags | ConfigFlags.HiddenWindow : flags, multisampled,
+                width, height))
         {
             error = NoDisplayMessage;
             return null;
         }
-        return new WindowHost(engine, withAudio);
+        string? renderer = GlRenderer.CurrentName();
+        if (antialiasing == Antialiasing.Auto)
+        {
+            if (!GlRenderer.IsSoftware(renderer))
+            {
+                Raylib.CloseWindow();
+                multisampled = true;
+                if (!OpenWindow(flags, multisampled, width, height))
+                {
+                    error = NoDisplayMessage;
+                    return null;
+                }
+            }
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        engine.Log.Info($"renderer: {renderer ?? "unknown"}, multisampling {(multisampled ? "on" : "off")}");
+        return new WindowHost(engine, withAudio) { RendererName = renderer, Multisampled = multisampled };
     }
+
+    private static bool OpenWindow(ConfigFlags flags, bool multisampled, int width, int height)
+    {
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(System.Math.Max(64, width), System.Math.Max(64, height), Title);
+        return Raylib.IsWindowReady();
+    }
+
+    /// <summary>The OpenGL renderer's name, or null when it could not be read.</summary>
+    public string? RendererName { get; private init; }
+
+    /// <summary>True when the window draws with four samples a pixel.</summary>
+    public bool Multisampled { get; private init; }
 
     /// <summary>Asks for a PNG of the next frame drawn (the script's screenshot action and --screenshot use it).</summary>
     public void RequestScreenshot(string path) => screenshots.Add(path);

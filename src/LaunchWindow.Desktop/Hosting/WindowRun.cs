@@ -12,7 +12,8 @@ public static class WindowRun
     /// </summary>
     public static int Run(Engine engine, LaunchOptions options, ScriptPlayer? script, TextWriter errors)
     {
-        using var host = WindowHost.Open(engine, options.Width, options.Height, out var error);
+        using var host = WindowHost.Open(engine, options.Width, options.Height, out var error,
+            antialiasing: options.Antialiasing);
         if (host is null)
         {
             errors.WriteLine(error);

@@ -41,6 +41,9 @@ public sealed record LaunchOptions
     /// <summary>Window height in pixels.</summary>
     public int Height { get; init; } = 720;
 
+    /// <summary>Multisampling of the window.</summary>
+    public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
+
     /// <summary>Write a picture of the last frame here before exiting (needs a window).</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -25,6 +25,7 @@ public class CommandLineTests
         Assert.Equal(LogLevel.Info, o.LogLevel);
         Assert.Equal(0, o.Seed);
         Assert.Null(o.PrefsDir);
+        Assert.Equal(Antialiasing.Auto, o.Antialiasing);
     }
 
     [Fact]
@@ -32,13 +33,13 @@ public class CommandLineTests
     {
         var o = Parse("--headless", "--dt", "0.02", "--frames", "120", "--scene", "flight", "--prefs", "/tmp/p",
             "--seed", "-7", "--script", "run.txt", "--log-level", "warning", "--size", "1920x1080",
-            "--screenshot", "shot.png", "--telemetry", "t.csv");
+            "--screenshot", "shot.png", "--telemetry", "t.csv", "--antialias", "off");
         Assert.Equal(
             new LaunchOptions
             {
                 Headless = true, FrameTime = 0.02f, Frames = 120, Scene = "flight", PrefsDir = "/tmp/p", Seed = -7,
                 ScriptPath = "run.txt", LogLevel = LogLevel.Warning, Width = 1920, Height = 1080,
-                ScreenshotPath = "shot.png", TelemetryPath = "t.csv",
+                ScreenshotPath = "shot.png", TelemetryPath = "t.csv", Antialiasing = Antialiasing.Off,
             }, o);
     }
 
@@ -47,6 +48,7 @@ public class CommandLineTests
     {
         var o = Parse("--dt=0.05", "--scene=showcase", "--frames", "3", "--frames=9");
         Assert.Equal((0.05f, "showcase", 9L), (o.FrameTime, o.Scene, o.Frames));
+        Assert.Equal(Antialiasing.On, Parse("--antialias=off", "--antialias", "on").Antialiasing);
         Assert.True(Parse("--help").Help);
         Assert.True(Parse("-h").Help);
     }
@@ -69,6 +71,8 @@ public class CommandLineTests
     [InlineData("--size: '10x10' is not", "--size", "10x10")]
     [InlineData("--size: '1280x-720' is not", "--size", "1280x-720")]
     [InlineData("--prefs: '' is not a path", "--prefs=")]
+    [InlineData("--antialias: 'ON' is not auto, on or off", "--antialias", "ON")]
+    [InlineData("--antialias: '4' is not auto, on or off", "--antialias=4")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--frames needs a value", "--headless", "--frames")]
     public void AWrongOptionOrValueIsOneLineNamingIt(string expected, params string[] args)
