@@ -19,7 +19,7 @@ internal sealed unsafe partial class SceneRenderer
         SetQueue(it.Queue);
         switch (it.Component)
         {
-            case MeshRenderer { Mesh: { } mesh, Material: { } mat } r:
+            case MeshRenderer { Material: { } mat } r when it.Mesh is { } mesh:
                 var gpu = meshes.Get(mesh, frame);
                 bool lit = mat.Kind == MaterialKind.Lit;
                 var rm = lit ? litMaterial : unlitMaterial;

@@ -5,6 +5,7 @@ using LaunchWindow.Platform.Scene;
 using Raylib_cs;
 using PCamera = LaunchWindow.Platform.Rendering.Camera;
 using PMaterial = LaunchWindow.Platform.Rendering.Material;
+using PMesh = LaunchWindow.Platform.Rendering.Mesh;
 using RMaterial = Raylib_cs.Material;
 
 namespace LaunchWindow.Desktop.Rendering;
@@ -172,7 +173,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var v = view.ToView(centre);
         if (!view.Visible(v, radius)) return;
         bool far = v.Z - radius > view.Split;
-        items.Add(new Item(c, v.Z, radius, queue, order, far));
+        PMesh? mesh = null;
+        if (c is MeshRenderer r)
+        {
+            // Seen from inside or right against its sphere a model is as large as it gets.
+            float pixels = v.Z > radius ? radius / (v.Z * view.WorldPerPixel) : float.MaxValue;
+            mesh = r.MeshFor(pixels);
+        }
+        items.Add(new Item(c, mesh, v.Z, radius, queue, order, far));
     }
 
     private void DrawPasses(PCamera cam, PMaterial? sky)
@@ -249,7 +257,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Additive,
     }
 
-    private readonly record struct Item(Component Component, float Depth, float Radius, Queue Queue, int Order, bool Far);
+    private readonly record struct Item(Component Component, PMesh? Mesh, float Depth, float Radius, Queue Queue, int Order,
+        bool Far);
 
     /// <summary>The camera's pose and frustum for one frame.</summary>
     private readonly struct ViewState

@@ -15,8 +15,16 @@ public static class BodyArt
     private const int EarthSegments = 128;
     private const int BodySegments = 64;
 
+    // Small on the screen (the scheme view, a body seen from afar) a sphere is drawn from fewer facets: the
+    // silhouette of n segments falls r·(1 − cos(π/n)) inside the circle, under a pixel for 64 segments up to 800
+    // pixels of radius and for 32 segments up to 200. A software renderer spends its time on vertices there.
+    private const int CoarseSegments = 32;
+    private const float EarthCoarseBelowPixels = 800f;
+    private const float BodyCoarseBelowPixels = 200f;
+
     private static readonly Lazy<Mesh> UnitSphereFine = new(() => MeshBuilder.Sphere(1f, EarthSegments, EarthSegments / 2));
     private static readonly Lazy<Mesh> UnitSphere = new(() => MeshBuilder.Sphere(1f, BodySegments, BodySegments / 2));
+    private static readonly Lazy<Mesh> UnitSphereCoarse = new(() => MeshBuilder.Sphere(1f, CoarseSegments, CoarseSegments / 2));
 
     /// <summary>Dresses body object <paramref name="body"/> (planet index <paramref name="planetInd"/>) of radius <paramref name="radiusKm"/>.</summary>
     public static void Dress(SceneObject body, int planetInd, float radiusKm)
@@ -53,6 +61,10 @@ public static class BodyArt
     {
         var globe = ArtKit.Part(body, name, unitSphere, colour, Vector3.Zero, texture, kind);
         globe.Transform.LocalScale = new Vector3(radius);
+        var renderer = globe.GetComponent<MeshRenderer>()!;
+        bool fine = ReferenceEquals(unitSphere, UnitSphereFine.Value);
+        renderer.CoarseMesh = fine ? UnitSphere.Value : UnitSphereCoarse.Value;
+        renderer.CoarseBelowPixels = fine ? EarthCoarseBelowPixels : BodyCoarseBelowPixels;
         return globe;
     }
 }

@@ -249,6 +249,35 @@ public class RenderTests
     }
 
     [SkippableFact]
+    public void AModelSmallOnTheScreenIsDrawnFromItsCoarseMesh()
+    {
+        var engine = new Engine();
+        var cam = AddCamera(engine, Vector3.Zero, new Vector3(0, 0, 1));
+        // The coarse mesh is a box round the unit sphere, so its corners show which of the two was drawn.
+        var material = new Material("white", MaterialKind.Unlit);
+        MeshRenderer Model(Vector3 at)
+        {
+            var r = AddMesh(engine, MeshBuilder.Sphere(1f, 48, 24), material, at);
+            r.CoarseMesh = MeshBuilder.Box(new Vector3(2f));
+            r.CoarseBelowPixels = 20f;
+            return r;
+        }
+        var nearAt = new Vector3(-3f, 0f, 5f);
+        var farAt = new Vector3(3f, 0f, 30f);
+        Model(nearAt);
+        Model(farAt);
+        WindowFixture.Run(engine, w =>
+        {
+            var shot = w.Capture();
+            float Corner(Vector3 centre) => Shot.Brightness(shot.At(cam.WorldToScreenPoint(centre + new Vector3(0.85f, 0.85f, -1f))));
+            float Middle(Vector3 centre) => Shot.Brightness(shot.At(cam.WorldToScreenPoint(centre + new Vector3(0f, 0f, -1f))));
+            // Near: about 50 pixels of radius, the sphere; far: about 8, the box.
+            Assert.True(Middle(nearAt) > 0.8f && Corner(nearAt) < 0.2f, $"near model: middle {Middle(nearAt)}, corner {Corner(nearAt)}");
+            Assert.True(Middle(farAt) > 0.8f && Corner(farAt) > 0.8f, $"far model: middle {Middle(farAt)}, corner {Corner(farAt)}");
+        });
+    }
+
+    [SkippableFact]
     public void TheShowcaseDrawsItsNearModelAndItsFarGiant()
     {
         var engine = new Engine(7);
