@@ -57,7 +57,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                     DrawImage(img.Texture, centre, size, rot, img.Tint);
                     break;
                 case Label l:
-                    DrawText(l, l.Text, centre, size, rot, l.FontSize * screen.Scale, l.Color, l.Align);
+                    DrawText(Bytes(l, l.Content, null, l.Version), centre, size, rot, l.FontSize * screen.Scale, l.Color, l.Align);
                     break;
                 case Button b:
                     DrawButton(b, centre, size, rot, screen.Scale);
@@ -67,7 +67,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                     break;
             }
         }
-        if (frame % 600 == 0) texts.Clear();
+        if (frame % 600 == 0) ForgetUnusedTexts();
     }
 
     public void Dispose() => font.Dispose();
@@ -129,11 +129,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         Raylib.DrawTexturePro(tex, src, new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, rot, SceneRenderer.ToColor(tint));
     }
 
-    private void DrawText(object owner, string text, Vector2 centre, Vector2 box, float rot, float px, Rgba color,
-        TextAlign align)
+    private void DrawText(byte[]? bytes, Vector2 centre, Vector2 box, float rot, float px, Rgba color, TextAlign align)
     {
-        if (string.IsNullOrEmpty(text) || px <= 0f) return;
-        var bytes = Bytes(owner, text);
+        if (bytes is null || px <= 0f) return;
         // Lines of a multi-line label sit a fifth of the letter height apart, at any size.
         Raylib.SetTextLineSpacing((int)MathF.Round(px * 0.2f));
         fixed (byte* p = bytes)
@@ -173,7 +171,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             DrawImage(b.Icon, iconAt, new Vector2(side, side), rot, Rgba.White);
         }
         if (hasText)
-            DrawText(b, b.Text, at, size, rot, b.FontSize * scale, new Rgba(0.94f, 0.96f, 1f), TextAlign.Centre);
+            DrawText(Bytes(b, b.Text, b.Text, 0), at, size, rot, b.FontSize * scale, new Rgba(0.94f, 0.96f, 1f), TextAlign.Centre);
     }
 
     private static void DrawSlider(Slider s, Vector2 centre, Vector2 size, float scale)
@@ -202,15 +200,48 @@ internal sealed unsafe class UiRenderer : IDisposable
     private static Rgba Shade(Rgba c, float k) =>
         new(MathF.Min(c.R * k, 1f), MathF.Min(c.G * k, 1f), MathF.Min(c.B * k, 1f), c.A);
 
-    /// <summary>UTF-8 of a text, re-encoded only when the text changes (labels keep their string until it does).</summary>
-    private byte[] Bytes(object owner, string text)
+    /// <summary>
+    /// The zero-ended UTF-8 of an element's text, or null for no text. It is encoded again only when the text
+    /// changes (a label's version, a button's caption string), into a buffer the element keeps, so a readout that
+    /// changes every frame allocates nothing.
+    /// </summary>
+    private byte[]? Bytes(object owner, ReadOnlySpan<char> text, string? caption, int version)
     {
-        if (texts.TryGetValue(owner, out var t) && ReferenceEquals(t.Text, text)) return t.Utf8;
-        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        texts[owner] = new TextBytes(text, bytes);
-        return bytes;
+        if (text.IsEmpty) return null;
+        if (!texts.TryGetValue(owner, out var t))
+        {
+            t = new TextBytes();
+            texts[owner] = t;
+        }
+        else if (t.Version == version && ReferenceEquals(t.Caption, caption) && t.Utf8.Length > 0)
+        {
+            t.LastFrame = frame;
+            return t.Utf8;
+        }
+        int count = Encoding.UTF8.GetByteCount(text);
+        if (t.Utf8.Length < count + 1) t.Utf8 = new byte[System.Math.Max(count + 1, 2 * t.Utf8.Length)];
+        Encoding.UTF8.GetBytes(text, t.Utf8);
+        t.Utf8[count] = 0;
+        t.Version = version;
+        t.Caption = caption;
+        t.LastFrame = frame;
+        return t.Utf8;
     }
 
-    private readonly record struct TextBytes(string Text, byte[] Utf8);
+    /// <summary>Drops the encodings of elements not drawn for a while (destroyed, hidden or gone with their scene).</summary>
+    private void ForgetUnusedTexts()
+    {
+        foreach (var (owner, t) in texts)
+        {
+            if (frame - t.LastFrame > 600) texts.Remove(owner);
+        }
+    }
+
+    private sealed class TextBytes
+    {
+        public byte[] Utf8 = [];
+        public int Version;
+        public string? Caption;
+        public long LastFrame;
+    }
 }

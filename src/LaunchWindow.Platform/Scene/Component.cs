@@ -63,5 +63,15 @@ public abstract class Component
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
-    internal Component ShallowClone() => (Component)MemberwiseClone();
+    internal Component ShallowClone()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.UnshareAfterCopy();
+        return copy;
+    }
+
+    /// <summary>Gives a fresh copy its own instances of buffers it would otherwise share with the original.</summary>
+    internal virtual void UnshareAfterCopy()
+    {
+    }
 }

@@ -31,6 +31,10 @@ public static class NumberFormat
     /// <summary>A long with a .NET format, invariantly.</summary>
     public static string Format(long value, string format) => value.ToString(format, Invariant);
 
+    /// <summary>A long with a .NET format, invariantly, into <paramref name="destination"/>; false when it does not fit.</summary>
+    public static bool TryFormat(long value, string format, Span<char> destination, out int written) =>
+        value.TryFormat(destination, out written, format, Invariant);
+
     /// <summary>
     /// A float with a .NET format, invariantly. Fixed-point formats ("F1", "N0", ...) round exact halves to the
     /// even neighbour; an empty or "R" format gives the shortest round-trip form of the float.

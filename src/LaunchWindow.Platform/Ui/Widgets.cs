@@ -18,8 +18,50 @@ public enum TextAlign
 /// <summary>A text label.</summary>
 public sealed class Label : UiElement
 {
-    /// <summary>The text; "\n" breaks lines.</summary>
-    public string Text = "";
+    private string? text = "";
+    private char[]? buffer;
+    private int length;
+
+    /// <summary>The text; "\n" breaks lines. Read after <see cref="SetText"/>, it is made into a string once.</summary>
+    public string Text
+    {
+        get => text ??= new string(buffer!, 0, length);
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, text)) return;
+            text = value;
+            Version++;
+        }
+    }
+
+    /// <summary>The text as characters, without making a string of it.</summary>
+    public ReadOnlySpan<char> Content => text is not null ? text.AsSpan() : buffer.AsSpan(0, length);
+
+    /// <summary>Counts the changes of the text, so that a renderer knows when to lay it out again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Sets the text from characters into the label's own buffer: a readout that changes every frame allocates
+    /// nothing once the buffer is large enough. The same text again changes nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Content)) return;
+        if (buffer is null || buffer.Length < value.Length) buffer = new char[System.Math.Max(value.Length, 32)];
+        value.CopyTo(buffer);
+        length = value.Length;
+        text = null;
+        Version++;
+    }
+
+    internal override void UnshareAfterCopy()
+    {
+        // A copy keeps the text as a string of its own and makes its own buffer when it is first set.
+        text = Text;
+        buffer = null;
+        length = 0;
+    }
 
     /// <summary>Letter height in layout pixels.</summary>
     public float FontSize = 20f;

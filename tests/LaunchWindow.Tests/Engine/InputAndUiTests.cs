@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Input;
 using LaunchWindow.Platform.Ui;
 
@@ -97,5 +98,37 @@ public class UiModelTests
 
         Assert.Equal(new[] { 0.25f, 1f, 0f, 1f }, raised);
         Assert.Equal(1f, slider.Value);
+    }
+
+    [Fact]
+    public void ALabelSetFromCharactersKeepsItsTextAndCountsOnlyRealChanges()
+    {
+        var label = new Label { Text = "Moon" };
+        int v0 = label.Version;
+        label.SetText("Moon".AsSpan());
+        Assert.Equal(v0, label.Version);
+        Span<char> longer = stackalloc char[100];
+        longer.Fill('7');
+        label.SetText(longer);
+        label.SetText("Mars\n1,234".AsSpan());
+        Assert.Equal(v0 + 2, label.Version);
+        Assert.Equal("Mars\n1,234", label.Text);
+        Assert.Same(label.Text, label.Text);
+        label.Text = "";
+        Assert.True(label.Content.IsEmpty);
+        Assert.Equal(v0 + 3, label.Version);
+    }
+
+    [Fact]
+    public void ACopiedLabelWritesItsOwnBuffer()
+    {
+        var engine = new Engine();
+        var template = engine.Objects.Create("Readout");
+        var original = template.AddComponent<Label>();
+        original.SetText("12,000".AsSpan());
+        var copy = engine.Objects.Instantiate(template).GetComponent<Label>()!;
+        copy.SetText("99".AsSpan());
+        original.SetText("5".AsSpan());
+        Assert.Equal(("5", "99"), (original.Text, copy.Text));
     }
 }
