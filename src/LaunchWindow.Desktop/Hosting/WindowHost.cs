@@ -225,7 +225,7 @@ public sealed partial class WindowHost : IDisposable
             return;
         }
         pointer.Update(p, down, Raylib.GetMouseWheelMove());
-        KeyMap.Poll(engine.Input);
+        KeyMap.Poll(engine.Input, Script);
     }
 
     private void UpdateScreen()

@@ -1,3 +1,4 @@
+using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Platform.Input;
 using Raylib_cs;
 
@@ -12,12 +13,13 @@ internal static class KeyMap
     public static ReadOnlySpan<(KeyboardKey Raylib, Key Key)> All => Pairs;
 
     /// <summary>Writes every mapped key's state into the engine's input (a key tapped within a frame still counts).</summary>
-    public static void Poll(InputState input)
+    public static void Poll(InputState input, ScriptPlayer? script = null)
     {
         foreach (var (rk, k) in Pairs)
         {
             if (Raylib.IsKeyPressed(rk)) input.SetKey(k, true);
-            input.SetKey(k, Raylib.IsKeyDown(rk));
+            // A key the script holds stays down whatever the keyboard says.
+            input.SetKey(k, Raylib.IsKeyDown(rk) || (script?.Holds(k) ?? false));
         }
     }
 

@@ -15,6 +15,7 @@ public sealed class ScriptPlayer
 {
     private readonly Script script;
     private readonly Engine engine;
+    private readonly bool[] held = new bool[InputState.KeyCount];
     private int next;
 
     /// <summary>Makes a player for a script that passed <see cref="Script.Check"/>.</summary>
@@ -29,6 +30,12 @@ public sealed class ScriptPlayer
 
     /// <summary>Where drags start, in pixels from the bottom-left corner (the host sets the screen's centre).</summary>
     public Vector2 DragOrigin { get; set; } = new(640, 360);
+
+    /// <summary>
+    /// True while the script holds a key down: a host that samples a real keyboard every frame keeps such a key
+    /// down until the script lets it go.
+    /// </summary>
+    public bool Holds(Key key) => (uint)key < InputState.KeyCount && held[(int)key];
 
     /// <summary>True once every action has played.</summary>
     public bool Finished => next >= script.Actions.Count;
@@ -51,6 +58,7 @@ public sealed class ScriptPlayer
         {
             case ScriptActionKind.Key:
                 engine.Input.SetKey(a.Key, a.Down);
+                if ((uint)a.Key < InputState.KeyCount) held[(int)a.Key] = a.Down;
                 break;
             case ScriptActionKind.Drag:
                 engine.Input.PushDrag(new DragEvent(DragPhase.Begin, DragOrigin, Vector2.Zero));

@@ -24,7 +24,8 @@ public enum DragPhase
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = (int)Key.F12 + 1;
+    /// <summary>How many key codes there are.</summary>
+    public const int KeyCount = (int)Key.F12 + 1;
     private readonly bool[] raw = new bool[KeyCount];
     private readonly bool[] pressedSinceSample = new bool[KeyCount];
     private readonly bool[] held = new bool[KeyCount];

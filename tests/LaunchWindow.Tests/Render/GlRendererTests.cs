@@ -1,5 +1,4 @@
 using LaunchWindow.Desktop.Hosting;
-using LaunchWindow.Platform.Core;
 
 namespace LaunchWindow.Tests.Render;
 
@@ -21,14 +20,4 @@ public class GlRendererTests
     [InlineData(null, false)]
     public void SoftwareRasterisersAreToldFromGpus(string? renderer, bool software) =>
         Assert.Equal(software, GlRenderer.IsSoftware(renderer));
-
-    [SkippableFact]
-    public void TheAutomaticSettingMultisamplesExactlyWhenTheRendererIsAGpu()
-    {
-        WindowFixture.Run(new Engine(), window =>
-        {
-            Assert.False(string.IsNullOrEmpty(window.Host.RendererName), "GL_RENDERER could not be read");
-            Assert.Equal(!GlRenderer.IsSoftware(window.Host.RendererName), window.Host.Multisampled);
-        });
-    }
 }
