@@ -12,7 +12,7 @@ namespace LaunchWindow.Bench;
 /// <summary>
 /// Whole flight-scene frames in the window (update, draw and swap, vsync off, multisampling as asked: auto, the
 /// game's default, leaves it off on a software renderer), in the close-up
-/// view on the pad and in the scheme view of the Earth's sphere: median frame time, frames per second and bytes
+/// view on the pad and in the scheme view of the Earth's sphere and of the Sun's: median frame time, frames per second and bytes
 /// allocated per frame on the main thread, and beside them an empty scene through the same host for scale. Run under
 /// a display:
 /// dotnet run -c Release --project bench/LaunchWindow.Bench -- flight-fps [frames] [auto|on|off] [picture prefix].
@@ -57,6 +57,19 @@ public static class FlightWindowFps
                     host.RequestScreenshot($"{pictures}-{mode}.png");
                     host.Step();
                 }
+            }
+            // The scheme view zoomed out past the Earth's sphere, onto the Sun's (P held by a script, as a player would).
+            host.Script = new ScriptPlayer(Script.Parse("at 0 key P down", "zoom", out _), engine);
+            for (int i = 0; i < 300; i++) host.Step();
+            host.Script = new ScriptPlayer(Script.Parse("at 0 key P up", "zoom", out _), engine);
+            var (sunMs, sunAllocated) = Measure(host, 10, frames);
+            host.Script = null;
+            Console.WriteLine(string.Format(inv, "  {0,-14} median {1,6:F2} ms/frame  {2,6:F1} fps  {3,8:F0} bytes allocated/frame",
+                "scheme, Sun", sunMs, 1000.0 / sunMs, sunAllocated));
+            if (pictures is not null)
+            {
+                host.RequestScreenshot($"{pictures}-sun.png");
+                host.Step();
             }
             // For scale: the same window and host drawing nothing but the clear colour.
             engine.Scenes.Register(EmptySceneIndex, "empty", e => e.Objects.Create("Camera").AddComponent<Camera>());
