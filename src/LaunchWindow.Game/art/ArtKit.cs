@@ -23,13 +23,21 @@ public static class ArtKit
     }
 
     /// <summary>Appends a mesh, moved by <paramref name="transform"/>, to a builder: many parts of one material become one draw.</summary>
-    public static void Append(MeshBuilder builder, Mesh mesh, Matrix4x4 transform)
+    public static void Append(MeshBuilder builder, Mesh mesh, Matrix4x4 transform) =>
+        Append(builder, mesh, transform, Vector2.One, Vector2.Zero);
+
+    /// <summary>
+    /// Appends a mesh with its texture coordinates scaled and moved into a region of a shared texture. A scale of
+    /// zero puts every vertex on one texel: parts of different plain colours then share one texture (a palette of
+    /// their colours) and one draw.
+    /// </summary>
+    public static void Append(MeshBuilder builder, Mesh mesh, Matrix4x4 transform, Vector2 uvScale, Vector2 uvOffset)
     {
         int first = builder.VertexCount;
         for (int i = 0; i < mesh.Vertices.Length; i++)
         {
             var n = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], transform));
-            builder.Vertex(Vector3.Transform(mesh.Vertices[i], transform), n, mesh.Uvs[i]);
+            builder.Vertex(Vector3.Transform(mesh.Vertices[i], transform), n, mesh.Uvs[i] * uvScale + uvOffset);
         }
         var idx = mesh.Indices;
         for (int i = 0; i < idx.Length; i += 3) builder.Triangle(first + idx[i], first + idx[i + 1], first + idx[i + 2]);

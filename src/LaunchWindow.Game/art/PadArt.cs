@@ -23,8 +23,17 @@ public static class PadArt
     private static readonly Rgba DarkSteel = new(0.25f, 0.26f, 0.28f);
 
     private static readonly Lazy<Texture> ApronMap = new(() => ArtKit.Paint("apron", 256, 256, ApronColour));
-    private static readonly Lazy<Texture> MastMap = new(() => ArtKit.Paint("mast", 8, 64, (u, v) =>
-        (int)(v * 12f) % 2 == 0 ? new Rgba(0.85f, 0.36f, 0.12f) : new Rgba(0.92f, 0.92f, 0.9f)));
+    // The mast's orange and white bands on the left three quarters, the hinge's and clamp's dark steel on the right
+    // quarter, so that a whole rod is one mesh and one draw.
+    private static readonly Lazy<Texture> RodMap = new(() => ArtKit.Paint("rod", 8, 64, (u, v) =>
+        u > 0.75f ? DarkSteel : (int)(v * 12f) % 2 == 0 ? new Rgba(0.85f, 0.36f, 0.12f) : new Rgba(0.92f, 0.92f, 0.9f)));
+
+    // The mast's texture coordinates run over the bands only; the steel parts sit on one texel well inside the steel.
+    private static readonly Vector2 MastUvScale = new(0.5f, 1f);
+    private static readonly Vector2 SteelUv = new(0.875f, 0.5f);
+
+    // The two rods: the short service arms and the tall umbilical masts, keyed by height.
+    private static readonly Dictionary<float, Mesh> RodMeshes = new();
 
     /// <summary>The apron, the service tower and the floodlight masts, under the pad object.</summary>
     public static void LaunchPad(SceneObject pad)
@@ -61,11 +70,24 @@ public static class PadArt
         rod.Transform.LocalRotation = Angles.LookRotation(tangent, Vector3.UnitZ);
         // Three of the seven are short service arms, the rest tall umbilical masts.
         float height = i < 3 ? 4f : 7f;
-        ArtKit.Part(rod, "Hinge", MeshBuilder.Box(new Vector3(0.6f, 0.4f, 0.6f)), DarkSteel, new Vector3(0f, 0.2f, 0f));
-        var mast = ArtKit.Part(rod, "Mast", MeshBuilder.Cylinder(0.12f, height, 8), Rgba.White, new Vector3(0f, height * 0.5f, 0f),
-            MastMap.Value);
-        mast.Transform.LocalScale = Vector3.One;
-        ArtKit.Part(rod, "Clamp", MeshBuilder.Box(new Vector3(0.5f, 0.25f, 0.35f)), DarkSteel, new Vector3(-0.25f, height - 0.2f, 0f));
+        ArtKit.Part(rod, "Mast", RodMesh(height), Rgba.White, Vector3.Zero, RodMap.Value);
+    }
+
+    /// <summary>A rod in its own frame: the hinge box at its foot, the banded mast, the clamp at its top.</summary>
+    private static Mesh RodMesh(float height)
+    {
+        lock (RodMeshes)
+        {
+            if (RodMeshes.TryGetValue(height, out var cached)) return cached;
+            var b = new MeshBuilder();
+            ArtKit.Append(b, MeshBuilder.Box(new Vector3(0.6f, 0.4f, 0.6f)), Matrix4x4.CreateTranslation(0f, 0.2f, 0f),
+                Vector2.Zero, SteelUv);
+            ArtKit.Append(b, MeshBuilder.Cylinder(0.12f, height, 8), Matrix4x4.CreateTranslation(0f, height * 0.5f, 0f),
+                MastUvScale, Vector2.Zero);
+            ArtKit.Append(b, MeshBuilder.Box(new Vector3(0.5f, 0.25f, 0.35f)),
+                Matrix4x4.CreateTranslation(-0.25f, height - 0.2f, 0f), Vector2.Zero, SteelUv);
+            return RodMeshes[height] = b.ToMesh("rod");
+        }
     }
 
     private static readonly Lazy<Mesh> TowerMesh = new(BuildTower);

@@ -28,11 +28,25 @@ public static class RocketArt
         // The end part moves with the tank's foot when the stage is shortened.
         var moved = module.CreateChild("Moved");
         moved.Layer = layer;
-        ArtKit.Part(moved, "ThrustFrame", MeshBuilder.Frustum("frame", 0.3f, 0.38f, 0.12f, 24), Metal, new Vector3(0f, -1.04f, 0f));
-        ArtKit.Part(moved, "Bell", MeshBuilder.Frustum("bell", 0.3f, 0.13f, 0.22f, 24), Copper, new Vector3(0f, -1.19f, 0f));
-        ArtKit.Part(moved, "BellRim", MeshBuilder.Frustum("rim", 0.31f, 0.3f, 0.02f, 24), Metal, new Vector3(0f, -1.29f, 0f));
+        ArtKit.Part(moved, "Engine", EngineMesh.Value, Rgba.White, Vector3.Zero, EngineMap.Value);
         return module;
     }
+
+    // The engine's thrust frame, bell and rim as one mesh on a palette of two texels (metal, copper): one draw.
+    private static readonly Lazy<Texture> EngineMap = new(() => ArtKit.Paint("engine", 2, 1, (u, _) => u < 0.5f ? Metal : Copper));
+    private static readonly Lazy<Mesh> EngineMesh = new(() =>
+    {
+        var metal = new Vector2(0.25f, 0.5f);
+        var copper = new Vector2(0.75f, 0.5f);
+        var b = new MeshBuilder();
+        ArtKit.Append(b, MeshBuilder.Frustum("frame", 0.3f, 0.38f, 0.12f, 24), Matrix4x4.CreateTranslation(0f, -1.04f, 0f),
+            Vector2.Zero, metal);
+        ArtKit.Append(b, MeshBuilder.Frustum("bell", 0.3f, 0.13f, 0.22f, 24), Matrix4x4.CreateTranslation(0f, -1.19f, 0f),
+            Vector2.Zero, copper);
+        ArtKit.Append(b, MeshBuilder.Frustum("rim", 0.31f, 0.3f, 0.02f, 24), Matrix4x4.CreateTranslation(0f, -1.29f, 0f),
+            Vector2.Zero, metal);
+        return b.ToMesh("engine");
+    });
 
     /// <summary>The upper stage with the payload fairing, under its stage group; <paramref name="seatRadius"/> is the radius of the stage below, for the adapter.</summary>
     public static void UpperStage(SceneObject group, float seatRadius = 0.4f)
