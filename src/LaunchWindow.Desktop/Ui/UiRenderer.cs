@@ -213,7 +213,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             t = new TextBytes();
             texts[owner] = t;
         }
-        else if (t.Version == version && ReferenceEquals(t.Caption, caption) && t.Utf8.Length > 0)
+        else if (t.Version == version && ReferenceEquals(t.Caption, caption))
         {
             t.LastFrame = frame;
             return t.Utf8;

@@ -32,37 +32,37 @@ public static class BodyArt
         switch (planetInd)
         {
             case 0:
-                Globe(body, "EarthGlobe", UnitSphereFine.Value, radiusKm, PlanetTextures.Earth, MaterialKind.Lit, Rgba.White);
+                Globe(body, "EarthGlobe", fine: true, radiusKm, PlanetTextures.Earth, MaterialKind.Lit, Rgba.White);
                 // Air: a faint additive shell that shows as a blue rim at the limb seen from space.
-                Globe(body, "EarthAir", UnitSphere.Value, radiusKm * 1.015f, null, MaterialKind.Additive,
+                Globe(body, "EarthAir", fine: false, radiusKm * 1.015f, null, MaterialKind.Additive,
                     new Rgba(0.06f, 0.12f, 0.3f));
                 break;
             case 1:
-                Globe(body, "MoonGlobe", UnitSphere.Value, radiusKm, PlanetTextures.Moon, MaterialKind.Lit, Rgba.White);
+                Globe(body, "MoonGlobe", fine: false, radiusKm, PlanetTextures.Moon, MaterialKind.Lit, Rgba.White);
                 break;
             case 2:
-                Globe(body, "SunGlobe", UnitSphere.Value, radiusKm, PlanetTextures.Sun, MaterialKind.Unlit, Rgba.White);
+                Globe(body, "SunGlobe", fine: false, radiusKm, PlanetTextures.Sun, MaterialKind.Unlit, Rgba.White);
                 // Nested additive shells fall off outward like a corona.
-                Globe(body, "SunGlow1", UnitSphere.Value, radiusKm * 1.12f, null, MaterialKind.Additive, new Rgba(0.45f, 0.32f, 0.12f));
-                Globe(body, "SunGlow2", UnitSphere.Value, radiusKm * 1.4f, null, MaterialKind.Additive, new Rgba(0.22f, 0.14f, 0.05f));
-                Globe(body, "SunGlow3", UnitSphere.Value, radiusKm * 2f, null, MaterialKind.Additive, new Rgba(0.1f, 0.06f, 0.02f));
+                Globe(body, "SunGlow1", fine: false, radiusKm * 1.12f, null, MaterialKind.Additive, new Rgba(0.45f, 0.32f, 0.12f));
+                Globe(body, "SunGlow2", fine: false, radiusKm * 1.4f, null, MaterialKind.Additive, new Rgba(0.22f, 0.14f, 0.05f));
+                Globe(body, "SunGlow3", fine: false, radiusKm * 2f, null, MaterialKind.Additive, new Rgba(0.1f, 0.06f, 0.02f));
                 break;
             case 3:
-                Globe(body, "MarsGlobe", UnitSphere.Value, radiusKm, PlanetTextures.Mars, MaterialKind.Lit, Rgba.White);
+                Globe(body, "MarsGlobe", fine: false, radiusKm, PlanetTextures.Mars, MaterialKind.Lit, Rgba.White);
                 break;
             case 4:
-                Globe(body, "VenusGlobe", UnitSphere.Value, radiusKm, PlanetTextures.Venus, MaterialKind.Lit, Rgba.White);
+                Globe(body, "VenusGlobe", fine: false, radiusKm, PlanetTextures.Venus, MaterialKind.Lit, Rgba.White);
                 break;
         }
     }
 
-    private static SceneObject Globe(SceneObject body, string name, Mesh unitSphere, float radius, Texture? texture,
+    /// <summary>A unit sphere scaled to the radius: the Earth's fine sphere, or the bodies' (each with its coarse level).</summary>
+    private static SceneObject Globe(SceneObject body, string name, bool fine, float radius, Texture? texture,
         MaterialKind kind, Rgba colour)
     {
-        var globe = ArtKit.Part(body, name, unitSphere, colour, Vector3.Zero, texture, kind);
+        var globe = ArtKit.Part(body, name, fine ? UnitSphereFine.Value : UnitSphere.Value, colour, Vector3.Zero, texture, kind);
         globe.Transform.LocalScale = new Vector3(radius);
         var renderer = globe.GetComponent<MeshRenderer>()!;
-        bool fine = ReferenceEquals(unitSphere, UnitSphereFine.Value);
         renderer.CoarseMesh = fine ? UnitSphere.Value : UnitSphereCoarse.Value;
         renderer.CoarseBelowPixels = fine ? EarthCoarseBelowPixels : BodyCoarseBelowPixels;
         return globe;

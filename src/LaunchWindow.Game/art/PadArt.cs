@@ -32,8 +32,9 @@ public static class PadArt
     private static readonly Vector2 MastUvScale = new(0.5f, 1f);
     private static readonly Vector2 SteelUv = new(0.875f, 0.5f);
 
-    // The two rods: the short service arms and the tall umbilical masts, keyed by height.
-    private static readonly Dictionary<float, Mesh> RodMeshes = new();
+    // The two rods: the short service arms and the tall umbilical masts.
+    private static readonly Lazy<Mesh> ShortRod = new(() => RodMesh(4f));
+    private static readonly Lazy<Mesh> TallRod = new(() => RodMesh(7f));
 
     /// <summary>The apron, the service tower and the floodlight masts, under the pad object.</summary>
     public static void LaunchPad(SceneObject pad)
@@ -69,25 +70,20 @@ public static class PadArt
         var tangent = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0f);
         rod.Transform.LocalRotation = Angles.LookRotation(tangent, Vector3.UnitZ);
         // Three of the seven are short service arms, the rest tall umbilical masts.
-        float height = i < 3 ? 4f : 7f;
-        ArtKit.Part(rod, "Mast", RodMesh(height), Rgba.White, Vector3.Zero, RodMap.Value);
+        ArtKit.Part(rod, "Mast", i < 3 ? ShortRod.Value : TallRod.Value, Rgba.White, Vector3.Zero, RodMap.Value);
     }
 
     /// <summary>A rod in its own frame: the hinge box at its foot, the banded mast, the clamp at its top.</summary>
     private static Mesh RodMesh(float height)
     {
-        lock (RodMeshes)
-        {
-            if (RodMeshes.TryGetValue(height, out var cached)) return cached;
-            var b = new MeshBuilder();
-            ArtKit.Append(b, MeshBuilder.Box(new Vector3(0.6f, 0.4f, 0.6f)), Matrix4x4.CreateTranslation(0f, 0.2f, 0f),
-                Vector2.Zero, SteelUv);
-            ArtKit.Append(b, MeshBuilder.Cylinder(0.12f, height, 8), Matrix4x4.CreateTranslation(0f, height * 0.5f, 0f),
-                MastUvScale, Vector2.Zero);
-            ArtKit.Append(b, MeshBuilder.Box(new Vector3(0.5f, 0.25f, 0.35f)),
-                Matrix4x4.CreateTranslation(-0.25f, height - 0.2f, 0f), Vector2.Zero, SteelUv);
-            return RodMeshes[height] = b.ToMesh("rod");
-        }
+        var b = new MeshBuilder();
+        ArtKit.Append(b, MeshBuilder.Box(new Vector3(0.6f, 0.4f, 0.6f)), Matrix4x4.CreateTranslation(0f, 0.2f, 0f),
+            Vector2.Zero, SteelUv);
+        ArtKit.Append(b, MeshBuilder.Cylinder(0.12f, height, 8), Matrix4x4.CreateTranslation(0f, height * 0.5f, 0f),
+            MastUvScale, Vector2.Zero);
+        ArtKit.Append(b, MeshBuilder.Box(new Vector3(0.5f, 0.25f, 0.35f)),
+            Matrix4x4.CreateTranslation(-0.25f, height - 0.2f, 0f), Vector2.Zero, SteelUv);
+        return b.ToMesh("rod");
     }
 
     private static readonly Lazy<Mesh> TowerMesh = new(BuildTower);
