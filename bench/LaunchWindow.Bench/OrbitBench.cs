@@ -7,7 +7,7 @@ using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
-using LaunchWindow.Platform.Math;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 
 namespace LaunchWindow.Bench;

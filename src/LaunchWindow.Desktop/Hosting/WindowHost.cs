@@ -138,7 +138,7 @@ public sealed partial class WindowHost : IDisposable
     private static bool OpenWindow(ConfigFlags flags, bool multisampled, int width, int height)
     {
         Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(System.Math.Max(64, width), System.Math.Max(64, height), Title);
+        Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), Title);
         return Raylib.IsWindowReady();
     }
 

@@ -39,11 +39,11 @@ internal sealed unsafe class DynamicMesh : IDisposable
     /// <summary>Makes room for at least this many vertices (capped at what 16-bit indices reach).</summary>
     public void Reserve(int vertices)
     {
-        vertices = System.Math.Min(vertices, MaxVertices);
+        vertices = Math.Min(vertices, MaxVertices);
         if (vertices <= capacity) return;
-        int cap = System.Math.Max(64, capacity);
+        int cap = Math.Max(64, capacity);
         while (cap < vertices) cap *= 2;
-        cap = System.Math.Min(cap, MaxVertices);
+        cap = Math.Min(cap, MaxVertices);
         if (capacity > 0) Raylib.UnloadMesh(mesh);
         capacity = cap;
         mesh = new Mesh

@@ -38,7 +38,7 @@ internal sealed class ParticleCache : IDisposable
         {
             var ps = effect.Particles;
             Mesh.Reserve(ps.Length * 4);
-            int count = System.Math.Min(ps.Length, Mesh.Capacity / 4);
+            int count = Math.Min(ps.Length, Mesh.Capacity / 4);
             var pos = Mesh.Positions;
             var uv = Mesh.Uvs;
             var col = Mesh.Colors;
@@ -48,7 +48,7 @@ internal sealed class ParticleCache : IDisposable
             for (int i = 0; i < count; i++)
             {
                 ref readonly var p = ref ps[i];
-                float life = p.Lifetime > 0f ? System.Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
+                float life = p.Lifetime > 0f ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
                 // Puffs swell a little as they age, the way exhaust spreads.
                 float half = p.Size * (0.5f + 0.35f * life);
                 var r = right * half;

@@ -38,8 +38,8 @@ internal static class RibbonBuilder
             }
             else
             {
-                prev = world[System.Math.Max(i - 1, 0)];
-                next = world[System.Math.Min(i + 1, n - 1)];
+                prev = world[Math.Max(i - 1, 0)];
+                next = world[Math.Min(i + 1, n - 1)];
             }
             var tangent = next - prev;
             var toCamera = camera - p;

@@ -71,7 +71,7 @@ internal sealed class RibbonCache : IDisposable
             matrix = m;
             camera = cam;
             var local = line.Points;
-            if (world.Length < local.Length) world = new Vector3[System.Math.Max(local.Length, world.Length * 2)];
+            if (world.Length < local.Length) world = new Vector3[Math.Max(local.Length, world.Length * 2)];
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             for (int i = 0; i < local.Length; i++)
@@ -85,7 +85,7 @@ internal sealed class RibbonCache : IDisposable
             Radius = local.Length > 0 ? Vector3.Distance(min, max) * 0.5f : 0f;
             int need = RibbonBuilder.VertexCount(local.Length, loop);
             Mesh.Reserve(need);
-            int usable = System.Math.Min(local.Length, Mesh.Capacity / 2 - 1);
+            int usable = Math.Min(local.Length, Mesh.Capacity / 2 - 1);
             VertexCount = RibbonBuilder.Build(world.AsSpan(0, usable), loop, line.Width, multiplier, cam, worldPerPixel,
                 Mesh.Positions, Mesh.Uvs);
             Radius += line.WidthMultiplier * MaxWidth(line.Width);

@@ -110,7 +110,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetMatrixModelView(GlSpace.SkyView(view.Rotation));
         Rlgl.DisableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Raylib.SetShaderValue(shaders.Sky, shaders.SkyBlend, System.Math.Clamp(sky.GetFloat("_Blend"), 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shaders.Sky, shaders.SkyBlend, Math.Clamp(sky.GetFloat("_Blend"), 0f, 1f), ShaderUniformDataType.Float);
         skyMaterial.Maps[0].Color = ToColor(sky.Color);
         for (int f = 0; f < 6; f++)
         {

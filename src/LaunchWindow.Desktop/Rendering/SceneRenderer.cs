@@ -280,7 +280,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             near = cam.Near;
             far = cam.Far;
             Split = cam.Near * SplitFactor;
-            WorldPerPixel = 2f * tanH / System.Math.Max(1, cam.PixelHeight);
+            WorldPerPixel = 2f * tanH / Math.Max(1, cam.PixelHeight);
         }
 
         public Vector3 Position { get; }

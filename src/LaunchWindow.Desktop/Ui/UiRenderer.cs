@@ -219,7 +219,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             return t.Utf8;
         }
         int count = Encoding.UTF8.GetByteCount(text);
-        if (t.Utf8.Length < count + 1) t.Utf8 = new byte[System.Math.Max(count + 1, 2 * t.Utf8.Length)];
+        if (t.Utf8.Length < count + 1) t.Utf8 = new byte[Math.Max(count + 1, 2 * t.Utf8.Length)];
         Encoding.UTF8.GetBytes(text, t.Utf8);
         t.Utf8[count] = 0;
         t.Version = version;

@@ -1,5 +1,5 @@
 using LaunchWindow.Game.Solar;
-using LaunchWindow.Platform.Math;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Scene;
 
 namespace LaunchWindow.Game.Scenes;

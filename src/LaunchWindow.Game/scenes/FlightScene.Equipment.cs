@@ -32,7 +32,7 @@ public static partial class FlightScene
             var leg = upper.CreateChild("LandingLeg" + i, dir * 0.4f + new Vector3(0f, -0.3f, 0f));
             leg.Layer = CloseUpLayer;
             // Splayed 30° outward from the axis, pointing down.
-            leg.Transform.LocalRotation = Platform.Math.Angles.LookRotation(Vector3.Normalize(dir * 0.5f - Vector3.UnitY * 0.87f), dir);
+            leg.Transform.LocalRotation = Platform.Geometry.Angles.LookRotation(Vector3.Normalize(dir * 0.5f - Vector3.UnitY * 0.87f), dir);
             ArtKit.Part(leg, "Strut", MeshBuilder.Cylinder(0.03f, 0.7f, 8), new Rgba(0.75f, 0.75f, 0.78f), new Vector3(0f, 0f, 0.35f))
                 .Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
             ArtKit.Part(leg, "Foot", MeshBuilder.Disc(0.08f, 12, doubleSided: true), new Rgba(0.4f, 0.4f, 0.42f), new Vector3(0f, 0f, 0.7f));

@@ -2,7 +2,7 @@ using System.Numerics;
 using LaunchWindow.Game.Art;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Platform.Core;
-using LaunchWindow.Platform.Math;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 

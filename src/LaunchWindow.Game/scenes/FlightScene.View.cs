@@ -3,7 +3,7 @@ using LaunchWindow.Game.Art;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
-using LaunchWindow.Platform.Math;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;

@@ -26,7 +26,7 @@ public static class ShowcaseArt
                 float n = Waves(p);
                 Rgba c;
                 if (MathF.Abs(lat) > 1.25f + 0.08f * n) c = ice;
-                else if (n > 0.25f) c = Rgba.Lerp(land, desert, System.Math.Clamp((n - 0.25f) * 1.6f + (0.5f - MathF.Abs(lat)) * 0.4f, 0f, 1f));
+                else if (n > 0.25f) c = Rgba.Lerp(land, desert, Math.Clamp((n - 0.25f) * 1.6f + (0.5f - MathF.Abs(lat)) * 0.4f, 0f, 1f));
                 else if (n > 0.1f) c = shallow;
                 else c = ocean;
                 t.SetPixel(x, y, c);
@@ -49,7 +49,7 @@ public static class ShowcaseArt
             for (int x = 0; x < w; x++)
             {
                 float wobble = 0.08f * MathF.Sin(x * 0.15f + v * 20f);
-                t.SetPixel(x, y, Rgba.Lerp(a, b, System.Math.Clamp(k + wobble, 0f, 1f)));
+                t.SetPixel(x, y, Rgba.Lerp(a, b, Math.Clamp(k + wobble, 0f, 1f)));
             }
         }
         t.Apply();
@@ -85,7 +85,7 @@ public static class ShowcaseArt
             {
                 float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
                 float r = MathF.Sqrt(dx * dx + dy * dy);
-                float g = MathF.Pow(System.Math.Clamp(1f - r, 0f, 1f), 2.2f);
+                float g = MathF.Pow(Math.Clamp(1f - r, 0f, 1f), 2.2f);
                 t.SetPixel(x, y, new Rgba(g, g, g, g));
             }
         }

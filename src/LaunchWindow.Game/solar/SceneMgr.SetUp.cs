@@ -1,6 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Scenes;
-using LaunchWindow.Platform.Math;
+using LaunchWindow.Platform.Geometry;
 
 namespace LaunchWindow.Game.Solar;
 

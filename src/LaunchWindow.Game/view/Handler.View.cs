@@ -1,6 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Platform.Core;
-using LaunchWindow.Platform.Math;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 
 namespace LaunchWindow.Game.View;

@@ -27,9 +27,9 @@ public sealed class ViewClip : Component
     {
         if (handler.camInd == 1)
         {
-            float d = System.Math.Abs(handler.schemeCamMount.Transform.LocalPosition.Y);
+            float d = Math.Abs(handler.schemeCamMount.Transform.LocalPosition.Y);
             // A two-hundredth of the distance keeps the central body in front; Mars's orbit is 23,000 units out.
-            camera.Near = System.Math.Max(0.005f, d * 0.005f);
+            camera.Near = Math.Max(0.005f, d * 0.005f);
             camera.Far = d * 10f + 60000f;
         }
         else

@@ -17,7 +17,7 @@ public sealed class AudioMixer
     public float Volume
     {
         get => volume;
-        set => volume = float.IsFinite(value) ? System.Math.Clamp(value, 0f, 1f) : 0f;
+        set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
     /// <summary>The global pause: silence, and no source moves on, until it is lifted.</summary>
@@ -33,7 +33,7 @@ public sealed class AudioMixer
         Advance(interleavedStereo, interleavedStereo.Length / 2);
         for (int i = 0; i < interleavedStereo.Length; i++)
         {
-            interleavedStereo[i] = System.Math.Clamp(interleavedStereo[i], -1f, 1f);
+            interleavedStereo[i] = Math.Clamp(interleavedStereo[i], -1f, 1f);
         }
     }
 

@@ -22,7 +22,7 @@ public sealed class AudioSource : Component
     public float Volume
     {
         get => volume;
-        set => volume = float.IsFinite(value) ? System.Math.Clamp(value, 0f, 1f) : 0f;
+        set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/> or the end of a clip that does not loop (also while the listener is paused).</summary>
@@ -36,7 +36,7 @@ public sealed class AudioSource : Component
         {
             int length = Clip?.Samples.Length ?? 0;
             float seconds = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
-            position = System.Math.Min((int)(seconds * AudioClip.SampleRate), length);
+            position = Math.Min((int)(seconds * AudioClip.SampleRate), length);
             positionSetSincePlay = true;
         }
     }
@@ -91,7 +91,7 @@ public sealed class AudioSource : Component
         int written = 0;
         while (written < frames && IsPlaying)
         {
-            int n = System.Math.Min(frames - written, samples.Length - position);
+            int n = Math.Min(frames - written, samples.Length - position);
             if (!stereo.IsEmpty && g > 0f)
             {
                 for (int i = 0; i < n; i++)

@@ -64,7 +64,7 @@ public sealed class GameClock
         if (frameDelta <= 0f) return 0;
         accumulator += frameDelta;
         // The epsilon keeps three frames of 1/150 s (0.02 in sum, less a rounding) from reading as no step.
-        int steps = (int)System.Math.Floor(accumulator / FixedStepLength + 1e-4);
+        int steps = (int)Math.Floor(accumulator / FixedStepLength + 1e-4);
         if (steps > MaxFixedStepsPerFrame)
         {
             // A frame this slow drops the owed time beyond the cap rather than owing it to the next frames.

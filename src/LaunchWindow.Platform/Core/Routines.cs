@@ -218,7 +218,7 @@ public sealed class RoutineScheduler
             default:
                 // A delay that is not a number waits one frame; a negative one is no delay.
                 float d = w.Duration;
-                h.Remaining = float.IsNaN(d) ? 0.0 : System.Math.Max(0.0, d);
+                h.Remaining = float.IsNaN(d) ? 0.0 : Math.Max(0.0, d);
                 delayed.Add(h);
                 break;
         }

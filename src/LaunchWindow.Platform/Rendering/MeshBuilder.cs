@@ -64,8 +64,8 @@ public sealed class MeshBuilder
     /// </summary>
     public static Mesh Sphere(float radius = 0.5f, int longitudeSegments = 48, int latitudeSegments = 24)
     {
-        longitudeSegments = System.Math.Max(3, longitudeSegments);
-        latitudeSegments = System.Math.Max(2, latitudeSegments);
+        longitudeSegments = Math.Max(3, longitudeSegments);
+        latitudeSegments = Math.Max(2, latitudeSegments);
         var b = new MeshBuilder();
         int row = longitudeSegments + 1;
         for (int i = 0; i <= latitudeSegments; i++)
@@ -107,7 +107,7 @@ public sealed class MeshBuilder
     public static Mesh Frustum(string name, float bottomRadius, float topRadius, float height, int segments = 32,
         bool caps = true)
     {
-        segments = System.Math.Max(3, segments);
+        segments = Math.Max(3, segments);
         var b = new MeshBuilder();
         float h2 = height * 0.5f;
         // The side normal tilts up by the slope of the side.
@@ -178,7 +178,7 @@ public sealed class MeshBuilder
     /// </summary>
     public static Mesh Ring(float innerRadius, float outerRadius, int segments = 64, bool doubleSided = false)
     {
-        segments = System.Math.Max(3, segments);
+        segments = Math.Max(3, segments);
         var b = new MeshBuilder();
         int sides = doubleSided ? 2 : 1;
         for (int s = 0; s < sides; s++)

@@ -33,7 +33,7 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     /// <summary>Packed as 8-bit RGBA (clamped).</summary>
     public uint ToPackedRgba()
     {
-        static uint Byte(float v) => (uint)System.Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        static uint Byte(float v) => (uint)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
         return Byte(R) | (Byte(G) << 8) | (Byte(B) << 16) | (Byte(A) << 24);
     }
 }

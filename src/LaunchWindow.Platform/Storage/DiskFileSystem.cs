@@ -16,7 +16,7 @@ public sealed class DiskFileSystem : IStoreFileSystem
     public byte[] ReadBytes(string path, int maxBytes)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[(int)System.Math.Min(maxBytes, System.Math.Max(0, stream.Length))];
+        var buffer = new byte[(int)Math.Min(maxBytes, Math.Max(0, stream.Length))];
         int total = 0;
         while (total < buffer.Length)
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Input;
-using LaunchWindow.Platform.Math;
+using LaunchWindow.Platform.Geometry;
 
 namespace LaunchWindow.Platform.Ui;
 
@@ -106,7 +106,7 @@ public sealed class UiInput
         var size = slider.Size * Screen.Scale;
         float along = slider.Vertical ? d.Y : d.X;
         float length = slider.Vertical ? size.Y : size.X;
-        return length <= 0f ? 0f : System.Math.Clamp(along / length + 0.5f, 0f, 1f);
+        return length <= 0f ? 0f : Math.Clamp(along / length + 0.5f, 0f, 1f);
     }
 
     private void PointerDown(Vector2 position, UiElement? hit)
@@ -168,14 +168,14 @@ public sealed class UiInput
         {
             int n = (int)MathF.Round(notches);
             if (n == 0) n = notches > 0f ? 1 : -1;
-            zoomNotches = System.Math.Clamp(zoomNotches + n, -MaxQueuedNotches, MaxQueuedNotches);
+            zoomNotches = Math.Clamp(zoomNotches + n, -MaxQueuedNotches, MaxQueuedNotches);
         }
         if (zoomNotches == 0) return;
         // Down and up before the frame samples it: the key reads as held for exactly that one frame.
         var key = zoomNotches > 0 ? ZoomInKey : ZoomOutKey;
         engine.Input.SetKey(key, true);
         engine.Input.SetKey(key, false);
-        zoomNotches -= System.Math.Sign(zoomNotches);
+        zoomNotches -= Math.Sign(zoomNotches);
     }
 
     private void Dispatch()

@@ -48,7 +48,7 @@ public sealed class Label : UiElement
     public void SetText(ReadOnlySpan<char> value)
     {
         if (value.SequenceEqual(Content)) return;
-        if (buffer is null || buffer.Length < value.Length) buffer = new char[System.Math.Max(value.Length, 32)];
+        if (buffer is null || buffer.Length < value.Length) buffer = new char[Math.Max(value.Length, 32)];
         value.CopyTo(buffer);
         length = value.Length;
         text = null;
@@ -158,7 +158,7 @@ public sealed class Slider : UiElement
         get => value;
         set
         {
-            float v = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
+            float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (v == this.value) return;
             this.value = v;
             ValueChanged?.Invoke(v);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using LaunchWindow.Platform.Math;
+using LaunchWindow.Platform.Geometry;
 
 namespace LaunchWindow.Tests.EngineTests;
 
@@ -22,7 +22,7 @@ public class MathConventionTests
         double x = (double)a.W * b.X - (double)a.X * b.W - (double)a.Y * b.Z + (double)a.Z * b.Y;
         double y = (double)a.W * b.Y + (double)a.X * b.Z - (double)a.Y * b.W - (double)a.Z * b.X;
         double z = (double)a.W * b.Z - (double)a.X * b.Y + (double)a.Y * b.X - (double)a.Z * b.W;
-        double angle = 2.0 * System.Math.Atan2(System.Math.Sqrt(x * x + y * y + z * z), System.Math.Abs(w));
+        double angle = 2.0 * Math.Atan2(Math.Sqrt(x * x + y * y + z * z), Math.Abs(w));
         Assert.True(angle <= radians, $"expected {expected}, got {actual}: {angle} rad apart");
     }
 

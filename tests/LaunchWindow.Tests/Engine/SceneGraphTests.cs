@@ -1,5 +1,5 @@
 using System.Numerics;
-using LaunchWindow.Platform.Math;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Scene;
 
 namespace LaunchWindow.Tests.EngineTests;

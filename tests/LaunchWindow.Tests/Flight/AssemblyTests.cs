@@ -1,6 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Rockets;
-using LaunchWindow.Platform.Math;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Scene;
 
 namespace LaunchWindow.Tests.Flight;

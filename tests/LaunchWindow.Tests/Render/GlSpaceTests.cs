@@ -1,7 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Desktop.Rendering;
 using LaunchWindow.Platform.Core;
-using LaunchWindow.Platform.Math;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 
 namespace LaunchWindow.Tests.Render;

@@ -73,7 +73,7 @@ public class MeshBuilderTests
         {
             var p = m.Vertices[i];
             var uv = m.Uvs[i];
-            Assert.Equal(MathF.Asin(System.Math.Clamp(p.Y, -1f, 1f)) / MathF.PI + 0.5f, uv.Y, 1e-3f);
+            Assert.Equal(MathF.Asin(Math.Clamp(p.Y, -1f, 1f)) / MathF.PI + 0.5f, uv.Y, 1e-3f);
             if (MathF.Abs(p.Y) > 0.999f) continue;
             // Around from +x towards +z; the seam vertex at u = 1 coincides with u = 0.
             float u = MathF.Atan2(p.Z, p.X) / (2f * MathF.PI);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Game.Scenes;
 using LaunchWindow.Platform.Core;
-using LaunchWindow.Platform.Math;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;

@@ -104,8 +104,8 @@ internal sealed class Shot
     /// <summary>The colour at a screen point (x right, y up from the bottom-left), clamped to the picture.</summary>
     public Rgba At(Vector2 p)
     {
-        int x = System.Math.Clamp((int)p.X, 0, Width - 1);
-        int y = System.Math.Clamp((int)p.Y, 0, Height - 1);
+        int x = Math.Clamp((int)p.X, 0, Width - 1);
+        int y = Math.Clamp((int)p.Y, 0, Height - 1);
         // The capture's row 0 is the top of the screen.
         return pixels.GetPixel(x, Height - 1 - y);
     }

@@ -85,7 +85,7 @@ public sealed class TestHost : IDisposable
     }
 
     /// <summary>Runs frames for this many host seconds (rounded to whole frames).</summary>
-    public TestHost RunSeconds(double seconds) => RunFrames((int)System.Math.Round(seconds / Host.FrameTime));
+    public TestHost RunSeconds(double seconds) => RunFrames((int)Math.Round(seconds / Host.FrameTime));
 
     /// <summary>Runs frames until the condition holds (checked before each frame); fails after maxFrames. Returns the frames run.</summary>
     public int RunUntil(Func<bool> condition, int maxFrames = 10_000, string? what = null)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LaunchWindow.Platform.Math;
+namespace LaunchWindow.Platform.Geometry;
 
 /// <summary>Angle conventions of the scene: degrees at the API, radians inside, Euler order z, then x, then y.</summary>
 public static class Angles
@@ -25,7 +25,7 @@ public static class Angles
     /// </summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        double n = System.Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
+        double n = Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
         if (!(n > 0.0)) return Vector3.Zero;
         double x = q.X / n, y = q.Y / n, z = q.Z / n, w = q.W / n;
         // Columns of the rotation matrix: right = R(1,0,0), up = R(0,1,0), forward = R(0,0,1).
@@ -34,25 +34,25 @@ public static class Angles
         double forwardX = 2 * (x * z + y * w), forwardY = 2 * (y * z - x * w), forwardZ = 1 - 2 * (x * x + y * y);
         // R = Ry(yaw) Rx(pitch) Rz(roll): forward = (sin yaw cos pitch, -sin pitch, cos yaw cos pitch),
         // right.y = sin roll cos pitch, up.y = cos roll cos pitch.
-        double cosPitch = System.Math.Sqrt(rightY * rightY + upY * upY);
-        double pitch = System.Math.Atan2(-forwardY, cosPitch);
+        double cosPitch = Math.Sqrt(rightY * rightY + upY * upY);
+        double pitch = Math.Atan2(-forwardY, cosPitch);
         double yaw, roll;
         // Below about the square root of float precision, roll and yaw can no longer be told apart from rounding.
         if (cosPitch > 3.5e-4)
         {
-            yaw = System.Math.Atan2(forwardX, forwardZ);
-            roll = System.Math.Atan2(rightY, upY);
+            yaw = Math.Atan2(forwardX, forwardZ);
+            roll = Math.Atan2(rightY, upY);
         }
         else
         {
-            yaw = System.Math.Atan2(-rightZ, rightX);
+            yaw = Math.Atan2(-rightZ, rightX);
             roll = 0.0;
         }
         return new Vector3(Wrap360((float)(pitch * Rad2DegExact)), Wrap360((float)(yaw * Rad2DegExact)),
             Wrap360((float)(roll * Rad2DegExact)));
     }
 
-    private const double Rad2DegExact = 180.0 / System.Math.PI;
+    private const double Rad2DegExact = 180.0 / Math.PI;
 
     /// <summary>Wraps degrees into [0, 360).</summary>
     public static float Wrap360(float degrees)
@@ -87,7 +87,7 @@ public static class Angles
     /// <summary>Normalised linear interpolation that takes the shorter way; the fraction is clamped to [0, 1].</summary>
     public static Quaternion Nlerp(Quaternion a, Quaternion b, float t)
     {
-        t = System.Math.Clamp(t, 0f, 1f);
+        t = Math.Clamp(t, 0f, 1f);
         if (Quaternion.Dot(a, b) < 0f) b = -b;
         var q = new Quaternion(
             a.X + (b.X - a.X) * t,
