@@ -1,4 +1,5 @@
 using LaunchWindow.Game.Solar;
+using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Scene;
 

@@ -1,4 +1,4 @@
-using LaunchWindow.Game.Scenes;
+using LaunchWindow.Game.State;
 
 namespace LaunchWindow.Game.Solar;
 

@@ -7,8 +7,14 @@ namespace LaunchWindow.Game.View;
 
 public sealed partial class Handler
 {
-    /// <summary>Where an overlay label waits off screen.</summary>
+    /// <summary>Where a body label waits off screen, pixels.</summary>
     public static readonly Vector2 LabelParking = new(5000f, 0f);
+
+    /// <summary>Where the apogee and perigee markers wait off screen, pixels.</summary>
+    public static readonly Vector2 MarkerParking = new(0f, -5000f);
+
+    /// <summary>Where the transfer-window arrows wait off screen, pixels.</summary>
+    public static readonly Vector2 ArrowParking = new(-1000f, -1000f);
 
     // Above this altitude (km) the Moon, Mars and Venus are drawn at 1 unit per km, below it at 10.
     private const float NearSurfaceAltitude = 30000f;
