@@ -20,7 +20,7 @@ public sealed partial class SceneMgr
         if (started) return;
         started = true;
         var game = FlightStart.State(Engine);
-        loadFromPref = game.loadFromPref;
+        loadFromPref = FlightRecord.Resumes(Engine, game, loadName);
         ad = Engine.Services.Ads.Create(Engine.Services.Settings.FlightAdUnitId);
         ad.Load();
         startPlacePos = new Vector2(game.latitude, game.longtitude);
@@ -62,13 +62,8 @@ public sealed partial class SceneMgr
     /// <summary>A resumed flight takes the bodies' angles from the saved record (items 10 to 13).</summary>
     private void RestoreAngles()
     {
-        var data = FlightStart.SavedFlight(Engine, loadName);
-        if (data is null || data.Length < 14)
-        {
-            // A missing or short record cannot place the bodies; they keep their starting angles.
-            Engine.Log.Warning($"saved flight '{loadName}' is missing or short; the bodies keep their starting angles");
-            return;
-        }
+        // Only a usable record makes a resumed flight, so the record is there.
+        var data = FlightRecord.Read(Engine, loadName)!;
         planetAngle[0] = data[10];
         planetAngle[1] = data[11];
         planetAngle[3] = data[12];
