@@ -146,25 +146,7 @@ public sealed partial class SceneMgr
                 int p = rocket.planetInd;
                 float leave = p == 3 ? MarsLeave2 : VenusLeave2;
                 if (rocket.satRefPos[p].LengthSquared() > leave) RaiseSphereChange(2, false);
-                if (rocket.planetAltitude < LandingAltitude && !rocket.parashuteOn) LandingTests(p);
                 break;
-        }
-    }
-
-    /// <summary>Low over Mars or Venus: the parachute, the speed warning, or the crash.</summary>
-    private void LandingTests(int p)
-    {
-        if (rocket.satRefV[p].LengthSquared() < 1f)
-        {
-            // Wired by the parachute step: the canopy opens below 1 km/s.
-        }
-        else if (!textBusi)
-        {
-            // Wired by the parachute step: the too-fast warning is shown once per flight.
-        }
-        if (rocket.planetAltitude < 0f)
-        {
-            // Wired by the end-of-flight step: reaching the ground without a parachute is a crash.
         }
     }
 

@@ -106,8 +106,6 @@ public sealed partial class Handler
     private void SchemeView()
     {
         float ks = sceneMgr.kScale;
-        // Apogee and perigee markers belong here: on the Earth orbit while it is closed, the Earth is the central
-        // body and the camera is nearer than 20000 units; off screen otherwise. They are not built yet.
         satCamDist = Vector3.Distance(rocket.Transform.Position, camWorldPos);
         float lineWidth = satCamDist * ks * 10f;
         traceLine.WidthMultiplier = lineWidth;
@@ -132,8 +130,7 @@ public sealed partial class Handler
     {
         rocketRend.Transform.Rotation = rocket.Transform.Rotation;
         PlaceCloseUpBodies(routineForm);
-        // The body labels get their close-up placement (screen edges, hidden behind a body) once it is built;
-        // until then they follow their bodies' screen points and wait off screen when behind the camera.
+        // The body labels follow their bodies' screen points and wait off screen when behind the camera.
         for (int i = 0; i < sceneMgr.planetRender.Length && i < planetText.Length; i++) PlaceLabelAtBody(i);
     }
 
