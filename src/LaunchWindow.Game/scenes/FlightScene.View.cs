@@ -114,6 +114,7 @@ public static partial class FlightScene
         for (int i = 0; i < curves.Length; i++) curves[i] = new WidthCurve();
 
         var ui = BuildScreen(engine, parts);
+        var sky = Sky(objects, rocket);
         var handler = objects.Create("Handler").AddComponent<Handler>(h =>
         {
             h.rocket = rocket;
@@ -152,7 +153,7 @@ public static partial class FlightScene
             h.traceLine = traceLine;
             h.moveButtonImage = ui.MoveButtonImage;
             h.moveTypeSprites = new[] { UiArt.Pan, UiArt.Turn };
-            h.skyBox = objects.Create("SkyBox").AddComponent<SkyBox>();
+            h.skyBox = sky;
             // the labels name the bodies as the scene does (a copy: a label's name may be changed for one flight);
             h.planetTextBase = (string[])BodyNames.Clone();
             // Scene values of the view:
@@ -192,6 +193,7 @@ public static partial class FlightScene
             c.camera = camera;
         });
         WireScreen(ui, handler, mgr);
+        sky.handler = handler;
         return handler;
     }
 
