@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 
@@ -34,18 +35,11 @@ public sealed class LaunchSiteGround : Component
     protected override void SetUp()
     {
         var site = sceneMgr.startPlacePos;
-        var centre = SiteDirection(site.X, site.Y);
+        var centre = LaunchSite.Direction(site.X, site.Y);
         var mesh = Patch(centre, sceneMgr.r - GroundDrop);
         var renderer = SceneObject.GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material ??= new Material("ground", MaterialKind.Lit) { MainTexture = LocalMap(site, centre) };
-    }
-
-    /// <summary>The unit direction of a launch site from the Earth's centre, in the Earth model's frame.</summary>
-    public static Vector3 SiteDirection(float latitude, float longitude)
-    {
-        float c = (90f - latitude) * 0.017453292f, l = longitude * 0.017453292f;
-        return new Vector3(MathF.Sin(c) * MathF.Sin(l), MathF.Cos(c), -(MathF.Sin(c) * MathF.Cos(l)));
     }
 
     /// <summary>A spherical cap of radius <paramref name="radius"/> about <paramref name="centre"/>, mapped like the globe.</summary>
@@ -58,10 +52,10 @@ public sealed class LaunchSiteGround : Component
         for (int k = 0; k <= Rings; k++)
         {
             // Rings crowd toward the pad, where the camera looks closest.
-            float a = PatchDegrees * 0.017453292f * MathF.Pow((float)k / Rings, 1.6f);
+            float a = PatchDegrees * Angles.Deg2Rad * MathF.Pow((float)k / Rings, 1.6f);
             for (int j = 0; j <= Segments; j++)
             {
-                float phi = 2f * MathF.PI * j / Segments;
+                float phi = Angles.TwoPi * j / Segments;
                 var d = Vector3.Normalize(centre * MathF.Cos(a) + (e1 * MathF.Cos(phi) + e2 * MathF.Sin(phi)) * MathF.Sin(a));
                 b.Vertex(d * radius, d, LocalUv(d, e1, e2));
             }
@@ -88,7 +82,7 @@ public sealed class LaunchSiteGround : Component
     // The local map is a flat projection of the patch onto its tangent plane, the patch's rim at the map's edge.
     private static Vector2 LocalUv(Vector3 d, Vector3 e1, Vector3 e2)
     {
-        float reach = MathF.Sin(PatchDegrees * 0.017453292f);
+        float reach = MathF.Sin(PatchDegrees * Angles.Deg2Rad);
         return new Vector2(Vector3.Dot(d, e1) / reach * 0.5f + 0.5f, Vector3.Dot(d, e2) / reach * 0.5f + 0.5f);
     }
 
@@ -103,7 +97,7 @@ public sealed class LaunchSiteGround : Component
             if (Maps.TryGetValue((site.X, site.Y), out var done)) return done;
         }
         var (e1, e2) = Basis(centre);
-        float reach = MathF.Sin(PatchDegrees * 0.017453292f);
+        float reach = MathF.Sin(PatchDegrees * Angles.Deg2Rad);
         var map = new Texture("launch-site ground", MapSize, MapSize) { Repeat = false };
         var pixels = map.Pixels;
         Parallel.For(0, MapSize, y =>

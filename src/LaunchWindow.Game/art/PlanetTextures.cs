@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Rendering;
 
 namespace LaunchWindow.Game.Art;
@@ -10,10 +11,8 @@ namespace LaunchWindow.Game.Art;
 /// </summary>
 public static class PlanetTextures
 {
-    // The menu's first launch site, in the Earth model's frame (x east of the prime meridian's −z, y north).
-    private static readonly Vector3 HomeSite = new(
-        MathF.Cos(28f * 0.017453292f) * MathF.Sin(-81f * 0.017453292f), MathF.Sin(28f * 0.017453292f),
-        -MathF.Cos(28f * 0.017453292f) * MathF.Cos(-81f * 0.017453292f));
+    // The first launch site a player meets, in the Earth model's frame.
+    private static readonly Vector3 HomeSite = LaunchSite.Direction(LaunchSite.DefaultLatitude, LaunchSite.DefaultLongitude);
 
     private static readonly Lazy<Texture> EarthMap = new(() => Paint("earth", 2048, 1024, EarthColour));
     private static readonly Lazy<Texture> MoonMap = new(() => Craters(Paint("moon", 1024, 512, MoonColour), 420, 11, 0.55f));
@@ -60,7 +59,7 @@ public static class PlanetTextures
         var warp = new Vector3(Noise.Fbm(d * 1.7f + new Vector3(5.2f, 1.3f, 7.7f), 3, 91),
             Noise.Fbm(d * 1.7f + new Vector3(2.1f, 9.4f, 3.3f), 3, 92), 0f) * 0.6f;
         float h = Noise.Fbm(d * 1.9f + warp, 6 + detail, 7);
-        // Land under the first launch site a player meets (28° N, 81° W), fading out over about 20°.
+        // Land under the first launch site a player meets, fading out over about 20°.
         float site = Vector3.Dot(d, HomeSite);
         h += Math.Clamp((site - 0.94f) / 0.06f, 0f, 1f) * 0.09f;
         const float sea = 0.53f;
