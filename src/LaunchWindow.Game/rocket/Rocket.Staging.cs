@@ -208,7 +208,7 @@ public sealed partial class Rocket
 
     private void StartGuidance()
     {
-        var game = Scenes.FlightStart.State(Engine);
+        var game = State.FlightStart.State(Engine);
         if (game.moon) windowOrbit = orbiters[0].StartRoutine(orbiters[0].WindowDraw());
     }
 }
