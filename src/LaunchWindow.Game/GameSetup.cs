@@ -31,6 +31,9 @@ public static class GameSetup
     /// <summary>Makes an engine with the options' seed and log level, the game's scenes and services; no scene is loaded yet.</summary>
     public static Engine CreateEngine(LaunchOptions options)
     {
+        // The bodies' maps take seconds of processor time to paint: they start now, in the background, so that
+        // the flight scene finds them ready (or shows their coarse maps meanwhile) instead of painting on its load.
+        PrepareInBackground();
         var engine = new Engine(options.Seed);
         engine.Log.Level = options.LogLevel;
         RegisterScenes(engine);
@@ -53,6 +56,40 @@ public static class GameSetup
     /// <summary>Assemblies whose component types scripts may name.</summary>
     public static IReadOnlyList<Assembly> ScriptAssemblies { get; } =
         [typeof(GameSetup).Assembly, typeof(Engine).Assembly];
+
+    /// <summary>
+    /// Starts, once per process, the work that would otherwise fall on the first flight's load: painting the
+    /// bodies' maps, and a rehearsal of the flight scene in an engine of its own on a background thread (no
+    /// window, no settings file, no log), which compiles the scene's code before the player asks for it. The
+    /// rehearsal's engine is dropped when it is done; nothing it made is shared but the painted maps and meshes.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        Art.PlanetTextures.StartPainting();
+        if (Interlocked.Exchange(ref rehearsalStarted, 1) != 0) return;
+        var thread = new Thread(Rehearse) { IsBackground = true, Name = "flight rehearsal", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
+    }
+
+    private static int rehearsalStarted;
+
+    private static void Rehearse()
+    {
+        try
+        {
+            var engine = new Engine(1);
+            engine.Log.Level = LogLevel.Error;
+            engine.Log.Sink = (_, _) => { };
+            RegisterScenes(engine);
+            LoadFirstScene(engine, FlightSceneIndex);
+            for (int i = 0; i < 3; i++) engine.Frame(1f / 60f);
+        }
+#pragma warning disable CA1031 // a failed rehearsal only means the real load compiles its own code
+        catch (Exception)
+        {
+        }
+#pragma warning restore CA1031
+    }
 
     private static void RegisterScenes(Engine engine)
     {
