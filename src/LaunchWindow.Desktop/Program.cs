@@ -3,6 +3,9 @@ using LaunchWindow.Game;
 using LaunchWindow.Game.Scenes;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
+#if DEBUG
+using LaunchWindow.Showcase;
+#endif
 
 namespace LaunchWindow.Desktop;
 
@@ -40,8 +43,26 @@ public static class Program
             Console.Out.Write(ScriptReference());
             return ExitDone;
         }
-        return Run(options, Console.Error, GameSetup.CreateEngine);
+        return Run(options, Console.Error, CreateEngine);
     }
+
+    /// <summary>The game's engine; a development build adds the development scenes.</summary>
+    internal static Engine CreateEngine(LaunchOptions options)
+    {
+        var engine = GameSetup.CreateEngine(options);
+#if DEBUG
+        ShowcaseScene.Register(engine);
+#endif
+        return engine;
+    }
+
+    /// <summary>The scene names this build can start: the game's, and in a development build the showcase.</summary>
+    internal static IReadOnlyList<string> SceneNames { get; } =
+#if DEBUG
+        [.. GameSetup.SceneNames, ShowcaseScene.Name];
+#else
+        GameSetup.SceneNames;
+#endif
 
     /// <summary>
     /// Runs the game with parsed options; messages go to <paramref name="err"/>. A headless or scripted run that
@@ -74,8 +95,8 @@ public static class Program
 
         var engine = makeEngine(options);
         engine.Log.Sink = (level, text) => err.WriteLine($"[{level}] {text}");
-        int scene = GameSetup.SceneIndex(options.Scene) ?? GameSetup.MenuSceneIndex;
-        if (!engine.Scenes.Has(scene))
+        int? found = options.Scene is null ? GameSetup.MenuSceneIndex : engine.Scenes.IndexOf(options.Scene);
+        if (found is not { } scene || !engine.Scenes.Has(scene))
         {
             err.WriteLine($"{CommandLine.ProgramName}: the {options.Scene} scene is not available in this build");
             return ExitBadInput;

@@ -21,7 +21,7 @@ public sealed partial class Rocket
     {
         // The solar system is laid out and the rocket placed on the launch site before the rocket is built.
         sceneMgr.StartScene();
-        var game = Scenes.FlightStart.State(Engine);
+        var game = State.FlightStart.State(Engine);
         enginesNumber[0] = game.enginesNumber1;
         enginesNumber[1] = game.enginesNumber2;
         stageSize[0] = game.stageSize1;

@@ -153,6 +153,9 @@ public sealed partial class SceneMgr : Component
     /// <summary>The scene's camera rig and view.</summary>
     public Handler handler = null!;
 
+    /// <summary>The scene's flight instruments.</summary>
+    public Display display = null!;
+
     private readonly BodyLabels labels = new();
 
     /// <summary>Raised when the rocket passes into another body's sphere of influence.</summary>

@@ -43,10 +43,7 @@ public sealed partial class Handler
         {
             mainCam.Transform.SetParent(satCamMount.Transform);
             HideSchemeLines();
-            // The apogee and perigee markers go off screen here once they are built.
             RenderScaleChange(1f);
-            // The current stage's flames are pre-warmed and re-lit from the throttle here once the engines' effects
-            // are built, so that they show fully developed in the close-up view.
         }
         mainCam.Transform.LocalPosition = Vector3.Zero;
         mainCam.Transform.LocalRotation = Quaternion.Identity;
@@ -92,7 +89,6 @@ public sealed partial class Handler
         if (camCenter[camInd]) CamCenterPress();
         if (sphereInd != 0)
         {
-            // The apogee and perigee markers go off screen here once they are built.
             windowArrow.SceneObject.SetShown(false);
             windowArrow1.SceneObject.SetShown(false);
         }
@@ -155,11 +151,16 @@ public sealed partial class Handler
         traceLine.WidthMultiplier = 0f;
     }
 
-    partial void UseOrbiter(int i);
+    private void UseOrbiter(int i) => orbiter = rocket.orbiters[i];
 
-    partial void HideOrbitLines();
+    private void HideOrbitLines()
+    {
+        foreach (var o in rocket.orbiters) o.lineRenderer.WidthMultiplier = 0f;
+    }
 
-    partial void AttachSchemePivot(bool toSun);
+    // The scheme camera's pivot hangs on the central body's orbiter object, or on the Sun's when far out.
+    private void AttachSchemePivot(bool toSun) =>
+        schemeCamBase.Transform.SetParent(rocket.orbiters[toSun ? 2 : rocket.planetInd].Transform);
 
     private void Zoom(float isKey)
     {

@@ -20,8 +20,8 @@ public sealed record LaunchOptions
     /// <summary>Frames to run before exiting; null runs until the game quits.</summary>
     public long? Frames { get; init; }
 
-    /// <summary>The first scene by name: "menu", "flight" or "showcase".</summary>
-    public string Scene { get; init; } = "menu";
+    /// <summary>The first scene by the name the game registered it under; null starts the game's own first scene.</summary>
+    public string? Scene { get; init; }
 
     /// <summary>Folder of the settings file; null means the user's configuration folder.</summary>
     public string? PrefsDir { get; init; }

@@ -19,8 +19,12 @@ public class RefusedOperationTests
         ["SceneMgr.TimeChange -3"] = h => h.Mgr().TimeChange(-3),
         ["SceneMgr.TimeChange 0"] = h => h.Mgr().TimeChange(0),
         ["SceneMgr.Restart 2"] = h => h.Mgr().Restart(2),
-        // A registered scene that is not the game's to restart into.
-        ["SceneMgr.Restart 90"] = h => h.Mgr().Restart(GameSetup.ShowcaseSceneIndex),
+        // A registered scene that is not the game's to restart into (as the showcase of a development build).
+        ["SceneMgr.Restart 90"] = h =>
+        {
+            h.Engine.Scenes.Register(90, "other", _ => { });
+            h.Mgr().Restart(90);
+        },
         ["SceneMgr.Restart -1"] = h => h.Mgr().Restart(-1),
         ["SceneMgr.RaiseSphereChange 5"] = h => h.Mgr().RaiseSphereChange(5, false),
         ["SceneMgr.RaiseSphereChange -1"] = h => h.Mgr().RaiseSphereChange(-1, true),
