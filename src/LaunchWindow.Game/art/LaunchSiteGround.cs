@@ -88,31 +88,41 @@ public sealed class LaunchSiteGround : Component
 
     /// <summary>
     /// The ground of one launch site painted with the globe's own colours at finer detail, so that it meets the globe
-    /// at its rim; painted once per site and process.
+    /// at its rim; painted once per site and process. The scene gets a coarse map at once (64 pixels across) and
+    /// the full one replaces it in the same texture when it has been painted in the background.
     /// </summary>
     private static Texture LocalMap(System.Numerics.Vector2 site, Vector3 centre)
     {
+        Texture map;
         lock (Maps)
         {
             if (Maps.TryGetValue((site.X, site.Y), out var done)) return done;
+            map = new Texture("launch-site ground", CoarseMapSize, CoarseMapSize) { Repeat = false };
+            Maps[(site.X, site.Y)] = map;
         }
+        map.Replace(Paint(centre, CoarseMapSize));
+        Task.Run(() => map.Replace(Paint(centre, MapSize)));
+        return map;
+    }
+
+    private const int CoarseMapSize = 64;
+
+    private static TextureImage Paint(Vector3 centre, int size)
+    {
         var (e1, e2) = Basis(centre);
         float reach = MathF.Sin(PatchDegrees * Angles.Deg2Rad);
-        var map = new Texture("launch-site ground", MapSize, MapSize) { Repeat = false };
-        var pixels = map.Pixels;
-        Parallel.For(0, MapSize, y =>
+        var pixels = new uint[size * size];
+        Parallel.For(0, size, y =>
         {
-            float b = ((y + 0.5f) / MapSize * 2f - 1f) * reach;
-            for (int x = 0; x < MapSize; x++)
+            float b = ((y + 0.5f) / size * 2f - 1f) * reach;
+            for (int x = 0; x < size; x++)
             {
-                float a = ((x + 0.5f) / MapSize * 2f - 1f) * reach;
+                float a = ((x + 0.5f) / size * 2f - 1f) * reach;
                 float up = MathF.Sqrt(MathF.Max(0f, 1f - a * a - b * b));
                 var d = Vector3.Normalize(centre * up + e1 * a + e2 * b);
-                pixels[y * MapSize + x] = PlanetTextures.EarthColour(d, 3).ToPackedRgba();
+                pixels[y * size + x] = PlanetTextures.EarthColour(d, 3).ToPackedRgba();
             }
         });
-        map.Apply();
-        lock (Maps) Maps[(site.X, site.Y)] = map;
-        return map;
+        return TextureImage.WithMipmaps(size, size, pixels);
     }
 }
