@@ -77,15 +77,19 @@ public static partial class FlightScene
         rocket.explosionPrefab = boom;
 
         // Sounds: the engine and the side jets loop while they run; the separation and the legs play once.
+        // The engine, the separation and the jets are heard in both views, so they hang on the rocket itself (the
+        // mixer skips sources on hidden objects, and the map view hides the close-up model); the legs'
+        // hydraulics belong to the close-up alone.
         var model = parts.RocketRend;
-        rocket.rocketEngine = model.AddComponent<AudioSource>(s =>
+        var ship = rocket.SceneObject;
+        rocket.rocketEngine = ship.AddComponent<AudioSource>(s =>
         {
             s.Clip = FlightSounds.Engine();
             s.Loop = true;
             s.Volume = 0f;
         });
-        rocket.stageOff = model.AddComponent<AudioSource>(s => s.Clip = FlightSounds.StageOff());
-        rocket.auxJet = model.AddComponent<AudioSource>(s =>
+        rocket.stageOff = ship.AddComponent<AudioSource>(s => s.Clip = FlightSounds.StageOff());
+        rocket.auxJet = ship.AddComponent<AudioSource>(s =>
         {
             s.Clip = FlightSounds.AuxJet();
             s.Loop = true;

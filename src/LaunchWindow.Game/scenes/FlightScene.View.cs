@@ -153,6 +153,8 @@ public static partial class FlightScene
             h.moveButtonImage = ui.MoveButtonImage;
             h.moveTypeSprites = new[] { UiArt.Pan, UiArt.Turn };
             h.skyBox = objects.Create("SkyBox").AddComponent<SkyBox>();
+            // the labels name the bodies as the scene does (a copy: a label's name may be changed for one flight);
+            h.planetTextBase = (string[])BodyNames.Clone();
             // Scene values of the view:
             // the close-up view starts at the pad's 100 units per km, so the Earth's drawing (radius 637,100
             // units, centre 637,100 below the pad) first steps down at about 110 km of altitude, where its

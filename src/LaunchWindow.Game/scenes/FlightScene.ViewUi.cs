@@ -274,7 +274,7 @@ public static partial class FlightScene
             img.Size = new Vector2(14, 14);
             img.Texture = UiArt.Marker;
             img.Tint = tint;
-            img.Offset = new Vector2(0, -5000);
+            img.Offset = Handler.MarkerParking;
         });
         text = Text(marker.SceneObject, name + "Text", Vector2.Zero, new Vector2(0, 18), new Vector2(220, 22), 14f, TextAlign.Centre, tint);
         return marker;
@@ -286,6 +286,6 @@ public static partial class FlightScene
             img.Size = new Vector2(26, 38);
             img.Texture = UiArt.WindowArrow;
             img.Tint = tint;
-            img.Offset = new Vector2(-1000, -1000);
+            img.Offset = Handler.ArrowParking;
         });
 }
