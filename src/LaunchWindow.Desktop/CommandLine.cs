@@ -29,10 +29,12 @@ internal static class CommandLine
           --size WxH            window size in pixels (default 1280x720)
           --antialias MODE      auto (default: on with a GPU, off on a software renderer), on or off
           --screenshot FILE     save a picture of the last frame as PNG before exiting (needs a window)
-          --telemetry FILE      write the flight's telemetry to FILE
+          --telemetry FILE      write the flight's telemetry to FILE (a path that cannot be written stops the run)
+          --script-reference    print what a script can call and set (docs/script-reference.md) and exit
           --help                show this and exit
 
-        Exit codes: 0 done, 1 the game cannot run here, 2 a wrong option or script line.
+        Exit codes: 0 done, 1 the game cannot run here, 2 a wrong option, script line or telemetry path,
+        3 a headless or scripted run logged an error (an operation or a write that failed).
 
         """;
 
@@ -67,6 +69,10 @@ internal static class CommandLine
                 case "--headless":
                     if (inline is not null) return Fail(out error, $"{name} takes no value");
                     o = o with { Headless = true };
+                    continue;
+                case "--script-reference":
+                    if (inline is not null) return Fail(out error, $"{name} takes no value");
+                    o = o with { ScriptReference = true };
                     continue;
             }
             if (!IsValueOption(name))

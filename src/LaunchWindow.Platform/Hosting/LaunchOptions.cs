@@ -52,4 +52,7 @@ public sealed record LaunchOptions
 
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; init; }
+
+    /// <summary>Print the list of what a script can call and set (docs/script-reference.md) and exit.</summary>
+    public bool ScriptReference { get; init; }
 }
