@@ -124,8 +124,11 @@ public static partial class FlightScene
         // Attitude buttons, right of the screen's middle: pitch up and down, yaw left and right, roll both ways.
         // They show once the rocket has cleared the pad; they hide with the other flight controls on landing.
         var turns = Backdrop(controls, "TurnButtons", new Vector2(1f, 0f), new Vector2(-250, 200), new Vector2(200, 200));
-        // No backdrop of its own: on the pad, with the buttons hidden, nothing shows.
-        turns.GetComponent<Panel>()!.Color = new Rgba(0f, 0f, 0f, 0f);
+        // No backdrop of its own: on the pad, with the buttons hidden, nothing shows, and the camera can be
+        // dragged across the empty place.
+        var turnsPanel = turns.GetComponent<Panel>()!;
+        turnsPanel.Color = new Rgba(0f, 0f, 0f, 0f);
+        turnsPanel.CatchesPointer = false;
         rocket.turnButtons = new[]
         {
             Btn(turns, "PitchUp", "^", new Vector2(0, 60), new Vector2(56, 50)).SceneObject,
