@@ -4,6 +4,7 @@ using LaunchWindow.Desktop.Audio;
 using LaunchWindow.Desktop.Input;
 using LaunchWindow.Desktop.Rendering;
 using LaunchWindow.Desktop.Ui;
+using LaunchWindow.Game;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Platform.Ui;
@@ -21,7 +22,7 @@ public sealed partial class WindowHost : IDisposable
     public const string NoDisplayMessage = "no display: set DISPLAY or use --headless";
 
     /// <summary>The window's title.</summary>
-    public const string Title = "Launch Window";
+    public const string Title = GameInfo.Name;
 
     /// <summary>Layout pixels of the reference screen the UI is designed for.</summary>
     public static readonly Vector2 ReferenceSize = new(1280, 720);
