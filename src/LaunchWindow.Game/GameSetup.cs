@@ -13,14 +13,20 @@ namespace LaunchWindow.Game;
 /// </summary>
 public static class GameSetup
 {
-    /// <summary>Scene index of the menu.</summary>
+    /// <summary>Scene index of the menu, the scene a run starts in unless it names another.</summary>
     public const int MenuSceneIndex = 0;
 
     /// <summary>Scene index of the flight.</summary>
     public const int FlightSceneIndex = 1;
 
-    /// <summary>Scene index of the desktop's render showcase (registered by the desktop host, not by the game).</summary>
-    public const int ShowcaseSceneIndex = 90;
+    /// <summary>The menu's name on the command line.</summary>
+    public const string MenuSceneName = "menu";
+
+    /// <summary>The flight's name on the command line.</summary>
+    public const string FlightSceneName = "flight";
+
+    /// <summary>The game's scene names, in index order.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [MenuSceneName, FlightSceneName];
 
     /// <summary>Makes an engine with the options' seed and log level, the game's scenes and services; no scene is loaded yet.</summary>
     public static Engine CreateEngine(LaunchOptions options)
@@ -46,15 +52,6 @@ public static class GameSetup
             MenuScene.CreateGameManager(engine);
         engine.Scenes.LoadNow(sceneIndex);
     }
-
-    /// <summary>The scene index of a scene name of the command line ("menu", "flight", "showcase"), or null.</summary>
-    public static int? SceneIndex(string name) => name switch
-    {
-        "menu" => MenuSceneIndex,
-        "flight" => FlightSceneIndex,
-        "showcase" => ShowcaseSceneIndex,
-        _ => null,
-    };
 
     /// <summary>Assemblies whose component types scripts may name.</summary>
     public static IReadOnlyList<Assembly> ScriptAssemblies { get; } =
@@ -96,14 +93,13 @@ public static class GameSetup
 
     private static void RegisterScenes(Engine engine)
     {
-        engine.Scenes.Register(MenuSceneIndex, "menu", MenuScene.Build);
-        engine.Scenes.Register(FlightSceneIndex, "flight", FlightScene.Build);
-        engine.Scenes.Register(ShowcaseSceneIndex, "showcase", ShowcaseScene.Build);
+        engine.Scenes.Register(MenuSceneIndex, MenuSceneName, MenuScene.Build);
+        engine.Scenes.Register(FlightSceneIndex, FlightSceneName, FlightScene.Build);
     }
 
     private static void WireServices(Engine engine, LaunchOptions options)
     {
-        engine.Services.Prefs = new JsonPrefsStore(options.PrefsDir ?? PrefsLocation.DefaultFolder(), engine.Log);
+        engine.Services.Prefs = new JsonPrefsStore(options.PrefsDir ?? PrefsLocation.DefaultFolder(GameInfo.SettingsFolder), engine.Log);
         if (options.TelemetryPath is { } telemetry) FlightTelemetry.Open(engine, telemetry);
     }
 }

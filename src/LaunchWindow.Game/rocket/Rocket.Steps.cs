@@ -42,8 +42,8 @@ public sealed partial class Rocket
     protected override void Step()
     {
         t = Engine.Clock.DeltaTime * sceneMgr.kTime;
-        if (Engine.Input.WentDown(Key.S)) sceneMgr.kScale *= 0.1f;
-        if (Engine.Input.WentDown(Key.D)) sceneMgr.kScale /= 0.1f;
+        if (Engine.Input.WentDown(Key.S)) sceneMgr.ScaleScheme(0.1f);
+        if (Engine.Input.WentDown(Key.D)) sceneMgr.ScaleScheme(1f / 0.1f);
         planetAltitude = satRefPos[planetInd].Length() - sceneMgr.planetR[planetInd];
         if (isStatic) return;
         Transform.Position = satRefPos[planetInd] * sceneMgr.kScale;

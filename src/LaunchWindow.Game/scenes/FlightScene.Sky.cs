@@ -12,7 +12,7 @@ public static partial class FlightScene
 
     /// <summary>
     /// The sky: a sky-box material on the bodies' layer, so both views draw it behind everything, and the
-    /// <see cref="SkyBox"/> that makes its faces and blends them. Its <c>handler</c> is set once the view exists.
+    /// <see cref="SkyBox"/> that makes its faces and blends them. The view sets its <c>handler</c>.
     /// </summary>
     private static SkyBox Sky(SceneObjects objects, Rocket rocket)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
-using LaunchWindow.Platform.Input;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Platform.Input;
 
 namespace LaunchWindow.Game.View;
 
@@ -17,9 +18,18 @@ public sealed partial class Handler
         CamChange(0);
     }
 
-    /// <summary>Steps the camera mode by <paramref name="isPlus"/> (1 toggles, 0 re-applies) and applies the mode table.</summary>
+    /// <summary>
+    /// Steps the camera mode by <paramref name="isPlus"/> (1 toggles, 0 re-applies) and applies the mode table. Any
+    /// other step, or a mode outside the table's two, is refused with a logged error and changes nothing.
+    /// </summary>
     public void CamChange(int isPlus)
     {
+        if (isPlus is not (0 or 1) || camInd is not (0 or 1))
+        {
+            Engine.Log.Refused("Handler.CamChange", isPlus is not (0 or 1) ? $"{isPlus}" : $"camera mode camInd {camInd}",
+                "0 or 1 from camera mode 0 or 1");
+            return;
+        }
         camInd = camInd + isPlus == 2 ? 0 : camInd + isPlus;
         ApplyModeTable();
         if (camInd == 1)
@@ -34,6 +44,8 @@ public sealed partial class Handler
             mainCam.Transform.SetParent(satCamMount.Transform);
             HideSchemeLines();
             RenderScaleChange(1f);
+            // The flames come back fully developed, whatever they did while the close-up was hidden.
+            rocket.RelightFlames();
         }
         mainCam.Transform.LocalPosition = Vector3.Zero;
         mainCam.Transform.LocalRotation = Quaternion.Identity;
@@ -69,6 +81,11 @@ public sealed partial class Handler
     /// <summary>Follows the rocket into the sphere of influence of body <paramref name="sphereInd"/>.</summary>
     public void HandlerSphereChange(int sphereInd, bool isLoad)
     {
+        if (!SceneMgr.IsBody(sphereInd))
+        {
+            Engine.Log.Refused("Handler.HandlerSphereChange", $"{sphereInd}", SceneMgr.BodyRange);
+            return;
+        }
         rocket.planetInd = sphereInd;
         CamChange(0);
         if (camCenter[camInd]) CamCenterPress();
