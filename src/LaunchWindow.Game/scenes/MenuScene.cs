@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Ui;
@@ -52,9 +53,10 @@ public static class MenuScene
         return engine.Objects.Create("GameManager").AddComponent<GameManager>(g =>
         {
             // The values a first run starts with (each used while its key is not stored yet):
-            // a launch site at Cape Canaveral, 28° N 81° W in whole degrees, the best-known launch coast;
-            g.latitude = 28f;
-            g.longtitude = -81f;
+            // a launch site at Cape Canaveral, 28° N 81° W in whole degrees, the best-known launch coast
+            // (LaunchSite's defaults, which the Earth's map also reads to put land under it);
+            g.latitude = LaunchSite.DefaultLatitude;
+            g.longtitude = LaunchSite.DefaultLongitude;
             // volume at 0.8 of full, loud enough to hear the engines, short of clipping on laptop speakers;
             g.volume = 0.8f;
             // a mid-size rocket: stages at 0.7 of full length (range 0.3 to 1), four first-stage engines and one

@@ -12,7 +12,7 @@ public sealed class MenuStart : Component
         if (GameManager.For(Engine) is { } gm) gm.loadFromPref = false;
     }
 
-    /// <summary>Starts a new game: the choices are saved, then the flight scene loads when the game has one.</summary>
+    /// <summary>Starts a new game: the choices are saved, then the flight scene loads.</summary>
     public void StartGame()
     {
         var gm = GameManager.For(Engine);
@@ -23,7 +23,6 @@ public sealed class MenuStart : Component
         }
         gm.loadFromPref = false;
         gm.SaveData();
-        if (Engine.Scenes.Has(GameSetup.FlightSceneIndex)) Engine.Scenes.Load(GameSetup.FlightSceneIndex);
-        else Engine.Log.Info("the flight scene is not available yet");
+        Engine.Scenes.Load(GameSetup.FlightSceneIndex);
     }
 }

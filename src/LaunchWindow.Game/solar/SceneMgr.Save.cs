@@ -1,4 +1,3 @@
-using LaunchWindow.Game.Scenes;
 using LaunchWindow.Game.State;
 
 namespace LaunchWindow.Game.Solar;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LaunchWindow.Game.Scenes;
 using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Geometry;
 
@@ -53,7 +52,7 @@ public sealed partial class SceneMgr
                     soi?.SetPoint(n, new Vector3(SOIr[i] * MathF.Sin(theta), SOIr[i] * MathF.Cos(theta), 0f));
                     orbit?.SetPoint(n, new Vector3(MathF.Cos(theta) - 1f, 0f, MathF.Sin(theta)) * orbitR[i] * kScale);
                 }
-                planetRadSec[i] = 6.2831855f / (planetYear[i] * 86400f);
+                planetRadSec[i] = Angles.TwoPi / (planetYear[i] * 86400f);
                 planetVScalar[i] = planetRadSec[i] * orbitR[i];
             }
             planetRender[i].Transform.LocalScale = new Vector3(kScale);
@@ -74,10 +73,8 @@ public sealed partial class SceneMgr
     /// <summary>Puts the rocket at the launch site in its parent's frame (the Earth's centre, y to the north pole).</summary>
     private void PlaceOnLaunchSite()
     {
-        float c = (90f - startPlacePos.X) * Angles.Deg2Rad;
-        float l = startPlacePos.Y * Angles.Deg2Rad;
         var t = rocket.Transform;
-        t.LocalPosition = new Vector3(r * MathF.Sin(c) * MathF.Sin(l), r * MathF.Cos(c), -(r * MathF.Sin(c) * MathF.Cos(l)));
+        t.LocalPosition = r * LaunchSite.Direction(startPlacePos.X, startPlacePos.Y);
         t.LookAt(t.Position * 2f, -auxStartObj.Transform.Up);
         // The rocket's state starts where it stands; on the pad it follows the turning launch site from then on.
         rocket.satRefPos[rocket.planetInd] = t.Position;

@@ -1,9 +1,8 @@
-using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Core;
 
-namespace LaunchWindow.Game.Scenes;
+namespace LaunchWindow.Game.State;
 
-/// <summary>What the flight scene takes from the game state: the settings holder.</summary>
+/// <summary>What a flight takes from the game state when it starts: the settings holder.</summary>
 public static class FlightStart
 {
     /// <summary>The game state of the engine; a run that starts in the flight scene gets one first.</summary>
