@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using LaunchWindow.Desktop.Hosting;
-using LaunchWindow.Game.Scenes;
+using LaunchWindow.Showcase;
 using LaunchWindow.Platform.Core;
 
 namespace LaunchWindow.Bench;
@@ -20,8 +20,8 @@ public static class ShowcaseFps
         int rounds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3;
         var engine = new Engine(1);
         engine.Log.Level = LogLevel.Warning;
-        engine.Scenes.Register(90, "showcase", ShowcaseScene.Build);
-        engine.Scenes.LoadNow(90);
+        ShowcaseScene.Register(engine);
+        engine.Scenes.LoadNow(ShowcaseScene.Index);
         using var host = WindowHost.Open(engine, 1280, 720, out var error, withAudio: false, vsync: false);
         if (host is null)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using LaunchWindow.Game;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
 
@@ -11,8 +12,8 @@ internal static class CommandLine
     public const string ProgramName = "launchwindow";
 
     /// <summary>What --help prints.</summary>
-    public const string Usage =
-        """
+    public static string Usage { get; } =
+        $"""
         Launch Window: a rocket-flight simulator.
 
         Usage: launchwindow [options]
@@ -20,7 +21,7 @@ internal static class CommandLine
           --headless            run without a window, at a fixed frame time
           --dt SECONDS          frame time of the headless run (default 0.0166667, one 60 Hz frame; at most 0.333)
           --frames N            run N frames, then exit (without it, run until the game quits)
-          --scene NAME          first scene: menu (default), flight or showcase
+          --scene NAME          first scene: {SceneChoice} (default {GameSetup.MenuSceneName})
           --prefs DIR           keep the settings file (prefs.json) in DIR instead of the user's configuration folder
           --seed N              seed of the game's random numbers (default 0)
           --script FILE         play a script of timed actions ("at SECONDS ACTION ...", one a line)
@@ -28,18 +29,26 @@ internal static class CommandLine
           --size WxH            window size in pixels (default 1280x720)
           --antialias MODE      auto (default: on with a GPU, off on a software renderer), on or off
           --screenshot FILE     save a picture of the last frame as PNG before exiting (needs a window)
-          --telemetry FILE      write the flight's telemetry to FILE
+          --telemetry FILE      write the flight's telemetry to FILE (a path that cannot be written stops the run)
+          --script-reference    print what a script can call and set (docs/script-reference.md) and exit
           --help                show this and exit
 
-        Exit codes: 0 done, 1 the game cannot run here, 2 a wrong option or script line.
+        Exit codes: 0 done, 1 the game cannot run here, 2 a wrong option, script line or telemetry path,
+        3 a headless or scripted run logged an error (an operation or a write that failed).
 
         """;
+
+    // The scene names this build can start, as a message lists them: "menu, flight or showcase".
+    private static string SceneChoice =>
+        Program.SceneNames.Count == 1
+            ? Program.SceneNames[0]
+            : string.Join(", ", Program.SceneNames.Take(Program.SceneNames.Count - 1)) + " or " + Program.SceneNames[^1];
 
     /// <summary>Parses the arguments: the options, or null and one line naming what is wrong.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        var o = new LaunchOptions();
+        var o = new LaunchOptions { Scene = GameSetup.MenuSceneName };
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -60,6 +69,10 @@ internal static class CommandLine
                 case "--headless":
                     if (inline is not null) return Fail(out error, $"{name} takes no value");
                     o = o with { Headless = true };
+                    continue;
+                case "--script-reference":
+                    if (inline is not null) return Fail(out error, $"{name} takes no value");
+                    o = o with { ScriptReference = true };
                     continue;
             }
             if (!IsValueOption(name))
@@ -97,7 +110,7 @@ internal static class CommandLine
                 o = o with { Frames = frames };
                 return true;
             case "--scene":
-                if (value is not ("menu" or "flight" or "showcase")) return Bad(out error, name, value, "menu, flight or showcase");
+                if (!Program.SceneNames.Contains(value)) return Bad(out error, name, value, SceneChoice);
                 o = o with { Scene = value };
                 return true;
             case "--seed":

@@ -1,62 +1,129 @@
 using LaunchWindow.Desktop.Hosting;
 using LaunchWindow.Game;
+using LaunchWindow.Game.Scenes;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
+#if DEBUG
+using LaunchWindow.Showcase;
+#endif
 
 namespace LaunchWindow.Desktop;
 
 /// <summary>The program's entry point: reads the command line and runs the game in a window or headless.</summary>
 public static class Program
 {
-    /// <summary>Runs the game; returns 0 when done, 1 when the game cannot run here, 2 for a wrong option or script line.</summary>
+    /// <summary>Exit code: the run is done.</summary>
+    public const int ExitDone = 0;
+
+    /// <summary>Exit code: the game cannot run here (no display, no window).</summary>
+    public const int ExitCannotRun = 1;
+
+    /// <summary>Exit code: a wrong option, script line or output path; nothing ran.</summary>
+    public const int ExitBadInput = 2;
+
+    /// <summary>Exit code: a headless or scripted run logged an error (an operation that failed, a write that failed).</summary>
+    public const int ExitErrorsLogged = 3;
+
+    /// <summary>Runs the game; returns one of the exit codes above.</summary>
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out string? error);
         if (options is null)
         {
             Console.Error.WriteLine($"{CommandLine.ProgramName}: {error} (see --help)");
-            return 2;
+            return ExitBadInput;
         }
         if (options.Help)
         {
             Console.Out.Write(CommandLine.Usage);
-            return 0;
+            return ExitDone;
         }
-        return Run(options, Console.Error, GameSetup.CreateEngine);
+        if (options.ScriptReference)
+        {
+            Console.Out.Write(ScriptReference());
+            return ExitDone;
+        }
+        return Run(options, Console.Error, CreateEngine);
     }
 
-    /// <summary>Runs the game with parsed options; messages go to <paramref name="err"/>.</summary>
+    /// <summary>The game's engine; a development build adds the development scenes.</summary>
+    internal static Engine CreateEngine(LaunchOptions options)
+    {
+        var engine = GameSetup.CreateEngine(options);
+#if DEBUG
+        ShowcaseScene.Register(engine);
+#endif
+        return engine;
+    }
+
+    /// <summary>The scene names this build can start: the game's, and in a development build the showcase.</summary>
+    internal static IReadOnlyList<string> SceneNames { get; } =
+#if DEBUG
+        [.. GameSetup.SceneNames, ShowcaseScene.Name];
+#else
+        GameSetup.SceneNames;
+#endif
+
+    /// <summary>
+    /// Runs the game with parsed options; messages go to <paramref name="err"/>. A headless or scripted run that
+    /// logged an error ends with <see cref="ExitErrorsLogged"/> and a last line counting the errors.
+    /// </summary>
     internal static int Run(LaunchOptions options, TextWriter err, Func<LaunchOptions, Engine> makeEngine)
     {
         Script? script = null;
         if (options.ScriptPath is { } path)
         {
             script = Script.Load(path, out var errors);
-            if (errors.Count == 0) errors = script.Check([.. GameSetup.ScriptAssemblies, typeof(Program).Assembly]);
+            if (errors.Count == 0) errors = script.Check(ScriptAssemblies);
             if (errors.Count > 0)
             {
                 foreach (var e in errors) err.WriteLine($"{CommandLine.ProgramName}: {e}");
-                return 2;
+                return ExitBadInput;
             }
+        }
+        if (options.TelemetryPath is { } telemetry && FlightTelemetry.CannotCreate(telemetry) is { } why)
+        {
+            err.WriteLine($"{CommandLine.ProgramName}: --telemetry: '{telemetry}' cannot be written ({why})");
+            return ExitBadInput;
         }
         // A window needs a display: without one the run stops here, before anything is built.
         if (!options.Headless && !WindowHost.DisplayAvailable())
         {
             err.WriteLine(WindowHost.NoDisplayMessage);
-            return 1;
+            return ExitCannotRun;
         }
 
         var engine = makeEngine(options);
         engine.Log.Sink = (level, text) => err.WriteLine($"[{level}] {text}");
-        int scene = GameSetup.SceneIndex(options.Scene) ?? GameSetup.MenuSceneIndex;
-        if (!engine.Scenes.Has(scene))
+        int? found = options.Scene is null ? GameSetup.MenuSceneIndex : engine.Scenes.IndexOf(options.Scene);
+        if (found is not { } scene || !engine.Scenes.Has(scene))
         {
             err.WriteLine($"{CommandLine.ProgramName}: the {options.Scene} scene is not available in this build");
-            return 2;
+            return ExitBadInput;
         }
         GameSetup.LoadFirstScene(engine, scene);
-        if (!options.Headless)
-            return WindowRun.Run(engine, options, script is null ? null : new ScriptPlayer(script, engine), err);
+        int code = options.Headless ? RunHeadless(engine, options, script) :
+            WindowRun.Run(engine, options, script is null ? null : new ScriptPlayer(script, engine), err);
+        engine.EndRun();
+        if (code != ExitDone || (!options.Headless && script is null) || engine.Log.ErrorCount == 0) return code;
+        int n = engine.Log.ErrorCount;
+        err.WriteLine($"{CommandLine.ProgramName}: the run logged {n} error{(n == 1 ? "" : "s")}");
+        return ExitErrorsLogged;
+    }
+
+    /// <summary>The assemblies whose component types a script may name: the game's, the platform's and this host's.</summary>
+    internal static IReadOnlyList<System.Reflection.Assembly> ScriptAssemblies { get; } =
+        [.. GameSetup.ScriptAssemblies, typeof(Program).Assembly];
+
+    /// <summary>The command that writes docs/script-reference.md, from the repository's root.</summary>
+    internal const string ScriptReferenceCommand =
+        "dotnet run --project src/LaunchWindow.Desktop -- --script-reference > docs/script-reference.md";
+
+    /// <summary>The text of docs/script-reference.md: what a script's call and set lines can reach.</summary>
+    internal static string ScriptReference() => Script.Reference(ScriptAssemblies, ScriptReferenceCommand);
+
+    private static int RunHeadless(Engine engine, LaunchOptions options, Script? script)
+    {
         var host = new HeadlessHost(engine, options.FrameTime);
         if (script is not null)
         {
@@ -67,6 +134,6 @@ public static class Program
         }
         host.Run(options.Frames);
         if (options.ScreenshotPath is { } shot) engine.Log.Info($"--screenshot {shot} needs a window; no picture was taken");
-        return 0;
+        return ExitDone;
     }
 }

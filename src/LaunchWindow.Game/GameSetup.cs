@@ -13,18 +13,27 @@ namespace LaunchWindow.Game;
 /// </summary>
 public static class GameSetup
 {
-    /// <summary>Scene index of the menu.</summary>
+    /// <summary>Scene index of the menu, the scene a run starts in unless it names another.</summary>
     public const int MenuSceneIndex = 0;
 
     /// <summary>Scene index of the flight.</summary>
     public const int FlightSceneIndex = 1;
 
-    /// <summary>Scene index of the desktop's render showcase (registered by the desktop host, not by the game).</summary>
-    public const int ShowcaseSceneIndex = 90;
+    /// <summary>The menu's name on the command line.</summary>
+    public const string MenuSceneName = "menu";
+
+    /// <summary>The flight's name on the command line.</summary>
+    public const string FlightSceneName = "flight";
+
+    /// <summary>The game's scene names, in index order.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [MenuSceneName, FlightSceneName];
 
     /// <summary>Makes an engine with the options' seed and log level, the game's scenes and services; no scene is loaded yet.</summary>
     public static Engine CreateEngine(LaunchOptions options)
     {
+        // The bodies' maps take seconds of processor time to paint: they start now, in the background, so that
+        // the flight scene finds them ready (or shows their coarse maps meanwhile) instead of painting on its load.
+        PrepareInBackground();
         var engine = new Engine(options.Seed);
         engine.Log.Level = options.LogLevel;
         RegisterScenes(engine);
@@ -44,24 +53,48 @@ public static class GameSetup
         engine.Scenes.LoadNow(sceneIndex);
     }
 
-    /// <summary>The scene index of a scene name of the command line ("menu", "flight", "showcase"), or null.</summary>
-    public static int? SceneIndex(string name) => name switch
-    {
-        "menu" => MenuSceneIndex,
-        "flight" => FlightSceneIndex,
-        "showcase" => ShowcaseSceneIndex,
-        _ => null,
-    };
-
     /// <summary>Assemblies whose component types scripts may name.</summary>
     public static IReadOnlyList<Assembly> ScriptAssemblies { get; } =
         [typeof(GameSetup).Assembly, typeof(Engine).Assembly];
 
+    /// <summary>
+    /// Starts, once per process, the work that would otherwise fall on the first flight's load: painting the
+    /// bodies' maps, and a rehearsal of the flight scene in an engine of its own on a background thread (no
+    /// window, no settings file, no log), which compiles the scene's code before the player asks for it. The
+    /// rehearsal's engine is dropped when it is done; nothing it made is shared but the painted maps and meshes.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        Art.PlanetTextures.StartPainting();
+        if (Interlocked.Exchange(ref rehearsalStarted, 1) != 0) return;
+        var thread = new Thread(Rehearse) { IsBackground = true, Name = "flight rehearsal", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
+    }
+
+    private static int rehearsalStarted;
+
+    private static void Rehearse()
+    {
+        try
+        {
+            var engine = new Engine(1);
+            engine.Log.Level = LogLevel.Error;
+            engine.Log.Sink = (_, _) => { };
+            RegisterScenes(engine);
+            LoadFirstScene(engine, FlightSceneIndex);
+            for (int i = 0; i < 3; i++) engine.Frame(1f / 60f);
+        }
+#pragma warning disable CA1031 // a failed rehearsal only means the real load compiles its own code
+        catch (Exception)
+        {
+        }
+#pragma warning restore CA1031
+    }
+
     private static void RegisterScenes(Engine engine)
     {
-        engine.Scenes.Register(MenuSceneIndex, "menu", MenuScene.Build);
-        engine.Scenes.Register(FlightSceneIndex, "flight", FlightScene.Build);
-        engine.Scenes.Register(ShowcaseSceneIndex, "showcase", ShowcaseScene.Build);
+        engine.Scenes.Register(MenuSceneIndex, MenuSceneName, MenuScene.Build);
+        engine.Scenes.Register(FlightSceneIndex, FlightSceneName, FlightScene.Build);
     }
 
     private static void WireServices(Engine engine, LaunchOptions options)

@@ -24,7 +24,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly Shaders shaders;
     private readonly GpuMeshes meshes = new();
-    private readonly GpuTextures textures = new();
+    private readonly GpuTextures textures;
     private readonly RibbonCache ribbons = new();
     private readonly ParticleCache particles = new();
     private readonly List<Item> items = new();
@@ -41,6 +41,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(Log log)
     {
         shaders = new Shaders();
+        textures = new GpuTextures(log);
         if (!shaders.AllCompiled) log.Warning("render: a shader did not compile; some materials fall back to plain colour");
         litMaterial = MakeMaterial(shaders.Lit);
         unlitMaterial = MakeMaterial(shaders.Unlit);
@@ -48,6 +49,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         ribbonMaterial = MakeMaterial(shaders.Ribbon);
         particleMaterial = MakeMaterial(shaders.Particle);
         white = litMaterial.Maps[0].Texture;
+        textures.White = white;
         for (int f = 0; f < 6; f++) skyFaces[f] = SkyFaceMesh(f);
     }
 

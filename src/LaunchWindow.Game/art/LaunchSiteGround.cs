@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 
@@ -34,18 +35,11 @@ public sealed class LaunchSiteGround : Component
     protected override void SetUp()
     {
         var site = sceneMgr.startPlacePos;
-        var centre = SiteDirection(site.X, site.Y);
+        var centre = LaunchSite.Direction(site.X, site.Y);
         var mesh = Patch(centre, sceneMgr.r - GroundDrop);
         var renderer = SceneObject.GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material ??= new Material("ground", MaterialKind.Lit) { MainTexture = LocalMap(site, centre) };
-    }
-
-    /// <summary>The unit direction of a launch site from the Earth's centre, in the Earth model's frame.</summary>
-    public static Vector3 SiteDirection(float latitude, float longitude)
-    {
-        float c = (90f - latitude) * 0.017453292f, l = longitude * 0.017453292f;
-        return new Vector3(MathF.Sin(c) * MathF.Sin(l), MathF.Cos(c), -(MathF.Sin(c) * MathF.Cos(l)));
     }
 
     /// <summary>A spherical cap of radius <paramref name="radius"/> about <paramref name="centre"/>, mapped like the globe.</summary>
@@ -58,10 +52,10 @@ public sealed class LaunchSiteGround : Component
         for (int k = 0; k <= Rings; k++)
         {
             // Rings crowd toward the pad, where the camera looks closest.
-            float a = PatchDegrees * 0.017453292f * MathF.Pow((float)k / Rings, 1.6f);
+            float a = PatchDegrees * Angles.Deg2Rad * MathF.Pow((float)k / Rings, 1.6f);
             for (int j = 0; j <= Segments; j++)
             {
-                float phi = 2f * MathF.PI * j / Segments;
+                float phi = Angles.TwoPi * j / Segments;
                 var d = Vector3.Normalize(centre * MathF.Cos(a) + (e1 * MathF.Cos(phi) + e2 * MathF.Sin(phi)) * MathF.Sin(a));
                 b.Vertex(d * radius, d, LocalUv(d, e1, e2));
             }
@@ -88,37 +82,47 @@ public sealed class LaunchSiteGround : Component
     // The local map is a flat projection of the patch onto its tangent plane, the patch's rim at the map's edge.
     private static Vector2 LocalUv(Vector3 d, Vector3 e1, Vector3 e2)
     {
-        float reach = MathF.Sin(PatchDegrees * 0.017453292f);
+        float reach = MathF.Sin(PatchDegrees * Angles.Deg2Rad);
         return new Vector2(Vector3.Dot(d, e1) / reach * 0.5f + 0.5f, Vector3.Dot(d, e2) / reach * 0.5f + 0.5f);
     }
 
     /// <summary>
     /// The ground of one launch site painted with the globe's own colours at finer detail, so that it meets the globe
-    /// at its rim; painted once per site and process.
+    /// at its rim; painted once per site and process. The scene gets a coarse map at once (64 pixels across) and
+    /// the full one replaces it in the same texture when it has been painted in the background.
     /// </summary>
     private static Texture LocalMap(System.Numerics.Vector2 site, Vector3 centre)
     {
+        Texture map;
         lock (Maps)
         {
             if (Maps.TryGetValue((site.X, site.Y), out var done)) return done;
+            map = new Texture("launch-site ground", CoarseMapSize, CoarseMapSize) { Repeat = false };
+            Maps[(site.X, site.Y)] = map;
         }
+        map.Replace(Paint(centre, CoarseMapSize));
+        Task.Run(() => map.Replace(Paint(centre, MapSize)));
+        return map;
+    }
+
+    private const int CoarseMapSize = 64;
+
+    private static TextureImage Paint(Vector3 centre, int size)
+    {
         var (e1, e2) = Basis(centre);
-        float reach = MathF.Sin(PatchDegrees * 0.017453292f);
-        var map = new Texture("launch-site ground", MapSize, MapSize) { Repeat = false };
-        var pixels = map.Pixels;
-        Parallel.For(0, MapSize, y =>
+        float reach = MathF.Sin(PatchDegrees * Angles.Deg2Rad);
+        var pixels = new uint[size * size];
+        Parallel.For(0, size, y =>
         {
-            float b = ((y + 0.5f) / MapSize * 2f - 1f) * reach;
-            for (int x = 0; x < MapSize; x++)
+            float b = ((y + 0.5f) / size * 2f - 1f) * reach;
+            for (int x = 0; x < size; x++)
             {
-                float a = ((x + 0.5f) / MapSize * 2f - 1f) * reach;
+                float a = ((x + 0.5f) / size * 2f - 1f) * reach;
                 float up = MathF.Sqrt(MathF.Max(0f, 1f - a * a - b * b));
                 var d = Vector3.Normalize(centre * up + e1 * a + e2 * b);
-                pixels[y * MapSize + x] = PlanetTextures.EarthColour(d, 3).ToPackedRgba();
+                pixels[y * size + x] = PlanetTextures.EarthColour(d, 3).ToPackedRgba();
             }
         });
-        map.Apply();
-        lock (Maps) Maps[(site.X, site.Y)] = map;
-        return map;
+        return TextureImage.WithMipmaps(size, size, pixels);
     }
 }

@@ -5,8 +5,7 @@ using LaunchWindow.Platform.Scene;
 namespace LaunchWindow.Game.Art;
 
 /// <summary>
-/// The menu's own pictures: a star field for its sky, a coarse Earth map the globe shows until the full one is
-/// painted, and the marker of the launch site. Painted from hashes, so the game's random sequence is untouched.
+/// The menu's own pictures: a star field for its sky and the marker of the launch site. Painted from hashes, so the game's random sequence is untouched.
 /// </summary>
 public static class MenuArt
 {
@@ -14,21 +13,6 @@ public static class MenuArt
 
     /// <summary>One face of the menu's sky: a few hundred stars of varying brightness and tint on black.</summary>
     public static Texture StarFace => StarMap.Value;
-
-    /// <summary>The Earth's map at a size small enough to paint before the first frame (a few milliseconds).</summary>
-    public static Texture CoarseEarth(int width, int height)
-    {
-        var t = new Texture("earth coarse", width, height);
-        var pixels = t.Pixels;
-        Parallel.For(0, height, y =>
-        {
-            float v = (y + 0.5f) / height;
-            for (int x = 0; x < width; x++)
-                pixels[y * width + x] = PlanetTextures.EarthColour(PlanetTextures.Direction((x + 0.5f) / width, v), 0).ToPackedRgba();
-        });
-        t.Apply();
-        return t;
-    }
 
     /// <summary>A sky-box material with the star face on all six sides.</summary>
     public static Material Sky()

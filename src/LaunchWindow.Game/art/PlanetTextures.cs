@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Rendering;
 
 namespace LaunchWindow.Game.Art;
@@ -6,35 +7,120 @@ namespace LaunchWindow.Game.Art;
 /// <summary>
 /// The bodies' surface pictures, painted in code as equirectangular maps (u east from +x towards +z, v south to
 /// north) from smooth noise on the sphere, so that they have no seam and no pinching at the poles. Each is painted
-/// once per process and shared.
+/// once per process and shared. Painting the full maps takes seconds of processor time (the Earth's alone about
+/// 3.5 s), so it happens in the background from the start of the process (<see cref="StartPainting"/>): each body
+/// first gets a coarse map an eighth of the size, which a scene can show at once, and the full one replaces it in
+/// the same texture when it is done, the texture's version changing so that the renderer uploads it.
 /// </summary>
 public static class PlanetTextures
 {
-    // The menu's first launch site, in the Earth model's frame (x east of the prime meridian's −z, y north).
-    private static readonly Vector3 HomeSite = new(
-        MathF.Cos(28f * 0.017453292f) * MathF.Sin(-81f * 0.017453292f), MathF.Sin(28f * 0.017453292f),
-        -MathF.Cos(28f * 0.017453292f) * MathF.Cos(-81f * 0.017453292f));
+    // The first launch site a player meets, in the Earth model's frame.
+    private static readonly Vector3 HomeSite = LaunchSite.Direction(LaunchSite.DefaultLatitude, LaunchSite.DefaultLongitude);
 
-    private static readonly Lazy<Texture> EarthMap = new(() => Paint("earth", 2048, 1024, EarthColour));
-    private static readonly Lazy<Texture> MoonMap = new(() => Craters(Paint("moon", 1024, 512, MoonColour), 420, 11, 0.55f));
-    private static readonly Lazy<Texture> MarsMap = new(() => Craters(Paint("mars", 1024, 512, MarsColour), 160, 23, 0.35f));
-    private static readonly Lazy<Texture> VenusMap = new(() => Paint("venus", 1024, 512, VenusColour));
-    private static readonly Lazy<Texture> SunMap = new(() => Paint("sun", 512, 256, SunColour));
+    // A coarse map is an eighth of the full one each way: 1/64 of the work, a few milliseconds.
+    private const int CoarseDivisor = 8;
 
-    /// <summary>The Earth: oceans, continents with forests, deserts and mountains, ice caps and clouds.</summary>
-    public static Texture Earth => EarthMap.Value;
+    private static readonly PaintedMap EarthMap = new("earth", 2048, 1024, d => EarthColour(d, 0), null);
+    private static readonly PaintedMap MoonMap = new("moon", 1024, 512, MoonColour, (420, 11, 0.55f));
+    private static readonly PaintedMap MarsMap = new("mars", 1024, 512, MarsColour, (160, 23, 0.35f));
+    private static readonly PaintedMap VenusMap = new("venus", 1024, 512, VenusColour, null);
+    private static readonly PaintedMap SunMap = new("sun", 512, 256, SunColour, null);
 
-    /// <summary>The Moon: grey highlands, dark maria and craters.</summary>
-    public static Texture Moon => MoonMap.Value;
+    // Coarse maps first (a scene may need them any moment), then the full ones, the Earth's first: it is seen
+    // closest, from the pad and on the menu's globe.
+    private static readonly PaintedMap[] All = { EarthMap, MoonMap, SunMap, MarsMap, VenusMap };
 
-    /// <summary>Mars: rust plains, dark regions, craters and small polar caps.</summary>
-    public static Texture Mars => MarsMap.Value;
+    private static readonly object StartGate = new();
+    private static Task? painting;
 
-    /// <summary>Venus: pale yellow cloud bands.</summary>
-    public static Texture Venus => VenusMap.Value;
+    /// <summary>The Earth: oceans, continents with forests, deserts and mountains, ice caps and clouds. The map ready
+    /// now: coarse until the full one is painted, then the full one in the same texture (its version changes).</summary>
+    public static Texture Earth => EarthMap.Texture;
 
-    /// <summary>The Sun: a bright granulated disc.</summary>
-    public static Texture Sun => SunMap.Value;
+    /// <summary>The Moon: grey highlands, dark maria and craters (coarse, then full, as the Earth's).</summary>
+    public static Texture Moon => MoonMap.Texture;
+
+    /// <summary>Mars: rust plains, dark regions, craters and small polar caps (coarse, then full).</summary>
+    public static Texture Mars => MarsMap.Texture;
+
+    /// <summary>Venus: pale yellow cloud bands (coarse, then full).</summary>
+    public static Texture Venus => VenusMap.Texture;
+
+    /// <summary>The Sun: a bright granulated disc (coarse, then full).</summary>
+    public static Texture Sun => SunMap.Texture;
+
+    /// <summary>Whether the Earth's texture holds its full map yet.</summary>
+    public static bool EarthIsFull => EarthMap.IsFull;
+
+    /// <summary>
+    /// Starts painting every map in the background, once per process (later calls return the same task): the
+    /// coarse maps first, then the full ones, each swapped into its texture when done. Half of the processor's
+    /// cores paint, leaving the rest to the game's own thread and the renderer. The task completes when every full
+    /// map is in place.
+    /// </summary>
+    public static Task StartPainting()
+    {
+        lock (StartGate)
+        {
+            return painting ??= Task.Factory.StartNew(PaintAll, CancellationToken.None,
+                TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+    }
+
+    private static void PaintAll()
+    {
+        foreach (var map in All) _ = map.Texture;
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        foreach (var map in All) map.PaintFull(options);
+    }
+
+    /// <summary>One body's map: a coarse picture made on first use, replaced by the full one when it is painted.</summary>
+    private sealed class PaintedMap
+    {
+        private readonly int width, height;
+        private readonly Func<Vector3, Rgba> colour;
+        private readonly (int Count, int Seed, float Depth)? craters;
+        private readonly Lazy<Texture> texture;
+        private volatile bool full;
+
+        public PaintedMap(string name, int width, int height, Func<Vector3, Rgba> colour,
+            (int Count, int Seed, float Depth)? craters)
+        {
+            this.width = width;
+            this.height = height;
+            this.colour = colour;
+            this.craters = craters;
+            texture = new Lazy<Texture>(() =>
+            {
+                var t = new Texture(name, width / CoarseDivisor, height / CoarseDivisor);
+                t.Replace(Paint(width / CoarseDivisor, height / CoarseDivisor, null));
+                return t;
+            });
+        }
+
+        public Texture Texture => texture.Value;
+
+        public bool IsFull => full;
+
+        public void PaintFull(ParallelOptions options)
+        {
+            var image = Paint(width, height, options);
+            Texture.Replace(image);
+            full = true;
+        }
+
+        private TextureImage Paint(int w, int h, ParallelOptions? options)
+        {
+            var pixels = new uint[w * h];
+            Parallel.For(0, h, options ?? new ParallelOptions(), y =>
+            {
+                float v = (y + 0.5f) / h;
+                for (int x = 0; x < w; x++) pixels[y * w + x] = colour(Direction((x + 0.5f) / w, v)).ToPackedRgba();
+            });
+            if (craters is { } c) Craters(pixels, w, h, c.Count, c.Seed, c.Depth);
+            return TextureImage.WithMipmaps(w, h, pixels);
+        }
+    }
 
     /// <summary>The point of the unit sphere that texture coordinates (u, v) show.</summary>
     public static Vector3 Direction(float u, float v)
@@ -60,7 +146,7 @@ public static class PlanetTextures
         var warp = new Vector3(Noise.Fbm(d * 1.7f + new Vector3(5.2f, 1.3f, 7.7f), 3, 91),
             Noise.Fbm(d * 1.7f + new Vector3(2.1f, 9.4f, 3.3f), 3, 92), 0f) * 0.6f;
         float h = Noise.Fbm(d * 1.9f + warp, 6 + detail, 7);
-        // Land under the first launch site a player meets (28° N, 81° W), fading out over about 20°.
+        // Land under the first launch site a player meets, fading out over about 20°.
         float site = Vector3.Dot(d, HomeSite);
         h += Math.Clamp((site - 0.94f) / 0.06f, 0f, 1f) * 0.09f;
         const float sea = 0.53f;
@@ -134,29 +220,9 @@ public static class PlanetTextures
         return Rgba.Lerp(c, new Rgba(0.7f, 0.3f, 0.05f), spots);
     }
 
-    private static Texture Paint(string name, int width, int height, Func<Vector3, Rgba> colour) =>
-        Paint(name, width, height, (d, _) => colour(d), 0);
-
-    private static Texture Paint(string name, int width, int height, Func<Vector3, int, Rgba> colour, int detail = 0)
-    {
-        var texture = new Texture(name, width, height);
-        var pixels = texture.Pixels;
-        Parallel.For(0, height, y =>
-        {
-            float v = (y + 0.5f) / height;
-            for (int x = 0; x < width; x++)
-            {
-                pixels[y * width + x] = colour(Direction((x + 0.5f) / width, v), detail).ToPackedRgba();
-            }
-        });
-        texture.Apply();
-        return texture;
-    }
-
     /// <summary>Presses bowl-shaped craters with bright rims into a map; their places and sizes come from a hash.</summary>
-    private static Texture Craters(Texture map, int count, int seed, float depth)
+    private static void Craters(uint[] map, int w, int h, int count, int seed, float depth)
     {
-        int w = map.Width, h = map.Height;
         for (int k = 0; k < count; k++)
         {
             // Uniform over the sphere, leaving out the polar rows where a map's pixels crowd together.
@@ -179,12 +245,12 @@ public static class PlanetTextures
                     // Dark floor inside, bright rim at the edge, fading ejecta beyond.
                     float shade = dist < 1f ? 1f - depth * (1f - dist * dist) * 0.6f
                         : 1f + depth * 0.5f * MathF.Max(0f, 1f - (dist - 1f) * 2f);
-                    var c = map.GetPixel(x, y);
-                    map.SetPixel(x, y, new Rgba(Math.Min(1f, c.R * shade), Math.Min(1f, c.G * shade), Math.Min(1f, c.B * shade)));
+                    uint p = map[y * w + x];
+                    var c = Rgba.FromBytes((byte)p, (byte)(p >> 8), (byte)(p >> 16), (byte)(p >> 24));
+                    map[y * w + x] = new Rgba(Math.Min(1f, c.R * shade), Math.Min(1f, c.G * shade),
+                        Math.Min(1f, c.B * shade)).ToPackedRgba();
                 }
             }
         }
-        map.Apply();
-        return map;
     }
 }

@@ -15,6 +15,15 @@ public static class RocketArt
     private static readonly Lazy<Texture> FairingMap = new(() => ArtKit.Paint("fairing", 64, 64, (u, v) =>
         v > 0.82f && v < 0.9f ? new Rgba(0.1f, 0.1f, 0.12f) : new Rgba(0.96f, 0.96f, 0.97f)));
 
+    /// <summary>Height of an engine module's nozzle exit (the foot of its bell's rim), in the module's frame at full length.</summary>
+    public const float NozzleExitY = -1.3f;
+
+    /// <summary>Height of the upper stage's nozzle exit in its stage group's frame.</summary>
+    public const float UpperNozzleExitY = -0.52f;
+
+    private const float RimHeight = 0.02f;
+    private const float UpperBellHeight = 0.2f;
+
     private static readonly Rgba Metal = new(0.3f, 0.3f, 0.32f);
     private static readonly Rgba Copper = new(0.55f, 0.33f, 0.2f);
 
@@ -43,7 +52,8 @@ public static class RocketArt
             Vector2.Zero, metal);
         ArtKit.Append(b, MeshBuilder.Frustum("bell", 0.3f, 0.13f, 0.22f, 24), Matrix4x4.CreateTranslation(0f, -1.19f, 0f),
             Vector2.Zero, copper);
-        ArtKit.Append(b, MeshBuilder.Frustum("rim", 0.31f, 0.3f, 0.02f, 24), Matrix4x4.CreateTranslation(0f, -1.29f, 0f),
+        ArtKit.Append(b, MeshBuilder.Frustum("rim", 0.31f, 0.3f, RimHeight, 24),
+            Matrix4x4.CreateTranslation(0f, NozzleExitY + RimHeight / 2f, 0f),
             Vector2.Zero, metal);
         return b.ToMesh("engine");
     });
@@ -54,7 +64,8 @@ public static class RocketArt
         ArtKit.Part(group, "Adapter", MeshBuilder.Frustum("adapter", seatRadius, 0.42f, 0.3f, 32), new Rgba(0.2f, 0.2f, 0.22f),
             new Vector3(0f, -0.2f, 0f));
         ArtKit.Part(group, "UpperTank", MeshBuilder.Cylinder(0.42f, 0.7f, 32), new Rgba(0.82f, 0.83f, 0.86f), new Vector3(0f, 0.3f, 0f));
-        ArtKit.Part(group, "UpperEngine", MeshBuilder.Frustum("bell", 0.16f, 0.07f, 0.2f, 20), Copper, new Vector3(0f, -0.42f, 0f));
+        ArtKit.Part(group, "UpperEngine", MeshBuilder.Frustum("bell", 0.16f, 0.07f, UpperBellHeight, 20), Copper,
+            new Vector3(0f, UpperNozzleExitY + UpperBellHeight / 2f, 0f));
         ArtKit.Part(group, "FairingBase", MeshBuilder.Cylinder(0.45f, 0.55f, 32), Rgba.White, new Vector3(0f, 0.925f, 0f), FairingMap.Value);
         ArtKit.Part(group, "Ogive1", MeshBuilder.Frustum("ogive", 0.45f, 0.36f, 0.3f, 32), new Rgba(0.96f, 0.96f, 0.97f), new Vector3(0f, 1.35f, 0f));
         ArtKit.Part(group, "Ogive2", MeshBuilder.Frustum("ogive", 0.36f, 0.18f, 0.3f, 32), new Rgba(0.96f, 0.96f, 0.97f), new Vector3(0f, 1.65f, 0f));
@@ -78,7 +89,7 @@ public static class RocketArt
     {
         p.StartSize = 0.15f;
         p.StartSpeed = 3f;
-        p.StartSpeedMultiplier = 1.5f;
+        p.StartSpeedMultiplier = Rockets.Rocket.JetRestMultiplier;
         p.EmissionRate = 0f;
         p.Lifetime = 0.3f;
         p.StartColor = new Rgba(0.9f, 0.95f, 1f);

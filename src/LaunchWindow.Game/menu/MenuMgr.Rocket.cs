@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Services;
 using LaunchWindow.Platform.Ui;
@@ -8,12 +9,6 @@ namespace LaunchWindow.Game.Menu;
 /// <summary>The configurator: engine counts and stage lengths on a turning preview, and the fuel sliders.</summary>
 public sealed partial class MenuMgr
 {
-    /// <summary>Fewest and most engine modules of a stage.</summary>
-    public const int MinEngines = 1, MaxEngines = 6;
-
-    /// <summary>Shortest and longest stage, as a fraction of full length.</summary>
-    public const float MinLength = 0.3f, MaxLength = 1f;
-
     /// <summary>Fuel sliders stop here.</summary>
     public const float MinFuel = 0.25f;
 
@@ -51,16 +46,16 @@ public sealed partial class MenuMgr
     public SceneObject stagePrefab = null!;
 
     /// <summary>The tanks of the first stage's modules.</summary>
-    public Transform?[] cylinders = new Transform?[MaxEngines];
+    public Transform?[] cylinders = new Transform?[SettingsLimits.MaxEngines];
 
     /// <summary>The engines of the first stage's modules.</summary>
-    public Transform?[] moved = new Transform?[MaxEngines];
+    public Transform?[] moved = new Transform?[SettingsLimits.MaxEngines];
 
     /// <summary>The tanks of the second stage's modules.</summary>
-    public Transform?[] cylinders2 = new Transform?[MaxEngines];
+    public Transform?[] cylinders2 = new Transform?[SettingsLimits.MaxEngines];
 
     /// <summary>The engines of the second stage's modules.</summary>
-    public Transform?[] moved2 = new Transform?[MaxEngines];
+    public Transform?[] moved2 = new Transform?[SettingsLimits.MaxEngines];
 
     /// <summary>The first stage's engine-count buttons.</summary>
     public SceneObject plus1 = null!, minus1 = null!;
@@ -89,10 +84,10 @@ public sealed partial class MenuMgr
     /// <summary>Steps the first stage's engine count by <paramref name="isPlus"/> and rebuilds its preview.</summary>
     public void RocketRepack(int isPlus)
     {
-        int n = Math.Clamp(enginesNumber + isPlus, MinEngines, MaxEngines);
+        int n = Math.Clamp(enginesNumber + isPlus, SettingsLimits.MinEngines, SettingsLimits.MaxEngines);
         enginesNumber = n;
-        minus1.SetShown(n != MinEngines);
-        plus1.SetShown(n != MaxEngines);
+        minus1.SetShown(n != SettingsLimits.MinEngines);
+        plus1.SetShown(n != SettingsLimits.MaxEngines);
         var group = NewGroup(ref mainObj, "Stage1", cylinders, moved, n);
         group.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
         group.Transform.SetParent(rocketObj.Transform);
@@ -107,10 +102,10 @@ public sealed partial class MenuMgr
     /// <summary>Steps the second stage's engine count by <paramref name="isPlus"/> and rebuilds its preview.</summary>
     public void SecondRepack(int isPlus)
     {
-        int n = Math.Clamp(enginesNumber2 + isPlus, MinEngines, MaxEngines);
+        int n = Math.Clamp(enginesNumber2 + isPlus, SettingsLimits.MinEngines, SettingsLimits.MaxEngines);
         enginesNumber2 = n;
-        minus2.SetShown(n != MinEngines);
-        plus2.SetShown(n != MaxEngines);
+        minus2.SetShown(n != SettingsLimits.MinEngines);
+        plus2.SetShown(n != SettingsLimits.MaxEngines);
         var group = NewGroup(ref mainObj2, "Stage2", cylinders2, moved2, n);
         group.Transform.SetParent(rocketObj.Transform);
         if (mainObj is not null) group.Transform.LocalEulerAngles = mainObj.Transform.LocalEulerAngles;
@@ -125,8 +120,8 @@ public sealed partial class MenuMgr
     public void ReScale(float isPlus)
     {
         scale = StepLength(scale, isPlus);
-        down1.SetShown(!(scale <= MinLength));
-        up1.SetShown(!(scale >= MaxLength));
+        down1.SetShown(!(scale <= SettingsLimits.MinStageSize));
+        up1.SetShown(!(scale >= SettingsLimits.MaxStageSize));
         Shorten(cylinders, moved, enginesNumber, scale);
         lengthText1.Text = NumberFormat.Shortest(scale);
         Game.stageSize1 = scale;
@@ -136,8 +131,8 @@ public sealed partial class MenuMgr
     public void ReScale2(float isPlus)
     {
         scale2 = StepLength(scale2, isPlus);
-        down2.SetShown(!(scale2 <= MinLength));
-        up2.SetShown(!(scale2 >= MaxLength));
+        down2.SetShown(!(scale2 <= SettingsLimits.MinStageSize));
+        up2.SetShown(!(scale2 >= SettingsLimits.MaxStageSize));
         Shorten(cylinders2, moved2, enginesNumber2, scale2);
         float back = 2f * SecondStageSize * (1f - scale2);
         if (mainObj2 is not null) mainObj2.Transform.LocalPosition = new Vector3(0f, 0f, 3.17f - back);
@@ -171,7 +166,7 @@ public sealed partial class MenuMgr
             decimal grid = Math.Abs((decimal)step);
             v = (float)(Math.Round((decimal)v / grid, MidpointRounding.ToEven) * grid);
         }
-        return Math.Clamp(v, MinLength, MaxLength);
+        return Math.Clamp(v, SettingsLimits.MinStageSize, SettingsLimits.MaxStageSize);
     }
 
     private SceneObject NewGroup(ref SceneObject? group, string name, Transform?[] tanks, Transform?[] engines, int n)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LaunchWindow.Game.Scenes;
 using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Input;
@@ -95,7 +94,7 @@ public sealed partial class MenuMgr : Component
     {
         dataUpdate = StartRoutine(DataUpdate());
         Game.loadFromPref = false;
-        loadButton.SetShown(HasSavedFlight());
+        loadButton.SetShown(FlightRecord.Exists(Engine, loadName));
         Engine.Services.Ads.Initialize(Engine.Services.Settings.AdAppId);
         var settings = Engine.Services.Settings;
         privacyButton.SetShown(settings.PrivacyUrl.Length > 0);
@@ -147,10 +146,10 @@ public sealed partial class MenuMgr : Component
     /// <summary>One movement of a drag on the globe, in pixels (x right, y up).</summary>
     public void Drag(Vector2 delta)
     {
-        lat = Math.Clamp(lat + delta.Y / -kDrag, -90f, 90f);
+        lat = Math.Clamp(lat + delta.Y / -kDrag, -SettingsLimits.MaxLatitude, SettingsLimits.MaxLatitude);
         longt += delta.X / -kDrag;
-        if (longt > 180f) longt -= 360f;
-        if (longt < -180f) longt += 360f;
+        if (longt > SettingsLimits.MaxLongitude) longt -= 2f * SettingsLimits.MaxLongitude;
+        if (longt < -SettingsLimits.MaxLongitude) longt += 2f * SettingsLimits.MaxLongitude;
         EarthPosUpdate();
     }
 
@@ -224,7 +223,7 @@ public sealed partial class MenuMgr : Component
     {
         var game = Game;
         // The resume button is only offered with a record; a script or key must not ask for one without it.
-        if (fromPref && !HasSavedFlight())
+        if (fromPref && !FlightRecord.Exists(Engine, loadName))
         {
             Engine.Log.Warning("no saved flight to resume");
             return;
@@ -249,6 +248,4 @@ public sealed partial class MenuMgr : Component
 
     // The opener refuses anything but an absolute http(s) address, with one warning line.
     private void Open(string address) => Engine.Services.Web.Open(address);
-
-    private bool HasSavedFlight() => FlightStart.SavedFlight(Engine, loadName) is { Length: >= 15 };
 }

@@ -22,6 +22,7 @@ public sealed partial class Rocket
         stages[1].Transform.LocalPosition = forward * (3.17f - shorten);
         stages[2].Transform.LocalPosition = forward * (4.5f - shorten);
         stagePrefab.SetShown(false);
+        PlaceMainFlame(0);
     }
 
     /// <summary>Scales fuel, flow and thrust of stages 0 and 1 by the configuration and sets the starting mass.</summary>
@@ -61,13 +62,7 @@ public sealed partial class Rocket
             }
             var moved = t.Find("Moved");
             if (moved is not null) moved.LocalPosition = new Vector3(0f, 2f * (1f - size), 0f);
-            if (!withJets) continue;
-            var jet = objects.Instantiate(jetMainPrefab, module);
-            jet.SetShown(true);
-            jetMain[i] = jet;
-            jet.Transform.LocalEulerAngles = new Vector3(90f, 0f, -90f);
-            jet.Transform.LocalPosition = Vector3.UnitY * (2f * (1f - size) - 0.8f);
-            jet.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+            if (withJets) jetMain[i] = MakeJet(module, ModuleNozzle(size));
         }
     }
 }

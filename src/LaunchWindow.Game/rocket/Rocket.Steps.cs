@@ -21,7 +21,7 @@ public sealed partial class Rocket
     {
         // The solar system is laid out and the rocket placed on the launch site before the rocket is built.
         sceneMgr.StartScene();
-        var game = Scenes.FlightStart.State(Engine);
+        var game = State.FlightStart.State(Engine);
         enginesNumber[0] = game.enginesNumber1;
         enginesNumber[1] = game.enginesNumber2;
         stageSize[0] = game.stageSize1;
@@ -42,8 +42,8 @@ public sealed partial class Rocket
     protected override void Step()
     {
         t = Engine.Clock.DeltaTime * sceneMgr.kTime;
-        if (Engine.Input.WentDown(Key.S)) sceneMgr.kScale *= 0.1f;
-        if (Engine.Input.WentDown(Key.D)) sceneMgr.kScale /= 0.1f;
+        if (Engine.Input.WentDown(Key.S)) sceneMgr.ScaleScheme(0.1f);
+        if (Engine.Input.WentDown(Key.D)) sceneMgr.ScaleScheme(1f / 0.1f);
         planetAltitude = satRefPos[planetInd].Length() - sceneMgr.planetR[planetInd];
         if (isStatic) return;
         Transform.Position = satRefPos[planetInd] * sceneMgr.kScale;

@@ -3,6 +3,7 @@ using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Audio;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Physics;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;
@@ -184,8 +185,14 @@ public sealed partial class Rocket : Component
     /// <summary>The parachute's ropes.</summary>
     public SceneObject? parashuteRope;
 
-    /// <summary>The separated stages' tumbling bodies.</summary>
-    public SceneObject[] stagesRigid = Array.Empty<SceneObject>();
+    /// <summary>Slot i: the rigid body of engine module i of the stage being released (as many slots as the most engines).</summary>
+    public RigidBody?[] stagesRigid = Array.Empty<RigidBody?>();
+
+    /// <summary>Where an engine module's nozzle exit sits along its up axis at full length, module units.</summary>
+    public float nozzleExit;
+
+    /// <summary>Where the upper stage's nozzle exit sits in its stage group, module units.</summary>
+    public Vector3 upperNozzleExit;
 
     /// <summary>The flight scene's manager.</summary>
     public SceneMgr sceneMgr = null!;

@@ -1,4 +1,5 @@
 using LaunchWindow.Game.Solar;
+using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Scene;
 
@@ -28,7 +29,7 @@ public sealed class DaylightStart : Component
     protected override void SetUp()
     {
         var game = FlightStart.State(Engine);
-        if (game.loadFromPref) return;
+        if (FlightRecord.Resumes(Engine, game, sceneMgr.loadName)) return;
         float yaw = game.longtitude - sceneMgr.planetAngle[0] * Angles.Rad2Deg + 90f - AfternoonLagDegrees;
         var turn = Angles.Euler(0f, Angles.Wrap360(yaw), 0f);
         sceneMgr.planetRender[0].Transform.LocalRotation = turn;

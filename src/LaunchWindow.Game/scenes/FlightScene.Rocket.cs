@@ -3,6 +3,7 @@ using LaunchWindow.Game.Art;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Platform.Physics;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 
@@ -53,6 +54,12 @@ public static partial class FlightScene
             // Exhaust effects at their modelled size until the stages shrink them.
             r.kScale = 1f;
             r.kStage = 1f;
+            // The flames start where the art's nozzles end: the foot of a module's bell rim, and the upper
+            // stage's bell.
+            r.nozzleExit = RocketArt.NozzleExitY;
+            r.upperNozzleExit = new Vector3(0f, RocketArt.UpperNozzleExitY, 0f);
+            // One slot per engine module of the largest ring a stage can have (the configurator's 6).
+            r.stagesRigid = new RigidBody?[6];
             // Quadratic drag under the parachute: 10 × v² balances Mars's gravity (3.71e-3 km/s²) on a 0.2
             // upper stage at 8.6 m/s and Venus's (8.87e-3) at 13.3 m/s.
             r.kAero = 10f;
@@ -104,25 +111,57 @@ public static partial class FlightScene
         RocketArt.UpperStage(rocket.stages[2]);
         rocket.stages[0].AddComponent<Interstage>(i => i.rocket = rocket);
         rocket.stagePrefab = RocketArt.EngineModule(objects.Create("EngineModule"), CloseUpLayer);
+        // Bolted to its stage until the stage separates. A module is 1.6 units across and 4 long at the model's
+        // scale: as a solid cylinder of unit mass it has moments (3r² + L²)/12 = 1.5 across its length and
+        // r²/2 = 0.32 about it, so a separation's kick of 50 for one fixed step sets it tumbling end over end
+        // at about 0.7 rad/s, and its push of 5 carries it the 1000 units out of sight in about 20 s at 1X.
+        rocket.stagePrefab.AddComponent<RigidBody>(b =>
+        {
+            b.IsKinematic = true;
+            b.Mass = 1f;
+            b.InertiaTensor = new Vector3(1.5f, 0.32f, 1.5f);
+        });
         rocket.jetMainPrefab = objects.Create("JetMain");
         rocket.jetMainPrefab.Layer = CloseUpLayer;
         rocket.jetMainPrefab.AddComponent<ParticleEffect>(RocketArt.MainJetLook);
         rocket.jetMainPrefab.SetShown(false);
-        // The main flame sits under the first stage's engines and fires down the rocket's axis (the group's −y).
-        var flame = rocket.stages[0].CreateChild("MainFlame", new Vector3(0f, -1.3f, 0f));
+        // The main flame goes with the current stage, at its nozzles, and fires down the rocket's axis; the
+        // rocket's assembly puts it under the first stage once the stage's length is known.
+        var flame = rocket.stages[0].CreateChild("MainFlame");
         flame.Layer = CloseUpLayer;
-        flame.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         rocket.jetFire[0] = flame.AddComponent<ParticleEffect>(RocketArt.MainJetLook);
-        // Eight side jets on the upper stage: four pairs about its tank, each firing outward from the axis.
+        // Eight side jets on the upper stage, in its group's frame (y the rocket's forward axis, z the rocket's
+        // −up, x its right). Each pushes the rocket the way its turn goes (its exhaust leaves the other way):
+        // the transverse jets at the tank's top, where they have leverage about the stage's middle, the roll jets
+        // in pairs on opposite sides of its foot, firing tangentially.
+        const float rim = 0.44f, top = 0.55f, foot = 0.1f;
+        var sideJets = new (Vector3 at, Vector3 exhaust)[]
+        {
+            (Vector3.Zero, Vector3.Zero),
+            // 1, 2: about the up axis, −1 and +1: the nose swings toward −right and +right.
+            (new(rim, top, 0f), Vector3.UnitX),
+            (new(-rim, top, 0f), -Vector3.UnitX),
+            // 3, 4: about the left axis, −1 and +1: the nose swings toward −up and +up.
+            (new(0f, top, -rim), -Vector3.UnitZ),
+            (new(0f, top, rim), Vector3.UnitZ),
+            // 5, 6: roll +1; 7, 8: roll −1.
+            (new(rim, foot, 0f), Vector3.UnitZ),
+            (new(-rim, foot, 0f), -Vector3.UnitZ),
+            (new(rim, foot, 0f), -Vector3.UnitZ),
+            (new(-rim, foot, 0f), Vector3.UnitZ),
+        };
         for (int j = 1; j < rocket.jetFire.Length; j++)
         {
-            float a = MathF.PI * 0.5f * ((j - 1) / 2);
-            float y = (j - 1) % 2 == 0 ? 0.1f : 0.5f;
-            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            var jet = rocket.stages[2].CreateChild("SideJet" + j, dir * 0.44f + new Vector3(0f, y, 0f));
+            var (at, exhaust) = sideJets[j];
+            var jet = rocket.stages[2].CreateChild("SideJet" + j, at);
             jet.Layer = CloseUpLayer;
-            jet.Transform.LocalRotation = Angles.LookRotation(dir, Vector3.UnitY);
-            rocket.jetFire[j] = jet.AddComponent<ParticleEffect>(RocketArt.SideJetLook);
+            jet.Transform.LocalRotation = Angles.LookRotation(exhaust, MathF.Abs(exhaust.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY);
+            // Running from the start with no emission: a turn turns the emission up.
+            rocket.jetFire[j] = jet.AddComponent<ParticleEffect>(p =>
+            {
+                RocketArt.SideJetLook(p);
+                p.PlayOnSetUp = true;
+            });
         }
     }
 }

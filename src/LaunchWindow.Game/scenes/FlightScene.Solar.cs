@@ -25,7 +25,7 @@ public static partial class FlightScene
         var obj = engine.Objects.Create("SceneMgr");
         parts.SceneMgr = obj.AddComponent<SceneMgr>(m =>
         {
-            // Gravitational parameters, km³/s²: the Earth's is the 398600 the speed messages use; the others are
+            // Gravitational parameters, km³/s²: the Earth's 398600 (the view's speed messages read it); the others are
             // the IAU/JPL values (Moon 4902.8, Sun 1.32712440e11, Mars 42828.37, Venus 324858.59).
             m.planetMu = new[] { 398600f, 4902.8f, 1.3271244e11f, 42828.37f, 324858.59f };
             // Mean radii, km: the Earth's 6371 and the Moon's 1737 are the values the landing and altitude code
@@ -51,7 +51,7 @@ public static partial class FlightScene
             // Hyperbolic excess speeds of those Hohmann transfers, km/s: v∞ = sqrt(μ_sun/r1)·|sqrt(2·r2/(r1 + r2)) − 1|.
             m.vMarsExit = 2.9446830f;
             m.vVenusExit = 2.4954617f;
-            // The launch radius is the Earth's radius.
+            // The launch radius is the Earth's radius (the Moon-transfer timing scales its orbit period from it too).
             m.r = 6371f;
             m.kScale = SchemeScale;
             // Warp factors: 5X is the cap while an engine burns; 100000X carries a Hohmann coast to Mars

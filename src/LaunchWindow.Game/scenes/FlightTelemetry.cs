@@ -11,7 +11,8 @@ namespace LaunchWindow.Game.Scenes;
 /// Writes one CSV row per frame of the flight scene (<c>--telemetry FILE</c>): the frame, game time, warp, the
 /// rocket's state about its current body, mass, throttle, fuel, the current orbit's elements, the view and the
 /// message line. Numbers are invariant and in their shortest round-trip form; a row is formatted into a reused
-/// buffer, so writing allocates nothing per frame.
+/// buffer, so writing allocates nothing per frame. A failed write is one logged error and the last row written;
+/// the file is flushed and closed when the run ends (<see cref="Engine.EndRun"/>).
 /// </summary>
 public sealed class FlightTelemetry : IDisposable
 {
@@ -22,19 +23,28 @@ public sealed class FlightTelemetry : IDisposable
 
     private readonly Engine engine;
     private readonly TextWriter writer;
+    private readonly string name;
     private readonly char[] number = new char[64];
     private SceneMgr? mgr;
     private bool disposed;
 
-    /// <summary>Starts writing to <paramref name="writer"/> after every frame of <paramref name="engine"/>.</summary>
-    public FlightTelemetry(Engine engine, TextWriter writer)
+    /// <summary>
+    /// Starts writing to <paramref name="writer"/> after every frame of <paramref name="engine"/>, until the run
+    /// ends; <paramref name="name"/> names it in messages.
+    /// </summary>
+    public FlightTelemetry(Engine engine, TextWriter writer, string name = "telemetry")
     {
         this.engine = engine;
         this.writer = writer;
-        writer.Write(Header);
-        writer.Write('\n');
+        this.name = name;
         engine.Render += OnFrame;
         engine.SceneUnloaded += OnSceneUnloaded;
+        engine.RunEnding += Dispose;
+        Guarded(() =>
+        {
+            writer.Write(Header);
+            writer.Write('\n');
+        });
     }
 
     /// <summary>Opens <paramref name="path"/> (created or replaced) and writes to it; null when it cannot be opened.</summary>
@@ -43,36 +53,84 @@ public sealed class FlightTelemetry : IDisposable
         try
         {
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
-            var telemetry = new FlightTelemetry(engine, new StreamWriter(stream, new System.Text.UTF8Encoding(false), 1 << 16));
-            // The host ends the process without closing the game, so the rows still in the buffer go out at exit.
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => telemetry.Dispose();
-            return telemetry;
+            return new FlightTelemetry(engine, new StreamWriter(stream, new System.Text.UTF8Encoding(false), 1 << 16), $"'{path}'");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (IsFileError(ex))
         {
             engine.Log.Error($"telemetry: cannot write '{path}': {ex.Message}");
             return null;
         }
     }
 
+    /// <summary>
+    /// Creates (or empties) the file at <paramref name="path"/> as <see cref="Open"/> would; returns why it cannot
+    /// be, or null. The program asks before the game starts, so a path that cannot be written stops the run there.
+    /// </summary>
+    public static string? CannotCreate(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            return null;
+        }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            return ex.Message;
+        }
+    }
+
     /// <summary>Rows written so far.</summary>
     public long Rows { get; private set; }
+
+    /// <summary>True once a write failed: no more rows are written.</summary>
+    public bool Failed { get; private set; }
 
     /// <summary>Writes out what is buffered.</summary>
     public void Flush()
     {
-        if (!disposed) writer.Flush();
+        if (!disposed) Guarded(writer.Flush);
     }
 
     /// <summary>Stops writing and closes the file.</summary>
     public void Dispose()
     {
         if (disposed) return;
+        Flush();
         disposed = true;
         engine.Render -= OnFrame;
         engine.SceneUnloaded -= OnSceneUnloaded;
-        writer.Flush();
-        writer.Dispose();
+        engine.RunEnding -= Dispose;
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            // What was left in the buffer after a failed write cannot go out either; the failure is logged once.
+        }
+    }
+
+    private static bool IsFileError(Exception ex) =>
+        ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+
+    // A write that fails (a full disk, a removed drive) is one error for the run; the rows stop there.
+    private void Guarded(Action write)
+    {
+        if (Failed) return;
+        try
+        {
+            write();
+        }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            WriteFailed(ex);
+        }
+    }
+
+    private void WriteFailed(Exception ex)
+    {
+        Failed = true;
+        engine.Log.Error($"telemetry: writing {name} failed: {ex.Message}; no more rows are written");
     }
 
     private void OnSceneUnloaded()
@@ -83,10 +141,17 @@ public sealed class FlightTelemetry : IDisposable
 
     private void OnFrame()
     {
-        if (disposed) return;
+        if (disposed || Failed) return;
         if (mgr is null || mgr.IsDestroyed) mgr = engine.Objects.Find<SceneMgr>();
         if (mgr is null || !mgr.IsSetUp) return;
-        WriteRow(mgr, mgr.rocket, mgr.handler);
+        try
+        {
+            WriteRow(mgr, mgr.rocket, mgr.handler);
+        }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            WriteFailed(ex);
+        }
     }
 
     private void WriteRow(SceneMgr m, Rocket r, Handler h)

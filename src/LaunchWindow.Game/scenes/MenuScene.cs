@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Game.Art;
 using LaunchWindow.Game.Menu;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
@@ -69,9 +70,10 @@ public static partial class MenuScene
         return engine.Objects.Create("GameManager").AddComponent<GameManager>(g =>
         {
             // The values a first run starts with (each used while its key is not stored yet):
-            // a launch site at Cape Canaveral, 28° N 81° W in whole degrees, the best-known launch coast;
-            g.latitude = 28f;
-            g.longtitude = -81f;
+            // a launch site at Cape Canaveral, 28° N 81° W in whole degrees, the best-known launch coast
+            // (LaunchSite's defaults, which the Earth's map also reads to put land under it);
+            g.latitude = LaunchSite.DefaultLatitude;
+            g.longtitude = LaunchSite.DefaultLongitude;
             // volume at 0.8 of full, loud enough to hear the engines, short of clipping on laptop speakers;
             g.volume = 0.8f;
             // a mid-size rocket: stages at 0.7 of full length (range 0.3 to 1), four first-stage engines and one
@@ -124,13 +126,13 @@ public static partial class MenuScene
         var objects = engine.Objects;
         var baseObj = objects.Create("EarthBase");
         var earth = baseObj.CreateChild("Earth");
-        // The map's sphere under the globe model: the model's own turn (−90, longitude − 90, 0) then brings the
+        // The flight's Earth map, shared: coarse until the background painting puts the full map in the same
+        // texture, so the first frame never waits for it. The map's sphere under the globe model: the model's own turn (−90, longitude − 90, 0) then brings the
         // site at (latitude, longitude) of the flight's Earth map to face the viewer (along −z from the centre).
         var map = ArtKit.Part(earth.CreateChild("EarthModel"), "EarthMap", MeshBuilder.Sphere(GlobeRadius, 96, 48), Rgba.White,
-            Vector3.Zero, MenuArt.CoarseEarth(256, 128));
+            Vector3.Zero, PlanetTextures.Earth);
         map.Transform.Parent!.LocalRotation =
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        map.AddComponent<GlobeMap>(g => g.globe = map.GetComponent<MeshRenderer>()!);
         // Air: a faint additive shell, a blue rim at the limb as on the flight's Earth (1.5 % above the ground).
         ArtKit.Part(baseObj, "EarthAir", MeshBuilder.Sphere(GlobeRadius * 1.015f, 64, 32), new Rgba(0.08f, 0.16f, 0.38f),
             Vector3.Zero, kind: MaterialKind.Additive);

@@ -10,18 +10,6 @@ namespace LaunchWindow.Game.Solar;
 /// </summary>
 public sealed partial class Orbiter : Component
 {
-    /// <summary>2π as the game rounds it.</summary>
-    public const float TwoPi = 6.2831855f;
-
-    /// <summary>π as the game rounds it.</summary>
-    public const float Pi = 3.1415927f;
-
-    /// <summary>Radians to degrees.</summary>
-    public const float Rad2Deg = 57.29578f;
-
-    /// <summary>Degrees to radians.</summary>
-    public const float Deg2Rad = 0.017453292f;
-
     /// <summary>Points of an ellipse's line, fine run round apoapsis included.</summary>
     public const int EllipsePoints = 550;
 

@@ -16,8 +16,6 @@ public sealed partial class SceneMgr
     private const float VenusEnter2 = 3.79e11f;
     private const float VenusLeave2 = 4e11f;
 
-    private const double TwoPi = 2.0 * Math.PI;
-
     private readonly double[] angleSum = new double[BodyCount];
 
     /// <summary>Height, km, below which the landing tests and the warp cap near a surface apply.</summary>
@@ -66,7 +64,7 @@ public sealed partial class SceneMgr
             // A value written into the table from outside (a restored flight) is taken up as it stands.
             if (planetAngle[i] != (float)angleSum[i]) angleSum[i] = planetAngle[i];
             double a = angleSum[i] + (double)planetRadSec[i] * kTime * dt;
-            if (a >= TwoPi) a -= TwoPi;
+            if (a >= Angles.TwoPiDouble) a -= Angles.TwoPiDouble;
             angleSum[i] = a;
             planetAngle[i] = (float)a;
         }
@@ -115,10 +113,10 @@ public sealed partial class SceneMgr
     /// <summary>Transfer time to the Moon's orbit and the Moon's travel meanwhile.</summary>
     private void MoonTransfer()
     {
-        // Half the period of a circular orbit at 6371 km is 42.15 minutes; Kepler's third law scales it to the
-        // transfer ellipse, and the result is in days.
-        Tp = MathF.Pow((r0 + orbitR[1] * 0.5f) / 6371f, 1.5f) * 42.15f / 1440f;
-        alfa = Tp * 2f * 3.1415927f / 27.3f;
+        // Half the period of a circular orbit at the Earth's radius is 42.15 minutes; Kepler's third law scales it
+        // to the transfer ellipse, and the result is in days. The Moon moves on by its share of its own period.
+        Tp = MathF.Pow((r0 + orbitR[1] * 0.5f) / r, 1.5f) * 42.15f / 1440f;
+        alfa = Tp * Angles.TwoPi / planetYear[1];
     }
 
     /// <summary>Sphere-of-influence crossings and, at Mars and Venus, the landing tests.</summary>
@@ -148,25 +146,7 @@ public sealed partial class SceneMgr
                 int p = rocket.planetInd;
                 float leave = p == 3 ? MarsLeave2 : VenusLeave2;
                 if (rocket.satRefPos[p].LengthSquared() > leave) RaiseSphereChange(2, false);
-                if (rocket.planetAltitude < LandingAltitude && !rocket.parashuteOn) LandingTests(p);
                 break;
-        }
-    }
-
-    /// <summary>Low over Mars or Venus: the parachute, the speed warning, or the crash.</summary>
-    private void LandingTests(int p)
-    {
-        if (rocket.satRefV[p].LengthSquared() < 1f)
-        {
-            // Wired by the parachute step: the canopy opens below 1 km/s.
-        }
-        else if (!textBusi)
-        {
-            // Wired by the parachute step: the too-fast warning is shown once per flight.
-        }
-        if (rocket.planetAltitude < 0f)
-        {
-            // Wired by the end-of-flight step: reaching the ground without a parachute is a crash.
         }
     }
 

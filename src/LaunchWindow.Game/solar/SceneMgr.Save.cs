@@ -1,12 +1,9 @@
-using LaunchWindow.Game.Scenes;
+using LaunchWindow.Game.State;
 
 namespace LaunchWindow.Game.Solar;
 
 public sealed partial class SceneMgr
 {
-    /// <summary>Number of items in the saved flight record.</summary>
-    public const int SavedFlightItems = 15;
-
     /// <summary>
     /// Writes the saved flight record under <see cref="saveName"/>: the rocket's state about its central body,
     /// its world Euler angles, the body, the four orbital angles and the upper stage's fuel. The flight goes on.
@@ -14,7 +11,7 @@ public sealed partial class SceneMgr
     public void SatSave()
     {
         var game = FlightStart.State(Engine);
-        var d = game.saveSat.saveData = new float[SavedFlightItems];
+        var d = game.saveSat.saveData = new float[FlightRecord.Items];
         int p = rocket.planetInd;
         var pos = rocket.satRefPos[p];
         var euler = rocket.Transform.EulerAngles;
@@ -22,7 +19,7 @@ public sealed partial class SceneMgr
         (d[0], d[1], d[2]) = (pos.X, pos.Y, pos.Z);
         (d[3], d[4], d[5]) = (euler.X, euler.Y, euler.Z);
         (d[6], d[7], d[8]) = (v.X, v.Y, v.Z);
-        d[9] = p;
+        d[FlightRecord.BodyItem] = p;
         d[10] = planetAngle[0];
         d[11] = planetAngle[1];
         d[12] = planetAngle[3];

@@ -1,5 +1,5 @@
 using System.Numerics;
-using LaunchWindow.Game.Scenes;
+using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Geometry;
 
 namespace LaunchWindow.Game.Solar;
@@ -20,7 +20,7 @@ public sealed partial class SceneMgr
         if (started) return;
         started = true;
         var game = FlightStart.State(Engine);
-        loadFromPref = game.loadFromPref;
+        loadFromPref = FlightRecord.Resumes(Engine, game, loadName);
         ad = Engine.Services.Ads.Create(Engine.Services.Settings.FlightAdUnitId);
         ad.Load();
         startPlacePos = new Vector2(game.latitude, game.longtitude);
@@ -52,7 +52,7 @@ public sealed partial class SceneMgr
                     soi?.SetPoint(n, new Vector3(SOIr[i] * MathF.Sin(theta), SOIr[i] * MathF.Cos(theta), 0f));
                     orbit?.SetPoint(n, new Vector3(MathF.Cos(theta) - 1f, 0f, MathF.Sin(theta)) * orbitR[i] * kScale);
                 }
-                planetRadSec[i] = 6.2831855f / (planetYear[i] * 86400f);
+                planetRadSec[i] = Angles.TwoPi / (planetYear[i] * 86400f);
                 planetVScalar[i] = planetRadSec[i] * orbitR[i];
             }
             planetRender[i].Transform.LocalScale = new Vector3(kScale);
@@ -62,13 +62,8 @@ public sealed partial class SceneMgr
     /// <summary>A resumed flight takes the bodies' angles from the saved record (items 10 to 13).</summary>
     private void RestoreAngles()
     {
-        var data = FlightStart.SavedFlight(Engine, loadName);
-        if (data is null || data.Length < 14)
-        {
-            // A missing or short record cannot place the bodies; they keep their starting angles.
-            Engine.Log.Warning($"saved flight '{loadName}' is missing or short; the bodies keep their starting angles");
-            return;
-        }
+        // Only a usable record makes a resumed flight, so the record is there.
+        var data = FlightRecord.Read(Engine, loadName)!;
         planetAngle[0] = data[10];
         planetAngle[1] = data[11];
         planetAngle[3] = data[12];
@@ -78,10 +73,8 @@ public sealed partial class SceneMgr
     /// <summary>Puts the rocket at the launch site in its parent's frame (the Earth's centre, y to the north pole).</summary>
     private void PlaceOnLaunchSite()
     {
-        float c = (90f - startPlacePos.X) * Angles.Deg2Rad;
-        float l = startPlacePos.Y * Angles.Deg2Rad;
         var t = rocket.Transform;
-        t.LocalPosition = new Vector3(r * MathF.Sin(c) * MathF.Sin(l), r * MathF.Cos(c), -(r * MathF.Sin(c) * MathF.Cos(l)));
+        t.LocalPosition = r * LaunchSite.Direction(startPlacePos.X, startPlacePos.Y);
         t.LookAt(t.Position * 2f, -auxStartObj.Transform.Up);
         // The rocket's state starts where it stands; on the pad it follows the turning launch site from then on.
         rocket.satRefPos[rocket.planetInd] = t.Position;

@@ -7,11 +7,27 @@ namespace LaunchWindow.Game.Solar;
 public sealed partial class SceneMgr
 {
     /// <summary>Raises <see cref="sphereChange"/>; its subscribers run at once, in the order they subscribed.</summary>
-    public void RaiseSphereChange(int sphereInd, bool isLoad) => sphereChange?.Invoke(sphereInd, isLoad);
+    public void RaiseSphereChange(int sphereInd, bool isLoad)
+    {
+        if (!IsBody(sphereInd))
+        {
+            Engine.Log.Refused("SceneMgr.RaiseSphereChange", $"{sphereInd}", BodyRange);
+            return;
+        }
+        sphereChange?.Invoke(sphereInd, isLoad);
+    }
 
-    /// <summary>Steps the warp table by <paramref name="isPlus"/> (+1 or -1); lowering at the bottom pauses.</summary>
+    /// <summary>
+    /// Steps the warp table by <paramref name="isPlus"/> (+1 or -1); lowering at the bottom pauses. Any other step
+    /// is refused with a logged error.
+    /// </summary>
     public void TimeChange(int isPlus)
     {
+        if (isPlus is not (1 or -1))
+        {
+            Engine.Log.Refused("SceneMgr.TimeChange", $"{isPlus}", "+1 or -1");
+            return;
+        }
         if (isPlus == -1 && timeInd == 0) handler.PauseOn();
         timeInd = Math.Clamp(timeInd + isPlus, 0, timeValue.Length - 1);
         // Low over a landing surface the warp stays slow enough to land; on the Moon's surface it is free again.
@@ -25,9 +41,14 @@ public sealed partial class SceneMgr
         ApplyWarp();
     }
 
-    /// <summary>Leaves for scene <paramref name="i"/>: 0 the menu, 1 this flight scene again.</summary>
+    /// <summary>Leaves for scene <paramref name="i"/>: 0 the menu, 1 this flight scene again; any other is refused.</summary>
     public void Restart(int i)
     {
+        if (i is not (GameSetup.MenuSceneIndex or GameSetup.FlightSceneIndex))
+        {
+            Engine.Log.Refused("SceneMgr.Restart", $"{i}", "scene 0 (the menu) or 1 (the flight)");
+            return;
+        }
         if (i == 1) loadPanel?.SetShown(true);
         Engine.Scenes.Load(i);
     }

@@ -18,6 +18,12 @@ public sealed partial class SceneMgr : Component
     /// <summary>Number of bodies in the solar-system tables.</summary>
     public const int BodyCount = 5;
 
+    /// <summary>True for an index into the body tables (0 to <see cref="BodyCount"/> − 1).</summary>
+    public static bool IsBody(int index) => (uint)index < BodyCount;
+
+    /// <summary>The body indices, as refusals name them.</summary>
+    public const string BodyRange = "a body index 0 to 4";
+
     /// <summary>Key under which the saved flight record is written.</summary>
     public string saveName = "2";
 
@@ -146,6 +152,9 @@ public sealed partial class SceneMgr : Component
 
     /// <summary>The scene's camera rig and view.</summary>
     public Handler handler = null!;
+
+    /// <summary>The scene's flight instruments.</summary>
+    public Display display = null!;
 
     private readonly BodyLabels labels = new();
 

@@ -89,18 +89,26 @@ public sealed class GameManager : Component
         Engine.KeepAcrossLoads(SceneObject);
     }
 
-    /// <summary>Set-up: reads the stored settings, each only if its key exists.</summary>
+    /// <summary>
+    /// Set-up: reads the stored settings, each only if its key exists, and brings each into the range its control
+    /// keeps it in (<see cref="SettingsLimits"/>); a value that is not a finite number keeps the value the menu
+    /// scene gave. One warning lists what was corrected; the stored file is left as it is.
+    /// </summary>
     protected override void SetUp()
     {
         var prefs = Engine.Services.Prefs;
-        ReadSettingsRecord(prefs);
-        if (prefs.HasKey("Engine1")) enginesNumber1 = prefs.GetInt("Engine1", enginesNumber1);
-        if (prefs.HasKey("Engine2")) enginesNumber2 = prefs.GetInt("Engine2", enginesNumber2);
-        if (prefs.HasKey("Size1")) stageSize1 = prefs.GetFloat("Size1", stageSize1);
-        if (prefs.HasKey("Size2")) stageSize2 = prefs.GetFloat("Size2", stageSize2);
+        var corrected = new List<string>();
+        ReadSettingsRecord(prefs, corrected);
+        if (prefs.HasKey("Engine1")) enginesNumber1 = Engines(prefs, "Engine1", enginesNumber1, corrected);
+        if (prefs.HasKey("Engine2")) enginesNumber2 = Engines(prefs, "Engine2", enginesNumber2, corrected);
+        if (prefs.HasKey("Size1")) stageSize1 = StageSize(prefs, "Size1", stageSize1, corrected);
+        if (prefs.HasKey("Size2")) stageSize2 = StageSize(prefs, "Size2", stageSize2, corrected);
         if (prefs.HasKey("Moon")) moon = prefs.GetInt("Moon", moon ? 1 : 0) == 1;
         if (prefs.HasKey("Mars")) mars = prefs.GetInt("Mars", mars ? 1 : 0) == 1;
         if (prefs.HasKey("Venus")) venus = prefs.GetInt("Venus", venus ? 1 : 0) == 1;
+        if (corrected.Count > 0)
+            Engine.Log.Warning($"settings: stored values outside what the menu allows were corrected for this run " +
+                               $"({string.Join(", ", corrected)}); the stored file is left as it is");
     }
 
     /// <summary>Writes all settings to the store: the record first, then the rocket, then the mission.</summary>
@@ -121,7 +129,7 @@ public sealed class GameManager : Component
         prefs.SetInt("Venus", venus ? 1 : 0);
     }
 
-    private void ReadSettingsRecord(IKeyValueStore prefs)
+    private void ReadSettingsRecord(IKeyValueStore prefs, List<string> corrected)
     {
         if (!prefs.HasKey("Save"))
         {
@@ -129,7 +137,7 @@ public sealed class GameManager : Component
             return;
         }
         var stored = Save.FromJson(prefs.GetString("Save", ""));
-        if (stored is null || stored.saveData.Length < 3)
+        if (stored is null || stored.saveData.Length != 3)
         {
             // A hand-edited record that is not one: the same as no record, and the next start writes a good one.
             Engine.Log.Warning("settings: the stored \"Save\" record is not a list of three numbers; it is ignored");
@@ -137,8 +145,30 @@ public sealed class GameManager : Component
             return;
         }
         save = stored;
-        volume = save.saveData[0];
-        latitude = save.saveData[1];
-        longtitude = save.saveData[2];
+        volume = Corrected("volume", save.saveData[0], SettingsLimits.Volume(save.saveData[0], volume), corrected);
+        latitude = Corrected("latitude", save.saveData[1], SettingsLimits.Latitude(save.saveData[1], latitude), corrected);
+        longtitude = Corrected("longitude", save.saveData[2], SettingsLimits.Longitude(save.saveData[2], longtitude), corrected);
+        (save.saveData[0], save.saveData[1], save.saveData[2]) = (volume, latitude, longtitude);
+    }
+
+    private static int Engines(IKeyValueStore prefs, string key, int current, List<string> corrected)
+    {
+        int stored = prefs.GetInt(key, current);
+        int used = SettingsLimits.Engines(stored);
+        if (used != stored) corrected.Add(FormattableString.Invariant($"{key} {stored} -> {used}"));
+        return used;
+    }
+
+    private static float StageSize(IKeyValueStore prefs, string key, float current, List<string> corrected)
+    {
+        float stored = prefs.GetFloat(key, current);
+        return Corrected(key, stored, SettingsLimits.StageSize(stored, current), corrected);
+    }
+
+    private static float Corrected(string name, float stored, float used, List<string> corrected)
+    {
+        if (used.Equals(stored)) return used;
+        corrected.Add(FormattableString.Invariant($"{name} {stored:R} -> {used:R}"));
+        return used;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
-using LaunchWindow.Platform.Input;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Platform.Input;
 
 namespace LaunchWindow.Game.View;
 
@@ -17,9 +18,18 @@ public sealed partial class Handler
         CamChange(0);
     }
 
-    /// <summary>Steps the camera mode by <paramref name="isPlus"/> (1 toggles, 0 re-applies) and applies the mode table.</summary>
+    /// <summary>
+    /// Steps the camera mode by <paramref name="isPlus"/> (1 toggles, 0 re-applies) and applies the mode table. Any
+    /// other step, or a mode outside the table's two, is refused with a logged error and changes nothing.
+    /// </summary>
     public void CamChange(int isPlus)
     {
+        if (isPlus is not (0 or 1) || camInd is not (0 or 1))
+        {
+            Engine.Log.Refused("Handler.CamChange", isPlus is not (0 or 1) ? $"{isPlus}" : $"camera mode camInd {camInd}",
+                "0 or 1 from camera mode 0 or 1");
+            return;
+        }
         camInd = camInd + isPlus == 2 ? 0 : camInd + isPlus;
         ApplyModeTable();
         if (camInd == 1)
@@ -33,10 +43,7 @@ public sealed partial class Handler
         {
             mainCam.Transform.SetParent(satCamMount.Transform);
             HideSchemeLines();
-            // The apogee and perigee markers go off screen here once they are built.
             RenderScaleChange(1f);
-            // The current stage's flames are pre-warmed and re-lit from the throttle here once the engines' effects
-            // are built, so that they show fully developed in the close-up view.
         }
         mainCam.Transform.LocalPosition = Vector3.Zero;
         mainCam.Transform.LocalRotation = Quaternion.Identity;
@@ -72,12 +79,16 @@ public sealed partial class Handler
     /// <summary>Follows the rocket into the sphere of influence of body <paramref name="sphereInd"/>.</summary>
     public void HandlerSphereChange(int sphereInd, bool isLoad)
     {
+        if (!SceneMgr.IsBody(sphereInd))
+        {
+            Engine.Log.Refused("Handler.HandlerSphereChange", $"{sphereInd}", SceneMgr.BodyRange);
+            return;
+        }
         rocket.planetInd = sphereInd;
         CamChange(0);
         if (camCenter[camInd]) CamCenterPress();
         if (sphereInd != 0)
         {
-            // The apogee and perigee markers go off screen here once they are built.
             windowArrow.SceneObject.SetShown(false);
             windowArrow1.SceneObject.SetShown(false);
         }
@@ -140,11 +151,16 @@ public sealed partial class Handler
         traceLine.WidthMultiplier = 0f;
     }
 
-    partial void UseOrbiter(int i);
+    private void UseOrbiter(int i) => orbiter = rocket.orbiters[i];
 
-    partial void HideOrbitLines();
+    private void HideOrbitLines()
+    {
+        foreach (var o in rocket.orbiters) o.lineRenderer.WidthMultiplier = 0f;
+    }
 
-    partial void AttachSchemePivot(bool toSun);
+    // The scheme camera's pivot hangs on the central body's orbiter object, or on the Sun's when far out.
+    private void AttachSchemePivot(bool toSun) =>
+        schemeCamBase.Transform.SetParent(rocket.orbiters[toSun ? 2 : rocket.planetInd].Transform);
 
     private void Zoom(float isKey)
     {

@@ -5,9 +5,6 @@ namespace LaunchWindow.Game.View;
 
 public sealed partial class Handler
 {
-    /// <summary>The Earth's gravitational parameter, km³/s², for the speed messages.</summary>
-    public const float EarthMu = 398600f;
-
     /// <summary>
     /// Shows "orbital velocity" once the rocket is faster than a circular orbit at its distance from the Earth, then
     /// "escape velocity" once it is faster than escape speed; each once per flight, the orbital one first.
@@ -35,7 +32,7 @@ public sealed partial class Handler
     {
         if (rocket.planetInd != 0) return false;
         float r = rocket.satRefPos[0].Length();
-        return r > 0f && rocket.satRefV[0].LengthSquared() > k * EarthMu / r;
+        return r > 0f && rocket.satRefV[0].LengthSquared() > k * sceneMgr.planetMu[0] / r;
     }
 
     /// <summary>Shows the warp-cap note for 3 s of game time, then clears the message line.</summary>

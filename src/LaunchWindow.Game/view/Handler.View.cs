@@ -7,8 +7,14 @@ namespace LaunchWindow.Game.View;
 
 public sealed partial class Handler
 {
-    /// <summary>Where an overlay label waits off screen.</summary>
+    /// <summary>Where a body label waits off screen, pixels.</summary>
     public static readonly Vector2 LabelParking = new(5000f, 0f);
+
+    /// <summary>Where the apogee and perigee markers wait off screen, pixels.</summary>
+    public static readonly Vector2 MarkerParking = new(0f, -5000f);
+
+    /// <summary>Where the transfer-window arrows wait off screen, pixels.</summary>
+    public static readonly Vector2 ArrowParking = new(-1000f, -1000f);
 
     // Above this altitude (km) the Moon, Mars and Venus are drawn at 1 unit per km, below it at 10.
     private const float NearSurfaceAltitude = 30000f;
@@ -100,8 +106,6 @@ public sealed partial class Handler
     private void SchemeView()
     {
         float ks = sceneMgr.kScale;
-        // Apogee and perigee markers belong here: on the Earth orbit while it is closed, the Earth is the central
-        // body and the camera is nearer than 20000 units; off screen otherwise. They are not built yet.
         satCamDist = Vector3.Distance(rocket.Transform.Position, camWorldPos);
         float lineWidth = satCamDist * ks * 10f;
         traceLine.WidthMultiplier = lineWidth;
@@ -126,8 +130,7 @@ public sealed partial class Handler
     {
         rocketRend.Transform.Rotation = rocket.Transform.Rotation;
         PlaceCloseUpBodies(routineForm);
-        // The body labels get their close-up placement (screen edges, hidden behind a body) once it is built;
-        // until then they follow their bodies' screen points and wait off screen when behind the camera.
+        // The body labels follow their bodies' screen points and wait off screen when behind the camera.
         for (int i = 0; i < sceneMgr.planetRender.Length && i < planetText.Length; i++) PlaceLabelAtBody(i);
     }
 

@@ -14,8 +14,8 @@ namespace LaunchWindow.Game.View;
 /// </summary>
 public sealed partial class Handler : Component
 {
-    /// <summary>Number of bodies in every per-body list (0 Earth, 1 Moon, 2 Sun, 3 Mars, 4 Venus).</summary>
-    public const int BodyCount = 5;
+    // Every per-body list has the solar system's entries (0 Earth, 1 Moon, 2 Sun, 3 Mars, 4 Venus).
+    private const int BodyCount = SceneMgr.BodyCount;
 
     /// <summary>Outer pivot of the close-up rig; horizontal drags turn it about its own forward axis.</summary>
     public SceneObject camBaseOut = null!;
@@ -197,8 +197,8 @@ public sealed partial class Handler : Component
     /// <summary>Message shown once escape speed is reached.</summary>
     public string escapeV = "";
 
-    /// <summary>Body names by planet index.</summary>
-    public string[] planetTextBase = { "Earth", "Moon", "Sun", "Mars", "Venus" };
+    /// <summary>Body names by planet index, the first line of each body's label.</summary>
+    public string[] planetTextBase = new string[BodyCount];
 
     /// <summary>Pinch tracking: finger 0 at the last pinch frame's start, pixels.</summary>
     public Vector2 f0start;

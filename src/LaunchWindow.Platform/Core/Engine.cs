@@ -19,6 +19,8 @@ public sealed class Engine
     private readonly Handlers controlEvents = new("control events");
     private readonly Handlers render = new("render");
     private readonly Handlers sceneUnloaded = new("scene unload");
+    private readonly Handlers runEnding = new("run end");
+    private bool runEnded;
 
     /// <summary>Makes an engine; it becomes the current engine of this thread.</summary>
     public Engine(int seed = 0)
@@ -98,6 +100,24 @@ public sealed class Engine
     {
         add => sceneUnloaded.Add(value);
         remove => sceneUnloaded.Remove(value);
+    }
+
+    /// <summary>
+    /// Raised once when the host ends the run (<see cref="EndRun"/>): writers flush and close their files, so that
+    /// a failure to write still counts among the run's errors.
+    /// </summary>
+    public event Action? RunEnding
+    {
+        add => runEnding.Add(value);
+        remove => runEnding.Remove(value);
+    }
+
+    /// <summary>Ends the run: raises <see cref="RunEnding"/> the first time it is called.</summary>
+    public void EndRun()
+    {
+        if (runEnded) return;
+        runEnded = true;
+        runEnding.Raise(Log);
     }
 
     /// <summary>True while <see cref="Frame"/> runs.</summary>

@@ -56,6 +56,23 @@ public sealed class Log
     /// <summary>Error line; fails tests.</summary>
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    /// <summary>Logs an exception with its stack as an error.</summary>
-    public void Exception(string where, Exception ex) => Write(LogLevel.Error, $"{where}: {ex}");
+    /// <summary>
+    /// Logs an exception as one error line (where, the exception's type and message); its stack follows as a debug
+    /// line, so it is printed only at the debug level.
+    /// </summary>
+    public void Exception(string where, Exception ex)
+    {
+        Write(LogLevel.Error, $"{where}: {ex.GetType().Name}: {ex.Message}");
+        Write(LogLevel.Debug, $"{ExceptionDetailPrefix}{where}: {ex}");
+    }
+
+    /// <summary>The start of the debug line that carries an exception's stack.</summary>
+    public const string ExceptionDetailPrefix = "exception in ";
+
+    /// <summary>
+    /// Logs that an operation refused a value outside what it accepts (an index outside its table): one error line
+    /// naming the operation, the value and what it takes. The operation then leaves the game's state as it was.
+    /// </summary>
+    public void Refused(string operation, string value, string accepted) =>
+        Write(LogLevel.Error, $"{operation}: refused {value} (it takes {accepted})");
 }

@@ -24,6 +24,16 @@ public sealed class SceneLoader
     /// <summary>True when a scene of this index is registered.</summary>
     public bool Has(int index) => scenes.ContainsKey(index);
 
+    /// <summary>The index of the scene registered under <paramref name="name"/>, or null when there is none.</summary>
+    public int? IndexOf(string name)
+    {
+        foreach (var (index, scene) in scenes)
+        {
+            if (scene.name == name) return index;
+        }
+        return null;
+    }
+
     /// <summary>Asks for scene <paramref name="index"/>; it loads at the end of the current frame.</summary>
     public void Load(int index)
     {

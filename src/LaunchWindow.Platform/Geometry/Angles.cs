@@ -11,6 +11,15 @@ public static class Angles
     /// <summary>Radians to degrees, the game's own constant.</summary>
     public const float Rad2Deg = 57.29578f;
 
+    /// <summary>π in single precision (3.1415927).</summary>
+    public const float Pi = MathF.PI;
+
+    /// <summary>A full turn, 2π, in single precision (6.2831855).</summary>
+    public const float TwoPi = 2f * MathF.PI;
+
+    /// <summary>A full turn, 2π, in double precision, for angles summed over a long flight.</summary>
+    public const double TwoPiDouble = 2.0 * Math.PI;
+
     /// <summary>The rotation that turns about z, then x, then y by the given degrees.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);

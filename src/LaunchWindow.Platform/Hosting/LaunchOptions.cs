@@ -20,8 +20,8 @@ public sealed record LaunchOptions
     /// <summary>Frames to run before exiting; null runs until the game quits.</summary>
     public long? Frames { get; init; }
 
-    /// <summary>The first scene by name: "menu", "flight" or "showcase".</summary>
-    public string Scene { get; init; } = "menu";
+    /// <summary>The first scene by the name the game registered it under; null starts the game's own first scene.</summary>
+    public string? Scene { get; init; }
 
     /// <summary>Folder of the settings file; null means the user's configuration folder.</summary>
     public string? PrefsDir { get; init; }
@@ -52,4 +52,7 @@ public sealed record LaunchOptions
 
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; init; }
+
+    /// <summary>Print the list of what a script can call and set (docs/script-reference.md) and exit.</summary>
+    public bool ScriptReference { get; init; }
 }

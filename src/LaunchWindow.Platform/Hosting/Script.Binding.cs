@@ -4,17 +4,78 @@ using LaunchWindow.Platform.Ui;
 
 namespace LaunchWindow.Platform.Hosting;
 
-// Finding the component types and operations that call and set lines name.
+// What call and set lines can reach: the component types, their operations and their fields. The checker binds
+// against these lists and the script reference is written from them, so the two cannot disagree.
 public sealed partial class Script
 {
+    private const BindingFlags PublicInstance = BindingFlags.Public | BindingFlags.Instance;
+
+    /// <summary>
+    /// The component types of the given assemblies that a script can name, by their short name; a name shared by
+    /// several types is ambiguous and cannot be used.
+    /// </summary>
+    public static SortedDictionary<string, List<Type>> ComponentTypes(IEnumerable<Assembly> assemblies)
+    {
+        var types = new SortedDictionary<string, List<Type>>(StringComparer.Ordinal);
+        foreach (var asm in assemblies.Distinct())
+        {
+            foreach (var t in SafeTypes(asm))
+            {
+                if (t.IsAbstract || !t.IsVisible || !typeof(Component).IsAssignableFrom(t)) continue;
+                if (!types.TryGetValue(t.Name, out var list)) types[t.Name] = list = [];
+                list.Add(t);
+            }
+        }
+        return types;
+    }
+
+    /// <summary>
+    /// The operations <c>call</c> reaches on a component type: its public instance methods that return nothing and
+    /// take only int, float and bool arguments (the literals a script can write), except the engine's own
+    /// component methods; in name order, overloads by their number of arguments.
+    /// </summary>
+    public static IEnumerable<MethodInfo> Operations(Type type) =>
+        type.GetMethods(PublicInstance)
+            .Where(m => !m.IsSpecialName && !m.IsGenericMethodDefinition && m.ReturnType == typeof(void) &&
+                        m.DeclaringType != typeof(Component) && m.DeclaringType != typeof(object) &&
+                        m.GetParameters().All(p => IsLiteralType(p.ParameterType)))
+            .OrderBy(m => m.Name, StringComparer.Ordinal).ThenBy(m => m.GetParameters().Length)
+            .ThenBy(m => string.Join(",", m.GetParameters().Select(p => TypeWord(p.ParameterType))), StringComparer.Ordinal);
+
+    /// <summary>
+    /// The fields <c>set</c> reaches on a component type: public slider fields and readable slider properties
+    /// (set through the slider, raising its change event), and public int, float and bool fields that are not
+    /// read-only; in name order.
+    /// </summary>
+    public static IEnumerable<MemberInfo> Fields(Type type)
+    {
+        IEnumerable<MemberInfo> fields = type.GetFields(PublicInstance)
+            .Where(f => f.FieldType == typeof(Slider) || (!f.IsInitOnly && IsLiteralType(f.FieldType)));
+        IEnumerable<MemberInfo> sliders = type.GetProperties(PublicInstance)
+            .Where(p => p.CanRead && p.PropertyType == typeof(Slider) && p.GetIndexParameters().Length == 0);
+        return fields.Concat(sliders).OrderBy(m => m.Name, StringComparer.Ordinal);
+    }
+
+    /// <summary>The type of a field <c>set</c> reaches: a slider, or an int, float or bool field.</summary>
+    public static Type FieldType(MemberInfo field) => field switch
+    {
+        FieldInfo f => f.FieldType,
+        PropertyInfo p => p.PropertyType,
+        _ => typeof(void),
+    };
+
+    /// <summary>The word for a type in messages and in the script reference: int, float, bool or slider.</summary>
+    public static string TypeWord(Type type) =>
+        type == typeof(int) ? "int" : type == typeof(float) ? "float" : type == typeof(bool) ? "bool" :
+        type == typeof(Slider) ? "slider" : type.Name;
+
+    private static bool IsLiteralType(Type t) => t == typeof(int) || t == typeof(float) || t == typeof(bool);
+
     private static string? BindCall(ScriptAction a)
     {
         var type = a.ComponentType!;
-        var candidates = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
-            .Where(m => m.Name == a.MemberName && !m.IsSpecialName && !m.IsGenericMethodDefinition &&
-                        m.DeclaringType != typeof(Component) && m.DeclaringType != typeof(object))
-            .ToList();
-        if (candidates.Count == 0) return $"{type.Name} has no public operation '{a.MemberName}'";
+        var candidates = Operations(type).Where(m => m.Name == a.MemberName).ToList();
+        if (candidates.Count == 0) return $"{type.Name} has no operation '{a.MemberName}' that a script can call";
         // An exact match wins over one that widens an int argument to a float parameter.
         foreach (bool exact in new[] { true, false })
         {
@@ -34,16 +95,21 @@ public sealed partial class Script
         return $"{type.Name}.{a.MemberName} takes no arguments like ({string.Join(", ", a.Arguments.Select(Describe))})";
     }
 
-    private static string? BindSlider(ScriptAction a)
+    private static string? BindSet(ScriptAction a)
     {
         var type = a.ComponentType!;
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
-        MemberInfo? member = type.GetField(a.MemberName, flags) is { } f && f.FieldType == typeof(Slider) ? f : null;
-        member ??= type.GetProperty(a.MemberName, flags) is { CanRead: true } p && p.PropertyType == typeof(Slider) ? p : null;
-        if (member is null) return $"{type.Name} has no public slider field '{a.MemberName}'";
-        a.SliderMember = member;
+        var field = Fields(type).FirstOrDefault(m => m.Name == a.MemberName);
+        if (field is null) return $"{type.Name} has no public slider, int, float or bool field '{a.MemberName}'";
+        var target = FieldType(field);
+        // A slider takes a number; whatever its range, the slider clamps it as a drag would.
+        if (!TryConvert(a.Value, target == typeof(Slider) ? typeof(float) : target, exact: false, out var value))
+            return $"{type.Name}.{a.MemberName} holds {Article(TypeWord(target))}, not {Article(Describe(a.Value))}";
+        a.Field = field;
+        a.BoundValue = value;
         return null;
     }
+
+    private static string Article(string word) => (word[0] is 'a' or 'i' ? "an " : "a ") + word;
 
     private static bool TryConvert(object literal, Type target, bool exact, out object? value)
     {

@@ -1,10 +1,8 @@
 using System.Globalization;
-using System.Numerics;
-using LaunchWindow.Platform.Input;
 
 namespace LaunchWindow.Platform.Hosting;
 
-// Reading one script line into an action.
+// Reading one script line: its time, then the action its verb names.
 public sealed partial class Script
 {
     private static ScriptAction? ParseLine(string[] w, int line, out string? error)
@@ -20,104 +18,41 @@ public sealed partial class Script
             error = $"bad time '{w[1]}' (a number of seconds, 0 or more)";
             return null;
         }
-        string verb = w[2];
+        var head = new LineHead(line, at);
         var args = w[3..];
-        switch (verb)
+        return w[2] switch
         {
-            case "call":
-            {
-                if (args.Length < 1 || !SplitMember(args[0], out var comp, out var member))
-                {
-                    error = "expected 'call Component.Operation ARGS'";
-                    return null;
-                }
-                var values = new object[args.Length - 1];
-                for (int i = 1; i < args.Length; i++)
-                {
-                    if (!TryLiteral(args[i], out values[i - 1]))
-                    {
-                        error = $"bad argument '{args[i]}' (an int, a float, true or false)";
-                        return null;
-                    }
-                }
-                return new ScriptAction
-                {
-                    Line = line, At = at, Kind = ScriptActionKind.Call, ComponentName = comp, MemberName = member,
-                    Arguments = values,
-                };
-            }
-            case "set":
-            {
-                if (args.Length != 2 || !SplitMember(args[0], out var comp, out var member))
-                {
-                    error = "expected 'set Component.field VALUE'";
-                    return null;
-                }
-                if (!TryNumber(args[1], out float v))
-                {
-                    error = $"bad number '{args[1]}'";
-                    return null;
-                }
-                return new ScriptAction
-                {
-                    Line = line, At = at, Kind = ScriptActionKind.Set, ComponentName = comp, MemberName = member, Value = v,
-                };
-            }
-            case "key":
-            {
-                if (args.Length != 2 || args[1] is not ("down" or "up"))
-                {
-                    error = "expected 'key NAME down|up'";
-                    return null;
-                }
-                if (!Enum.TryParse<Key>(args[0], ignoreCase: true, out var key) || key == Key.None ||
-                    !Enum.IsDefined(key) || !args[0].All(char.IsAsciiLetterOrDigit) || args[0].All(char.IsAsciiDigit))
-                {
-                    error = $"unknown key name '{args[0]}'";
-                    return null;
-                }
-                return new ScriptAction { Line = line, At = at, Kind = ScriptActionKind.Key, Key = key, Down = args[1] == "down" };
-            }
-            case "drag":
-            {
-                if (args.Length != 2)
-                {
-                    error = "expected 'drag DX DY'";
-                    return null;
-                }
-                if (!TryNumber(args[0], out float dx) || !TryNumber(args[1], out float dy))
-                {
-                    error = $"bad number in 'drag {string.Join(' ', args)}'";
-                    return null;
-                }
-                return new ScriptAction { Line = line, At = at, Kind = ScriptActionKind.Drag, Delta = new Vector2(dx, dy) };
-            }
-            case "screenshot":
-                if (args.Length != 1)
-                {
-                    error = "expected 'screenshot FILE'";
-                    return null;
-                }
-                return new ScriptAction { Line = line, At = at, Kind = ScriptActionKind.Screenshot, Path = args[0] };
-            case "quit":
-                if (args.Length != 0)
-                {
-                    error = "'quit' takes nothing after it";
-                    return null;
-                }
-                return new ScriptAction { Line = line, At = at, Kind = ScriptActionKind.Quit };
-            default:
-                error = $"unknown action '{verb}'";
-                return null;
-        }
+            "call" => ParseCall(head, args, out error),
+            "set" => ParseSet(head, args, out error),
+            "key" => ParseKey(head, args, out error),
+            "drag" => ParseDrag(head, args, out error),
+            "screenshot" => ParseScreenshot(head, args, out error),
+            "quit" => ParseQuit(head, args, out error),
+            _ => Fail($"unknown action '{w[2]}'", out error),
+        };
     }
 
-    private static bool SplitMember(string word, out string component, out string member)
+    /// <summary>The line number and time every action of a line carries.</summary>
+    private readonly record struct LineHead(int Line, float At);
+
+    private static ScriptAction? ParseScreenshot(LineHead h, string[] args, out string? error)
     {
-        int dot = word.IndexOf('.');
-        component = dot > 0 ? word[..dot] : "";
-        member = dot > 0 ? word[(dot + 1)..] : "";
-        return dot > 0 && member.Length > 0 && !member.Contains('.');
+        if (args.Length != 1) return Fail("expected 'screenshot FILE'", out error);
+        error = null;
+        return new ScriptAction { Line = h.Line, At = h.At, Kind = ScriptActionKind.Screenshot, Path = args[0] };
+    }
+
+    private static ScriptAction? ParseQuit(LineHead h, string[] args, out string? error)
+    {
+        if (args.Length != 0) return Fail("'quit' takes nothing after it", out error);
+        error = null;
+        return new ScriptAction { Line = h.Line, At = h.At, Kind = ScriptActionKind.Quit };
+    }
+
+    private static ScriptAction? Fail(string message, out string? error)
+    {
+        error = message;
+        return null;
     }
 
     private static bool TryLiteral(string word, out object value)

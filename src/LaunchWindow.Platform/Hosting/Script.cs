@@ -1,11 +1,11 @@
 using System.Reflection;
-using LaunchWindow.Platform.Scene;
 
 namespace LaunchWindow.Platform.Hosting;
 
 /// <summary>
 /// A script of timed actions, one a line: <c>at SECONDS ACTION ...</c>, with <c>#</c> starting a comment. Actions:
-/// <c>call Component.Operation ARGS</c>, <c>set Component.field VALUE</c>, <c>key NAME down|up</c>,
+/// <c>call Component.Operation ARGS</c>, <c>set Component.field VALUE</c> (a slider, an int, float or bool field),
+/// <c>key NAME down|up</c>,
 /// <c>drag DX DY</c>, <c>screenshot FILE</c>, <c>quit</c>. Lines play in time order (lines of the same time in
 /// file order).
 /// </summary>
@@ -70,16 +70,7 @@ public sealed partial class Script
     public List<string> Check(IEnumerable<Assembly> assemblies)
     {
         var errors = new List<string>();
-        var types = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-        foreach (var asm in assemblies.Distinct())
-        {
-            foreach (var t in SafeTypes(asm))
-            {
-                if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t)) continue;
-                if (!types.TryGetValue(t.Name, out var list)) types[t.Name] = list = [];
-                list.Add(t);
-            }
-        }
+        var types = ComponentTypes(assemblies);
         foreach (var a in Actions)
         {
             if (a.Kind is not (ScriptActionKind.Call or ScriptActionKind.Set)) continue;
@@ -89,7 +80,7 @@ public sealed partial class Script
             else
             {
                 a.ComponentType = found[0];
-                error = a.Kind == ScriptActionKind.Call ? BindCall(a) : BindSlider(a);
+                error = a.Kind == ScriptActionKind.Call ? BindCall(a) : BindSet(a);
             }
             if (error is not null) errors.Add($"script {Name} line {a.Line}: {error}");
         }

@@ -10,7 +10,7 @@ public enum ScriptActionKind
     /// <summary>Call a public operation of a component of the current scene.</summary>
     Call,
 
-    /// <summary>Set the value of a component's slider, raising its change event.</summary>
+    /// <summary>Set a component's slider (raising its change event) or a public int, float or bool field.</summary>
     Set,
 
     /// <summary>A key goes down or up.</summary>
@@ -47,8 +47,8 @@ public sealed class ScriptAction
     /// <summary>Literal arguments of a call: int, float or bool.</summary>
     public object[] Arguments { get; init; } = [];
 
-    /// <summary>The slider value of set.</summary>
-    public float Value { get; init; }
+    /// <summary>The literal of set: int, float or bool.</summary>
+    public object Value { get; init; } = 0;
 
     /// <summary>The key of a key action.</summary>
     public Key Key { get; init; }
@@ -71,6 +71,9 @@ public sealed class ScriptAction
     /// <summary>The arguments converted to the operation's parameter types, once checked.</summary>
     public object?[] BoundArguments { get; internal set; } = [];
 
-    /// <summary>The slider field or property of a set, once checked.</summary>
-    public MemberInfo? SliderMember { get; internal set; }
+    /// <summary>The field (or slider property) of a set, once checked.</summary>
+    public MemberInfo? Field { get; internal set; }
+
+    /// <summary>The value of a set converted to the field's type (a float for a slider), once checked.</summary>
+    public object? BoundValue { get; internal set; }
 }

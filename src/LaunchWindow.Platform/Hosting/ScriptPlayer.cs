@@ -94,24 +94,37 @@ public sealed class ScriptPlayer
         }
         try
         {
-            if (a.Kind == ScriptActionKind.Call)
-            {
-                a.Method!.Invoke(target, a.BoundArguments);
-                return;
-            }
-            var slider = a.SliderMember switch
-            {
-                FieldInfo f => f.GetValue(target) as Slider,
-                PropertyInfo p => p.GetValue(target) as Slider,
-                _ => null,
-            };
-            if (slider is null) engine.Log.Error($"script line {a.Line}: {a.ComponentName}.{a.MemberName} holds no slider");
-            else slider.Value = a.Value;
+            if (a.Kind == ScriptActionKind.Call) a.Method!.Invoke(target, a.BoundArguments);
+            else Set(a, target);
         }
-        catch (TargetInvocationException ex)
+        catch (Exception ex)
         {
-            engine.Log.Exception($"script line {a.Line}: {a.ComponentName}.{a.MemberName}", ex.InnerException ?? ex);
+            // An operation that throws (or a slider's change event that does) is one error; the run goes on.
+            engine.Log.Exception($"script line {a.Line}: {a.ComponentName}.{a.MemberName}",
+                ex is TargetInvocationException { InnerException: { } inner } ? inner : ex);
         }
+    }
+
+    private void Set(ScriptAction a, Component target)
+    {
+        switch (a.Field)
+        {
+            case FieldInfo f when f.FieldType != typeof(Slider):
+                f.SetValue(target, a.BoundValue);
+                return;
+            case FieldInfo f:
+                SetSlider(a, f.GetValue(target) as Slider);
+                return;
+            case PropertyInfo p:
+                SetSlider(a, p.GetValue(target) as Slider);
+                return;
+        }
+    }
+
+    private void SetSlider(ScriptAction a, Slider? slider)
+    {
+        if (slider is null) engine.Log.Error($"script line {a.Line}: {a.ComponentName}.{a.MemberName} holds no slider");
+        else slider.Value = (float)a.BoundValue!;
     }
 
     private Component? FindComponent(Type type)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Scene;
 
 namespace LaunchWindow.Platform.Rendering;
@@ -117,7 +118,7 @@ public sealed class ParticleEffect : Component
         var forward = Transform.Forward;
         var right = Transform.Right;
         var up = Transform.Up;
-        float spread = MathF.Tan(ConeAngle * 0.017453292f);
+        float spread = MathF.Tan(ConeAngle * Angles.Deg2Rad);
         float speed = StartSpeed * StartSpeedMultiplier;
         var rng = Engine.Random;
         while (emitDebt >= 1f)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Scene;
 
 namespace LaunchWindow.Platform.Ui;
@@ -70,7 +71,7 @@ public abstract class UiElement : Component
         var d = pixels - c;
         if (Rotation != 0f)
         {
-            float a = -Rotation * 0.017453292f;
+            float a = -Rotation * Angles.Deg2Rad;
             d = new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a));
         }
         var half = Size * screen.Scale * 0.5f;

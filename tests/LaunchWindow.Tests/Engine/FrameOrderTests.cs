@@ -149,7 +149,7 @@ public class ExceptionTests
     [InlineData("setup")]
     [InlineData("step")]
     [InlineData("fixed")]
-    public void AThrowingComponentIsLoggedWithItsStackAndTheLoopGoesOn(string where)
+    public void AThrowingComponentIsOneErrorLineWithItsStackAtTheDebugLevelAndTheLoopGoesOn(string where)
     {
         var lines = new List<string>();
         var engine = EngineTestKit.Quiet(lines);
@@ -162,8 +162,11 @@ public class ExceptionTests
         Assert.Equal(3, good.Log.Count(l => l == "good.fixed") + 1); // no fixed step before the first set-up
         Assert.Equal(3, bad.Steps);
         Assert.True(engine.Log.ErrorCount >= 1);
-        Assert.Contains(engine.Log.Errors, e => e.Contains($"boom in {where}") && e.Contains("Thrower") && e.Contains(" at "));
+        Assert.Contains(engine.Log.Errors, e => e.Contains($"boom in {where}") && e.Contains("Thrower"));
         Assert.Contains("'bad'", engine.Log.Errors[0]);
+        Assert.All(engine.Log.Errors, e => Assert.DoesNotContain('\n', e));
+        Assert.Contains(lines, l => l.StartsWith("Debug: " + Log.ExceptionDetailPrefix, StringComparison.Ordinal) &&
+                                    l.Contains($"boom in {where}") && l.Contains(" at "));
     }
 
     [Fact]

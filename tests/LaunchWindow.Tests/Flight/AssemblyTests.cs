@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 
 namespace LaunchWindow.Tests.Flight;
@@ -27,7 +28,7 @@ public class AssemblyTests
         CheckRing(rocket.stages1, rocket.stages[0], n0, s0);
         CheckRing(rocket.stages2, rocket.stages[1], n1, s1);
         Assert.False(rocket.stagePrefab.ShownSelf);
-        // One exhaust per first-stage engine, below the engine's foot.
+        // One exhaust per first-stage engine, starting at its nozzle's exit.
         for (int i = 0; i < 6; i++)
         {
             if (i >= n0)
@@ -37,7 +38,8 @@ public class AssemblyTests
             }
             var jet = rocket.jetMain[i]!.Transform;
             Assert.Same(rocket.stages1[i]!.Transform, jet.Parent);
-            Assert.Equal(2f * (1f - s0) - 0.8f, jet.LocalPosition.Y, 5);
+            Assert.True(Vector3.Distance(NozzleExit(rocket.stages1[i]!.Transform.Find("Moved")!), jet.Position) < 1e-4f,
+                $"engine {i}'s flame starts at {jet.Position}");
             Assert.Equal(new Vector3(2f, 2f, 1f), jet.LocalScale);
             var turn = Angles.Euler(90f, 0f, -90f);
             Assert.True(MathF.Abs(Quaternion.Dot(turn, jet.LocalRotation)) > 0.99999f);
@@ -46,6 +48,14 @@ public class AssemblyTests
         float shorten = 2f * 0.65f * (1f - s1);
         Assert.Equal(new Vector3(0f, 0f, 3.17f - shorten), rocket.stages[1].Transform.LocalPosition);
         Assert.Equal(new Vector3(0f, 0f, 4.5f - shorten), rocket.stages[2].Transform.LocalPosition);
+    }
+
+    /// <summary>The centre of the lowest ring of the engine's drawn mesh (the bell's mouth), in world space.</summary>
+    public static Vector3 NozzleExit(Transform engine)
+    {
+        var renderer = engine.Children.Select(c => c.SceneObject.GetComponent<MeshRenderer>()).First(r => r is not null)!;
+        float foot = renderer.Mesh!.Vertices.Min(v => v.Y);
+        return renderer.Transform.TransformPoint(new Vector3(0f, foot, 0f));
     }
 
     private static void CheckRing(SceneObject?[] slots, SceneObject group, int n, float size)

@@ -1,5 +1,7 @@
 using System.Numerics;
+using LaunchWindow.Game.Art;
 using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Platform.Rendering;
 
 namespace LaunchWindow.Tests.Flight;
 
@@ -91,5 +93,41 @@ public class LaunchSiteTests
         // And it shines from behind the close-up camera, which starts west of the rocket looking east.
         var camera = host.Handler().mainCam.Transform.Forward;
         Assert.True(Vector3.Dot(camera, -Vector3.Normalize(mgr.planetSunPos[0])) < 0f, "the camera looks away from the Sun");
+    }
+
+    [Theory]
+    [InlineData(28f, -81f)]
+    [InlineData(5.2f, -52.8f)]
+    [InlineData(45.9f, 63.3f)]
+    [InlineData(-33.9f, 151.2f)]
+    [InlineData(67f, 170f)]
+    public void TheLaunchSitesGroundLiesUnderTheRocket(float lat, float lon)
+    {
+        using var host = FlightHost.Open(new FlightSettings(Latitude: lat, Longitude: lon));
+        var mgr = host.Mgr();
+        var rocket = host.Rocket();
+        var ground = host.Find<LaunchSiteGround>();
+        var vertices = ground.SceneObject.GetComponent<MeshRenderer>()!.Mesh!.Vertices;
+        // The patch is a cap round its centre: the mean of its points lies on the axis through the centre.
+        var mean = Vector3.Zero;
+        foreach (var v in vertices) mean += v;
+        mean /= vertices.Length;
+
+        void AssertUnderTheRocket(string when)
+        {
+            var earth = mgr.planetRender[0].Transform.Position;
+            var patch = Vector3.Normalize(ground.Transform.TransformPoint(mean) - earth);
+            var up = Vector3.Normalize(rocket.Transform.Position - mgr.auxStartObj.Transform.Position);
+            double angle = Math.Atan2(Vector3.Cross(patch, up).Length(), Vector3.Dot(patch, up)) * 180.0 / Math.PI;
+            // A hundredth of a degree is about a kilometre of ground; the patch reaches 1.2° round its centre.
+            Assert.True(angle < 0.01, $"{when}: the ground's centre is {angle:F4}° away from the rocket at {lat}, {lon}");
+        }
+
+        AssertUnderTheRocket("at the start");
+        // The globe turns under the pad: the ground stays with the rocket.
+        mgr.timeInd = mgr.timeValue.Length - 1;
+        mgr.ApplyWarp();
+        host.RunSeconds(0.5f);
+        AssertUnderTheRocket("after the Earth has turned");
     }
 }

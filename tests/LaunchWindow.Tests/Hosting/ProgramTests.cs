@@ -3,6 +3,7 @@ using LaunchWindow.Desktop;
 using LaunchWindow.Game;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
+using LaunchWindow.Platform.Scene;
 using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Hosting;
@@ -106,7 +107,7 @@ public class ProgramTests
         File.WriteAllText(dir.File("bad.txt"), "at 0 call MenuMgr.Launch\nat 0 call Nowhere.StartGame\n");
         var (code, err) = Run(new LaunchOptions { Headless = true, ScriptPath = dir.File("bad.txt"), PrefsDir = dir.Path });
         Assert.Equal(2, code);
-        Assert.Contains("line 1: MenuMgr has no public operation 'Launch'", err);
+        Assert.Contains("line 1: MenuMgr has no operation 'Launch' that a script can call", err);
         Assert.Contains("line 2: unknown component type 'Nowhere'", err);
     }
 
@@ -117,6 +118,79 @@ public class ProgramTests
         Assert.Equal(2, code);
         Assert.Single(err.ReplaceLineEndings("\n").TrimEnd().Split('\n'));
         Assert.Contains("/nonexistent/run.txt", err);
+    }
+
+    /// <summary>Throws in its first per-frame step; kept across loads so that it lives in the first scene.</summary>
+    public sealed class ThrowingProbe : Component
+    {
+        private bool thrown;
+
+        protected internal override void Step()
+        {
+            if (thrown) return;
+            thrown = true;
+            throw new InvalidOperationException("the probe broke");
+        }
+    }
+
+    private static Engine WithThrowingProbe(LaunchOptions o)
+    {
+        var engine = GameSetup.CreateEngine(o);
+        var obj = engine.Objects.Create("Probe");
+        obj.AddComponent<ThrowingProbe>();
+        engine.KeepAcrossLoads(obj);
+        return engine;
+    }
+
+    [Theory]
+    [InlineData("refused", LogLevel.Info, "[Error] Handler.CamChange: refused 1000")]
+    [InlineData("thrown", LogLevel.Info, "[Error] ThrowingProbe.Step on 'Probe': InvalidOperationException: the probe broke")]
+    [InlineData("thrown", LogLevel.Debug, "[Error] ThrowingProbe.Step on 'Probe': InvalidOperationException: the probe broke")]
+    public void ARunThatLoggedAnErrorEndsWithThreeAndOneLinePerError(string fault, LogLevel level, string line)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("run.txt"), "at 0.1 call Handler.CamChange 1000\nat 0.2 quit\n");
+        var options = new LaunchOptions { Headless = true, Scene = "flight", PrefsDir = dir.Path, LogLevel = level };
+        var (code, err) = fault == "refused"
+            ? Run(options with { ScriptPath = dir.File("run.txt") })
+            : Run(options with { Frames = 5 }, WithThrowingProbe);
+        Assert.Equal(Program.ExitErrorsLogged, code);
+        var lines = err.ReplaceLineEndings("\n").TrimEnd().Split('\n');
+        Assert.Single(lines, l => l.StartsWith("[Error]", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith(line, StringComparison.Ordinal));
+        Assert.Equal("launchwindow: the run logged 1 error", lines[^1]);
+        // The stack of an exception is printed only at the debug level.
+        Assert.Equal(level == LogLevel.Debug && fault == "thrown", lines.Any(l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("missing/t.csv")]
+    [InlineData(".")]
+    public void ATelemetryPathThatCannotBeWrittenStopsTheRunBeforeTheGameStarts(string relative)
+    {
+        using var dir = new TempFolder();
+        string path = Path.Combine(dir.Path, relative);
+        bool engineMade = false;
+        var (code, err) = Run(new LaunchOptions { Headless = true, Frames = 5, PrefsDir = dir.Path, TelemetryPath = path },
+            o =>
+            {
+                engineMade = true;
+                return GameSetup.CreateEngine(o);
+            });
+        Assert.Equal(Program.ExitBadInput, code);
+        Assert.False(engineMade);
+        Assert.StartsWith($"launchwindow: --telemetry: '{path}' cannot be written (", Assert.Single(err.ReplaceLineEndings("\n").TrimEnd().Split('\n')));
+    }
+
+    [SkippableFact]
+    public void ATelemetryWriteThatFailsDuringTheRunIsOneErrorAndExitCodeThree()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full, a file that refuses every write, on this system");
+        using var dir = new TempFolder();
+        var (code, err) = Run(new LaunchOptions { Headless = true, Frames = 600, Scene = "flight", PrefsDir = dir.Path, TelemetryPath = "/dev/full" });
+        Assert.Equal(Program.ExitErrorsLogged, code);
+        var error = Assert.Single(err.ReplaceLineEndings("\n").Split('\n'), l => l.StartsWith("[Error]", StringComparison.Ordinal));
+        Assert.StartsWith("[Error] telemetry: writing '/dev/full' failed: ", error);
     }
 
     [SkippableFact]

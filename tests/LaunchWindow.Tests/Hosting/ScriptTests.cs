@@ -8,12 +8,24 @@ using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Hosting;
 
-/// <summary>A component for scripts to drive: operations of each argument type and a slider.</summary>
+/// <summary>A component for scripts to drive: operations of each argument type, a slider and fields of each type.</summary>
 public sealed class ScriptProbe : Component
 {
     public Slider? throttle;
-    public int notASlider;
+    public int count;
+    public float gain;
+    public bool armed;
+    public string label = "";
+    public readonly int fixedCount = 2;
     public readonly List<string> calls = new();
+
+    public void Aim(Vector3 direction) => calls.Add($"Aim {direction}");
+
+    public IEnumerator<Wait> Spin()
+    {
+        calls.Add("Spin");
+        yield break;
+    }
 
     public void Boost(int n) => calls.Add($"Boost {n}");
 
@@ -58,7 +70,7 @@ public class ScriptTests
         var key = script.Actions[2];
         Assert.Equal((ScriptActionKind.Key, Key.Escape, true, 0.5), (key.Kind, key.Key, key.Down, key.At));
         Assert.Equal(new Vector2(10, -4.5f), script.Actions[3].Delta);
-        Assert.Equal(0.75f, script.Actions[1].Value);
+        Assert.Equal(0.75f, Assert.IsType<float>(script.Actions[1].Value));
         Assert.Equal(("ScriptProbe", "Boost", 3), (script.Actions[0].ComponentName, script.Actions[0].MemberName, (int)script.Actions[0].Arguments[0]));
         Assert.Equal("out/frame.png", script.Actions[4].Path);
     }
@@ -76,7 +88,8 @@ public class ScriptTests
     [InlineData("at 1 key A,B down", "line 1: unknown key name 'A,B'")]
     [InlineData("at 1 drag 1", "line 1: expected 'drag DX DY'")]
     [InlineData("at 1 drag 1 up", "line 1: bad number in 'drag 1 up'")]
-    [InlineData("at 1 set ScriptProbe.throttle loud", "line 1: bad number 'loud'")]
+    [InlineData("at 1 set ScriptProbe.throttle loud", "line 1: bad value 'loud'")]
+    [InlineData("at 1 set ScriptProbe.throttle 1 2", "line 1: expected 'set Component.field VALUE'")]
     [InlineData("at 1 set throttle 1", "line 1: expected 'set Component.field VALUE'")]
     [InlineData("at 1 call Boost 1", "line 1: expected 'call Component.Operation ARGS'")]
     [InlineData("at 1 call ScriptProbe.Boost one", "line 1: bad argument 'one'")]
@@ -98,13 +111,22 @@ public class ScriptTests
 
     [Theory]
     [InlineData("at 0 call Nowhere.Boost 1", "unknown component type 'Nowhere'")]
-    [InlineData("at 0 call ScriptProbe.Launch", "ScriptProbe has no public operation 'Launch'")]
-    [InlineData("at 0 call ScriptProbe.StartRoutine", "ScriptProbe has no public operation 'StartRoutine'")]
+    [InlineData("at 0 call ScriptProbe.Launch", "ScriptProbe has no operation 'Launch' that a script can call")]
+    [InlineData("at 0 call ScriptProbe.StartRoutine", "ScriptProbe has no operation 'StartRoutine' that a script can call")]
+    [InlineData("at 0 call ScriptProbe.Aim 1", "ScriptProbe has no operation 'Aim' that a script can call")]
+    [InlineData("at 0 call ScriptProbe.Spin", "ScriptProbe has no operation 'Spin' that a script can call")]
     [InlineData("at 0 call ScriptProbe.Boost 1.5", "ScriptProbe.Boost takes no arguments like (float)")]
     [InlineData("at 0 call ScriptProbe.Boost", "ScriptProbe.Boost takes no arguments like ()")]
     [InlineData("at 0 call ScriptProbe.Toggle 1", "ScriptProbe.Toggle takes no arguments like (int)")]
-    [InlineData("at 0 set ScriptProbe.notASlider 1", "ScriptProbe has no public slider field 'notASlider'")]
     [InlineData("at 0 set Nowhere.throttle 1", "unknown component type 'Nowhere'")]
+    [InlineData("at 0 set ScriptProbe.label 1", "ScriptProbe has no public slider, int, float or bool field 'label'")]
+    [InlineData("at 0 set ScriptProbe.fixedCount 1", "ScriptProbe has no public slider, int, float or bool field 'fixedCount'")]
+    [InlineData("at 0 set ScriptProbe.calls 1", "ScriptProbe has no public slider, int, float or bool field 'calls'")]
+    [InlineData("at 0 set ScriptProbe.count 1.5", "ScriptProbe.count holds an int, not a float")]
+    [InlineData("at 0 set ScriptProbe.count true", "ScriptProbe.count holds an int, not a bool")]
+    [InlineData("at 0 set ScriptProbe.gain false", "ScriptProbe.gain holds a float, not a bool")]
+    [InlineData("at 0 set ScriptProbe.armed 1", "ScriptProbe.armed holds a bool, not an int")]
+    [InlineData("at 0 set ScriptProbe.throttle true", "ScriptProbe.throttle holds a slider, not a bool")]
     public void UnknownTypesAndOperationsAreFoundBeforeTheRun(string line, string expected)
     {
         var error = Assert.Single(CheckErrors(line));
@@ -137,6 +159,19 @@ public class ScriptTests
         host.RunFrames(10);
         // The second set to 1 (after 7 clamped to 1) changes nothing and raises nothing.
         Assert.Equal([0.25f, 1f], changes);
+    }
+
+    [Fact]
+    public void SetsWriteNumberAndBoolFieldsAtTheirTimes()
+    {
+        using var host = new TestHost(dt: 0.1f);
+        var probe = host.Engine.Objects.Create("Probe").AddComponent<ScriptProbe>();
+        host.PlayScript("at 0 set ScriptProbe.count -3\nat 0 set ScriptProbe.gain 2\nat 0.2 set ScriptProbe.gain 0.5\n" +
+                        "at 0.2 set ScriptProbe.armed true\n");
+        host.RunFrames(1);
+        Assert.Equal((-3, 2f, false), (probe.count, probe.gain, probe.armed));
+        host.RunFrames(2);
+        Assert.Equal((-3, 0.5f, true), (probe.count, probe.gain, probe.armed));
     }
 
     [Fact]
@@ -183,8 +218,7 @@ public class ScriptTests
         engine2.Log.Sink = (_, _) => { };
         engine2.Objects.Create("Probe").AddComponent<ScriptProbe>();
         new HeadlessHost(engine2) { Script = new ScriptPlayer(script, engine2) }.Step();
-        Assert.Single(engine2.Log.Errors);
-        Assert.Contains("line 2: ScriptProbe.Fail", engine2.Log.Errors[0]);
-        Assert.Contains("bad operation", engine2.Log.Errors[0]);
+        // One line: where, the exception and its message; the stack only as a debug line.
+        Assert.Equal("script line 2: ScriptProbe.Fail: InvalidOperationException: bad operation", Assert.Single(engine2.Log.Errors));
     }
 }

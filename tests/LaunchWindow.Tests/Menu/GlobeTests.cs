@@ -1,17 +1,11 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Menu;
 
 public class GlobeTests
 {
-    /// <summary>The Earth map's point of a latitude and longitude, in the map sphere's own frame (the flight's Earth frame).</summary>
-    private static Vector3 MapPoint(float lat, float lon)
-    {
-        float a = lat * 0.017453292f, b = lon * 0.017453292f;
-        return new Vector3(MathF.Cos(a) * MathF.Sin(b), MathF.Sin(a), -MathF.Cos(a) * MathF.Cos(b));
-    }
-
     public static TheoryData<float, float, float, float, string, string> Drags => new()
     {
         // start lat, start long, dx, dy → lat readout, long readout
@@ -72,7 +66,7 @@ public class GlobeTests
         using var host = MenuHost.Open(p => p.SetString("Save", $"{{\"saveData\":[0.8,{lat},{lon}]}}"));
         var map = host.Object("EarthMap").Transform;
         var centre = map.Position;
-        var site = Vector3.Normalize(map.TransformPoint(MapPoint(lat, lon)) - centre);
+        var site = Vector3.Normalize(map.TransformPoint(LaunchSite.Direction(lat, lon)) - centre);
         Assert.True(Vector3.Distance(site, -Vector3.UnitZ) < 1e-4f, $"the site points along {site}");
         // The marker stands on that point whatever the base's tilt.
         var head = host.Object("SiteHead").Transform.Position - centre;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
+using LaunchWindow.Platform.Geometry;
 using static LaunchWindow.Tests.Orbits.OrbitStates;
 
 namespace LaunchWindow.Tests.Orbits;
@@ -20,7 +21,7 @@ public class OrbitElementsTests
         Assert.True((Vec.From(line.Right) - P(i, om, w)).Length < axisTolerance, $"P axis {line.Right}, expected {P(i, om, w)}");
         Assert.True((Vec.From(line.Up) - N(i, om)).Length < axisTolerance, $"N axis {line.Up}, expected {N(i, om)}");
         Assert.True((Vec.From(line.Up) - Vec.From(o.sigma0)).Length < axisTolerance, "N is sigma0");
-        var onLine = rig.Orbiter.PosByV(o.v1 * Orbiter.Rad2Deg) / rig.Context.KScale;
+        var onLine = rig.Orbiter.PosByV(o.v1 * Angles.Rad2Deg) / rig.Context.KScale;
         Assert.True((Vec.From(onLine) - Vec.From(o.r)).Length < axisTolerance * o.rmg, $"rocket {o.r} vs its orbit {onLine}: {(Vec.From(onLine) - Vec.From(o.r)).Length / o.rmg}");
     }
 
@@ -60,7 +61,7 @@ public class OrbitElementsTests
             : equatorial ? Math.Atan2(-r.Z, r.X)
             : (wDeg + nuDeg) * Deg;
         Assert.True(AngleDiff(expectedOmega, o.omega) < 1e-3, $"omega {o.omega}");
-        Assert.InRange(o.omega, 0f, Orbiter.TwoPi);
+        Assert.InRange(o.omega, 0f, Angles.TwoPi);
         Assert.True(AngleDiff(expectedU, o.u1) < 1e-3, $"u1 {o.u1}, expected {expectedU}");
         Assert.Equal(o.u1 - o.v1, o.w);
         AssertFrame(rig, iDeg, expectedOmega / Deg, wDeg);
@@ -169,11 +170,11 @@ public class OrbitElementsTests
         rig.Orbiter.OrbitCalc(Vec.FromBook(-6045, -3490, 2500).ToFloat(), Vec.FromBook(-3.457, 6.618, 2.533).ToFloat());
         var o = rig.Orbiter;
         Assert.Equal(58310, o.sigma.Length(), 5.0);
-        Assert.Equal(153.2, o.i * Orbiter.Rad2Deg, 0.05);
-        Assert.Equal(255.3, o.omega * Orbiter.Rad2Deg, 0.05);
+        Assert.Equal(153.2, o.i * Angles.Rad2Deg, 0.05);
+        Assert.Equal(255.3, o.omega * Angles.Rad2Deg, 0.05);
         Assert.Equal(0.1712, o.e, 0.0001);
-        Assert.Equal(20.07, o.w * Orbiter.Rad2Deg, 0.01);
-        Assert.Equal(28.45, o.v1 * Orbiter.Rad2Deg, 0.01);
+        Assert.Equal(20.07, o.w * Angles.Rad2Deg, 0.01);
+        Assert.Equal(28.45, o.v1 * Angles.Rad2Deg, 0.01);
         Assert.Equal(7284, o.rp, 1.0);
         Assert.Equal(10290, o.ra, 5.0);
         Assert.Equal(8788, o.a, 1.0);
@@ -195,10 +196,10 @@ public class OrbitElementsTests
         // a = p / (1 − e²) multiplies the rounding of e by about 13: 36127 km carries a few km of single precision.
         Assert.Equal(36127.343, o.a, 10.0);
         Assert.Equal(0.832853, o.e, 0.00002);
-        Assert.Equal(87.870, o.i * Orbiter.Rad2Deg, 0.002);
-        Assert.Equal(227.89, o.omega * Orbiter.Rad2Deg, 0.01);
-        Assert.Equal(53.38, o.w * Orbiter.Rad2Deg, 0.01);
-        Assert.Equal(92.335, o.v1 * Orbiter.Rad2Deg, 0.002);
+        Assert.Equal(87.870, o.i * Angles.Rad2Deg, 0.002);
+        Assert.Equal(227.89, o.omega * Angles.Rad2Deg, 0.01);
+        Assert.Equal(53.38, o.w * Angles.Rad2Deg, 0.01);
+        Assert.Equal(92.335, o.v1 * Angles.Rad2Deg, 0.002);
     }
 
     [Fact]

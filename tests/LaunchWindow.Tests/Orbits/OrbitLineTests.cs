@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Core;
 using static LaunchWindow.Tests.Orbits.OrbitStates;
 
@@ -110,8 +111,8 @@ public class OrbitLineTests
 
         var handle = o.StartRoutine(o.WindowDraw());
         float expected = prograde
-            ? alfa + Orbiter.Pi + moon - o.w - o.omega - 0.05f
-            : Orbiter.Pi - alfa - moon - o.w + o.omega - 0.05f;
+            ? alfa + Angles.Pi + moon - o.w - o.omega - 0.05f
+            : Angles.Pi - alfa - moon - o.w + o.omega - 0.05f;
         Assert.Equal(expected, o.windowV, 1e-6f);
         Assert.Equal(o.p / (o.e * MathF.Cos(expected) + 1f), o.rStart, 1e-3f);
         var point = new Vector3(MathF.Cos(expected), 0f, MathF.Sin(expected)) * o.rStart * 0.002f;
@@ -148,7 +149,7 @@ public class OrbitLineTests
         rig.Context.MoonAngle = 2.3f;
         rig.Context.WindowDraw = true;
         o.StartRoutine(o.WindowDraw());
-        Assert.Equal(1.1f + Orbiter.Pi + 2.3f - 0.05f, o.windowV, 1e-6f);
+        Assert.Equal(1.1f + Angles.Pi + 2.3f - 0.05f, o.windowV, 1e-6f);
     }
 
     [Fact]

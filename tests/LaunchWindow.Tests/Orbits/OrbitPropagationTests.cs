@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
+using LaunchWindow.Platform.Geometry;
 using static LaunchWindow.Tests.Orbits.OrbitStates;
 
 namespace LaunchWindow.Tests.Orbits;
@@ -63,7 +64,7 @@ public class OrbitPropagationTests
 
         // A revolution and a bit on: the point is still right, and the clock starts again.
         var onward = rig.OrbitPosAdvancing(0f);
-        Assert.True(rig.Orbiter.E > Orbiter.TwoPi);
+        Assert.True(rig.Orbiter.E > Angles.TwoPi);
         var (expected, _) = TwoBody.Propagate(Vec.From(r), Vec.From(v), Mu, 1.05 * period);
         AssertNear(expected, onward, OrbitTolerance.Bound(Vec.From(r), Vec.From(v), Mu, 1.05 * period, rig.Orbiter.M).position, "past 2π");
         Assert.Equal(0f, rig.Orbiter.realTime);
@@ -175,7 +176,7 @@ public class OrbitPropagationTests
         var (r, v) = At(398600, p, e, 0, 0, 0, 0);
         rig.Orbiter.OrbitCalc(r, v);
         var (pos, _) = rig.StateAfter(4077f);
-        Assert.Equal(120.0, rig.Orbiter.vSat * Orbiter.Rad2Deg, 0.05);
+        Assert.Equal(120.0, rig.Orbiter.vSat * Angles.Rad2Deg, 0.05);
         Assert.Equal(120.0, Math.Atan2(pos.Z, pos.X) / Deg, 0.05);
     }
 
@@ -190,7 +191,7 @@ public class OrbitPropagationTests
         rig.Orbiter.OrbitCalc(r, v);
         var (pos, vel) = rig.StateAfter(3 * 3600f);
         Assert.Equal(3.4631, rig.Orbiter.H, 0.0002);
-        Assert.Equal(107.78, rig.Orbiter.vSat * Orbiter.Rad2Deg, 0.01);
+        Assert.Equal(107.78, rig.Orbiter.vSat * Angles.Rad2Deg, 0.01);
         Assert.Equal(163180, pos.Length(), 20.0);
         Assert.Equal(10.51, vel.Length(), 0.005);
     }

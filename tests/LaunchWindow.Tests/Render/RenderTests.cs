@@ -1,10 +1,10 @@
 using System.Numerics;
-using LaunchWindow.Game.Scenes;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;
+using LaunchWindow.Showcase;
 
 namespace LaunchWindow.Tests.Render;
 

@@ -204,7 +204,8 @@ public class GameManagerTests
     public void SettingsWrittenByOneRunAreReadByTheNextBitExact()
     {
         using var dir = new TempFolder();
-        float[] awkward = [1e-45f, 0.1f, -0f, float.MaxValue, 1.1754942e-38f];
+        // Volume, latitude, longitude, the two stage lengths: awkward floats inside what the menu allows.
+        float[] awkward = [1e-45f, 1.1754942e-38f, -0f, 0.99999994f, 0.3000001f];
         using (var host = MenuHost(prefsDir: dir.Path))
         {
             host.RunFrames(1);

@@ -196,6 +196,19 @@ public sealed class TestHost : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Runs <paramref name="act"/> outside the frames and returns the errors it logged, which then do not fail the
+    /// test: for tests of the game's refusals. Errors logged before it still fail the test here.
+    /// </summary>
+    public List<string> ExpectErrors(Action act)
+    {
+        CheckErrors("the steps before");
+        act();
+        var fresh = Engine.Log.Errors.Skip(errorsReported).ToList();
+        errorsReported = Engine.Log.ErrorCount;
+        return fresh;
+    }
+
     /// <summary>Fails the test when errors were logged and not yet reported; deletes the settings folder.</summary>
     public void Dispose()
     {
@@ -235,6 +248,9 @@ public sealed class TestHost : IDisposable
         var fresh = log.Errors.Skip(errorsReported).ToList();
         int count = log.ErrorCount - errorsReported;
         errorsReported = log.ErrorCount;
-        throw new Xunit.Sdk.XunitException($"{count} error(s) logged by {when}:\n" + string.Join("\n", fresh));
+        // The stacks of exceptions come as debug lines: a failing test shows them beside the errors.
+        List<string> stacks;
+        lock (LogLines) stacks = LogLines.Where(l => l.StartsWith("[Debug] " + Log.ExceptionDetailPrefix, StringComparison.Ordinal)).ToList();
+        throw new Xunit.Sdk.XunitException($"{count} error(s) logged by {when}:\n" + string.Join("\n", fresh.Concat(stacks)));
     }
 }

@@ -74,6 +74,11 @@ public sealed class CameraModeTests
     public void TheMKeyWorksTheCameraSwitchOnlyWhileItIsOnScreen()
     {
         using var rig = new ViewRig();
+        // On the pad the switch waits for the first separation.
+        Assert.False(rig.Mgr.cameraButton.ShownSelf);
+        rig.Host.TapKey(Key.M).RunFrames(1);
+        Assert.Equal(0, rig.Handler.camInd);
+        rig.Mgr.cameraButton.SetShown(true);
         rig.Host.TapKey(Key.M).RunFrames(1);
         Assert.Equal(1, rig.Handler.camInd);
         rig.Mgr.cameraButton.SetShown(false);

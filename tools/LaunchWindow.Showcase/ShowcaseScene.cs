@@ -5,16 +5,26 @@ using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;
 
-namespace LaunchWindow.Game.Scenes;
+namespace LaunchWindow.Showcase;
 
 /// <summary>
 /// The render showcase (--scene showcase): one of everything the renderer draws, placed to be seen at once from a
 /// fixed camera: a lit textured planet with an orbit ring, a rocket with its exhaust under a warm point light, a
 /// satellite almost touching the lens, a ringed giant 400 000 units out and a Sun 3 500 units across at 500 000,
-/// the two-set sky, and every UI widget. The render tests and the benchmark use it too.
+/// the two-set sky, and every UI widget. A development tool: the desktop host offers it in a Debug build, and the
+/// render tests and the benchmark use it.
 /// </summary>
 public static class ShowcaseScene
 {
+    /// <summary>The showcase's scene index, clear of the game's own.</summary>
+    public const int Index = 90;
+
+    /// <summary>The showcase's name on the command line.</summary>
+    public const string Name = "showcase";
+
+    /// <summary>Registers the showcase with an engine under its index and name.</summary>
+    public static void Register(Engine engine) => engine.Scenes.Register(Index, Name, Build);
+
     /// <summary>Where the camera sits, looking at the origin.</summary>
     public static readonly Vector3 CameraPosition = new(0f, 1f, -7f);
 

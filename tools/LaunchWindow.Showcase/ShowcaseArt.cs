@@ -2,7 +2,7 @@ using System.Numerics;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Rendering;
 
-namespace LaunchWindow.Game.Scenes;
+namespace LaunchWindow.Showcase;
 
 /// <summary>The showcase's textures, painted pixel by pixel in code (no files).</summary>
 public static class ShowcaseArt

@@ -3,7 +3,7 @@ using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;
 
-namespace LaunchWindow.Game.Scenes;
+namespace LaunchWindow.Showcase;
 
 /// <summary>Keeps the showcase alive: turns the planet (faster while Spin is held), the compass and the gauge, shows the frame rate.</summary>
 public sealed class ShowcaseMotion : Component
@@ -11,13 +11,28 @@ public sealed class ShowcaseMotion : Component
     /// <summary>Degrees per second the planet turns; a held Spin button multiplies it.</summary>
     public float spinRate = 6f;
 
+    /// <summary>The planet that turns.</summary>
     public Transform? planet;
+
+    /// <summary>The sky's material, blended between its two sets by the sky slider.</summary>
     public Material? sky;
+
+    /// <summary>The showcase's camera.</summary>
     public Camera? camera;
+
+    /// <summary>Shows the frame rate, refreshed twice a second.</summary>
     public Label? fpsLabel;
+
+    /// <summary>The compass picture that turns with the planet.</summary>
     public UiImage? compass;
+
+    /// <summary>The gauge that swings back and forth.</summary>
     public Slider? gauge;
+
+    /// <summary>The sky slider.</summary>
     public Slider? blendSlider;
+
+    /// <summary>The rocket's exhaust, driven by the thrust slider.</summary>
     public ParticleEffect? exhaust;
 
     private bool spinning;

@@ -1,0 +1,113 @@
+using LaunchWindow.Platform.Rendering;
+
+namespace LaunchWindow.Tests.Flight;
+
+/// <summary>What the throttle drives on the pad: the readout, the flames, the engine sound, the warp cap, the turn buttons.</summary>
+public sealed class ThrottleTests
+{
+    // A throttle whose thousandfold, worked out in single precision as the readout does, is exactly this.
+    private static float Thousandths(float x)
+    {
+        float v = x / 1000f;
+        while (1000f * v < x) v = MathF.BitIncrement(v);
+        while (1000f * v > x) v = MathF.BitDecrement(v);
+        Assert.Equal(x, 1000f * v);
+        return v;
+    }
+
+    public static TheoryData<float, string> Readouts => new()
+    {
+        { 0.125f, "12.5%" },
+        // Exact halves of a tenth go to the even neighbour.
+        { Thousandths(12.5f), "1.2%" },
+        { Thousandths(13.5f), "1.4%" },
+        { 1f, "100%" },
+        { 0.5f, "50%" },
+        { 0.123f, "12.3%" },
+        { 0.001f, "0.1%" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Readouts))]
+    public void TheReadoutShowsTenthsOfAPerCentWithHalvesToEven(float throttle, string shown)
+    {
+        using var host = FlightHost.Open();
+        var r = host.Rocket();
+        host.SetSlider(r.forceSlider, throttle);
+        Assert.Equal(shown, host.Mgr().display.fineForceText.Text);
+        host.SetSlider(r.forceSlider, 0f);
+        Assert.Equal("0%", host.Mgr().display.fineForceText.Text);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.25f)]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(0.8f, 0.8f)]
+    [InlineData(1f, 1f)]
+    public void TheFlamesAndTheEngineFollowTheThrottleAndStopAtZero(float throttle, float volume)
+    {
+        using var host = FlightHost.Open(new FlightSettings(Engines1: 3));
+        var r = host.Rocket();
+        host.SetSlider(r.forceSlider, throttle);
+        Assert.True(r.rocketEngine!.IsPlaying);
+        Assert.Equal(volume, r.rocketEngine.Volume);
+        for (int i = 0; i < 3; i++)
+        {
+            var jet = r.jetMain[i]!.GetComponent<ParticleEffect>()!;
+            Assert.True(jet.IsPlaying, $"engine {i}'s flame");
+            Assert.Equal(r.kScale * r.kStage * (2f * throttle + 0.5f), jet.StartSize, 6);
+            Assert.Equal(r.kScale * r.kStage * 20f, jet.StartSpeed, 6);
+        }
+        host.RunFrames(10);
+        Assert.True(r.jetMain[0]!.GetComponent<ParticleEffect>()!.Particles.Length > 0);
+
+        host.SetSlider(r.forceSlider, 0f);
+        Assert.False(r.rocketEngine.IsPlaying);
+        Assert.All(r.jetMain.Take(3), j => Assert.False(j!.GetComponent<ParticleEffect>()!.IsPlaying));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(3, 1)]
+    [InlineData(7, 1)]
+    public void OpeningTheThrottleCapsTheWarpAtFiveX(int warpInd, int after)
+    {
+        using var host = FlightHost.Open();
+        var mgr = host.Mgr();
+        mgr.timeInd = warpInd;
+        mgr.kTime = mgr.timeValue[warpInd];
+        host.SetSlider(host.Rocket().forceSlider, 0.05f);
+        Assert.Equal(after, mgr.timeInd);
+        Assert.Equal(mgr.timeValue[after], mgr.kTime);
+        if (warpInd != after) Assert.Equal("5X", mgr.timeText.Text);
+    }
+
+    [Fact]
+    public void TimeSetOnlyEverLowersTheWarp()
+    {
+        using var host = FlightHost.Open();
+        var mgr = host.Mgr();
+        var r = host.Rocket();
+        mgr.timeInd = 2;
+        mgr.kTime = 10f;
+        r.TimeSet(4);
+        Assert.Equal((2, 10f), (mgr.timeInd, mgr.kTime));
+        r.TimeSet(0);
+        Assert.Equal((0, 1f, "1X"), (mgr.timeInd, mgr.kTime, mgr.timeText.Text));
+    }
+
+    [Fact]
+    public void TheTurnButtonsWaitForTheClimbAndHideWithTheEngineOnTheFirstStage()
+    {
+        using var host = FlightHost.Open();
+        var r = host.Rocket();
+        host.SetSlider(r.forceSlider, 0.05f);
+        Assert.All(r.turnButtons, b => Assert.False(b.ShownSelf));
+        r.lowAlt = false;
+        host.SetSlider(r.forceSlider, 0.06f);
+        Assert.All(r.turnButtons, b => Assert.True(b.ShownSelf));
+        host.SetSlider(r.forceSlider, 0f);
+        Assert.All(r.turnButtons, b => Assert.False(b.ShownSelf));
+    }
+}
