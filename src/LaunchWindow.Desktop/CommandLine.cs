@@ -19,7 +19,8 @@ internal static class CommandLine
         Usage: launchwindow [options]
 
           --headless            run without a window, at a fixed frame time
-          --dt SECONDS          frame time of the headless run (default 0.0166667, one 60 Hz frame; at most 0.333)
+          --dt SECONDS          game time of each frame of a headless or scripted run (default 0.0166667, one 60 Hz
+                                frame; at most 0.333); a scripted window run uses it too, so it flies as headless
           --frames N            run N frames, then exit (without it, run until the game quits)
           --scene NAME          first scene: {SceneChoice} (default {GameSetup.MenuSceneName})
           --prefs DIR           keep the settings file (prefs.json) in DIR instead of the user's configuration folder

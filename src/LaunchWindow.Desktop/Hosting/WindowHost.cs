@@ -4,6 +4,7 @@ using LaunchWindow.Desktop.Audio;
 using LaunchWindow.Desktop.Input;
 using LaunchWindow.Desktop.Rendering;
 using LaunchWindow.Desktop.Ui;
+using LaunchWindow.Game;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Platform.Ui;
@@ -21,7 +22,7 @@ public sealed partial class WindowHost : IDisposable
     public const string NoDisplayMessage = "no display: set DISPLAY or use --headless";
 
     /// <summary>The window's title.</summary>
-    public const string Title = "Launch Window";
+    public const string Title = GameInfo.Name;
 
     /// <summary>Layout pixels of the reference screen the UI is designed for.</summary>
     public static readonly Vector2 ReferenceSize = new(1280, 720);
@@ -76,8 +77,17 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public long FramesRun { get; private set; }
 
-    /// <summary>Seconds since the window opened, the time scripts play against.</summary>
-    public double HostTime => lastTime;
+    /// <summary>
+    /// The time scripts play against: seconds since the window opened, or with a <see cref="FixedFrameTime"/>
+    /// frames run × that frame time, as in a headless run.
+    /// </summary>
+    public double HostTime => FixedFrameTime is { } dt ? FramesRun * (double)dt : lastTime;
+
+    /// <summary>
+    /// Game seconds each frame counts for whatever time it really took, or null for the real time. A scripted run
+    /// sets it, so that its actions meet the game at the same frames as headless and the flight is the same.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
 
     /// <summary>The script played between frames, or null; its screenshots are taken from this window.</summary>
     public ScriptPlayer? Script { get; set; }
@@ -168,6 +178,7 @@ public sealed partial class WindowHost : IDisposable
         double now = clock.Elapsed.TotalSeconds;
         float elapsed = (float)(now - lastTime);
         lastTime = now;
+        float frameTime = FixedFrameTime ?? elapsed;
         if (Script is { } s)
         {
             s.TakeScreenshot ??= RequestScreenshot;
@@ -176,7 +187,8 @@ public sealed partial class WindowHost : IDisposable
             if (engine.QuitRequested) return false;
         }
         SampleInput();
-        engine.Frame(elapsed);
+        engine.Frame(frameTime);
+        // The sound device keeps the real time.
         audio?.Pump(elapsed);
         FramesRun++;
         return !engine.QuitRequested;

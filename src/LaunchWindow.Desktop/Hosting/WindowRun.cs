@@ -20,6 +20,8 @@ public static class WindowRun
             return 1;
         }
         host.Script = script;
+        // A script plays at the fixed frame time, frame for frame as it does headless.
+        if (script is not null) host.FixedFrameTime = options.FrameTime;
         long? frames = options.Frames;
         var shot = options.ScreenshotPath;
         // With a picture to take, the last frame is run on its own so that it carries the picture.

@@ -47,7 +47,7 @@ public sealed record LaunchOptions
     /// <summary>Write a picture of the last frame here before exiting (needs a window).</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Write the flight's telemetry here, or null.</summary>
+    /// <summary>Write the game's telemetry here, or null.</summary>
     public string? TelemetryPath { get; init; }
 
     /// <summary>Print the usage and exit.</summary>
