@@ -165,6 +165,26 @@ public sealed partial class Rocket
         stages[2].Transform.LocalPosition = Vector3.Zero;
     }
 
+    /// <summary>
+    /// Lights the current stage's flames afresh from the throttle, pre-warmed so that they show fully developed
+    /// at once: the close-up view calls it when it comes back, since a hidden flame does not burn on.
+    /// </summary>
+    public void RelightFlames()
+    {
+        int n = enginesNumber[stagesInd];
+        for (int i = 0; i < n; i++)
+        {
+            if (Jet(i) is not { } jet) continue;
+            jet.Stop(clear: true);
+            jet.Prewarm = true;
+        }
+        EngineSliderChange();
+        for (int i = 0; i < n; i++)
+        {
+            if (Jet(i) is { } jet) jet.Prewarm = false;
+        }
+    }
+
     /// <summary>Where the nozzle exit of a module of length <paramref name="size"/> sits in the module's frame.</summary>
     public Vector3 ModuleNozzle(float size) => Vector3.UnitY * (2f * (1f - size) + nozzleExit);
 

@@ -44,6 +44,8 @@ public sealed partial class Handler
             mainCam.Transform.SetParent(satCamMount.Transform);
             HideSchemeLines();
             RenderScaleChange(1f);
+            // The flames come back fully developed, whatever they did while the close-up was hidden.
+            rocket.RelightFlames();
         }
         mainCam.Transform.LocalPosition = Vector3.Zero;
         mainCam.Transform.LocalRotation = Quaternion.Identity;
