@@ -22,10 +22,16 @@ public sealed partial class Rocket
     private const float FineRepeat = 0.1f;
 
     /// <summary>Press of the first transverse pair: turns about the rocket's up axis, <paramref name="i"/> +1 or −1.</summary>
-    public void UpDownPress(int i) => StartRoutine(RocketRotate(i, true));
+    public void UpDownPress(int i)
+    {
+        if (IsTurnSign("Rocket.UpDownPress", i)) StartRoutine(RocketRotate(i, true));
+    }
 
     /// <summary>Press of the second transverse pair: turns about the rocket's left axis, <paramref name="i"/> +1 or −1.</summary>
-    public void LeftRightPress(int i) => StartRoutine(RocketRotate(i, false));
+    public void LeftRightPress(int i)
+    {
+        if (IsTurnSign("Rocket.LeftRightPress", i)) StartRoutine(RocketRotate(i, false));
+    }
 
     /// <summary>Release of a transverse button: every turn stops and the last transverse jet fades.</summary>
     public void RotationOff()
@@ -36,7 +42,18 @@ public sealed partial class Rocket
     }
 
     /// <summary>Press of a roll button: rolls about the rocket's long axis, <paramref name="clockwise"/> 1 or −1.</summary>
-    public void RotationPress(int clockwise) => StartRoutine(ZRotate(clockwise));
+    public void RotationPress(int clockwise)
+    {
+        if (IsTurnSign("Rocket.RotationPress", clockwise)) StartRoutine(ZRotate(clockwise));
+    }
+
+    // A turn goes one way or the other: the sign picks the side jet, so any other number is refused.
+    private bool IsTurnSign(string operation, int sign)
+    {
+        if (sign is 1 or -1) return true;
+        Engine.Log.Refused(operation, $"{sign}", "+1 or -1");
+        return false;
+    }
 
     /// <summary>Release of a roll button: every turn stops and all four roll jets fade.</summary>
     public void ZRotationOff()

@@ -60,6 +60,11 @@ public sealed partial class Rocket
     /// <summary>Lowers the warp to entry <paramref name="timeIndSet"/> of the table if it is faster; never raises it.</summary>
     public void TimeSet(int timeIndSet)
     {
+        if (timeIndSet < 0)
+        {
+            Engine.Log.Refused("Rocket.TimeSet", $"{timeIndSet}", "an entry of the warp table, 0 or more");
+            return;
+        }
         if (timeIndSet >= sceneMgr.timeInd) return;
         sceneMgr.timeInd = timeIndSet;
         sceneMgr.ApplyWarp();
@@ -194,6 +199,11 @@ public sealed partial class Rocket
     /// <summary>Puts the main flame at the nozzle of stage <paramref name="stage"/>, firing down the rocket's axis.</summary>
     public void PlaceMainFlame(int stage)
     {
+        if ((uint)stage >= stages.Length)
+        {
+            Engine.Log.Refused("Rocket.PlaceMainFlame", $"{stage}", "a stage 0 to 2");
+            return;
+        }
         if (jetFire[0] is not { } flame) return;
         var t = flame.Transform;
         t.SetParent(stages[stage].Transform, keepWorldPose: false);

@@ -63,10 +63,10 @@ public static partial class FlightScene
             c.CullingMask = CloseUpMask;
             c.Background = new Rgba(0.005f, 0.007f, 0.02f);
         });
-        // A soft fill that travels with the close-up camera; 1.3 is the centred camera's intensity.
+        // A soft fill that travels with the close-up camera, at the centred camera's intensity.
         rig.CamLight = rig.SatCamMount.CreateChild("CamLight").AddComponent<PointLight>(l =>
         {
-            l.Intensity = 1.3f;
+            l.Intensity = Handler.CentredCamLight;
             l.Range = 60f;
             // Weak enough that the night side of the pad stays night (0.6 to 2.3 as the camera zooms).
             l.Color = new Rgba(0.22f, 0.24f, 0.3f);

@@ -8,8 +8,8 @@ public static partial class FlightScene
     /// <summary>Where the close-up camera turns about, on the rocket's axis in model units: about the middle of the first two stages.</summary>
     public const float CamPivotHeight = 2.2f;
 
-    /// <summary>The centred close-up camera's distance, model units (20 scene units at the model's scale of 2).</summary>
-    public const float CamStartDistance = -10f;
+    /// <summary>The close-up camera starts centred: at the view's centred distance.</summary>
+    public const float CamStartDistance = Handler.CentredCloseUpDistance;
 
     /// <summary>The scheme camera's first distance, scene units; the centred camera glides from here to its fit.</summary>
     public const float SchemeStartDistance = 30f;
