@@ -99,7 +99,7 @@ public static class GameSetup
 
     private static void WireServices(Engine engine, LaunchOptions options)
     {
-        engine.Services.Prefs = new JsonPrefsStore(options.PrefsDir ?? PrefsLocation.DefaultFolder(), engine.Log);
+        engine.Services.Prefs = new JsonPrefsStore(options.PrefsDir ?? PrefsLocation.DefaultFolder(GameInfo.SettingsFolder), engine.Log);
         if (options.TelemetryPath is { } telemetry) FlightTelemetry.Open(engine, telemetry);
     }
 }

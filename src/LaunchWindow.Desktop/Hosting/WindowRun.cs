@@ -13,13 +13,15 @@ public static class WindowRun
     public static int Run(Engine engine, LaunchOptions options, ScriptPlayer? script, TextWriter errors)
     {
         using var host = WindowHost.Open(engine, options.Width, options.Height, out var error,
-            antialiasing: options.Antialiasing);
+            antialiasing: options.Antialiasing, fpsCap: options.FpsCap);
         if (host is null)
         {
             errors.WriteLine(error);
             return 1;
         }
         host.Script = script;
+        // A script plays at the fixed frame time, frame for frame as it does headless.
+        if (script is not null) host.FixedFrameTime = options.FrameTime;
         long? frames = options.Frames;
         var shot = options.ScreenshotPath;
         // With a picture to take, the last frame is run on its own so that it carries the picture.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Desktop.Rendering;
+using LaunchWindow.Game;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Services;
@@ -60,7 +61,7 @@ internal sealed class InterstitialCard : IDisposable
             new Vector2(cx + 34 * k, ground - 20 * k), new Color(90, 100, 120, 255));
         Raylib.DrawTriangle(new Vector2(cx - 12 * k, ground - 20 * k), new Vector2(cx, ground + 40 * k),
             new Vector2(cx + 12 * k, ground - 20 * k), new Color(255, 200, 90, 230));
-        Centred(font, "Launch Window", cx, screen.Y * 0.16f, 64 * k, new Color(240, 244, 255, 255));
+        Centred(font, GameInfo.Name, cx, screen.Y * 0.16f, 64 * k, new Color(240, 244, 255, 255));
         Centred(font, "Every orbit starts with a single burn. Ready for the next one?", cx, screen.Y * 0.27f, 24 * k,
             new Color(170, 190, 220, 255));
         var b = CloseButton(screen);

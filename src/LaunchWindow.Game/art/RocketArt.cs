@@ -89,7 +89,7 @@ public static class RocketArt
     {
         p.StartSize = 0.15f;
         p.StartSpeed = 3f;
-        p.StartSpeedMultiplier = 1.5f;
+        p.StartSpeedMultiplier = Rockets.Rocket.JetRestMultiplier;
         p.EmissionRate = 0f;
         p.Lifetime = 0.3f;
         p.StartColor = new Rgba(0.9f, 0.95f, 1f);

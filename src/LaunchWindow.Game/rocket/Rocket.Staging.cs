@@ -60,6 +60,11 @@ public sealed partial class Rocket
     /// <summary>Lowers the warp to entry <paramref name="timeIndSet"/> of the table if it is faster; never raises it.</summary>
     public void TimeSet(int timeIndSet)
     {
+        if (timeIndSet < 0)
+        {
+            Engine.Log.Refused("Rocket.TimeSet", $"{timeIndSet}", "an entry of the warp table, 0 or more");
+            return;
+        }
         if (timeIndSet >= sceneMgr.timeInd) return;
         sceneMgr.timeInd = timeIndSet;
         sceneMgr.ApplyWarp();
@@ -141,7 +146,7 @@ public sealed partial class Rocket
         bool isStageDraw = true;
         while (true)
         {
-            var push = -Transform.Forward * (5f * sceneMgr.kTime);
+            var push = SpentStagePush();
             for (int i = 0; i < n; i++)
             {
                 var body = stagesRigid[i]!;
@@ -157,6 +162,9 @@ public sealed partial class Rocket
         }
     }
 
+    /// <summary>The push of one fixed step on a spent part: back along the rocket's axis, faster at a higher warp.</summary>
+    public Vector3 SpentStagePush() => -Transform.Forward * (5f * sceneMgr.kTime);
+
     /// <summary>Five seconds after the second separation the upper stage, and the camera rig with it, moves to the rocket's origin.</summary>
     public IEnumerator<Wait> Stage3MoveZero()
     {
@@ -165,12 +173,37 @@ public sealed partial class Rocket
         stages[2].Transform.LocalPosition = Vector3.Zero;
     }
 
+    /// <summary>
+    /// Lights the current stage's flames afresh from the throttle, pre-warmed so that they show fully developed
+    /// at once: the close-up view calls it when it comes back, since a hidden flame does not burn on.
+    /// </summary>
+    public void RelightFlames()
+    {
+        int n = enginesNumber[stagesInd];
+        for (int i = 0; i < n; i++)
+        {
+            if (Jet(i) is not { } jet) continue;
+            jet.Stop(clear: true);
+            jet.Prewarm = true;
+        }
+        EngineSliderChange();
+        for (int i = 0; i < n; i++)
+        {
+            if (Jet(i) is { } jet) jet.Prewarm = false;
+        }
+    }
+
     /// <summary>Where the nozzle exit of a module of length <paramref name="size"/> sits in the module's frame.</summary>
     public Vector3 ModuleNozzle(float size) => Vector3.UnitY * (2f * (1f - size) + nozzleExit);
 
     /// <summary>Puts the main flame at the nozzle of stage <paramref name="stage"/>, firing down the rocket's axis.</summary>
     public void PlaceMainFlame(int stage)
     {
+        if ((uint)stage >= stages.Length)
+        {
+            Engine.Log.Refused("Rocket.PlaceMainFlame", $"{stage}", "a stage 0 to 2");
+            return;
+        }
         if (jetFire[0] is not { } flame) return;
         var t = flame.Transform;
         t.SetParent(stages[stage].Transform, keepWorldPose: false);

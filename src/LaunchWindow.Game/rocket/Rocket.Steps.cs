@@ -33,7 +33,7 @@ public sealed partial class Rocket
         // Wired by the sphere-change step: the rocket re-expresses its own state before the view follows.
         sceneMgr.sphereChange += handler.HandlerSphereChange;
         m = mRocket;
-        // Wired by the launch step: a new flight starts the pad routine here, a resumed one the restore routine.
+        StartRoutine(sceneMgr.loadFromPref ? StartGameCoroutine() : RocketStatic());
         // A shorter first stage stands lower, so the plate rises to meet it.
         launchPlate.Transform.Translate(Vector3.UnitY * (4f * (1f - stageSize[0])));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Art;
+using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Audio;
 using LaunchWindow.Platform.Core;
@@ -21,8 +22,17 @@ public static partial class FlightScene
     private static void BuildEquipment(Engine engine, FlightParts parts, Handler handler)
     {
         var rocket = parts.Rocket;
-        var upper = rocket.stages[2];
+        BuildLandingLegs(rocket);
+        BuildParachute(rocket);
+        BuildExplosion(engine, rocket);
+        BuildSounds(parts);
+        BuildAttitudeButtons(rocket, handler.landingOffObj);
+        BuildFineThrottle(rocket, handler.landingOffObj);
+    }
 
+    private static void BuildLandingLegs(Rocket rocket)
+    {
+        var upper = rocket.stages[2];
         // Legs folded against the upper stage's foot: a leg at rest is a tenth of its length and unfolds to 1.
         rocket.rods = new SceneObject[LandingLegCount];
         for (int i = 0; i < LandingLegCount; i++)
@@ -40,7 +50,11 @@ public static partial class FlightScene
             leg.Transform.LocalScale = new Vector3(1f, 1f, 0.1f);
             rocket.rods[i] = leg;
         }
+    }
 
+    private static void BuildParachute(Rocket rocket)
+    {
+        var upper = rocket.stages[2];
         // The parachute above the upper stage's nose, closed and hidden until it streams out.
         var chute = upper.CreateChild("Parashute", new Vector3(0f, 2.2f, 0f));
         chute.Layer = CloseUpLayer;
@@ -59,7 +73,10 @@ public static partial class FlightScene
             l.Color = new Rgba(0.9f, 0.9f, 0.85f);
         });
         rocket.parashuteRope = rope;
+    }
 
+    private static void BuildExplosion(Engine engine, Rocket rocket)
+    {
         // A burst of fire that the crash copies at the rocket.
         var boom = engine.Objects.Create("Explosion");
         boom.Layer = CloseUpLayer;
@@ -75,7 +92,11 @@ public static partial class FlightScene
         });
         boom.SetShown(false);
         rocket.explosionPrefab = boom;
+    }
 
+    private static void BuildSounds(FlightParts parts)
+    {
+        var rocket = parts.Rocket;
         // Sounds: the engine and the side jets loop while they run; the separation and the legs play once.
         // The engine, the separation and the jets are heard in both views, so they hang on the rocket itself (the
         // mixer skips sources on hidden objects, and the map view hides the close-up model); the legs'
@@ -96,13 +117,18 @@ public static partial class FlightScene
             s.Volume = 0.6f;
         });
         rocket.hidraulic = model.AddComponent<AudioSource>(s => s.Clip = FlightSounds.Hidraulic());
+    }
 
+    private static void BuildAttitudeButtons(Rocket rocket, SceneObject controls)
+    {
         // Attitude buttons, right of the screen's middle: pitch up and down, yaw left and right, roll both ways.
         // They show once the rocket has cleared the pad; they hide with the other flight controls on landing.
-        var controls = handler.landingOffObj;
         var turns = Backdrop(controls, "TurnButtons", new Vector2(1f, 0f), new Vector2(-250, 200), new Vector2(200, 200));
-        // No backdrop of its own: on the pad, with the buttons hidden, nothing shows.
-        turns.GetComponent<Panel>()!.Color = new Rgba(0f, 0f, 0f, 0f);
+        // No backdrop of its own: on the pad, with the buttons hidden, nothing shows, and the camera can be
+        // dragged across the empty place.
+        var turnsPanel = turns.GetComponent<Panel>()!;
+        turnsPanel.Color = new Rgba(0f, 0f, 0f, 0f);
+        turnsPanel.CatchesPointer = false;
         rocket.turnButtons = new[]
         {
             Btn(turns, "PitchUp", "^", new Vector2(0, 60), new Vector2(56, 50)).SceneObject,
@@ -113,7 +139,10 @@ public static partial class FlightScene
             Btn(turns, "RollRight", ")", new Vector2(64, 60), new Vector2(56, 50)).SceneObject,
         };
         foreach (var b in rocket.turnButtons) b.SetShown(false);
+    }
 
+    private static void BuildFineThrottle(Rocket rocket, SceneObject controls)
+    {
         // The fine throttle beside the throttle: a step up and a step down, shown on the upper stage.
         var fine = Backdrop(controls, "FineForce", new Vector2(0f, 0f), new Vector2(170, 260), new Vector2(64, 130));
         Btn(fine, "FinePlus", "+", new Vector2(0, 30), new Vector2(48, 48));

@@ -130,16 +130,38 @@ public static partial class FlightScene
         var flame = rocket.stages[0].CreateChild("MainFlame");
         flame.Layer = CloseUpLayer;
         rocket.jetFire[0] = flame.AddComponent<ParticleEffect>(RocketArt.MainJetLook);
-        // Eight side jets on the upper stage: four pairs about its tank, each firing outward from the axis.
+        // Eight side jets on the upper stage, in its group's frame (y the rocket's forward axis, z the rocket's
+        // −up, x its right). Each pushes the rocket the way its turn goes (its exhaust leaves the other way):
+        // the transverse jets at the tank's top, where they have leverage about the stage's middle, the roll jets
+        // in pairs on opposite sides of its foot, firing tangentially.
+        const float rim = 0.44f, top = 0.55f, foot = 0.1f;
+        var sideJets = new (Vector3 at, Vector3 exhaust)[]
+        {
+            (Vector3.Zero, Vector3.Zero),
+            // 1, 2: about the up axis, −1 and +1: the nose swings toward −right and +right.
+            (new(rim, top, 0f), Vector3.UnitX),
+            (new(-rim, top, 0f), -Vector3.UnitX),
+            // 3, 4: about the left axis, −1 and +1: the nose swings toward −up and +up.
+            (new(0f, top, -rim), -Vector3.UnitZ),
+            (new(0f, top, rim), Vector3.UnitZ),
+            // 5, 6: roll +1; 7, 8: roll −1.
+            (new(rim, foot, 0f), Vector3.UnitZ),
+            (new(-rim, foot, 0f), -Vector3.UnitZ),
+            (new(rim, foot, 0f), -Vector3.UnitZ),
+            (new(-rim, foot, 0f), Vector3.UnitZ),
+        };
         for (int j = 1; j < rocket.jetFire.Length; j++)
         {
-            float a = MathF.PI * 0.5f * ((j - 1) / 2);
-            float y = (j - 1) % 2 == 0 ? 0.1f : 0.5f;
-            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            var jet = rocket.stages[2].CreateChild("SideJet" + j, dir * 0.44f + new Vector3(0f, y, 0f));
+            var (at, exhaust) = sideJets[j];
+            var jet = rocket.stages[2].CreateChild("SideJet" + j, at);
             jet.Layer = CloseUpLayer;
-            jet.Transform.LocalRotation = Angles.LookRotation(dir, Vector3.UnitY);
-            rocket.jetFire[j] = jet.AddComponent<ParticleEffect>(RocketArt.SideJetLook);
+            jet.Transform.LocalRotation = Angles.LookRotation(exhaust, MathF.Abs(exhaust.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY);
+            // Running from the start with no emission: a turn turns the emission up.
+            rocket.jetFire[j] = jet.AddComponent<ParticleEffect>(p =>
+            {
+                RocketArt.SideJetLook(p);
+                p.PlayOnSetUp = true;
+            });
         }
     }
 }

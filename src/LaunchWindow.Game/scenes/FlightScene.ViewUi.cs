@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Art;
+using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
@@ -66,12 +67,23 @@ public static partial class FlightScene
 
     private static FlightScreen BuildScreen(Engine engine, FlightParts parts)
     {
-        var objects = engine.Objects;
-        var mgr = parts.SceneMgr;
-        var rocket = parts.Rocket;
         var s = new FlightScreen();
-        var canvas = objects.Create("Canvas");
+        var canvas = engine.Objects.Create("Canvas");
+        BuildOverlays(canvas, s);
+        s.GamePanel = canvas.CreateChild("GamePanel");
+        BuildWarpBar(s, parts.SceneMgr);
+        BuildTopButtons(s);
+        BuildCameraButtons(s, parts.SceneMgr);
+        BuildFlightControls(s, parts.Rocket);
+        s.PausePanel = PausePanel(canvas, s);
+        s.EndPanel = EndPanel(canvas, s);
+        parts.SceneMgr.loadPanel = LoadPanel(canvas);
+        s.Help = HelpPanel(canvas);
+        return s;
+    }
 
+    private static void BuildOverlays(SceneObject canvas, FlightScreen s)
+    {
         // Overlays that follow world points sit lowest; they start parked off screen.
         for (int i = 0; i < SceneMgr.BodyCount; i++)
         {
@@ -85,20 +97,32 @@ public static partial class FlightScene
         s.WindowArrow1 = Arrow(canvas, "WindowArrow1", new Rgba(0.45f, 0.7f, 1f));
         s.InfoText = Text(canvas, "InfoText", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(900, 40), 26f, TextAlign.Centre,
             new Rgba(1f, 0.95f, 0.7f));
+    }
 
-        s.GamePanel = canvas.CreateChild("GamePanel");
+    private static void BuildWarpBar(FlightScreen s, SceneMgr mgr)
+    {
         var game = s.GamePanel;
         // The warp bar, top right: slower, the readout, faster.
         var warp = Backdrop(game, "WarpBar", new Vector2(1f, 1f), new Vector2(-150, -38), new Vector2(270, 54));
         s.WarpDown = Btn(warp, "WarpDown", "<<", new Vector2(-95, 0), new Vector2(64, 42));
         mgr.timeText = Text(warp, "TimeText", Vector2.Zero, Vector2.Zero, new Vector2(110, 40), 24f, TextAlign.Centre, TextColour);
         s.WarpUp = Btn(warp, "WarpUp", ">>", new Vector2(95, 0), new Vector2(64, 42));
+    }
+
+    private static void BuildTopButtons(FlightScreen s)
+    {
+        var game = s.GamePanel;
         // Top left: pause, help, save (shown once the flight may be saved).
         s.PauseButton = Btn(game, "PauseButton", "II", new Vector2(42, -36), new Vector2(56, 46), new Vector2(0f, 1f));
         s.HelpButton = Btn(game, "HelpButton", "?", new Vector2(106, -36), new Vector2(56, 46), new Vector2(0f, 1f));
         var save = Btn(game, "SaveButton", "SAVE", new Vector2(188, -36), new Vector2(92, 46), new Vector2(0f, 1f));
         s.SaveButton = save.SceneObject;
         s.SaveButton.SetShown(false);
+    }
+
+    private static void BuildCameraButtons(FlightScreen s, SceneMgr mgr)
+    {
+        var game = s.GamePanel;
         // Bottom right: the camera controls.
         s.ViewButton = Btn(game, "ViewButton", "VIEW", new Vector2(-72, 40), new Vector2(120, 46), new Vector2(1f, 0f));
         mgr.cameraButton = s.ViewButton.SceneObject;
@@ -117,9 +141,12 @@ public static partial class FlightScene
         s.MoveButton.Color = new Rgba(0.16f, 0.2f, 0.28f, 0.55f);
         s.MoveButton.Order = 1;
         s.MoveButtonImage.SceneObject.SetShown(false);
+    }
 
+    private static void BuildFlightControls(FlightScreen s, Rocket rocket)
+    {
         // Left: throttle and fuel gauge, hidden on landing.
-        s.FlightControls = game.CreateChild("FlightControls");
+        s.FlightControls = s.GamePanel.CreateChild("FlightControls");
         var controls = s.FlightControls;
         rocket.forceSlider = controls.CreateChild("ForceSlider").AddComponent<Slider>(sl =>
         {
@@ -140,12 +167,6 @@ public static partial class FlightScene
         });
         Text(controls, "ThrottleLabel", Vector2.Zero, new Vector2(52, 40), new Vector2(90, 24), 14f, TextAlign.Centre, TextColour).Text = "THROTTLE";
         Text(controls, "FuelLabel", Vector2.Zero, new Vector2(106, 40), new Vector2(60, 24), 14f, TextAlign.Centre, TextColour).Text = "FUEL";
-
-        s.PausePanel = PausePanel(canvas, s);
-        s.EndPanel = EndPanel(canvas, s);
-        mgr.loadPanel = LoadPanel(canvas);
-        s.Help = HelpPanel(canvas);
-        return s;
     }
 
     private static void WireScreen(FlightScreen s, Handler handler, SceneMgr mgr)

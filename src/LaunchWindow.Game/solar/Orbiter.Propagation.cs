@@ -18,10 +18,10 @@ public sealed partial class Orbiter
     public Vector3 OrbitPos()
     {
         accuracy = e <= 1f ? 0.0001f : 0.001f;
-        M = MathF.Sqrt(mu / (a * a * a)) * (realTime + startTime);
+        M = MathF.Sqrt(mu / (a * a * a)) * (float)(realTime + startTime);
         iter = 0;
         deltaE = 1f;
-        float advance = sceneMgr.KTime * Engine.Clock.DeltaTime;
+        double advance = (double)sceneMgr.KTime * Engine.Clock.DeltaTime;
 
         if (e < 1f)
         {
@@ -39,7 +39,7 @@ public sealed partial class Orbiter
             if (E > TwoPi)
             {
                 // One revolution done: start again from periapsis, which keeps M bounded.
-                realTime = 0f;
+                realTime = 0.0;
                 startTime = 0f;
             }
             localPos = new Vector3(a * (MathF.Cos(E) - e), 0f, b * MathF.Sin(E));

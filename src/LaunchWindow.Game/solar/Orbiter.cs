@@ -100,8 +100,11 @@ public sealed partial class Orbiter : Component
     /// <summary>Semi-minor axis, km; not a number for a hyperbola.</summary>
     public float b;
 
-    /// <summary>Game seconds (times the warp) since the last <see cref="OrbitCalc"/>.</summary>
-    public float realTime;
+    /// <summary>
+    /// Game seconds (times the warp) since the last <see cref="OrbitCalc"/>. Summed in double precision: a sum of
+    /// 1/60 s frames in single precision drifts by minutes over a day's coast (its step near 4096 s is 0.0005 s).
+    /// </summary>
+    public double realTime;
 
     /// <summary>Eccentric (hyperbolic) anomaly at the last <see cref="OrbitCalc"/>.</summary>
     public float E1;

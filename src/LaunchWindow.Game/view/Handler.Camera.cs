@@ -10,6 +10,24 @@ public sealed partial class Handler
     // Beyond this distance the scheme camera's pivot hangs on the Sun's orbiter object.
     private const float SunPivotDistance = -20000f;
 
+    /// <summary>The scheme camera's nearest distance, units; with the farthest it frames a low orbit to the inner solar system.</summary>
+    public const float SchemeZoomNearest = 3f;
+
+    /// <summary>The scheme camera's farthest distance, units (Mars's orbit is 22,794 units across at 1e-4 per km).</summary>
+    public const float SchemeZoomFarthest = 100000f;
+
+    /// <summary>The close-up camera's nearest distance, model units (6 scene units).</summary>
+    public const float CloseUpZoomNearest = 3f;
+
+    /// <summary>The close-up camera's farthest distance, model units (40 scene units).</summary>
+    public const float CloseUpZoomFarthest = 20f;
+
+    /// <summary>The centred close-up camera's distance, model units (20 scene units at the model's scale of 2).</summary>
+    public const float CentredCloseUpDistance = -10f;
+
+    /// <summary>The fill light's intensity at the centred close-up distance (the zoom's -0.1 × distance + 0.3).</summary>
+    public const float CentredCamLight = 1.3f;
+
     /// <inheritdoc/>
     protected override void SetUp()
     {
@@ -44,6 +62,8 @@ public sealed partial class Handler
             mainCam.Transform.SetParent(satCamMount.Transform);
             HideSchemeLines();
             RenderScaleChange(1f);
+            // The flames come back fully developed, whatever they did while the close-up was hidden.
+            rocket.RelightFlames();
         }
         mainCam.Transform.LocalPosition = Vector3.Zero;
         mainCam.Transform.LocalRotation = Quaternion.Identity;
@@ -63,8 +83,8 @@ public sealed partial class Handler
         {
             camBaseIn.Transform.LocalRotation = Quaternion.Identity;
             camBaseOut.Transform.LocalRotation = Quaternion.Identity;
-            satCamMount.Transform.LocalPosition = new Vector3(-10f, 0f, 0f);
-            camLight.Intensity = 1.3f;
+            satCamMount.Transform.LocalPosition = new Vector3(CentredCloseUpDistance, 0f, 0f);
+            camLight.Intensity = CentredCamLight;
             inAngle = 0f;
         }
     }
@@ -169,13 +189,13 @@ public sealed partial class Handler
         float f = isKey >= 0.5f ? isKey : PinchFactor();
         if (camInd == 1)
         {
-            float d = Math.Clamp(f * schemeCamMount.Transform.LocalPosition.Y, -100000f, -3f);
+            float d = Math.Clamp(f * schemeCamMount.Transform.LocalPosition.Y, -SchemeZoomFarthest, -SchemeZoomNearest);
             schemeCamMount.Transform.LocalPosition = new Vector3(0f, d, 0f);
             AttachSchemePivot(d < SunPivotDistance);
         }
         else if (camInd == 0)
         {
-            float d = Math.Clamp(f * satCamMount.Transform.LocalPosition.X, -20f, -3f);
+            float d = Math.Clamp(f * satCamMount.Transform.LocalPosition.X, -CloseUpZoomFarthest, -CloseUpZoomNearest);
             satCamMount.Transform.LocalPosition = new Vector3(d, 0f, 0f);
             camLight.Intensity = d * -0.1f + 0.3f;
         }

@@ -19,6 +19,27 @@ public sealed partial class Handler
     // Above this altitude (km) the Moon, Mars and Venus are drawn at 1 unit per km, below it at 10.
     private const float NearSurfaceAltitude = 30000f;
 
+    /// <summary>
+    /// Close-up view: how far from the camera's origin the far bodies are drawn, units, along their true directions
+    /// (the Sun, and the planets not near): well inside the close-up far plane, beyond everything near.
+    /// </summary>
+    public const float FarBodyDistance = 500000f;
+
+    /// <summary>Close-up view near Mars or Venus: how far the Earth and the other planet are drawn, units.</summary>
+    public const float FarthestBodyDistance = 1000000f;
+
+    /// <summary>
+    /// Close-up view about the Earth: the squared distance of the Earth's drawing, units², beyond which the render
+    /// scale steps down (÷10) while it is 100 units per km: 648,074 units, about 110 km of altitude.
+    /// </summary>
+    public const float StepDownDistance2AtPad = 4.2e11f;
+
+    /// <summary>The same once the scale is 10 units per km or less: 387,298 units, about 32,400 km of altitude at 10.</summary>
+    public const float StepDownDistance2 = 1.5e11f;
+
+    /// <summary>Nearer than this squared distance, units², the render scale steps back up (×10): 37,417 units.</summary>
+    public const float StepUpDistance2 = 1.4e9f;
+
     private readonly CurveKey[] widthKeys = new CurveKey[5];
 
     /// <summary>Updates the current view once per frame, after the bodies and the rocket have moved.</summary>
@@ -143,25 +164,25 @@ public sealed partial class Handler
                 var earth = -rocket.satRefPos[0] * kScale;
                 SetPosition(0, earth);
                 r2 = earth.LengthSquared();
-                if (r2 > (kScale <= 10f ? 1.5e11f : 4.2e11f))
+                if (r2 > (kScale <= 10f ? StepDownDistance2 : StepDownDistance2AtPad))
                 {
                     RenderScaleChange(0.1f);
                     if (!routineForm) startLight.SetShown(false);
                 }
-                if (r2 < 1.4e9f) RenderScaleChange(10f);
+                if (r2 < StepUpDistance2) RenderScaleChange(10f);
                 SetPosition(1, kScale > 0.1f ? RefPos(1) : RefPos(1) * 0.1f);
-                SetPosition(2, Dir(-rocket.satSunPos) * 500000f);
-                SetPosition(3, Dir(RefPos(3)) * 500000f);
-                if (!routineForm) SetPosition(4, Dir(RefPos(4)) * 500000f);
+                SetPosition(2, Dir(-rocket.satSunPos) * FarBodyDistance);
+                SetPosition(3, Dir(RefPos(3)) * FarBodyDistance);
+                if (!routineForm) SetPosition(4, Dir(RefPos(4)) * FarBodyDistance);
                 break;
             case 1:
                 float k = NearFactor();
                 SetPosition(0, RefPos(0));
                 SetPosition(1, -rocket.satRefPos[1] * k);
                 SetSize(1, k);
-                SetPosition(2, Dir(-rocket.satSunPos) * 500000f);
-                SetPosition(3, Dir(RefPos(3)) * 500000f);
-                if (!routineForm) SetPosition(4, Dir(RefPos(4)) * 500000f);
+                SetPosition(2, Dir(-rocket.satSunPos) * FarBodyDistance);
+                SetPosition(3, Dir(RefPos(3)) * FarBodyDistance);
+                if (!routineForm) SetPosition(4, Dir(RefPos(4)) * FarBodyDistance);
                 break;
             case 2:
                 SetPosition(0, RefPos(0) * 0.1f);
@@ -178,16 +199,16 @@ public sealed partial class Handler
                     float km = NearFactor();
                     SetPosition(3, -rocket.satRefPos[3] * km);
                     SetSize(3, km);
-                    SetPosition(0, Dir(RefPos(0)) * 1000000f);
+                    SetPosition(0, Dir(RefPos(0)) * FarthestBodyDistance);
                     break;
                 }
                 float kc = NearFactor();
                 SetPosition(c, -rocket.satRefPos[c] * kc);
                 SetSize(c, kc);
-                SetPosition(2, Dir(-rocket.satSunPos) * 500000f);
-                SetPosition(0, Dir(RefPos(0)) * 1000000f);
+                SetPosition(2, Dir(-rocket.satSunPos) * FarBodyDistance);
+                SetPosition(0, Dir(RefPos(0)) * FarthestBodyDistance);
                 int other = c == 3 ? 4 : 3;
-                SetPosition(other, Dir(RefPos(other)) * 1000000f);
+                SetPosition(other, Dir(RefPos(other)) * FarthestBodyDistance);
                 break;
         }
     }

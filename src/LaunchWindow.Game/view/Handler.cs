@@ -14,9 +14,6 @@ namespace LaunchWindow.Game.View;
 /// </summary>
 public sealed partial class Handler : Component
 {
-    // Every per-body list has the solar system's entries (0 Earth, 1 Moon, 2 Sun, 3 Mars, 4 Venus).
-    private const int BodyCount = SceneMgr.BodyCount;
-
     /// <summary>Outer pivot of the close-up rig; horizontal drags turn it about its own forward axis.</summary>
     public SceneObject camBaseOut = null!;
 
@@ -75,7 +72,7 @@ public sealed partial class Handler : Component
     public PointLight camLight = null!;
 
     /// <summary>Width curves of the planets' orbit circles, rebuilt every frame in the scheme view.</summary>
-    public WidthCurve[] animationCurves = new WidthCurve[BodyCount];
+    public WidthCurve[] animationCurves = new WidthCurve[SceneMgr.BodyCount];
 
     /// <summary>Scheme-view drag mode: true turns the scheme camera, false pans it.</summary>
     public bool camRotation;
@@ -90,7 +87,7 @@ public sealed partial class Handler : Component
     public bool[] camCenter = new bool[2];
 
     /// <summary>Per body: whether its label shows in the close-up view.</summary>
-    public bool[] planetVisible = new bool[BodyCount];
+    public bool[] planetVisible = new bool[SceneMgr.BodyCount];
 
     /// <summary>The close-up camera's vertical angle, degrees, −90 to 90 (−3 to 90 after landing).</summary>
     public float inAngle;
@@ -123,13 +120,13 @@ public sealed partial class Handler : Component
     public float dangle;
 
     /// <summary>Per body: nearest distance of the centred scheme camera.</summary>
-    public float[] minCam = new float[BodyCount];
+    public float[] minCam = new float[SceneMgr.BodyCount];
 
     /// <summary>Per body: farthest distance of the centred scheme camera.</summary>
-    public float[] maxCam = new float[BodyCount];
+    public float[] maxCam = new float[SceneMgr.BodyCount];
 
     /// <summary>Per body: position (0 to 1 along the polyline) of its orbit circle's far point.</summary>
-    public float[] animShift = new float[BodyCount];
+    public float[] animShift = new float[SceneMgr.BodyCount];
 
     /// <summary>The scene's rocket.</summary>
     public Rocket rocket = null!;
@@ -147,7 +144,7 @@ public sealed partial class Handler : Component
     public int camInd;
 
     /// <summary>Per body: a pivot at the centre of that body's orbit circle.</summary>
-    public SceneObject[] planetOrbitLineBase = new SceneObject[BodyCount];
+    public SceneObject[] planetOrbitLineBase = new SceneObject[SceneMgr.BodyCount];
 
     /// <summary>Apogee marker.</summary>
     public UiElement apogee = null!;
@@ -162,7 +159,7 @@ public sealed partial class Handler : Component
     public UiElement windowArrow1 = null!;
 
     /// <summary>Per body: its label (name and distance).</summary>
-    public Label[] planetText = new Label[BodyCount];
+    public Label[] planetText = new Label[SceneMgr.BodyCount];
 
     /// <summary>Apogee text.</summary>
     public Label apoText = null!;
@@ -198,7 +195,7 @@ public sealed partial class Handler : Component
     public string escapeV = "";
 
     /// <summary>Body names by planet index, the first line of each body's label.</summary>
-    public string[] planetTextBase = new string[BodyCount];
+    public string[] planetTextBase = new string[SceneMgr.BodyCount];
 
     /// <summary>Pinch tracking: finger 0 at the last pinch frame's start, pixels.</summary>
     public Vector2 f0start;

@@ -1,23 +1,18 @@
 namespace LaunchWindow.Platform.Services;
 
 /// <summary>
-/// Identifiers and web addresses the game uses: settings a host fills (from its command line or a settings file),
-/// never constants in game code. Empty means "not configured": an empty address is refused by the web opener.
+/// Identifiers and web addresses the game uses, by the names the game gives them: settings a host fills (from its
+/// command line or a settings file), never constants in game code. A setting not filled reads as "" ("not
+/// configured"): an empty address is refused by the web opener.
 /// </summary>
 public sealed class ServiceSettings
 {
-    /// <summary>The app's advertising identifier the interstitial service is initialised with.</summary>
-    public string AdAppId { get; set; } = "";
+    private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
 
-    /// <summary>The flight scene's interstitial ad-unit identifier.</summary>
-    public string FlightAdUnitId { get; set; } = "";
-
-    /// <summary>The privacy-policy page.</summary>
-    public string PrivacyUrl { get; set; } = "";
-
-    /// <summary>The video page.</summary>
-    public string VideoUrl { get; set; } = "";
-
-    /// <summary>The playlist page.</summary>
-    public string PlaylistUrl { get; set; } = "";
+    /// <summary>The setting of this name, or "" when none is configured; setting null stores "".</summary>
+    public string this[string name]
+    {
+        get => values.TryGetValue(name, out var v) ? v : "";
+        set => values[name] = value ?? "";
+    }
 }

@@ -22,7 +22,14 @@ public class EquipmentTests
         });
         Assert.True(r.rocketEngine!.Loop);
         Assert.NotNull(r.jetFire[0]);
-        Assert.All(r.jetFire, j => Assert.False(j!.IsPlaying));
+        Assert.False(r.jetFire[0]!.IsPlaying);
+        // The side jets idle, running with no emission until a turn fires them.
+        Assert.All(r.jetFire.Skip(1), j =>
+        {
+            Assert.True(j!.IsPlaying);
+            Assert.Equal(0f, j.EmissionRate);
+            Assert.Equal(1.5f, j.StartSpeedMultiplier);
+        });
         Assert.Same(r.stages[0].Transform, r.jetFire[0]!.Transform.Parent);
     }
 }

@@ -47,6 +47,18 @@ public static class FlightHost
     /// <summary>The scene's rocket.</summary>
     public static Rocket Rocket(this TestHost host) => host.Find<Rocket>();
 
+    /// <summary>
+    /// Takes the rocket off the pad without its engine, as a test that sets the flight state by hand needs: the pad
+    /// lets go at the next fixed step and the motion routine takes over. Runs the frames that takes.
+    /// </summary>
+    public static TestHost LeavePad(this TestHost host)
+    {
+        var rocket = host.Rocket();
+        rocket.isStatic = false;
+        host.RunUntil(() => rocket.rocketMoved is not null, maxFrames: 3, what: "the lift-off");
+        return host;
+    }
+
     /// <summary>The scene's view.</summary>
     public static Handler Handler(this TestHost host) => host.Find<Handler>();
 }

@@ -29,6 +29,11 @@ public class RefusedOperationTests
         ["SceneMgr.RaiseSphereChange 5"] = h => h.Mgr().RaiseSphereChange(5, false),
         ["SceneMgr.RaiseSphereChange -1"] = h => h.Mgr().RaiseSphereChange(-1, true),
         ["Handler.HandlerSphereChange 7"] = h => h.Handler().HandlerSphereChange(7, false),
+        ["Rocket.TimeSet -1"] = h => h.Rocket().TimeSet(-1),
+        ["Rocket.PlaceMainFlame 3"] = h => h.Rocket().PlaceMainFlame(3),
+        ["Rocket.UpDownPress 100"] = h => h.Rocket().UpDownPress(100),
+        ["Rocket.LeftRightPress 0"] = h => h.Rocket().LeftRightPress(0),
+        ["Rocket.RotationPress 5"] = h => h.Rocket().RotationPress(5),
     };
 
     public static TheoryData<string> CallNames => new(Calls.Keys);
@@ -37,7 +42,8 @@ public class RefusedOperationTests
     {
         var (mgr, h, rocket) = (host.Mgr(), host.Handler(), host.Rocket());
         return (h.camInd, mgr.timeInd, mgr.kTime, rocket.planetInd, host.Engine.Clock.TimeScale,
-            host.Engine.Scenes.Pending, h.mainCam.Transform.Parent?.SceneObject.Name);
+            host.Engine.Scenes.Pending, h.mainCam.Transform.Parent?.SceneObject.Name,
+            (rocket.rotation, rocket.Transform.LocalRotation, rocket.jetFire[0]?.Transform.Parent?.SceneObject.Name));
     }
 
     [Theory]

@@ -42,15 +42,16 @@ public class RocketStepTests
         var rocket = host.Rocket();
         var mgr = host.Mgr();
         var pad = rocket.Transform.LocalPosition;
-        rocket.satRefPos[0] = new Vector3(7000f, 100f, -200f);
-        host.RunFrames(1);
-        // On the pad the rocket keeps its place on the launch site.
+        host.RunFrames(3);
+        // On the pad the rocket keeps its place on the launch site, and its height is the pad's.
         Assert.Equal(pad, rocket.Transform.LocalPosition);
-        Assert.Equal(new Vector3(7000f, 100f, -200f).Length() - 6371f, rocket.planetAltitude, 2);
-        rocket.isStatic = false;
+        Assert.Equal(0f, rocket.planetAltitude, 2);
+        host.LeavePad();
+        rocket.satRefPos[0] = new Vector3(7000f, 100f, -200f);
         host.RunFrames(1);
         var expected = new Vector3(7000f, 100f, -200f) * mgr.kScale;
         Assert.True(Vector3.Distance(expected, rocket.Transform.Position) < 1e-5f);
+        Assert.Equal(new Vector3(7000f, 100f, -200f).Length() - 6371f, rocket.planetAltitude, 2);
         rocket.planetInd = 1;
         rocket.satRefPos[1] = new Vector3(0f, 0f, 2000f);
         host.RunFrames(1);

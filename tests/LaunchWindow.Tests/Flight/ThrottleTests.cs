@@ -110,4 +110,23 @@ public sealed class ThrottleTests
         host.SetSlider(r.forceSlider, 0f);
         Assert.All(r.turnButtons, b => Assert.False(b.ShownSelf));
     }
+
+    [Fact]
+    public void FlamesLitInTheMapViewShowFullyDevelopedWhenTheCloseUpComesBack()
+    {
+        using var host = FlightHost.Open();
+        var r = host.Rocket();
+        var h = r.handler;
+        h.CamChange(1);
+        host.SetSlider(r.forceSlider, 0.5f);
+        host.RunFrames(30);
+        var jet = r.jetMain[0]!.GetComponent<ParticleEffect>()!;
+        // Hidden with the close-up model, the flame has not burnt.
+        Assert.Equal(0, jet.Particles.Length);
+        h.CamChange(1);
+        Assert.Equal(0, h.camInd);
+        Assert.True(jet.IsPlaying);
+        Assert.True(jet.Particles.Length > 0.5f * jet.EmissionRate * jet.Lifetime, $"{jet.Particles.Length} particles");
+        Assert.False(jet.Prewarm);
+    }
 }

@@ -2,24 +2,16 @@ using System.Text.RegularExpressions;
 using LaunchWindow.Desktop;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
+using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Hosting;
 
 public class ScriptReferenceTests
 {
-    private static string RepoFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "LaunchWindow.slnx"))) return Path.Combine(dir.FullName, relative);
-        }
-        throw new InvalidOperationException("the tests do not run inside the repository");
-    }
-
     [Fact]
     public void TheCommittedReferenceIsTheGeneratedOne()
     {
-        string committed = File.ReadAllText(RepoFile("docs/script-reference.md")).ReplaceLineEndings("\n");
+        string committed = File.ReadAllText(RepoFiles.Path("docs/script-reference.md")).ReplaceLineEndings("\n");
         Assert.True(committed == Program.ScriptReference(),
             $"docs/script-reference.md is stale: run `{Program.ScriptReferenceCommand}` from the repository's root");
     }

@@ -88,7 +88,7 @@ public class OrbitPropagationTests
         rig.Orbiter.OrbitCalc(r, v);
 
         var afterPeriapsis = Sweep(rig, 1e4f);
-        rig.OrbitPosAdvancing(0.47f * period - rig.Orbiter.realTime);
+        rig.OrbitPosAdvancing(0.47f * period - (float)rig.Orbiter.realTime);
         var roundApoapsis = Sweep(rig, 0.0025f * period);
 
         Assert.InRange(afterPeriapsis.most, 300, Orbiter.EllipsePassLimit + 1);

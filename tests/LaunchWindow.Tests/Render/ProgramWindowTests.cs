@@ -45,6 +45,28 @@ public class ProgramWindowTests
     }
 
     [SkippableFact]
+    public void AScriptPlayedInTheWindowFliesTheSameFlightAsHeadless()
+    {
+        Skip.IfNot(WindowHost.DisplayAvailable(), "no display to open a window on (set DISPLAY; .ci/run starts Xvfb)");
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("run.txt"),
+            "at 0.2 call MenuMgr.StartGame false\nat 1 key Period down\nat 1.1 key Period up\nat 1.5 call Handler.CamChange 1\nat 2.5 quit\n");
+        string Fly(string name, params string[] extra)
+        {
+            Directory.CreateDirectory(dir.File(name));
+            var (code, err) = RunProgram(null, ["--prefs", dir.File(name), "--script", dir.File("run.txt"),
+                "--telemetry", dir.File(name + ".csv"), .. extra]);
+            Assert.True(code == 0, err);
+            return File.ReadAllText(dir.File(name + ".csv"));
+        }
+        string headless = Fly("headless", "--headless");
+        string window = Fly("window");
+        // Row for row, frame for frame: the rows carry the game time, the warp, the view and the rocket's state.
+        Assert.Equal(headless.Split('\n').Length, window.Split('\n').Length);
+        Assert.Equal(headless, window);
+    }
+
+    [SkippableFact]
     public void WithoutADisplayTheProgramSaysSoInOneLineAndExitsWithOne()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "displays are named by environment only on Linux");

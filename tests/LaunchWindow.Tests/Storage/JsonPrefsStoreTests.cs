@@ -113,14 +113,14 @@ public class JsonPrefsStoreTests
     [InlineData("/Users/ada", "/xdg", false, true, "/Users/ada/Library/Application Support/LaunchWindow")]
     public void TheDefaultFolderFollowsThePlatformsRules(string home, string xdg, bool windows, bool mac, string expected)
     {
-        string got = PrefsLocation.DefaultFolder(name => name == "XDG_CONFIG_HOME" ? xdg : null, windows, mac, home, "");
+        string got = PrefsLocation.DefaultFolder(GameInfo.SettingsFolder, name => name == "XDG_CONFIG_HOME" ? xdg : null, windows, mac, home, "");
         Assert.Equal(expected, got);
     }
 
     [Fact]
     public void OnWindowsTheFolderIsUnderAppData()
     {
-        string got = PrefsLocation.DefaultFolder(_ => null, windows: true, macOS: false, "C:/Users/ada", "C:/Users/ada/AppData/Roaming");
+        string got = PrefsLocation.DefaultFolder(GameInfo.SettingsFolder, _ => null, windows: true, macOS: false, "C:/Users/ada", "C:/Users/ada/AppData/Roaming");
         Assert.Equal(Path.Combine("C:/Users/ada/AppData/Roaming", "LaunchWindow"), got);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Platform.Input;
+using LaunchWindow.Tests.Flight;
 
 namespace LaunchWindow.Tests.View;
 
@@ -28,7 +29,7 @@ public sealed class FlightMessageTests
     private static void Fly(ViewRig rig, float radius, float speed)
     {
         // Off the pad, about the Earth: the speed messages read this state.
-        rig.Rocket.isStatic = false;
+        if (rig.Rocket.rocketMoved is null) rig.Host.LeavePad();
         rig.Rocket.satRefPos[0] = new Vector3(radius, 0f, 0f);
         rig.Rocket.satRefV[0] = new Vector3(0f, 0f, speed);
     }

@@ -1,0 +1,106 @@
+using System.Numerics;
+using LaunchWindow.Platform.Core;
+
+namespace LaunchWindow.Game.Rockets;
+
+public sealed partial class Rocket
+{
+    /// <summary>Altitude, km, up to which the pad is moved beneath the climbing rocket.</summary>
+    public const float PadClearAltitude = 0.5f;
+
+    /// <summary>Above this |r̂ · v̂| the motion is nearly radial and is integrated even with the engine off.</summary>
+    public const float RadialIntegrate = 0.9998f;
+
+    /// <summary>Below this |r̂ · v̂| an integrated step recomputes the orbit (above it the orbit has no plane to speak of).</summary>
+    public const float RadialRecompute = 0.9999f;
+
+    /// <summary>Below this height over the Moon, km, the rocket is integrated even with the engine off.</summary>
+    public const float MoonLowAltitude = 100f;
+
+    /// <summary>Velocity gained since lift-off from thrust and gravity alone, km/s; used through the first 0.5 km.</summary>
+    private Vector3 verticalSpeed;
+
+    /// <summary>
+    /// The motion routine: detaches the rocket and its close-up model from the pad, climbs out moving the pad
+    /// beneath it, leaves the pad, integrates the first stage, then integrates or follows the Kepler orbit.
+    /// Never ends by itself.
+    /// </summary>
+    public IEnumerator<Wait> RocketMoved()
+    {
+        // A: the rocket and its close-up model (with the camera rig on it) hang on the pad until now.
+        Transform.SetParent(null);
+        Transform.LocalScale = Vector3.One;
+        handler.rocketRend.Transform.SetParent(null);
+        if (!sceneMgr.loadFromPref)
+        {
+            verticalSpeed = Vector3.Zero;
+            satRefV[planetInd] = LaunchSiteVelocity();
+
+            // B: the pad falls away at the close-up scale by the rocket's displacement from thrust and gravity.
+            while (altitude < PadClearAltitude)
+            {
+                RocketCalculation();
+                surfaceSpeed = SurfaceSpeed;
+                var pad = handler.startPlaceRend.Transform;
+                pad.Position -= handler.kScale * (verticalSpeed * t + acceleration * (t * t / 2f));
+                verticalSpeed += acceleration * t;
+                yield return Wait.EndOfFrame;
+            }
+        }
+
+        // C: from here the pad is the Earth's and turns with it.
+        verticalSpeed = Vector3.Zero;
+        handler.startPlaceRend.Transform.SetParent(sceneMgr.planetRender[0].Transform);
+        lowAlt = false;
+        foreach (var button in turnButtons) button.SetShown(true);
+
+        // D: the first stage, integrated every frame; its orbit is not drawn while it burns.
+        while (stagesInd == 0)
+        {
+            RocketCalculation();
+            surfaceSpeed = SurfaceSpeed;
+            yield return Wait.NextFrame;
+        }
+
+        // E: integrated under thrust, when nearly radial or low over the Moon; else along the Kepler orbit.
+        while (true)
+        {
+            MotionStep();
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>One frame of the motion after the first stage: an integration step or a step along the orbit.</summary>
+    private void MotionStep()
+    {
+        int k = planetInd;
+        var orbiter = orbiters[k];
+        dirDot = Vector3.Dot(Unit(satRefPos[k]), Unit(satRefV[k]));
+        float radial = MathF.Abs(dirDot);
+        bool integrate = forceSlider.Value > 0f || radial > RadialIntegrate ||
+                         (k == 1 && planetAltitude < MoonLowAltitude);
+        if (integrate)
+        {
+            RocketCalculation();
+            if (radial < RadialRecompute) orbiter.OrbitCalc(satRefPos[k], satRefV[k]);
+            return;
+        }
+        bool falling = Vector3.Dot(satRefPos[k], satRefV[k]) < 0f;
+        satRefPos[k] = orbiter.OrbitPos();
+        satRefV[k] = orbiter.velocity;
+        // A frame at high warp can carry the rocket round a periapsis that lies under the ground and out again,
+        // where no altitude check would see it: it stops at that periapsis, inside the body, to be found there.
+        float radius = sceneMgr.planetR[k];
+        bool rising = Vector3.Dot(satRefPos[k], satRefV[k]) >= 0f;
+        if (falling && rising && orbiter.rp < radius && satRefPos[k].LengthSquared() >= radius * radius)
+        {
+            satRefPos[k] = orbiter.lineRenderer.Transform.Right * orbiter.rp;
+        }
+    }
+
+    private static Vector3 Unit(Vector3 v)
+    {
+        float length = v.Length();
+        return length > 0f ? v / length : Vector3.Zero;
+    }
+}

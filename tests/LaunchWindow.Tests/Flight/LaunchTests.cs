@@ -1,0 +1,146 @@
+using System.Numerics;
+using LaunchWindow.Game.Rockets;
+using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Tests.Support;
+
+namespace LaunchWindow.Tests.Flight;
+
+/// <summary>The rocket on the pad, the lift-off and the climb through the first 0.5 km.</summary>
+public class LaunchTests
+{
+    // One fixed step (0.02 s) per frame, so that a test can count fixed steps in frames.
+    private const float FixedFrame = 0.02f;
+
+    /// <summary>The throttle at which the first stage's thrust equals the rocket's weight on the pad now.</summary>
+    private static float WeightThrottle(Rocket rocket) => rocket.gravityA.Length() * rocket.m / rocket.kStageForce[0];
+
+    private static float Swung(Quaternion rest, Quaternion now)
+    {
+        var d = Quaternion.Inverse(rest) * now;
+        return 2f * MathF.Acos(Math.Clamp(MathF.Abs(d.W), 0f, 1f)) * Angles.Rad2Deg;
+    }
+
+    [Fact]
+    public void ThrottleAtZeroKeepsTheRocketOnThePadWithNoFuelUsed()
+    {
+        using var host = FlightHost.Open();
+        var rocket = host.Rocket();
+        var fuel = rocket.mStage.ToArray();
+        float mass = rocket.mRocket;
+        host.RunSeconds(5);
+        Assert.True(rocket.isStatic);
+        Assert.Null(rocket.rocketMoved);
+        Assert.Equal(fuel, rocket.mStage);
+        Assert.Equal(mass, rocket.mRocket);
+        Assert.Equal(1f, rocket.fuelSlider.Value);
+        Assert.Equal(0f, rocket.planetAltitude, 2);
+    }
+
+    [Fact]
+    public void AThrottleGivingTheWeightLiftsOffAtTheNextFixedStepAndABitLessDoesNot()
+    {
+        using var host = FlightHost.Open(dt: FixedFrame);
+        var rocket = host.Rocket();
+        float weight = WeightThrottle(rocket);
+        host.SetSlider(rocket.forceSlider, 0.99f * weight).RunFrames(10);
+        Assert.True(rocket.isStatic);
+        // Fuel burns on the pad as well: ten fixed steps at this throttle.
+        float burnt = 10 * FixedFrame * 0.99f * weight * rocket.fuelRateNew[0];
+        Assert.Equal(rocket.stageFull - burnt, rocket.mStage[0], 4);
+
+        host.SetSlider(rocket.forceSlider, WeightThrottle(rocket)).RunFrames(1);
+        Assert.False(rocket.isStatic);
+        Assert.Null(rocket.rocketMoved);
+        host.RunFrames(1);
+        Assert.True(rocket.rocketMoved is { IsRunning: true });
+        // The rocket and its close-up model (with the camera rig) have let go of the pad.
+        Assert.Null(rocket.Transform.Parent);
+        Assert.Null(host.Handler().rocketRend.Transform.Parent);
+        Assert.Same(host.Handler().rocketRend.Transform, host.Handler().camBaseOut.Transform.Parent);
+    }
+
+    public static TheoryData<float> Latitudes => new() { 0f, 28f, -45f, 62f };
+
+    [Theory]
+    [MemberData(nameof(Latitudes))]
+    public void OnThePadTheRocketMovesWithTheTurningGroundSoItsSurfaceSpeedIsZero(float latitude)
+    {
+        using var host = FlightHost.Open(new FlightSettings(Latitude: latitude, Longitude: 30f), dt: FixedFrame);
+        var rocket = host.Rocket();
+        host.RunFrames(2);
+        var before = rocket.satRefPos[0];
+        host.RunFrames(250);
+        // Where the turning Earth carried the pad in five seconds, against the velocity the pad routine gives it.
+        var moved = (rocket.satRefPos[0] - before) / (250 * FixedFrame);
+        var v = rocket.satRefV[0];
+        Assert.Equal(2f * MathF.PI * 6371f * MathF.Cos(latitude * Angles.Deg2Rad) / 86400f, v.Length(), 5);
+        // The Earth model turns once in 86,331 s, the pad's speed counts 86,400: 0.08 % apart.
+        Assert.True(Vector3.Distance(moved, v) < 2e-3f * v.Length() + 1e-5f, $"moved {moved}, velocity {v}");
+        Assert.Equal(0f, rocket.SurfaceSpeed, 1);
+    }
+
+    [Fact]
+    public void TheSurfaceSpeedIsTheSpeedOverTheTurningGround()
+    {
+        using var host = FlightHost.Open(new FlightSettings(Latitude: 0f, Longitude: 0f), dt: FixedFrame);
+        var rocket = host.Rocket();
+        host.RunFrames(2);
+        var east = Vector3.Normalize(rocket.satRefV[0]);
+        var up = Vector3.Normalize(rocket.satRefPos[0]);
+        float ground = rocket.satRefV[0].Length() * 1000f;
+        var cases = new (Vector3 v, float expected)[]
+        {
+            (east * 7.8f, 7800f - ground),
+            (-east * 7.8f, 7800f + ground),
+            (up * 2f + east * ground / 1000f, 2000f),
+        };
+        foreach (var (v, expected) in cases)
+        {
+            rocket.satRefV[0] = v;
+            Assert.Equal(expected, rocket.SurfaceSpeed, 0);
+        }
+        // Over a pole the ground does not move: the whole speed counts.
+        rocket.satRefPos[0] = host.Mgr().planetRender[0].Transform.Up * 6500f;
+        rocket.satRefV[0] = east * 7.8f;
+        Assert.Equal(7800f, rocket.SurfaceSpeed, 0);
+    }
+
+    [Fact]
+    public void LiftOffSwingsTheLastFourRodsAndTheClimbOutMovesThePadThenTheEarthCarriesIt()
+    {
+        using var host = FlightHost.Open();
+        var rocket = host.Rocket();
+        var handler = host.Handler();
+        var mgr = host.Mgr();
+        var rods = mgr.rods;
+        var rest = rods.Select(r => r.Transform.LocalRotation).ToArray();
+        host.RunSeconds(1);
+        // Until lift-off only the first three rods swing.
+        for (int i = 3; i < 7; i++) Assert.Equal(rest[i], rods[i].Transform.LocalRotation);
+        Assert.All(rocket.turnButtons, b => Assert.False(b.Shown));
+
+        host.SetSlider(rocket.forceSlider, 1f);
+        host.RunUntil(() => rocket.altitude > 0.2f, maxFrames: 600, what: "the climb to 0.2 km");
+        var pad = handler.startPlaceRend.Transform;
+        var earth = mgr.planetRender[0].Transform;
+        // The pad has fallen 100 scene units per km climbed, straight down beneath the rocket at the origin.
+        Assert.Null(pad.Parent);
+        Assert.Equal(rocket.altitude * handler.kScale, pad.Position.Length(), rocket.altitude * handler.kScale * 0.05f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(pad.Position), Vector3.Normalize(rocket.satRefPos[0])) < -0.999f);
+        Assert.True(rocket.lowAlt);
+        Assert.All(rocket.turnButtons, b => Assert.False(b.Shown));
+
+        host.RunUntil(() => rocket.altitude > 0.6f, maxFrames: 600, what: "the climb past 0.5 km");
+        Assert.False(rocket.lowAlt);
+        Assert.All(rocket.turnButtons, b => Assert.True(b.Shown));
+        Assert.Same(earth, pad.Parent);
+        // From here the pad keeps its place on the Earth's drawing: on its surface, below the rocket's track.
+        var onEarth = pad.LocalPosition;
+        host.RunSeconds(2);
+        Assert.Equal(onEarth, pad.LocalPosition);
+        Assert.Equal(6371f * handler.kScale, Vector3.Distance(pad.Position, earth.Position), 6371f * handler.kScale * 1e-4f);
+
+        host.RunSeconds(3);
+        for (int i = 3; i < 7; i++) Assert.InRange(Swung(rest[i], rods[i].Transform.LocalRotation), 60f, 61f);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using LaunchWindow.Game;
+using LaunchWindow.Game.State;
+using LaunchWindow.Platform.Services;
+using LaunchWindow.Tests.Support;
+
+namespace LaunchWindow.Tests.Flight;
+
+/// <summary>A flight resumed from the saved record: the upper stage, where and how it was saved, without the pad.</summary>
+public class ResumedFlightTests
+{
+    private static readonly Vector3 Position = new(6771f, 120f, -300f);
+    private static readonly Vector3 Velocity = new(0.3f, 0.4f, 7.66f);
+    private static readonly Vector3 Euler = new(10f, 250f, 30f);
+
+    private static float[] Record(int body, float fuel) =>
+    [
+        Position.X, Position.Y, Position.Z, Euler.X, Euler.Y, Euler.Z, Velocity.X, Velocity.Y, Velocity.Z, body,
+        0.5f, 1.5f, 2.5f, 3.5f, fuel,
+    ];
+
+    private static TestHost Resumed(float[] record, List<(int, bool)>? events = null)
+    {
+        var host = new TestHost(GameSetup.FlightSceneIndex, configure: e =>
+        {
+            var prefs = new MemoryKeyValueStore();
+            new FlightSettings().WriteTo(prefs);
+            prefs.SetString("2", new Save { saveData = record }.ToJson());
+            e.Services.Prefs = prefs;
+            e.Objects.Create("GameManager").AddComponent<GameManager>(g => g.loadFromPref = true);
+        });
+        if (events is not null) host.Mgr().sphereChange += (s, l) => events.Add((s, l));
+        return host;
+    }
+
+    [Fact]
+    public void AFlightSavedAboutTheEarthResumesOnTheUpperStageWhereItWasWithItsOrbitAndFuel()
+    {
+        var events = new List<(int, bool)>();
+        using var host = Resumed(Record(body: 0, fuel: 0.05f), events);
+        host.RunFrames(1);
+        var rocket = host.Rocket();
+        var orbiter = rocket.orbiters[0];
+        Assert.False(rocket.isStatic);
+        Assert.Equal(2, rocket.stagesInd);
+        Assert.Equal(0, rocket.planetInd);
+        Assert.Empty(events);
+        // The orbit is the saved state's, and the rocket follows it from there.
+        Assert.Equal(Position, orbiter.r);
+        Assert.Equal(Velocity, orbiter.v);
+        Assert.Equal(Position, rocket.satRefPos[0]);
+        var euler = rocket.Transform.EulerAngles;
+        Assert.True(Vector3.Distance(Euler, euler) < 1e-3f, $"{euler}");
+
+        host.RunFrames(1);
+        // One frame on: the upper stage's fuel from the record, the gauge a share of the full upper stage.
+        Assert.Equal(0.05f, rocket.mStage[2]);
+        Assert.Equal(0.05f + 0.125f, rocket.mRocket, 6);
+        Assert.Equal(0.05f / 0.125f, rocket.fuelSlider.Value, 6);
+
+        host.RunSeconds(5);
+        // No pad phase: the motion routine runs on, the pad routine never wrote the launch site into the state,
+        // the turn buttons show, the lower stages are gone and the orbit is kept while coasting.
+        Assert.True(rocket.rocketMoved is { IsRunning: true });
+        Assert.False(rocket.lowAlt);
+        Assert.All(rocket.turnButtons, b => Assert.True(b.Shown));
+        Assert.True(rocket.stages[0].IsDestroyed || !rocket.stages[0].Shown);
+        Assert.True(rocket.stages[1].IsDestroyed || !rocket.stages[1].Shown);
+        Assert.Equal(Position, orbiter.r);
+        Assert.True(orbiter.realTime > 4.9, "the rocket coasts along the recomputed orbit");
+        Assert.Equal(Position.Length(), rocket.satRefPos[0].Length(), 0);
+        Assert.Equal(0.05f, rocket.mStage[2]);
+    }
+
+    [Fact]
+    public void AFlightSavedAboutTheMoonSwitchesToTheMoonTakingTheStateAsSaved()
+    {
+        var events = new List<(int, bool)>();
+        using var host = Resumed(Record(body: 1, fuel: 0.1f), events);
+        host.RunFrames(1);
+        var rocket = host.Rocket();
+        Assert.Equal(1, rocket.planetInd);
+        // Raised once, as a load: the state is not re-expressed through the heliocentric one.
+        Assert.Equal(new[] { (1, true) }, events);
+        Assert.Equal(Position, rocket.orbiters[1].r);
+        Assert.Equal(Velocity, rocket.orbiters[1].v);
+    }
+}
