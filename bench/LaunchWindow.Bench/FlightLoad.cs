@@ -33,7 +33,8 @@ public static class FlightLoad
             var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = prefs });
             engine.Log.Level = LogLevel.Warning;
             GameSetup.LoadFirstScene(engine, GameSetup.MenuSceneIndex);
-            using var host = WindowHost.Open(engine, 1280, 720, out var error, withAudio: false, vsync: false);
+            using var host = WindowHost.Open(engine, 1280, 720, out var error, withAudio: false, vsync: false,
+                fpsCap: LaunchOptions.NoFpsCap);
             if (host is null)
             {
                 Console.Error.WriteLine(error);

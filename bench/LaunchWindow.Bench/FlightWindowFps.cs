@@ -35,7 +35,7 @@ public static class FlightWindowFps
             engine.Log.Level = LogLevel.Warning;
             engine.Scenes.LoadNow(GameSetup.FlightSceneIndex);
             using var host = WindowHost.Open(engine, 1280, 720, out var error, withAudio: false, vsync: false,
-                antialiasing: antialiasing);
+                antialiasing: antialiasing, fpsCap: LaunchOptions.NoFpsCap);
             if (host is null)
             {
                 Console.Error.WriteLine(error);

@@ -3,6 +3,7 @@ using System.Globalization;
 using LaunchWindow.Desktop.Hosting;
 using LaunchWindow.Showcase;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Hosting;
 
 namespace LaunchWindow.Bench;
 
@@ -22,7 +23,8 @@ public static class ShowcaseFps
         engine.Log.Level = LogLevel.Warning;
         ShowcaseScene.Register(engine);
         engine.Scenes.LoadNow(ShowcaseScene.Index);
-        using var host = WindowHost.Open(engine, 1280, 720, out var error, withAudio: false, vsync: false);
+        using var host = WindowHost.Open(engine, 1280, 720, out var error, withAudio: false, vsync: false,
+            fpsCap: LaunchOptions.NoFpsCap);
         if (host is null)
         {
             Console.Error.WriteLine(error);

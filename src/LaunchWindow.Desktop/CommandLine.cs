@@ -1,4 +1,5 @@
 using System.Globalization;
+using LaunchWindow.Desktop.Hosting;
 using LaunchWindow.Game;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
@@ -29,6 +30,8 @@ internal static class CommandLine
           --log-level LEVEL     debug, info (default), warning, error or none
           --size WxH            window size in pixels (default 1280x720)
           --antialias MODE      auto (default: on with a GPU, off on a software renderer), on or off
+          --fps-cap N|off       hold the window to N frames a second ({FramePacer.MinRate} to {FramePacer.MaxRate}) where vsync does not;
+                                off draws as fast as it can (default: the display's refresh rate, {FramePacer.FallbackRate} where unknown)
           --screenshot FILE     save a picture of the last frame as PNG before exiting (needs a window)
           --telemetry FILE      write the flight's telemetry to FILE (a path that cannot be written stops the run)
           --script-reference    print what a script can call and set (docs/script-reference.md) and exit
@@ -92,7 +95,8 @@ internal static class CommandLine
     }
 
     private static bool IsValueOption(string name) => name is "--dt" or "--frames" or "--scene" or "--prefs" or
-        "--seed" or "--script" or "--log-level" or "--size" or "--antialias" or "--screenshot" or "--telemetry";
+        "--seed" or "--script" or "--log-level" or "--size" or "--antialias" or "--fps-cap" or "--screenshot" or
+        "--telemetry";
 
     private static bool Apply(ref LaunchOptions o, string name, string value, out string? error)
     {
@@ -133,6 +137,18 @@ internal static class CommandLine
                 };
                 if (mode is not { } m) return Bad(out error, name, value, "auto, on or off");
                 o = o with { Antialiasing = m };
+                return true;
+            case "--fps-cap":
+                if (value == "off")
+                {
+                    o = o with { FpsCap = LaunchOptions.NoFpsCap };
+                    return true;
+                }
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int cap) ||
+                    cap < FramePacer.MinRate || cap > FramePacer.MaxRate)
+                    return Bad(out error, name, value,
+                        $"a whole number of frames a second from {FramePacer.MinRate} to {FramePacer.MaxRate}, or off");
+                o = o with { FpsCap = cap };
                 return true;
             case "--size":
                 if (!TrySize(value, out int w, out int h)) return Bad(out error, name, value, "WIDTHxHEIGHT in pixels from 160x120 to 16384x16384, such as 1280x720");

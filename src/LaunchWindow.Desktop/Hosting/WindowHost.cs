@@ -14,7 +14,8 @@ namespace LaunchWindow.Desktop.Hosting;
 
 /// <summary>
 /// The desktop host: a resizable window (vsync, 4× multisampling on a GPU, F11 for fullscreen) that samples the keyboard and
-/// the mouse as one finger, runs the engine's frame, draws the scene and the screen UI, and streams the mixer.
+/// the mouse as one finger, runs the engine's frame, draws the scene and the screen UI, and streams the mixer. Where
+/// vsync does not hold the frames to the display, the host waits between them itself (<see cref="FramePacer"/>).
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {
@@ -30,6 +31,7 @@ public sealed partial class WindowHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly AudioStreamer? audio;
+    private readonly FramePacer pacer;
     private Engine engine;
     private UiInput pointer;
     private InterstitialCard card;
@@ -38,9 +40,10 @@ public sealed partial class WindowHost : IDisposable
     private double lastTime;
     private bool closed;
 
-    private WindowHost(Engine engine, bool withAudio)
+    private WindowHost(Engine engine, bool withAudio, FramePacer pacer)
     {
         this.engine = engine;
+        this.pacer = pacer;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape belongs to the game (pause); the window closes through its close button only.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -100,10 +103,11 @@ public sealed partial class WindowHost : IDisposable
 
     /// <summary>
     /// Opens the window, or returns null (with <paramref name="error"/> set to the one line to print) when no
-    /// window can be opened.
+    /// window can be opened. <paramref name="fpsCap"/> is as <see cref="LaunchOptions.FpsCap"/>: null holds the
+    /// frames to the display's refresh rate.
     /// </summary>
     public static WindowHost? Open(Engine engine, int width, int height, out string? error, bool withAudio = true,
-        bool vsync = true, Antialiasing antialiasing = Antialiasing.Auto)
+        bool vsync = true, Antialiasing antialiasing = Antialiasing.Auto, int? fpsCap = null)
     {
         error = null;
         if (!DisplayAvailable())
@@ -141,8 +145,10 @@ public sealed partial class WindowHost : IDisposable
             }
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
-        engine.Log.Info($"renderer: {renderer ?? "unknown"}, multisampling {(multisampled ? "on" : "off")}");
-        return new WindowHost(engine, withAudio) { RendererName = renderer, Multisampled = multisampled };
+        var pacer = new FramePacer(FramePacer.RateFor(fpsCap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        engine.Log.Info($"renderer: {renderer ?? "unknown"}, multisampling {(multisampled ? "on" : "off")}, " +
+                        (pacer.Rate > 0 ? $"at most {pacer.Rate} frames a second" : "frames not capped"));
+        return new WindowHost(engine, withAudio, pacer) { RendererName = renderer, Multisampled = multisampled };
     }
 
     private static bool OpenWindow(ConfigFlags flags, bool multisampled, int width, int height)
@@ -158,6 +164,9 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>True when the window draws with four samples a pixel.</summary>
     public bool Multisampled { get; private init; }
 
+    /// <summary>Frames a second the window is held to; 0 when it draws as fast as it can.</summary>
+    public int FpsCap => pacer.Rate;
+
     /// <summary>Asks for a PNG of the next frame drawn (the script's screenshot action and --screenshot use it).</summary>
     public void RequestScreenshot(string path) => screenshots.Add(path);
 
@@ -168,6 +177,8 @@ public sealed partial class WindowHost : IDisposable
     public bool Step()
     {
         if (closed || engine.QuitRequested) return false;
+        double wait = pacer.WaitBefore(clock.Elapsed.TotalSeconds);
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
         if (Raylib.WindowShouldClose())
         {
             engine.Quit();

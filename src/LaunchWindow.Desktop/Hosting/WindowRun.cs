@@ -13,7 +13,7 @@ public static class WindowRun
     public static int Run(Engine engine, LaunchOptions options, ScriptPlayer? script, TextWriter errors)
     {
         using var host = WindowHost.Open(engine, options.Width, options.Height, out var error,
-            antialiasing: options.Antialiasing);
+            antialiasing: options.Antialiasing, fpsCap: options.FpsCap);
         if (host is null)
         {
             errors.WriteLine(error);

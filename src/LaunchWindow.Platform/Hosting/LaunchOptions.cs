@@ -44,6 +44,15 @@ public sealed record LaunchOptions
     /// <summary>Multisampling of the window.</summary>
     public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
 
+    /// <summary>The value of <see cref="FpsCap"/> that leaves the window's frames unheld.</summary>
+    public const int NoFpsCap = 0;
+
+    /// <summary>
+    /// Frames a second the window is held to where vsync does not hold it: null for the display's refresh rate,
+    /// <see cref="NoFpsCap"/> for as fast as it draws. The headless host runs at its fixed frame time regardless.
+    /// </summary>
+    public int? FpsCap { get; init; }
+
     /// <summary>Write a picture of the last frame here before exiting (needs a window).</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -69,6 +69,8 @@ public sealed class StagingTests
         var r = host.Rocket();
         var group = r.stages[0];
         var bodies = r.stages1.Take(4).Select(m => Body(m!)).ToArray();
+        var skirt = group.Transform.Find("InterstageSkirt")!;
+        var skirtAt = skirt.Position;
         r.EndOfFuel();
         // The first module goes at once, each next one a fixed step later.
         for (int step = 0; step < 5; step++)
@@ -79,6 +81,8 @@ public sealed class StagingTests
             host.RunFrames(1);
         }
         host.RunFrames(20);
+        // The skirt between the stages goes back with them instead of hanging about the next stage.
+        Assert.True(Vector3.Dot(skirt.Position - skirtAt, r.Transform.Forward) < -0.1f, $"skirt moved {skirt.Position - skirtAt}");
         Assert.All(bodies, b =>
         {
             Assert.True(b.AngularVelocity.Length() > 0.1f, $"spin {b.AngularVelocity}");
@@ -96,6 +100,7 @@ public sealed class StagingTests
         }, maxFrames: 3000, what: "the spent stage to go");
         Assert.True(farthest > 1000f);
         Assert.All(bodies, b => Assert.True(b.IsDestroyed));
+        Assert.True(skirt.SceneObject.IsDestroyed);
         // About 20 s at 1X: out of sight well before the next stage is spent.
         Assert.InRange(frames * FixedDt, 10f, 30f);
     }

@@ -26,6 +26,7 @@ public class CommandLineTests
         Assert.Equal(0, o.Seed);
         Assert.Null(o.PrefsDir);
         Assert.Equal(Antialiasing.Auto, o.Antialiasing);
+        Assert.Null(o.FpsCap);
     }
 
     [Fact]
@@ -33,13 +34,13 @@ public class CommandLineTests
     {
         var o = Parse("--headless", "--dt", "0.02", "--frames", "120", "--scene", "flight", "--prefs", "/tmp/p",
             "--seed", "-7", "--script", "run.txt", "--log-level", "warning", "--size", "1920x1080",
-            "--screenshot", "shot.png", "--telemetry", "t.csv", "--antialias", "off");
+            "--screenshot", "shot.png", "--telemetry", "t.csv", "--antialias", "off", "--fps-cap", "144");
         Assert.Equal(
             new LaunchOptions
             {
                 Headless = true, FrameTime = 0.02f, Frames = 120, Scene = "flight", PrefsDir = "/tmp/p", Seed = -7,
                 ScriptPath = "run.txt", LogLevel = LogLevel.Warning, Width = 1920, Height = 1080,
-                ScreenshotPath = "shot.png", TelemetryPath = "t.csv", Antialiasing = Antialiasing.Off,
+                ScreenshotPath = "shot.png", TelemetryPath = "t.csv", Antialiasing = Antialiasing.Off, FpsCap = 144,
             }, o);
     }
 
@@ -49,6 +50,7 @@ public class CommandLineTests
         var o = Parse("--dt=0.05", "--scene=showcase", "--frames", "3", "--frames=9");
         Assert.Equal((0.05f, "showcase", 9L), (o.FrameTime, o.Scene, o.Frames));
         Assert.Equal(Antialiasing.On, Parse("--antialias=off", "--antialias", "on").Antialiasing);
+        Assert.Equal(LaunchOptions.NoFpsCap, Parse("--fps-cap", "30", "--fps-cap=off").FpsCap);
         Assert.True(Parse("--help").Help);
         Assert.True(Parse("-h").Help);
     }
@@ -73,6 +75,11 @@ public class CommandLineTests
     [InlineData("--prefs: '' is not a path", "--prefs=")]
     [InlineData("--antialias: 'ON' is not auto, on or off", "--antialias", "ON")]
     [InlineData("--antialias: '4' is not auto, on or off", "--antialias=4")]
+    [InlineData("--fps-cap: '2' is not a whole number of frames a second from 3 to 1000, or off", "--fps-cap", "2")]
+    [InlineData("--fps-cap: '1001' is not", "--fps-cap", "1001")]
+    [InlineData("--fps-cap: '59.94' is not", "--fps-cap", "59.94")]
+    [InlineData("--fps-cap: 'OFF' is not", "--fps-cap", "OFF")]
+    [InlineData("--fps-cap: '' is not", "--fps-cap=")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--frames needs a value", "--headless", "--frames")]
     public void AWrongOptionOrValueIsOneLineNamingIt(string expected, params string[] args)

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using LaunchWindow.Desktop.Hosting;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Platform.Rendering;
 
 namespace LaunchWindow.Tests.Render;
@@ -48,7 +49,9 @@ internal static class WindowFixture
 
     private static void Loop()
     {
-        host = WindowHost.Open(new Engine(), Width, Height, out openError, withAudio: false);
+        // The tests step frames as fast as they draw: nothing they check depends on the pace.
+        host = WindowHost.Open(new Engine(), Width, Height, out openError, withAudio: false,
+            fpsCap: LaunchOptions.NoFpsCap);
         foreach (var (body, done) in Work.GetConsumingEnumerable())
         {
             try

@@ -13,9 +13,8 @@ public sealed class FaultyFileSystem : IStoreFileSystem
 {
     private readonly DiskFileSystem disk = DiskFileSystem.Instance;
     private readonly List<Stream> open = new();
-    private int step;
 
-    /// <summary>Index of the write step that fails; -1 for none.</summary>
+    /// <summary>Index in <see cref="Steps"/> of the write step that fails; -1 for none.</summary>
     public int FailAt { get; set; } = -1;
 
     /// <summary>Crash instead of an I/O error.</summary>
@@ -27,7 +26,7 @@ public sealed class FaultyFileSystem : IStoreFileSystem
     /// <summary>Every rename fails (a file that cannot be moved aside).</summary>
     public bool RenamesFail { get; set; }
 
-    /// <summary>The write steps seen so far, in order.</summary>
+    /// <summary>The write steps seen so far, in order (clearing it starts the count again).</summary>
     public List<string> Steps { get; } = new();
 
     /// <summary>The dead process's open files are closed by the system; nothing more is written to them.</summary>
@@ -37,7 +36,7 @@ public sealed class FaultyFileSystem : IStoreFileSystem
         open.Clear();
     }
 
-    public bool FileExists(string path) => disk.FileExists(path);
+    public StoreFileKind Kind(string path) => disk.Kind(path);
 
     public long FileLength(string path) => disk.FileLength(path);
 
@@ -92,7 +91,7 @@ public sealed class FaultyFileSystem : IStoreFileSystem
     private void Fault(string name)
     {
         Steps.Add(name);
-        if (step++ != FailAt) return;
+        if (Steps.Count - 1 != FailAt) return;
         if (Crash) throw new SimulatedCrash(name);
         throw new IOException($"disk fault at {name}");
     }
