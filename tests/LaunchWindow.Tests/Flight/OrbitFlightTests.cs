@@ -36,8 +36,8 @@ public class OrbitFlightTests
     {
         // An empty settings folder of the host's own: the menu's first-run choices.
         using var host = new TestHost();
-        var lines = new List<(double at, string line)> { (0.5, "call MenuStart.StartGame") };
-        host.PlayScript("at 0.5 call MenuStart.StartGame");
+        var lines = new List<(double at, string line)> { (0.5, "call MenuMgr.StartGame false   # the menu's START button") };
+        host.PlayScript("at 0.5 call MenuMgr.StartGame false");
         host.RunUntil(() => host.Engine.Objects.Find<Rocket>() is { IsSetUp: true }, maxFrames: 120, what: "the flight scene");
         var rocket = host.Rocket();
         var pilot = new Pilot(host) { Record = true };
