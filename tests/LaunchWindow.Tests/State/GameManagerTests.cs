@@ -148,6 +148,7 @@ public class GameManagerTests
             "SetString Save {\"saveData\":[0.5,45,63]}", "SetInt Engine1 5", "SetInt Engine2 3", "SetFloat Size1 0.3",
             "SetFloat Size2 1", "SetInt Moon 0", "SetInt Mars 0", "SetInt Venus 1",
         ], store.Calls);
+        Assert.Equal(1, store.Units);
     }
 
     [Fact]
