@@ -1,0 +1,91 @@
+using System.Numerics;
+using LaunchWindow.Game.Art;
+using LaunchWindow.Game.View;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Platform.Rendering;
+using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Ui;
+
+namespace LaunchWindow.Game.Scenes;
+
+public static partial class FlightScene
+{
+    /// <summary>The screen navball's layer: only its own camera draws it.</summary>
+    public const int NavBallLayer = 10;
+
+    /// <summary>
+    /// Where the navball's centre sits, layout pixels from the bottom-right corner: left of the camera buttons'
+    /// column (120 wide, 12 from the edge), its rim 14 above the bottom edge.
+    /// </summary>
+    public static readonly Vector2 NavBallOffset = new(-(144f + Display.BallRadius + 16f), 142f);
+
+    /// <summary>
+    /// The instruments: the speed, altitude and ∆ texts at the top centre, and the navball in the bottom-right corner,
+    /// a textured ball drawn by a camera of its own into its square of the screen with the velocity marker over it.
+    /// </summary>
+    private static void BuildInstruments(Engine engine, FlightParts parts, Handler handler)
+    {
+        var mgr = parts.SceneMgr;
+        var display = mgr.display;
+        var panel = handler.gamePanel;
+        // Top centre, under the warp bar's height and above the message line (at 80 % of the height).
+        display.velocity = Text(panel, "Velocity", new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(420, 32), 24f,
+            TextAlign.Centre, TextColour);
+        display.altitude = Text(panel, "Altitude", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 32), 24f,
+            TextAlign.Centre, TextColour);
+        display.deltaI = Text(panel, "DeltaI", new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(420, 32), 22f,
+            TextAlign.Centre, new Rgba(1f, 0.88f, 0.5f));
+        // The scene has the ∆ label hidden; the set-up shows it on a Moon or Mars mission.
+        display.deltaI.SceneObject.SetShown(false);
+        display.sceneMgr = mgr;
+        display.rocket = parts.Rocket;
+        display.rocket3Stage = parts.Rocket.stages[2];
+
+        // The ball's rig stands at the world origin on a layer of its own: the assembly turns like the upper stage,
+        // the ball inside it faces the central body with its north up, and the camera at the ball's centre looks out
+        // along the nose (the assembly's up), the assembly's forward up the screen. Seen from the inside with a
+        // parallel projection, the ball's point in a direction shows where the velocity marker of that direction
+        // stands: sin(angle from the nose) × the ball's radius from the centre.
+        var navAssy = engine.Objects.Create("NavAssy");
+        navAssy.Layer = NavBallLayer;
+        var ball = ArtKit.Part(navAssy, "NavBall", MeshBuilder.Sphere(1f, 48, 24), Rgba.White, Vector3.Zero,
+            NavBallArt.Ball, MaterialKind.Unlit);
+        ball.Layer = NavBallLayer;
+        var eye = navAssy.CreateChild("NavCamera");
+        eye.Transform.LocalRotation = Angles.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        var navCamera = eye.AddComponent<Camera>(c =>
+        {
+            c.CullingMask = 1 << NavBallLayer;
+            c.Orthographic = true;
+            // The ball's radius fills the square to its edge.
+            c.OrthographicSize = 1f;
+            c.Near = 0.001f;
+            c.Far = 2f;
+            c.Viewport = Vector4.Zero;
+        });
+        var look = navAssy.CreateChild("VelocityLook");
+        display.navAssy = navAssy;
+        display.navBall = ball;
+        display.velocityLook = look;
+        display.navCamera = navCamera;
+
+        // The square the ball is drawn in, and its rim; the marker hangs under it.
+        var frame = panel.CreateChild("NavFrame").AddComponent<UiImage>(img =>
+        {
+            img.Anchor = new Vector2(1f, 0f);
+            img.Offset = NavBallOffset;
+            img.Size = new Vector2(2f * Display.BallRadius + 4f, 2f * Display.BallRadius + 4f);
+            img.Texture = NavBallArt.Edge;
+            img.Order = 3;
+        });
+        display.navFrame = frame;
+        display.velocityImage = frame.SceneObject.CreateChild("VelocityMark").AddComponent<UiImage>(img =>
+        {
+            img.Size = new Vector2(30, 30);
+            img.Texture = NavBallArt.Marker;
+            img.Order = 3;
+        });
+        display.velocityMark = display.velocityImage;
+    }
+}
