@@ -2,6 +2,7 @@ using System.Numerics;
 using LaunchWindow.Desktop.Rendering;
 using LaunchWindow.Desktop.Ui;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Ui;
 using Raylib_cs;
@@ -22,7 +23,7 @@ internal sealed unsafe class BareLoop : IDisposable
     private static readonly string[] Faces = { "_FrontTex", "_BackTex", "_LeftTex", "_RightTex", "_UpTex", "_DownTex" };
     private readonly Shaders shaders = new();
     private readonly GpuMeshes meshes = new();
-    private readonly GpuTextures textures = new(new LaunchWindow.Platform.Core.Log());
+    private readonly GpuTextures textures = new();
     private readonly UiFont font;
     private readonly List<Draw> far = new(), near = new();
     private readonly RMesh[] sky = new RMesh[6];
@@ -96,7 +97,7 @@ internal sealed unsafe class BareLoop : IDisposable
                     for (int i = 0; i < world.Length; i++) world[i] = line.Transform.TransformPoint(line.Points[i]);
                     ribbon.Reserve(RibbonBuilder.VertexCount(world.Length, line.Loop));
                     ribbonVertices = RibbonBuilder.Build(world, line.Loop, line.Width, line.WidthMultiplier, pos,
-                        2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f) / cam.PixelHeight, ribbon.Positions, ribbon.Uvs);
+                        2f * MathF.Tan(cam.FieldOfView * 0.5f * Angles.Deg2Rad) / cam.PixelHeight, ribbon.Positions, ribbon.Uvs);
                     ribbon.Upload(ribbonVertices);
                     ribbonColor = SceneRenderer.ToColor(line.Color);
                     break;
@@ -137,7 +138,7 @@ internal sealed unsafe class BareLoop : IDisposable
         Rlgl.SetMatrixProjection(farProjection);
         DrawList(far);
         Rlgl.SetMatrixProjection(nearProjection);
-        var spin = Matrix4x4.CreateRotationY(-time * 6f * MathF.PI / 180f);
+        var spin = Matrix4x4.CreateRotationY(-time * 6f * Angles.Deg2Rad);
         near[planet] = near[planet] with { Model = Matrix4x4.Transpose(spin * planetBase) };
         DrawList(near);
         Rlgl.DisableDepthMask();

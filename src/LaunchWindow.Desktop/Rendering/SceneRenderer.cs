@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using Raylib_cs;
@@ -41,7 +42,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(Log log)
     {
         shaders = new Shaders();
-        textures = new GpuTextures(log);
+        textures = new GpuTextures();
         if (!shaders.AllCompiled) log.Warning("render: a shader did not compile; some materials fall back to plain colour");
         litMaterial = MakeMaterial(shaders.Lit);
         unlitMaterial = MakeMaterial(shaders.Unlit);
@@ -49,7 +50,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         ribbonMaterial = MakeMaterial(shaders.Ribbon);
         particleMaterial = MakeMaterial(shaders.Particle);
         white = litMaterial.Maps[0].Texture;
-        textures.White = white;
         for (int f = 0; f < 6; f++) skyFaces[f] = SkyFaceMesh(f);
     }
 
@@ -275,7 +275,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             inverse = Quaternion.Inverse(Rotation);
             Right = Vector3.Transform(Vector3.UnitX, Rotation);
             Up = Vector3.Transform(Vector3.UnitY, Rotation);
-            tanH = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
+            tanH = MathF.Tan(cam.FieldOfView * 0.5f * Angles.Deg2Rad);
             tanW = tanH * cam.Aspect;
             secH = MathF.Sqrt(1f + tanH * tanH);
             secW = MathF.Sqrt(1f + tanW * tanW);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Platform.Physics;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 
@@ -33,9 +34,34 @@ public sealed class Interstage : Component
         float top = rocket.stages[1].Transform.LocalPosition.Z + 1f - 2f * rocket.stageSize[1];
         float r0 = Rocket.RingRadius(rocket.enginesNumber[0]) + ModuleRadius;
         float r1 = Rocket.RingRadius(rocket.enginesNumber[1]) + ModuleRadius;
-        ArtKit.Part(SceneObject, "InterstageSkirt", MeshBuilder.Frustum("interstage", r0, r1, top - bottom, 32, caps: false),
+        var skirt = ArtKit.Part(SceneObject, "InterstageSkirt", MeshBuilder.Frustum("interstage", r0, r1, top - bottom, 32, caps: false),
             Rgba.White, new Vector3(0f, (bottom + top) * 0.5f, 0f), Ribs.Value);
+        // Bolted to the stage until it separates; then it drifts back with the spent modules.
+        body = skirt.AddComponent<RigidBody>(b =>
+        {
+            b.IsKinematic = true;
+            b.Mass = 1f;
+        });
     }
+
+    /// <inheritdoc/>
+    protected override void FixedStep()
+    {
+        // The stage's group leaves the rocket at the separation and stays where it was; the skirt must not.
+        if (body is null || Transform.Parent is not null) return;
+        if (body.IsKinematic)
+        {
+            body.IsKinematic = false;
+            // A slow tumble, end over end.
+            body.AddTorque(-body.Transform.Right * SkirtKick);
+        }
+        body.AddForce(rocket.SpentStagePush());
+    }
+
+    // Torque of the skirt's one kick: about 0.4 rad/s for the default moments of a body of unit mass.
+    private const float SkirtKick = 2f;
+
+    private RigidBody? body;
 
     // A module's radius, with a little room so that the skirt clears the tanks it wraps.
     private const float ModuleRadius = 0.42f;

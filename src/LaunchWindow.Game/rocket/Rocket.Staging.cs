@@ -146,7 +146,7 @@ public sealed partial class Rocket
         bool isStageDraw = true;
         while (true)
         {
-            var push = -Transform.Forward * (5f * sceneMgr.kTime);
+            var push = SpentStagePush();
             for (int i = 0; i < n; i++)
             {
                 var body = stagesRigid[i]!;
@@ -161,6 +161,9 @@ public sealed partial class Rocket
             }
         }
     }
+
+    /// <summary>The push of one fixed step on a spent part: back along the rocket's axis, faster at a higher warp.</summary>
+    public Vector3 SpentStagePush() => -Transform.Forward * (5f * sceneMgr.kTime);
 
     /// <summary>Five seconds after the second separation the upper stage, and the camera rig with it, moves to the rocket's origin.</summary>
     public IEnumerator<Wait> Stage3MoveZero()

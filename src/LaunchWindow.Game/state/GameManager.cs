@@ -111,7 +111,10 @@ public sealed class GameManager : Component
                                $"({string.Join(", ", corrected)}); the stored file is left as it is");
     }
 
-    /// <summary>Writes all settings to the store: the record first, then the rocket, then the mission.</summary>
+    /// <summary>
+    /// Writes all settings to the store as one unit (one write of the settings file, so that a crash leaves the
+    /// old settings or the new ones, never a mix): the record first, then the rocket, then the mission.
+    /// </summary>
     public void SaveData()
     {
         if (save.saveData.Length < 3) Array.Resize(ref save.saveData, 3);
@@ -119,14 +122,17 @@ public sealed class GameManager : Component
         save.saveData[1] = latitude;
         save.saveData[2] = longtitude;
         var prefs = Engine.Services.Prefs;
-        prefs.SetString("Save", save.ToJson());
-        prefs.SetInt("Engine1", enginesNumber1);
-        prefs.SetInt("Engine2", enginesNumber2);
-        prefs.SetFloat("Size1", stageSize1);
-        prefs.SetFloat("Size2", stageSize2);
-        prefs.SetInt("Moon", moon ? 1 : 0);
-        prefs.SetInt("Mars", mars ? 1 : 0);
-        prefs.SetInt("Venus", venus ? 1 : 0);
+        prefs.WriteTogether(() =>
+        {
+            prefs.SetString("Save", save.ToJson());
+            prefs.SetInt("Engine1", enginesNumber1);
+            prefs.SetInt("Engine2", enginesNumber2);
+            prefs.SetFloat("Size1", stageSize1);
+            prefs.SetFloat("Size2", stageSize2);
+            prefs.SetInt("Moon", moon ? 1 : 0);
+            prefs.SetInt("Mars", mars ? 1 : 0);
+            prefs.SetInt("Venus", venus ? 1 : 0);
+        });
     }
 
     private void ReadSettingsRecord(IKeyValueStore prefs, List<string> corrected)

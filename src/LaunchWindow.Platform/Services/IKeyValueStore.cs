@@ -23,4 +23,11 @@ public interface IKeyValueStore
 
     /// <summary>Stores a text under the key (replacing any value).</summary>
     void SetString(string key, string value);
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> (calls of the setters above) as one unit: the values it sets reach the store
+    /// together, in one write, so that nothing ever holds some of them new and the rest old; if it throws, none of
+    /// them is kept. Units inside a unit are part of it.
+    /// </summary>
+    void WriteTogether(Action writes);
 }

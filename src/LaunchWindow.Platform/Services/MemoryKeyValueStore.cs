@@ -28,4 +28,24 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     /// <inheritdoc/>
     public void SetString(string key, string value) => values[key] = value;
+
+    /// <inheritdoc/>
+    public void WriteTogether(Action writes)
+    {
+        var before = new Dictionary<string, object>(values, StringComparer.Ordinal);
+        bool done = false;
+        try
+        {
+            writes();
+            done = true;
+        }
+        finally
+        {
+            if (!done)
+            {
+                values.Clear();
+                foreach (var (k, v) in before) values[k] = v;
+            }
+        }
+    }
 }

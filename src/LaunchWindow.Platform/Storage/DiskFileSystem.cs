@@ -7,7 +7,7 @@ public sealed class DiskFileSystem : IStoreFileSystem
     public static DiskFileSystem Instance { get; } = new();
 
     /// <inheritdoc/>
-    public bool FileExists(string path) => File.Exists(path);
+    public StoreFileKind Kind(string path) => FileKinds.Of(path);
 
     /// <inheritdoc/>
     public long FileLength(string path) => new FileInfo(path).Length;
@@ -48,7 +48,12 @@ public sealed class DiskFileSystem : IStoreFileSystem
     public void Close(Stream stream) => stream.Dispose();
 
     /// <inheritdoc/>
-    public void Move(string from, string to, bool overwrite) => File.Move(from, to, overwrite);
+    public void Move(string from, string to, bool overwrite)
+    {
+        // A directory in the settings file's place is moved aside like a file (never over another one).
+        if (Directory.Exists(from) && !overwrite) Directory.Move(from, to);
+        else File.Move(from, to, overwrite);
+    }
 
     /// <inheritdoc/>
     public void DeleteTemporary(string path)

@@ -6,8 +6,8 @@ namespace LaunchWindow.Platform.Storage;
 /// </summary>
 public interface IStoreFileSystem
 {
-    /// <summary>True when the file exists.</summary>
-    bool FileExists(string path);
+    /// <summary>What is at the path: nothing, a regular file, a directory or a special file (never opened).</summary>
+    StoreFileKind Kind(string path);
 
     /// <summary>The file's length in bytes.</summary>
     long FileLength(string path);
@@ -30,7 +30,7 @@ public interface IStoreFileSystem
     /// <summary>Closes a written file.</summary>
     void Close(Stream stream);
 
-    /// <summary>Renames a file, replacing the target if asked (atomic on one volume).</summary>
+    /// <summary>Renames a file or a directory, replacing the target if asked (atomic on one volume).</summary>
     void Move(string from, string to, bool overwrite);
 
     /// <summary>Deletes a file if it exists (only ever a temporary file of our own).</summary>

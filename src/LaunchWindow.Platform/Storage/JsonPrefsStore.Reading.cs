@@ -5,10 +5,18 @@ public sealed partial class JsonPrefsStore
 {
     private void Load()
     {
+        RemoveLeftOverTemporary();
         byte[] bytes;
         try
         {
-            if (!fs.FileExists(FilePath)) return;
+            var kind = fs.Kind(FilePath);
+            if (kind == StoreFileKind.Missing) return;
+            if (kind != StoreFileKind.Regular)
+            {
+                // A named pipe would hold the game before its first frame, waiting for a writer: never opened.
+                SetAside(kind == StoreFileKind.Directory ? "it is a directory, not a file" : "it is not a regular file (a pipe, a socket or a device)");
+                return;
+            }
             long length = fs.FileLength(FilePath);
             if (length > PrefsFile.MaxBytes)
             {
@@ -34,6 +42,29 @@ public sealed partial class JsonPrefsStore
             return;
         }
         foreach (var (k, v) in parsed) values.Add(k, v);
+    }
+
+    // A temporary file is only ever a write that did not reach its rename: the settings file holds the old values
+    // or the new ones whole, and the torn copy is of no use.
+    private void RemoveLeftOverTemporary()
+    {
+        try
+        {
+            var kind = fs.Kind(TemporaryPath);
+            if (kind == StoreFileKind.Missing) return;
+            if (kind == StoreFileKind.Directory)
+            {
+                // Not ours to delete; every write fails on it, with one warning for the run.
+                log.Warning($"settings: {TemporaryPath} is a directory, so settings cannot be written; it is left as it is");
+                return;
+            }
+            fs.DeleteTemporary(TemporaryPath);
+            log.Info($"settings: removed {TemporaryPath}, left by a write that was interrupted");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"settings: {TemporaryPath}, left by a write that was interrupted, could not be removed ({ex.Message})");
+        }
     }
 
     private void SetAside(string problem)
@@ -62,7 +93,7 @@ public sealed partial class JsonPrefsStore
             bool taken;
             try
             {
-                taken = fs.FileExists(candidate);
+                taken = fs.Kind(candidate) != StoreFileKind.Missing;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -4,11 +4,13 @@ using LaunchWindow.Platform.Services;
 namespace LaunchWindow.Platform.Storage;
 
 /// <summary>
-/// The player's settings as one JSON file, prefs.json, in a folder. Every change is written at once and
-/// atomically: a temporary file in the same folder, flushed to the disk, then renamed over the old one, so a crash
-/// at any moment leaves the old file or the new one. A file that cannot be used (unreadable, too big, not our
-/// format) never stops the game: it is renamed aside (never deleted), one warning says so, and the game starts
-/// with defaults. The line is a warning and not an error because the game goes on correctly.
+/// The player's settings as one JSON file, prefs.json, in a folder. Every change, or every unit of changes
+/// (<see cref="WriteTogether"/>), is written at once and atomically: a temporary file in the same folder, flushed
+/// to the disk, then renamed over the old one, so a crash at any moment leaves the old file or the new one, and a
+/// temporary file that a crash left behind is removed at the next start. Only a regular file is read. A file that
+/// cannot be used (not a regular file, unreadable, too big, not our format) never stops the game: it is renamed
+/// aside (never deleted, never opened if it is not a regular file), one warning says so, and the game starts with
+/// defaults. The line is a warning and not an error because the game goes on correctly.
 /// </summary>
 public sealed partial class JsonPrefsStore : IKeyValueStore
 {
@@ -16,6 +18,8 @@ public sealed partial class JsonPrefsStore : IKeyValueStore
     private readonly IStoreFileSystem fs;
     private readonly OrderedDictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private bool writeFailing;
+    private int unitDepth;
+    private bool unitChanged;
 
     /// <summary>Opens the settings in a folder, reading the file if there is one.</summary>
     public JsonPrefsStore(string folder, Log log, IStoreFileSystem? fileSystem = null)
@@ -82,10 +86,41 @@ public sealed partial class JsonPrefsStore : IKeyValueStore
     /// <inheritdoc/>
     public void SetString(string key, string value) => Put(key, PrefValue.Of(value ?? ""));
 
+    /// <inheritdoc/>
+    public void WriteTogether(Action writes)
+    {
+        bool outermost = unitDepth == 0;
+        var before = outermost ? new OrderedDictionary<string, PrefValue>(values, StringComparer.Ordinal) : null;
+        bool done = false;
+        unitDepth++;
+        try
+        {
+            writes();
+            done = true;
+        }
+        finally
+        {
+            unitDepth--;
+            if (outermost && !done)
+            {
+                // Nothing of a unit that did not finish is kept, in memory or on the disk.
+                values.Clear();
+                foreach (var (k, v) in before!) values.Add(k, v);
+                unitChanged = false;
+            }
+        }
+        if (outermost && unitChanged)
+        {
+            unitChanged = false;
+            Persist();
+        }
+    }
+
     private void Put(string key, PrefValue value)
     {
         if (values.TryGetValue(key, out var old) && old == value) return;
         values[key] = value;
-        Persist();
+        if (unitDepth > 0) unitChanged = true;
+        else Persist();
     }
 }

@@ -63,12 +63,32 @@ public sealed class StagingTests
     }
 
     [Fact]
+    public void AStageRunDryOnThePadSeparatesThereAndItsLastStepStillPushesWithItsOwnThrust()
+    {
+        using var host = FlightHost.Open(dt: FixedDt);
+        var r = host.Rocket();
+        const float throttle = 0.1f;
+        // A few fixed steps of fuel left in the first stage, at a throttle far below the weight.
+        r.mStage[0] = 4.5f * throttle * r.fuelRateNew[0] * FixedDt;
+        host.SetSlider(r.forceSlider, throttle);
+        host.RunUntil(() => r.stagesInd == 1, maxFrames: 20, what: "the first stage to run dry");
+        Assert.True(r.isStatic);
+        Assert.Equal(r.kStageForce[0] * throttle, r.engineForce.Length(), 6);
+        host.RunFrames(1);
+        Assert.Equal(r.kStageForce[1] * throttle, r.engineForce.Length(), 6);
+        Assert.True(Effect(r.jetMain[0]!).IsPlaying);
+        Assert.Same(r.stages2[0]!.Transform, r.jetMain[0]!.Transform.Parent);
+    }
+
+    [Fact]
     public void SpentModulesAreLetGoOneAFixedStepKickedTumblingAndTheGroupGoesPastAThousandUnits()
     {
         using var host = FlightHost.Open(new FlightSettings(Engines1: 4), dt: FixedDt);
         var r = host.Rocket();
         var group = r.stages[0];
         var bodies = r.stages1.Take(4).Select(m => Body(m!)).ToArray();
+        var skirt = group.Transform.Find("InterstageSkirt")!;
+        var skirtAt = skirt.Position;
         r.EndOfFuel();
         // The first module goes at once, each next one a fixed step later.
         for (int step = 0; step < 5; step++)
@@ -79,6 +99,8 @@ public sealed class StagingTests
             host.RunFrames(1);
         }
         host.RunFrames(20);
+        // The skirt between the stages goes back with them instead of hanging about the next stage.
+        Assert.True(Vector3.Dot(skirt.Position - skirtAt, r.Transform.Forward) < -0.1f, $"skirt moved {skirt.Position - skirtAt}");
         Assert.All(bodies, b =>
         {
             Assert.True(b.AngularVelocity.Length() > 0.1f, $"spin {b.AngularVelocity}");
@@ -96,6 +118,7 @@ public sealed class StagingTests
         }, maxFrames: 3000, what: "the spent stage to go");
         Assert.True(farthest > 1000f);
         Assert.All(bodies, b => Assert.True(b.IsDestroyed));
+        Assert.True(skirt.SceneObject.IsDestroyed);
         // About 20 s at 1X: out of sight well before the next stage is spent.
         Assert.InRange(frames * FixedDt, 10f, 30f);
     }

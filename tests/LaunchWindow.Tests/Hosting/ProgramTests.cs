@@ -47,7 +47,7 @@ public class ProgramTests
     public void AScriptedRunPlaysItsActionsAndQuits()
     {
         using var dir = new TempFolder();
-        File.WriteAllText(dir.File("run.txt"), "# start a game, then stop\nat 0.1 call MenuStart.StartGame\nat 0.5 quit\n");
+        File.WriteAllText(dir.File("run.txt"), "# start a game, then stop\nat 0.1 call MenuMgr.StartGame false\nat 0.5 quit\n");
         Engine? engine = null;
         var (code, err) = Run(new LaunchOptions
         {
@@ -104,10 +104,10 @@ public class ProgramTests
     public void AScriptNamingAnUnknownOperationStopsBeforeTheGameStarts()
     {
         using var dir = new TempFolder();
-        File.WriteAllText(dir.File("bad.txt"), "at 0 call MenuStart.Launch\nat 0 call Nowhere.StartGame\n");
+        File.WriteAllText(dir.File("bad.txt"), "at 0 call MenuMgr.Launch\nat 0 call Nowhere.StartGame\n");
         var (code, err) = Run(new LaunchOptions { Headless = true, ScriptPath = dir.File("bad.txt"), PrefsDir = dir.Path });
         Assert.Equal(2, code);
-        Assert.Contains("line 1: MenuStart has no operation 'Launch' that a script can call", err);
+        Assert.Contains("line 1: MenuMgr has no operation 'Launch' that a script can call", err);
         Assert.Contains("line 2: unknown component type 'Nowhere'", err);
     }
 

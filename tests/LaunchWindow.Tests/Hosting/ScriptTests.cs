@@ -175,6 +175,20 @@ public class ScriptTests
     }
 
     [Fact]
+    public void ASliderWhoseChangeEventThrowsIsOneErrorAndTheRunGoesOn()
+    {
+        using var host = new TestHost(dt: 0.1f);
+        var probe = host.Engine.Objects.Create("Probe").AddComponent<ScriptProbe>();
+        probe.throttle = probe.SceneObject.CreateChild("Throttle").AddComponent<Slider>();
+        probe.throttle.ValueChanged += _ => throw new InvalidOperationException("stuck");
+        host.PlayScript("at 0 set ScriptProbe.throttle 0.5\nat 0.1 call ScriptProbe.Go\n");
+        var errors = host.ExpectErrors(() => host.RunFrames(1));
+        Assert.Equal(["script line 1: ScriptProbe.throttle: InvalidOperationException: stuck"], errors);
+        host.RunFrames(1);
+        Assert.Equal(["Go"], probe.calls);
+    }
+
+    [Fact]
     public void KeysGoDownAndUpAtTheirTimesAndDragsArriveInTheNextFrame()
     {
         using var host = new TestHost(dt: 0.1f);

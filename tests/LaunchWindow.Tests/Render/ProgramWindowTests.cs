@@ -50,7 +50,7 @@ public class ProgramWindowTests
         Skip.IfNot(WindowHost.DisplayAvailable(), "no display to open a window on (set DISPLAY; .ci/run starts Xvfb)");
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("run.txt"),
-            "at 0.2 call MenuStart.StartGame\nat 1 key Period down\nat 1.1 key Period up\nat 1.5 call Handler.CamChange 1\nat 2.5 quit\n");
+            "at 0.2 call MenuMgr.StartGame false\nat 1 key Period down\nat 1.1 key Period up\nat 1.5 call Handler.CamChange 1\nat 2.5 quit\n");
         string Fly(string name, params string[] extra)
         {
             Directory.CreateDirectory(dir.File(name));

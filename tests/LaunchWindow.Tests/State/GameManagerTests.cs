@@ -61,7 +61,9 @@ public class GameManagerTests
         using var host = MenuHost(store);
         host.RunFrames(2);
         var gm = GameManager.Instance!;
-        int readsAtStart = store.Reads.Count();
+        // The menu looks for a saved flight (key "2") each time it opens; the settings are read once.
+        int SettingsReads() => store.Reads.Count(r => !r.EndsWith(" 2", StringComparison.Ordinal));
+        int readsAtStart = SettingsReads();
         Assert.Equal(10, readsAtStart);
 
         StartGame(host);
@@ -76,7 +78,7 @@ public class GameManagerTests
         Assert.Equal(GameSetup.MenuSceneIndex, host.Engine.Scenes.Current);
         Assert.Same(gm, GameManager.Instance);
         Assert.Single(host.Engine.Objects.All, o => o.Name == "GameManager" && !o.IsDestroyed);
-        Assert.Equal(readsAtStart, store.Reads.Count());
+        Assert.Equal(readsAtStart, SettingsReads());
         Assert.Equal(3, gm.enginesNumber1);
         Assert.True(gm.moon);
     }
@@ -91,12 +93,13 @@ public class GameManagerTests
         using var host = MenuHost(store);
         host.RunFrames(1);
 
+        // The menu's own look for a saved flight (key "2") is not one of the settings.
         Assert.Equal(
         [
             "HasKey Save", "GetString Save", "HasKey Engine1", "GetInt Engine1", "HasKey Engine2", "GetInt Engine2",
             "HasKey Size1", "GetFloat Size1", "HasKey Size2", "GetFloat Size2", "HasKey Moon", "GetInt Moon",
             "HasKey Mars", "GetInt Mars", "HasKey Venus", "GetInt Venus",
-        ], store.Reads);
+        ], store.Reads.Where(r => !r.EndsWith(" 2", StringComparison.Ordinal)));
         var gm = GameManager.Instance!;
         Assert.Equal((0.25f, -12f, 140f), (gm.volume, gm.latitude, gm.longtitude));
         Assert.Equal([0.25f, -12f, 140f], gm.save.saveData);
@@ -145,6 +148,7 @@ public class GameManagerTests
             "SetString Save {\"saveData\":[0.5,45,63]}", "SetInt Engine1 5", "SetInt Engine2 3", "SetFloat Size1 0.3",
             "SetFloat Size2 1", "SetInt Moon 0", "SetInt Mars 0", "SetInt Venus 1",
         ], store.Calls);
+        Assert.Equal(1, store.Units);
     }
 
     [Fact]

@@ -13,9 +13,8 @@ public sealed class FaultyFileSystem : IStoreFileSystem
 {
     private readonly DiskFileSystem disk = DiskFileSystem.Instance;
     private readonly List<Stream> open = new();
-    private int step;
 
-    /// <summary>Index of the write step that fails; -1 for none.</summary>
+    /// <summary>Index in <see cref="Steps"/> of the write step that fails; -1 for none.</summary>
     public int FailAt { get; set; } = -1;
 
     /// <summary>Crash instead of an I/O error.</summary>
@@ -27,8 +26,20 @@ public sealed class FaultyFileSystem : IStoreFileSystem
     /// <summary>Every rename fails (a file that cannot be moved aside).</summary>
     public bool RenamesFail { get; set; }
 
-    /// <summary>The write steps seen so far, in order.</summary>
+    /// <summary>The write steps seen so far, in order (clearing it starts the count again).</summary>
     public List<string> Steps { get; } = new();
+
+    /// <summary>Every step of a write of <paramref name="steps"/> steps, once failing as an I/O error, once as a crash.</summary>
+    public static TheoryData<int, bool> EveryStep(int steps)
+    {
+        var data = new TheoryData<int, bool>();
+        for (int i = 0; i < steps; i++)
+        {
+            data.Add(i, false);
+            data.Add(i, true);
+        }
+        return data;
+    }
 
     /// <summary>The dead process's open files are closed by the system; nothing more is written to them.</summary>
     public void Die()
@@ -37,7 +48,7 @@ public sealed class FaultyFileSystem : IStoreFileSystem
         open.Clear();
     }
 
-    public bool FileExists(string path) => disk.FileExists(path);
+    public StoreFileKind Kind(string path) => disk.Kind(path);
 
     public long FileLength(string path) => disk.FileLength(path);
 
@@ -92,7 +103,7 @@ public sealed class FaultyFileSystem : IStoreFileSystem
     private void Fault(string name)
     {
         Steps.Add(name);
-        if (step++ != FailAt) return;
+        if (Steps.Count - 1 != FailAt) return;
         if (Crash) throw new SimulatedCrash(name);
         throw new IOException($"disk fault at {name}");
     }

@@ -14,16 +14,7 @@ public class InterruptedWriteTests
         return fs.Steps.Count;
     }
 
-    public static TheoryData<int, bool> EveryStep()
-    {
-        var data = new TheoryData<int, bool>();
-        for (int i = 0; i < CountWriteSteps(); i++)
-        {
-            data.Add(i, false);
-            data.Add(i, true);
-        }
-        return data;
-    }
+    public static TheoryData<int, bool> EveryStep() => FaultyFileSystem.EveryStep(CountWriteSteps());
 
     [Theory]
     [MemberData(nameof(EveryStep))]
@@ -52,9 +43,14 @@ public class InterruptedWriteTests
             Assert.False(File.Exists(store.TemporaryPath));
         }
 
+        bool leftOver = File.Exists(store.TemporaryPath);
+        Assert.Equal(crash && failAt > 1, leftOver);
         var reopenedLines = new List<string>();
         var reopened = new JsonPrefsStore(dir.Path, TempFolder.QuietLog(reopenedLines));
-        Assert.Empty(reopenedLines);
+        // A temporary file that the dead writer left is removed at the next start, with one line saying so.
+        Assert.False(File.Exists(store.TemporaryPath));
+        if (leftOver) Assert.StartsWith("[Info] settings: removed", Assert.Single(reopenedLines));
+        else Assert.Empty(reopenedLines);
         Assert.Null(reopened.SetAsidePath);
         // Every step up to and including the rename comes before the new file takes the old one's place, so a
         // write stopped anywhere leaves the old file, byte for byte.
@@ -100,7 +96,7 @@ public class InterruptedWriteTests
         private readonly DiskFileSystem disk = DiskFileSystem.Instance;
         public bool Broken = true;
 
-        public bool FileExists(string path) => disk.FileExists(path);
+        public StoreFileKind Kind(string path) => disk.Kind(path);
         public long FileLength(string path) => disk.FileLength(path);
         public byte[] ReadBytes(string path, int maxBytes) => disk.ReadBytes(path, maxBytes);
         public void CreateFolder(string path) => disk.CreateFolder(path);

@@ -52,6 +52,15 @@ public sealed class RecordingStore : IKeyValueStore
         inner.SetString(key, value);
     }
 
+    /// <summary>How many units of writes were made.</summary>
+    public int Units { get; private set; }
+
+    public void WriteTogether(Action writes)
+    {
+        Units++;
+        inner.WriteTogether(writes);
+    }
+
     private T Record<T>(string call, T result)
     {
         Calls.Add(call);

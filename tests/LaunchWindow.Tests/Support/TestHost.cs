@@ -24,6 +24,7 @@ namespace LaunchWindow.Tests.Support;
 public sealed class TestHost : IDisposable
 {
     private int errorsReported;
+    private bool expecting;
 
     /// <summary>
     /// Makes the engine, lets <paramref name="configure"/> register extra scenes or fill the settings, then loads
@@ -197,13 +198,21 @@ public sealed class TestHost : IDisposable
     }
 
     /// <summary>
-    /// Runs <paramref name="act"/> outside the frames and returns the errors it logged, which then do not fail the
+    /// Runs <paramref name="act"/> (calls, frames) and returns the errors it logged, which then do not fail the
     /// test: for tests of the game's refusals. Errors logged before it still fail the test here.
     /// </summary>
     public List<string> ExpectErrors(Action act)
     {
         CheckErrors("the steps before");
-        act();
+        expecting = true;
+        try
+        {
+            act();
+        }
+        finally
+        {
+            expecting = false;
+        }
         var fresh = Engine.Log.Errors.Skip(errorsReported).ToList();
         errorsReported = Engine.Log.ErrorCount;
         return fresh;
@@ -244,7 +253,7 @@ public sealed class TestHost : IDisposable
     private void CheckErrors(string when)
     {
         var log = Engine.Log;
-        if (log.ErrorCount <= errorsReported) return;
+        if (expecting || log.ErrorCount <= errorsReported) return;
         var fresh = log.Errors.Skip(errorsReported).ToList();
         int count = log.ErrorCount - errorsReported;
         errorsReported = log.ErrorCount;

@@ -1,0 +1,69 @@
+using LaunchWindow.Platform.Input;
+using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Ui;
+
+namespace LaunchWindow.Game.Menu;
+
+/// <summary>
+/// The menu's keys. Each presses the on-screen button it stands for, so a key works exactly while its button is
+/// on screen: Enter starts, A and S take an engine from or add one to the first stage on the configurator.
+/// Escape closes the help, goes back from the configurator, or asks before quitting; F1 or H shows the help.
+/// </summary>
+public sealed class MenuKeys : Component
+{
+    /// <summary>The start buttons, one on each screen.</summary>
+    public Button[] startButtons = Array.Empty<Button>();
+
+    /// <summary>The first stage's engine-count buttons.</summary>
+    public Button minus1 = null!, plus1 = null!;
+
+    /// <summary>The configurator's back button.</summary>
+    public Button backButton = null!;
+
+    /// <summary>The help overlay listing the keys.</summary>
+    public SceneObject help = null!;
+
+    /// <summary>The question asked before quitting, with its quit and stay buttons.</summary>
+    public SceneObject quitPanel = null!;
+
+    /// <summary>The quit panel's quit button.</summary>
+    public Button quitButton = null!;
+
+    /// <summary>The launch-site screen's panel, on screen when Escape should ask about quitting.</summary>
+    public SceneObject startPanel = null!;
+
+    /// <inheritdoc/>
+    protected override void Step()
+    {
+        var input = Engine.Input;
+        if (input.WentDown(Key.F1) || input.WentDown(Key.H)) ToggleHelp();
+        if (input.WentDown(Key.Escape)) Back();
+        // While the game asks about quitting, Enter answers it rather than starting a flight.
+        if (input.WentDown(Key.Enter))
+        {
+            if (quitPanel.ShownSelf) Tap(quitButton);
+            else foreach (var b in startButtons) Tap(b);
+        }
+        if (input.WentDown(Key.A)) Tap(minus1);
+        if (input.WentDown(Key.S)) Tap(plus1);
+    }
+
+    /// <summary>Shows or hides the help overlay.</summary>
+    public void ToggleHelp() => help.SetShown(!help.ShownSelf);
+
+    /// <summary>Escape: the topmost of help, quit question and configurator closes; on the launch-site screen it asks before quitting.</summary>
+    public void Back()
+    {
+        if (help.ShownSelf) help.SetShown(false);
+        else if (quitPanel.ShownSelf) quitPanel.SetShown(false);
+        else if (backButton.SceneObject.Shown) Tap(backButton);
+        else if (startPanel.Shown) quitPanel.SetShown(true);
+    }
+
+    private static void Tap(Button button)
+    {
+        if (!button.SceneObject.Shown) return;
+        button.Press();
+        button.Release();
+    }
+}

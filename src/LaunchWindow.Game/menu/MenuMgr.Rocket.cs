@@ -1,0 +1,215 @@
+using System.Numerics;
+using LaunchWindow.Game.State;
+using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Services;
+using LaunchWindow.Platform.Ui;
+
+namespace LaunchWindow.Game.Menu;
+
+/// <summary>The configurator: engine counts and stage lengths on a turning preview, and the fuel sliders.</summary>
+public sealed partial class MenuMgr
+{
+    /// <summary>Fuel sliders stop here.</summary>
+    public const float MinFuel = 0.25f;
+
+    /// <summary>The preview's second stage is drawn at this fraction of the first stage's size.</summary>
+    public const float SecondStageSize = 0.65f;
+
+    /// <summary>Engine modules of the first stage, 1 to 6.</summary>
+    public int enginesNumber;
+
+    /// <summary>Engine modules of the second stage, 1 to 6.</summary>
+    public int enginesNumber2;
+
+    /// <summary>Length of the first stage, 0.3 to 1.</summary>
+    public float scale;
+
+    /// <summary>Length of the second stage, 0.3 to 1.</summary>
+    public float scale2;
+
+    /// <summary>Ring radius of the stage last rebuilt.</summary>
+    public float r;
+
+    /// <summary>The preview rocket; the stage groups hang under it.</summary>
+    public SceneObject rocketObj = null!;
+
+    /// <summary>The preview's first-stage group, made anew at each rebuild.</summary>
+    public SceneObject? mainObj;
+
+    /// <summary>The preview's second-stage group, made anew at each rebuild.</summary>
+    public SceneObject? mainObj2;
+
+    /// <summary>The preview's upper stage.</summary>
+    public SceneObject stage3 = null!;
+
+    /// <summary>The engine-module template (tank "Cylinder", engine "Moved").</summary>
+    public SceneObject stagePrefab = null!;
+
+    /// <summary>The tanks of the first stage's modules.</summary>
+    public Transform?[] cylinders = new Transform?[SettingsLimits.MaxEngines];
+
+    /// <summary>The engines of the first stage's modules.</summary>
+    public Transform?[] moved = new Transform?[SettingsLimits.MaxEngines];
+
+    /// <summary>The tanks of the second stage's modules.</summary>
+    public Transform?[] cylinders2 = new Transform?[SettingsLimits.MaxEngines];
+
+    /// <summary>The engines of the second stage's modules.</summary>
+    public Transform?[] moved2 = new Transform?[SettingsLimits.MaxEngines];
+
+    /// <summary>The first stage's engine-count buttons.</summary>
+    public SceneObject plus1 = null!, minus1 = null!;
+
+    /// <summary>The second stage's engine-count buttons.</summary>
+    public SceneObject plus2 = null!, minus2 = null!;
+
+    /// <summary>The first stage's length buttons.</summary>
+    public SceneObject up1 = null!, down1 = null!;
+
+    /// <summary>The second stage's length buttons.</summary>
+    public SceneObject up2 = null!, down2 = null!;
+
+    /// <summary>The engine-count and length readouts of the two stages.</summary>
+    public Label countText1 = null!, countText2 = null!, lengthText1 = null!, lengthText2 = null!;
+
+    /// <summary>One fuel slider per tank, 0 to 1.</summary>
+    public Slider[] fuelSliders = Array.Empty<Slider>();
+
+    /// <summary>The readout next to each fuel slider.</summary>
+    public Label[] sliderText = Array.Empty<Label>();
+
+    /// <summary>Degrees per second of game time the preview turns about the world's up axis.</summary>
+    public float kTurn = 10f;
+
+    /// <summary>Steps the first stage's engine count by <paramref name="isPlus"/> and rebuilds its preview.</summary>
+    public void RocketRepack(int isPlus)
+    {
+        int n = Math.Clamp(enginesNumber + isPlus, SettingsLimits.MinEngines, SettingsLimits.MaxEngines);
+        enginesNumber = n;
+        minus1.SetShown(n != SettingsLimits.MinEngines);
+        plus1.SetShown(n != SettingsLimits.MaxEngines);
+        var group = NewGroup(ref mainObj, "Stage1", cylinders, moved, n);
+        group.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
+        group.Transform.SetParent(rocketObj.Transform);
+        // Both groups keep one turn about the axis, so their rings line up on the turning preview.
+        if (isPlus != 0 && mainObj2 is not null) group.Transform.LocalEulerAngles = mainObj2.Transform.LocalEulerAngles;
+        group.Transform.LocalPosition = new Vector3(0f, 0f, 0.54f);
+        ReScale(0f);
+        countText1.Text = NumberFormat.Format(n, "0");
+        Game.enginesNumber1 = n;
+    }
+
+    /// <summary>Steps the second stage's engine count by <paramref name="isPlus"/> and rebuilds its preview.</summary>
+    public void SecondRepack(int isPlus)
+    {
+        int n = Math.Clamp(enginesNumber2 + isPlus, SettingsLimits.MinEngines, SettingsLimits.MaxEngines);
+        enginesNumber2 = n;
+        minus2.SetShown(n != SettingsLimits.MinEngines);
+        plus2.SetShown(n != SettingsLimits.MaxEngines);
+        var group = NewGroup(ref mainObj2, "Stage2", cylinders2, moved2, n);
+        group.Transform.SetParent(rocketObj.Transform);
+        if (mainObj is not null) group.Transform.LocalEulerAngles = mainObj.Transform.LocalEulerAngles;
+        group.Transform.LocalPosition = new Vector3(0f, 0f, 3.17f);
+        group.Transform.LocalScale = new Vector3(SecondStageSize);
+        ReScale2(0f);
+        countText2.Text = NumberFormat.Format(n, "0");
+        Game.enginesNumber2 = n;
+    }
+
+    /// <summary>Steps the first stage's length by <paramref name="isPlus"/> and reshapes its modules.</summary>
+    public void ReScale(float isPlus)
+    {
+        scale = StepLength(scale, isPlus);
+        down1.SetShown(!(scale <= SettingsLimits.MinStageSize));
+        up1.SetShown(!(scale >= SettingsLimits.MaxStageSize));
+        Shorten(cylinders, moved, enginesNumber, scale);
+        lengthText1.Text = NumberFormat.Shortest(scale);
+        Game.stageSize1 = scale;
+    }
+
+    /// <summary>Steps the second stage's length by <paramref name="isPlus"/>; a shorter stage moves it and the upper stage back.</summary>
+    public void ReScale2(float isPlus)
+    {
+        scale2 = StepLength(scale2, isPlus);
+        down2.SetShown(!(scale2 <= SettingsLimits.MinStageSize));
+        up2.SetShown(!(scale2 >= SettingsLimits.MaxStageSize));
+        Shorten(cylinders2, moved2, enginesNumber2, scale2);
+        float back = 2f * SecondStageSize * (1f - scale2);
+        if (mainObj2 is not null) mainObj2.Transform.LocalPosition = new Vector3(0f, 0f, 3.17f - back);
+        stage3.Transform.LocalPosition = new Vector3(0f, 0f, 4.5f - back);
+        lengthText2.Text = NumberFormat.Shortest(scale2);
+        Game.stageSize2 = scale2;
+    }
+
+    /// <summary>A fuel slider moved: it stops at 25 %, its value goes to the game state and its readout follows.</summary>
+    public void FuelChange(int sliderInd)
+    {
+        if ((uint)sliderInd >= fuelSliders.Length || sliderInd >= sliderText.Length)
+        {
+            Engine.Log.Refused("MenuMgr.FuelChange", $"{sliderInd}", $"a fuel slider 0 to {fuelSliders.Length - 1}");
+            return;
+        }
+        var slider = fuelSliders[sliderInd];
+        // Setting a clamped value raises the change again, which then finds nothing to clamp.
+        slider.Value = Math.Clamp(slider.Value, MinFuel, 1f);
+        float v = slider.Value;
+        var fuel = Game.fuelStart;
+        if (sliderInd < fuel.Length) fuel[sliderInd] = v;
+        sliderText[sliderInd].Text = v <= MinFuel ? "Min 25%" : NumberFormat.Whole(v * 100f) + "%";
+    }
+
+    /// <summary>
+    /// A length stepped by a button lands on the button's grid (0.7 − 0.1 − 0.1 is 0.49999997 in single precision
+    /// and is kept as 0.5); a length that is only re-applied (a step of 0) is kept as it is. Then it is clamped.
+    /// </summary>
+    public static float StepLength(float length, float step)
+    {
+        float v = length + step;
+        if (step != 0f)
+        {
+            // The grid in decimal (0.1, not 0.100000001): nine steps of it are 0.9, not 0.90000004.
+            decimal grid = Math.Abs((decimal)step);
+            v = (float)(Math.Round((decimal)v / grid, MidpointRounding.ToEven) * grid);
+        }
+        return Math.Clamp(v, SettingsLimits.MinStageSize, SettingsLimits.MaxStageSize);
+    }
+
+    private SceneObject NewGroup(ref SceneObject? group, string name, Transform?[] tanks, Transform?[] engines, int n)
+    {
+        if (group is not null) Engine.Objects.Destroy(group);
+        var g = Engine.Objects.Create(name);
+        g.Layer = rocketObj.Layer;
+        group = g;
+        r = 1f / (2f * MathF.Sin(MathF.PI / n));
+        Array.Clear(tanks);
+        Array.Clear(engines);
+        for (int i = 0; i < n; i++)
+        {
+            var module = Engine.Objects.Instantiate(stagePrefab, g);
+            module.SetShown(true);
+            tanks[i] = module.Transform.Find("Cylinder");
+            engines[i] = module.Transform.Find("Moved");
+            float a = 2f * MathF.PI * i / n;
+            module.Transform.Position = n < 2 ? Vector3.Zero : new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * r;
+        }
+        return g;
+    }
+
+    private static void Shorten(Transform?[] tanks, Transform?[] engines, int n, float length)
+    {
+        for (int i = 0; i < n && i < tanks.Length; i++)
+        {
+            if (tanks[i] is { } tank)
+            {
+                tank.LocalScale = new Vector3(1f, length, 1f);
+                tank.LocalPosition = new Vector3(0f, 1f - length, 0f);
+            }
+            if (engines[i] is { } engine) engine.LocalPosition = new Vector3(0f, 2f * (1f - length), 0f);
+        }
+    }
+
+    private void TurnPreview()
+    {
+        rocketObj.Transform.Rotate(Vector3.UnitY, kTurn * Engine.Clock.DeltaTime, Space.World);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Runtime.InteropServices;
+
+namespace LaunchWindow.Platform.Storage;
+
+/// <summary>What a path names on the disk, as far as the settings file cares.</summary>
+public enum StoreFileKind
+{
+    /// <summary>Nothing is there.</summary>
+    Missing,
+
+    /// <summary>A regular file (or a link to one): safe to open and read.</summary>
+    Regular,
+
+    /// <summary>A directory.</summary>
+    Directory,
+
+    /// <summary>Anything else: a named pipe, a socket, a device. Opening one may wait forever, so it is never opened.</summary>
+    Special,
+}
+
+/// <summary>
+/// Tells a regular file from a named pipe, a socket or a device without opening it. .NET reports all of them as
+/// plain files, and opening a named pipe for reading waits until something writes to it, so the type is asked of
+/// the system: statx on Linux, stat on macOS. Windows has no such files at ordinary paths.
+/// </summary>
+internal static class FileKinds
+{
+    private const int AtCurrentDirectory = -100;
+    private const uint StatxType = 0x1;
+    private const int StatxModeOffset = 28;
+    private const int MacStatModeOffset = 4;
+    private const int TypeMask = 0xF000;
+    private const int RegularType = 0x8000;
+    private const int DirectoryType = 0x4000;
+    private const int NoSuchFile = 2;
+    private const int MissingType = -1;
+
+    /// <summary>The kind of file at the path (following links).</summary>
+    public static StoreFileKind Of(string path)
+    {
+        if (System.IO.Directory.Exists(path)) return StoreFileKind.Directory;
+        if (!File.Exists(path)) return StoreFileKind.Missing;
+        int? type = OperatingSystem.IsLinux() ? LinuxType(path) : OperatingSystem.IsMacOS() ? MacType(path) : null;
+        return type switch
+        {
+            null or RegularType => StoreFileKind.Regular,
+            MissingType => StoreFileKind.Missing,
+            DirectoryType => StoreFileKind.Directory,
+            _ => StoreFileKind.Special,
+        };
+    }
+
+    private static int? LinuxType(string path)
+    {
+        var buffer = new byte[256];
+        try
+        {
+            if (Statx(AtCurrentDirectory, path, 0, StatxType, buffer) != 0) return Failed();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        return BitConverter.ToUInt16(buffer, StatxModeOffset) & TypeMask;
+    }
+
+    private static int? MacType(string path)
+    {
+        var buffer = new byte[256];
+        try
+        {
+            int rc = RuntimeInformation.ProcessArchitecture == Architecture.X64 ? MacStat64(path, buffer) : MacStat(path, buffer);
+            if (rc != 0) return Failed();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        return BitConverter.ToUInt16(buffer, MacStatModeOffset) & TypeMask;
+    }
+
+    // A link to nothing is no file; any other failure is left to the read, which reports it.
+    private static int? Failed() => Marshal.GetLastPInvokeError() == NoSuchFile ? MissingType : null;
+
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int Statx(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+
+    [DllImport("libc", EntryPoint = "stat", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int MacStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
+
+    [DllImport("libc", EntryPoint = "stat$INODE64", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int MacStat64([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
+}
