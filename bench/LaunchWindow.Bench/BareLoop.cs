@@ -2,6 +2,7 @@ using System.Numerics;
 using LaunchWindow.Desktop.Rendering;
 using LaunchWindow.Desktop.Ui;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Ui;
 using Raylib_cs;
@@ -96,7 +97,7 @@ internal sealed unsafe class BareLoop : IDisposable
                     for (int i = 0; i < world.Length; i++) world[i] = line.Transform.TransformPoint(line.Points[i]);
                     ribbon.Reserve(RibbonBuilder.VertexCount(world.Length, line.Loop));
                     ribbonVertices = RibbonBuilder.Build(world, line.Loop, line.Width, line.WidthMultiplier, pos,
-                        2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f) / cam.PixelHeight, ribbon.Positions, ribbon.Uvs);
+                        2f * MathF.Tan(cam.FieldOfView * 0.5f * Angles.Deg2Rad) / cam.PixelHeight, ribbon.Positions, ribbon.Uvs);
                     ribbon.Upload(ribbonVertices);
                     ribbonColor = SceneRenderer.ToColor(line.Color);
                     break;
@@ -137,7 +138,7 @@ internal sealed unsafe class BareLoop : IDisposable
         Rlgl.SetMatrixProjection(farProjection);
         DrawList(far);
         Rlgl.SetMatrixProjection(nearProjection);
-        var spin = Matrix4x4.CreateRotationY(-time * 6f * MathF.PI / 180f);
+        var spin = Matrix4x4.CreateRotationY(-time * 6f * Angles.Deg2Rad);
         near[planet] = near[planet] with { Model = Matrix4x4.Transpose(spin * planetBase) };
         DrawList(near);
         Rlgl.DisableDepthMask();

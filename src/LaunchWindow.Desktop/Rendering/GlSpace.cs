@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Platform.Geometry;
 
 namespace LaunchWindow.Desktop.Rendering;
 
@@ -44,7 +45,7 @@ internal static class GlSpace
     /// </summary>
     public static Matrix4x4 Projection(float fovDegrees, float aspect, float near, float far, DepthHalf half)
     {
-        float f = 1f / MathF.Tan(fovDegrees * 0.5f * MathF.PI / 180f);
+        float f = 1f / MathF.Tan(fovDegrees * 0.5f * Angles.Deg2Rad);
         float a = (far + near) / (near - far);
         float b = 2f * far * near / (near - far);
         // Clip z' = scale·z + shift·w maps normalised depth [-1, 1] onto the chosen part of [-1, 1].

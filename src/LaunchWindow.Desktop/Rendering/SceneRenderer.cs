@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using Raylib_cs;
@@ -275,7 +276,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             inverse = Quaternion.Inverse(Rotation);
             Right = Vector3.Transform(Vector3.UnitX, Rotation);
             Up = Vector3.Transform(Vector3.UnitY, Rotation);
-            tanH = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
+            tanH = MathF.Tan(cam.FieldOfView * 0.5f * Angles.Deg2Rad);
             tanW = tanH * cam.Aspect;
             secH = MathF.Sqrt(1f + tanH * tanH);
             secW = MathF.Sqrt(1f + tanW * tanW);

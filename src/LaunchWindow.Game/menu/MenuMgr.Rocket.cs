@@ -144,6 +144,11 @@ public sealed partial class MenuMgr
     /// <summary>A fuel slider moved: it stops at 25 %, its value goes to the game state and its readout follows.</summary>
     public void FuelChange(int sliderInd)
     {
+        if ((uint)sliderInd >= fuelSliders.Length || sliderInd >= sliderText.Length)
+        {
+            Engine.Log.Refused("MenuMgr.FuelChange", $"{sliderInd}", $"a fuel slider 0 to {fuelSliders.Length - 1}");
+            return;
+        }
         var slider = fuelSliders[sliderInd];
         // Setting a clamped value raises the change again, which then finds nothing to clamp.
         slider.Value = Math.Clamp(slider.Value, MinFuel, 1f);

@@ -5,7 +5,7 @@ namespace LaunchWindow.Tests.Flight;
 
 /// <summary>
 /// The operations controls and scripts reach with a number that indexes a table: a number outside it is one logged
-/// error naming the operation and the number, and the flight goes on as it was.
+/// error naming the operation and the number, and the game goes on as it was (the flight's operations and the menu's).
 /// </summary>
 public class RefusedOperationTests
 {
@@ -60,6 +60,22 @@ public class RefusedOperationTests
         host.RunFrames(2);
         Assert.Equal(GameSetup.FlightSceneIndex, host.Engine.Scenes.Current);
         Assert.Equal(before, State(host));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    [InlineData(1000)]
+    public void TheMenuRefusesAFuelSliderOutsideItsTable(int slider)
+    {
+        using var host = Menu.MenuHost.Open();
+        var menu = host.Find<Game.Menu.MenuMgr>();
+        string State() => string.Join(" ", menu.fuelSliders.Select(s => $"{s.Value}")
+            .Concat(menu.sliderText.Select(t => t.Text)).Concat(Menu.MenuHost.Game(host).fuelStart.Select(f => $"{f}")));
+        string before = State();
+        var error = Assert.Single(host.ExpectErrors(() => menu.FuelChange(slider)));
+        Assert.Equal($"MenuMgr.FuelChange: refused {slider} (it takes a fuel slider 0 to {menu.fuelSliders.Length - 1})", error);
+        Assert.Equal(before, State());
     }
 
     [Fact]

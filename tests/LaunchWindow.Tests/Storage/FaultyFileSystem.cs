@@ -29,6 +29,18 @@ public sealed class FaultyFileSystem : IStoreFileSystem
     /// <summary>The write steps seen so far, in order (clearing it starts the count again).</summary>
     public List<string> Steps { get; } = new();
 
+    /// <summary>Every step of a write of <paramref name="steps"/> steps, once failing as an I/O error, once as a crash.</summary>
+    public static TheoryData<int, bool> EveryStep(int steps)
+    {
+        var data = new TheoryData<int, bool>();
+        for (int i = 0; i < steps; i++)
+        {
+            data.Add(i, false);
+            data.Add(i, true);
+        }
+        return data;
+    }
+
     /// <summary>The dead process's open files are closed by the system; nothing more is written to them.</summary>
     public void Die()
     {

@@ -14,16 +14,7 @@ public class InterruptedWriteTests
         return fs.Steps.Count;
     }
 
-    public static TheoryData<int, bool> EveryStep()
-    {
-        var data = new TheoryData<int, bool>();
-        for (int i = 0; i < CountWriteSteps(); i++)
-        {
-            data.Add(i, false);
-            data.Add(i, true);
-        }
-        return data;
-    }
+    public static TheoryData<int, bool> EveryStep() => FaultyFileSystem.EveryStep(CountWriteSteps());
 
     [Theory]
     [MemberData(nameof(EveryStep))]

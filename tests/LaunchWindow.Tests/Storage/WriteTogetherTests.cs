@@ -55,16 +55,7 @@ public class WriteTogetherTests
         return fs.Steps.Count;
     }
 
-    public static TheoryData<int, bool> EveryStep()
-    {
-        var data = new TheoryData<int, bool>();
-        for (int i = 0; i < StartSteps(); i++)
-        {
-            data.Add(i, false);
-            data.Add(i, true);
-        }
-        return data;
-    }
+    public static TheoryData<int, bool> EveryStep() => FaultyFileSystem.EveryStep(StartSteps());
 
     [Theory]
     [MemberData(nameof(EveryStep))]
