@@ -23,7 +23,7 @@ internal sealed unsafe class BareLoop : IDisposable
     private static readonly string[] Faces = { "_FrontTex", "_BackTex", "_LeftTex", "_RightTex", "_UpTex", "_DownTex" };
     private readonly Shaders shaders = new();
     private readonly GpuMeshes meshes = new();
-    private readonly GpuTextures textures = new(new LaunchWindow.Platform.Core.Log());
+    private readonly GpuTextures textures = new();
     private readonly UiFont font;
     private readonly List<Draw> far = new(), near = new();
     private readonly RMesh[] sky = new RMesh[6];
