@@ -153,6 +153,9 @@ public class LaunchTests
         Assert.True(Vector3.Dot(Vector3.Normalize(pad.Position), Vector3.Normalize(rocket.satRefPos[0])) < -0.999f);
         Assert.True(rocket.lowAlt);
         Assert.All(rocket.turnButtons, b => Assert.False(b.Shown));
+        // Climbing straight up from ground that turns with it: the speed over the ground is the climb.
+        float climb = Vector3.Dot(rocket.satRefV[0], Vector3.Normalize(rocket.satRefPos[0])) * 1000f;
+        Assert.Equal(climb, rocket.surfaceSpeed, climb * 0.02f);
 
         host.RunUntil(() => rocket.altitude > 0.6f, maxFrames: 600, what: "the climb past 0.5 km");
         Assert.False(rocket.lowAlt);
