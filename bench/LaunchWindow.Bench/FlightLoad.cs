@@ -14,7 +14,7 @@ namespace LaunchWindow.Bench;
 /// after the menu has been shown for a second (a player's start), and a second load in the same process. Then the
 /// flight is flown for a while in both views and the process's peak resident memory is read. Run under a display,
 /// one process a figure (the process's first load is the one that counts):
-/// dotnet run -c Release --project bench/LaunchWindow.Bench -- flight-load [direct|menu] [frames].
+/// dotnet run -c Release --project bench/LaunchWindow.Bench -- flight-load [direct|menu] [frames] [again].
 /// Pin it to fewer cores with taskset and DOTNET_PROCESSOR_COUNT to see a smaller machine.
 /// </summary>
 public static class FlightLoad
@@ -48,7 +48,8 @@ public static class FlightLoad
             }
             double opened = sinceStart.Elapsed.TotalMilliseconds;
             double first = TimeLoad(host, engine);
-            double second = TimeLoad(host, engine);
+            // A restart loads the scene again; the peak memory figure below is of a flight loaded once unless asked.
+            double second = args.Contains("again") ? TimeLoad(host, engine) : double.NaN;
             Console.WriteLine(string.Format(inv,
                 "{0} cores, {1}: window and menu ready {2:F0} ms after start; flight load to first drawn frame {3:F0} ms, again {4:F0} ms",
                 Environment.ProcessorCount, viaMenu ? "after 1 s of menu" : "straight after the window opened",
@@ -59,8 +60,13 @@ public static class FlightLoad
             for (int i = 0; i < frames; i++) host.Step();
             handler.CamChange(1);
             for (int i = 0; i < frames; i++) host.Step();
-            Console.WriteLine(string.Format(inv, "peak resident memory {0:F0} MB (now {1:F0} MB) after {2} frames in each view",
-                Status("VmHWM:") / 1024.0, Status("VmRSS:") / 1024.0, frames));
+            double peak = Status("VmHWM:") / 1024.0, now = Status("VmRSS:") / 1024.0;
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            Console.WriteLine(string.Format(inv,
+                "peak resident memory {0:F0} MB (now {1:F0} MB, {2:F0} MB after a full collection; managed heap {3:F0} MB) after {4} frames in each view",
+                peak, now, Status("VmRSS:") / 1024.0, GC.GetTotalMemory(false) / 1048576.0, frames));
             return 0;
         }
         finally

@@ -5,20 +5,21 @@ using PTexture = LaunchWindow.Platform.Rendering.Texture;
 namespace LaunchWindow.Desktop.Rendering;
 
 /// <summary>
-/// The scene's CPU textures on the graphics device: uploaded when their version changes (a new size makes a new
-/// device texture), mipmapped unless the texture says otherwise, and the CPU copy let go after the upload where the
-/// texture asks for it.
+/// The scene's CPU textures on the graphics device: uploaded when their version changes (pixels written in place
+/// go up into the same device texture; a replaced picture gets a device texture of its own), mipmapped unless the
+/// texture says otherwise or the picture brings its own levels. Textures that show the same picture share one
+/// device copy.
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
     private readonly DeviceCache<PTexture, Entry> entries = new();
-    private readonly LaunchWindow.Platform.Core.Log log;
-    private bool warnedReleased;
-
-    public GpuTextures(LaunchWindow.Platform.Core.Log log) => this.log = log;
+    private readonly Dictionary<TextureImage, Device> devices = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Bytes uploaded since the start, for the log and the benchmark.</summary>
     public long UploadedBytes { get; private set; }
+
+    /// <summary>Device textures held now (one per distinct picture).</summary>
+    public int DeviceCount => devices.Count;
 
     /// <summary>The frame being drawn; textures unused for a while are freed.</summary>
     public long Frame { get; set; }
@@ -30,76 +31,85 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (entries.TryGetValue(texture, frame, out var e))
         {
             if (e.Version != texture.Version) Update(e, texture);
-            return e.Gpu;
+            return e.Device.Gpu;
         }
         // Read the version before the picture: a picture replaced in between is uploaded again next frame.
         int version = texture.Version;
-        var image = texture.Image;
-        if (image.Pixels.Length == 0)
-        {
-            // A texture that let its pixels go and whose device copy was freed has nothing left to show.
-            if (!warnedReleased)
-            {
-                warnedReleased = true;
-                log.Warning($"texture {texture.Name} was freed on the device after its pixels were let go; drawn white");
-            }
-            return White;
-        }
-        e = entries.Add(texture, new Entry { Gpu = Load(image, texture), Version = version, Width = image.Width, Height = image.Height }, frame);
-        UploadedBytes += image.Pixels.Length * 4L;
-        if (!texture.KeepPixels) texture.ReleasePixels();
-        return e.Gpu;
+        e = entries.Add(texture, new Entry(this) { Version = version, Device = Acquire(texture.Image, texture) }, frame);
+        return e.Device.Gpu;
     }
-
-    /// <summary>The white texture that stands in for a missing one (set by the renderer).</summary>
-    public Texture2D White { get; set; }
 
     /// <summary>Frees textures no longer drawn for a while.</summary>
     public void Evict(long unusedFrames) => entries.Evict(Frame, unusedFrames);
 
     public void Dispose() => entries.Dispose();
 
-    private static Texture2D Load(TextureImage picture, PTexture t)
+    private Device Acquire(TextureImage picture, PTexture t)
     {
-        Texture2D gpu;
-        // Row 0 of the CPU texture is its bottom (v = 0), which is also where OpenGL starts: no flip.
-        fixed (uint* p = picture.Pixels)
+        if (!devices.TryGetValue(picture, out var d))
         {
-            var image = new Image
-            {
-                Data = p,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = picture.Levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Raylib.LoadTextureFromImage(image);
+            d = new Device { Picture = picture, Gpu = Load(picture, t) };
+            devices[picture] = d;
+            UploadedBytes += Bytes(picture);
         }
-        Finish(ref gpu, picture, t);
-        return gpu;
+        d.Users++;
+        return d;
+    }
+
+    private void ReleaseDevice(Device d)
+    {
+        if (--d.Users > 0) return;
+        Raylib.UnloadTexture(d.Gpu);
+        devices.Remove(d.Picture);
     }
 
     private void Update(Entry e, PTexture t)
     {
         int version = t.Version;
         var picture = t.Image;
-        if (picture.Pixels.Length == 0) return;
-        // A new size, or a picture that brings its own smaller copies (an update writes the first level only).
-        if (picture.Width != e.Width || picture.Height != e.Height || picture.Levels > 1)
+        if (ReferenceEquals(picture, e.Device.Picture) && picture.Levels == 1 && picture.Luminance is null)
         {
-            Raylib.UnloadTexture(e.Gpu);
-            e.Gpu = Load(picture, t);
-            e.Width = picture.Width;
-            e.Height = picture.Height;
+            // The same picture written in place: into the same device texture.
+            fixed (uint* p = picture.Pixels) Raylib.UpdateTexture(e.Device.Gpu, p);
+            Finish(ref e.Device.Gpu, picture, t);
+            UploadedBytes += Bytes(picture);
+        }
+        else if (!ReferenceEquals(picture, e.Device.Picture))
+        {
+            var old = e.Device;
+            e.Device = Acquire(picture, t);
+            ReleaseDevice(old);
+        }
+        e.Version = version;
+    }
+
+    private static long Bytes(TextureImage picture) =>
+        picture.Luminance?.Length ?? picture.Pixels.Length * 4L;
+
+    private static Texture2D Load(TextureImage picture, PTexture t)
+    {
+        Texture2D gpu;
+        // Row 0 of the CPU texture is its bottom (v = 0), which is also where OpenGL starts: no flip.
+        if (picture.Luminance is { } grey)
+        {
+            fixed (byte* p = grey) gpu = Raylib.LoadTextureFromImage(Image(p, picture, PixelFormat.UncompressedGrayscale));
         }
         else
         {
-            fixed (uint* p = picture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
-            Finish(ref e.Gpu, picture, t);
+            fixed (uint* p = picture.Pixels) gpu = Raylib.LoadTextureFromImage(Image(p, picture, PixelFormat.UncompressedR8G8B8A8));
         }
-        e.Version = version;
-        UploadedBytes += picture.Pixels.Length * 4L;
+        Finish(ref gpu, picture, t);
+        return gpu;
     }
+
+    private static Image Image(void* data, TextureImage picture, PixelFormat format) => new()
+    {
+        Data = data,
+        Width = picture.Width,
+        Height = picture.Height,
+        Mipmaps = picture.Levels,
+        Format = format,
+    };
 
     private static void Finish(ref Texture2D gpu, TextureImage picture, PTexture t)
     {
@@ -112,12 +122,18 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     private static bool IsPowerOfTwo(int v) => (v & (v - 1)) == 0;
 
-    private sealed class Entry : DeviceCopy
+    private sealed class Device
     {
+        public required TextureImage Picture;
         public Texture2D Gpu;
-        public int Version;
-        public int Width, Height;
+        public int Users;
+    }
 
-        public override void Release() => Raylib.UnloadTexture(Gpu);
+    private sealed class Entry(GpuTextures owner) : DeviceCopy
+    {
+        public Device Device = null!;
+        public int Version;
+
+        public override void Release() => owner.ReleaseDevice(Device);
     }
 }

@@ -42,7 +42,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(Log log)
     {
         shaders = new Shaders();
-        textures = new GpuTextures(log);
+        textures = new GpuTextures();
         if (!shaders.AllCompiled) log.Warning("render: a shader did not compile; some materials fall back to plain colour");
         litMaterial = MakeMaterial(shaders.Lit);
         unlitMaterial = MakeMaterial(shaders.Unlit);
@@ -50,7 +50,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         ribbonMaterial = MakeMaterial(shaders.Ribbon);
         particleMaterial = MakeMaterial(shaders.Particle);
         white = litMaterial.Maps[0].Texture;
-        textures.White = white;
         for (int f = 0; f < 6; f++) skyFaces[f] = SkyFaceMesh(f);
     }
 

@@ -75,8 +75,16 @@ public static partial class FlightScene
 
     private static void BuildRocketModel(Engine engine, FlightParts parts)
     {
+        BuildPad(engine.Objects, parts);
+        BuildStageGroups(parts);
+        BuildEngineTemplates(engine.Objects, parts.Rocket);
+        BuildSideJets(parts.Rocket);
+    }
+
+    // The pad at the scene origin: its model, the launch plate and the rods.
+    private static void BuildPad(SceneObjects objects, FlightParts parts)
+    {
         var rocket = parts.Rocket;
-        var objects = engine.Objects;
         var pad = objects.Create("StartPlace");
         pad.Layer = CloseUpLayer;
         parts.StartPlaceRend = pad;
@@ -95,8 +103,13 @@ public static partial class FlightScene
             PadArt.Rod(rods[i], i, PadRodCount);
         }
         parts.SceneMgr.rods = rods;
+    }
 
-        var model = pad.CreateChild("RocketRend");
+    // The rocket's close-up model standing on the pad, with a group per stage and the upper stage's art.
+    private static void BuildStageGroups(FlightParts parts)
+    {
+        var rocket = parts.Rocket;
+        var model = parts.StartPlaceRend.CreateChild("RocketRend");
         model.Layer = CloseUpLayer;
         model.Transform.LocalScale = new Vector3(RocketModelScale);
         parts.RocketRend = model;
@@ -110,6 +123,11 @@ public static partial class FlightScene
         }
         RocketArt.UpperStage(rocket.stages[2]);
         rocket.stages[0].AddComponent<Interstage>(i => i.rocket = rocket);
+    }
+
+    // The templates the rocket's assembly copies (an engine module, a module's flame) and the main flame.
+    private static void BuildEngineTemplates(SceneObjects objects, Rocket rocket)
+    {
         rocket.stagePrefab = RocketArt.EngineModule(objects.Create("EngineModule"), CloseUpLayer);
         // Bolted to its stage until the stage separates. A module is 1.6 units across and 4 long at the model's
         // scale: as a solid cylinder of unit mass it has moments (3r² + L²)/12 = 1.5 across its length and
@@ -130,6 +148,10 @@ public static partial class FlightScene
         var flame = rocket.stages[0].CreateChild("MainFlame");
         flame.Layer = CloseUpLayer;
         rocket.jetFire[0] = flame.AddComponent<ParticleEffect>(RocketArt.MainJetLook);
+    }
+
+    private static void BuildSideJets(Rocket rocket)
+    {
         // Eight side jets on the upper stage, in its group's frame (y the rocket's forward axis, z the rocket's
         // −up, x its right). Each pushes the rocket the way its turn goes (its exhaust leaves the other way):
         // the transverse jets at the tank's top, where they have leverage about the stage's middle, the roll jets

@@ -61,7 +61,8 @@ public static partial class FlightScene
         h.equator = rig.Equator;
         h.traceLine = rig.TraceLine;
         h.animationCurves = rig.Curves;
-        h.skyBox = engine.Objects.Create("SkyBox").AddComponent<SkyBox>();
+        h.skyBox = Sky(engine.Objects, h.rocket);
+        h.skyBox.handler = h;
     }
 
     /// <summary>The screen elements the view shows, hides and places.</summary>

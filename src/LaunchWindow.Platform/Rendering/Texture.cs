@@ -18,8 +18,26 @@ public sealed class TextureImage
         Levels = levels;
     }
 
+    /// <summary>
+    /// A grey picture of one byte a pixel (0 black, 255 white), drawn as (l, l, l, 1): a quarter of the memory of
+    /// colour, on the CPU and on the device, for pictures without colour such as a star field.
+    /// </summary>
+    public TextureImage(int width, int height, byte[] luminance)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        if (luminance.Length != width * height) throw new ArgumentException("pixel count must be width × height", nameof(luminance));
+        Width = width;
+        Height = height;
+        Pixels = Array.Empty<uint>();
+        Luminance = luminance;
+        Levels = 1;
+    }
+
     /// <summary>Levels held: 1 for the picture alone, more when its smaller copies follow it in <see cref="Pixels"/>.</summary>
     public int Levels { get; }
+
+    /// <summary>The grey pixels of a one-byte picture, or null for a colour picture.</summary>
+    public byte[]? Luminance { get; }
 
     /// <summary>
     /// The picture followed by its smaller copies, each half the size of the one before (a 2 × 2 box average)
@@ -86,7 +104,7 @@ public sealed class TextureImage
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
-    /// <summary>Packed RGBA pixels; empty once the texture has let its CPU copy go.</summary>
+    /// <summary>Packed RGBA pixels; empty for a grey one-byte picture.</summary>
     public uint[] Pixels { get; }
 }
 
@@ -107,6 +125,16 @@ public sealed class Texture
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
         Name = name;
         image = new TextureImage(width, height, new uint[width * height]);
+    }
+
+    /// <summary>
+    /// Makes a texture showing <paramref name="picture"/>, which it may share with other textures (six faces of
+    /// one colour hold one picture, and the device keeps one copy of a picture however many textures show it).
+    /// </summary>
+    public Texture(string name, TextureImage picture)
+    {
+        Name = name;
+        image = picture;
     }
 
     /// <summary>Name, for logs and material slots.</summary>
@@ -133,21 +161,17 @@ public sealed class Texture
     /// <summary>Whether the device makes smaller copies for distant, minified drawing (power-of-two sizes only).</summary>
     public bool Mipmaps { get; set; } = true;
 
-    /// <summary>
-    /// Whether the pixels stay on the CPU after the upload. A texture made once and never read back (the sky's
-    /// faces) lets them go, and its device copy then lives as long as it is drawn.
-    /// </summary>
-    public bool KeepPixels { get; set; } = true;
-
-    /// <summary>Whether the CPU copy was let go after an upload.</summary>
-    public bool PixelsReleased => image.Pixels.Length == 0;
-
     /// <summary>Writes one pixel (x right, y up from the bottom row).</summary>
     public void SetPixel(int x, int y, Rgba c) => Pixels[y * Width + x] = c.ToPackedRgba();
 
     /// <summary>Reads one pixel.</summary>
     public Rgba GetPixel(int x, int y)
     {
+        if (image.Luminance is { } grey)
+        {
+            byte l = grey[y * Width + x];
+            return Rgba.FromBytes(l, l, l, 255);
+        }
         uint p = Pixels[y * Width + x];
         return Rgba.FromBytes((byte)p, (byte)(p >> 8), (byte)(p >> 16), (byte)(p >> 24));
     }
@@ -160,12 +184,5 @@ public sealed class Texture
     {
         image = next;
         Interlocked.Increment(ref version);
-    }
-
-    /// <summary>Lets the CPU copy go once the device holds the picture (the backend calls it when <see cref="KeepPixels"/> is false).</summary>
-    public void ReleasePixels()
-    {
-        var current = image;
-        image = new TextureImage(current.Width, current.Height, Array.Empty<uint>(), current.Levels);
     }
 }

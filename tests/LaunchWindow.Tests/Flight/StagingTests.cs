@@ -63,6 +63,24 @@ public sealed class StagingTests
     }
 
     [Fact]
+    public void AStageRunDryOnThePadSeparatesThereAndItsLastStepStillPushesWithItsOwnThrust()
+    {
+        using var host = FlightHost.Open(dt: FixedDt);
+        var r = host.Rocket();
+        const float throttle = 0.1f;
+        // A few fixed steps of fuel left in the first stage, at a throttle far below the weight.
+        r.mStage[0] = 4.5f * throttle * r.fuelRateNew[0] * FixedDt;
+        host.SetSlider(r.forceSlider, throttle);
+        host.RunUntil(() => r.stagesInd == 1, maxFrames: 20, what: "the first stage to run dry");
+        Assert.True(r.isStatic);
+        Assert.Equal(r.kStageForce[0] * throttle, r.engineForce.Length(), 6);
+        host.RunFrames(1);
+        Assert.Equal(r.kStageForce[1] * throttle, r.engineForce.Length(), 6);
+        Assert.True(Effect(r.jetMain[0]!).IsPlaying);
+        Assert.Same(r.stages2[0]!.Transform, r.jetMain[0]!.Transform.Parent);
+    }
+
+    [Fact]
     public void SpentModulesAreLetGoOneAFixedStepKickedTumblingAndTheGroupGoesPastAThousandUnits()
     {
         using var host = FlightHost.Open(new FlightSettings(Engines1: 4), dt: FixedDt);

@@ -28,11 +28,17 @@ public class FlightViewRenderTests
             var apron = cam.WorldToScreenPoint(pad.TransformPoint(new Vector3(-7f, 0f, -2.6f)));
             Assert.True(fairing.Z > 0f && sky.Z > 0f && apron.Z > 0f);
             Assert.True(fairing.Y > shot.Height / 2f && apron.Y < shot.Height / 2f, $"fairing {fairing}, apron {apron}");
-            float rocket = Shot.Brightness(shot.Mean(new Vector2(fairing.X, fairing.Y), 1));
-            float above = Shot.Brightness(shot.Mean(new Vector2(sky.X, sky.Y), 1));
-            float ground = Shot.Brightness(shot.Mean(new Vector2(apron.X, apron.Y), 2));
-            Assert.True(rocket > above + 0.1f, $"fairing {rocket}, sky {above}");
-            Assert.True(ground > above + 0.1f, $"apron {ground}, sky {above}");
+            var rocket = shot.Mean(new Vector2(fairing.X, fairing.Y), 1);
+            var above = shot.Mean(new Vector2(sky.X, sky.Y), 1);
+            var ground = shot.Mean(new Vector2(apron.X, apron.Y), 2);
+            // Above the nose the day's sky colour, nearly as the scene sets it (the sky is unlit).
+            var colour = Game.Scenes.FlightScene.SkyColour;
+            Assert.True(MathF.Abs(above.R - colour.R) < 0.05f && MathF.Abs(above.G - colour.G) < 0.05f
+                && MathF.Abs(above.B - colour.B) < 0.05f, $"sky {above}");
+            // The lit fairing and the apron stand out against it, grey without the sky's blue.
+            Assert.True(above.B - above.R > rocket.B - rocket.R + 0.2f, $"fairing {rocket}, sky {above}");
+            Assert.True(above.B - above.R > ground.B - ground.R + 0.2f, $"apron {ground}, sky {above}");
+            Assert.True(Shot.Brightness(rocket) > 0.3f, $"fairing {rocket}");
         });
     }
 
@@ -52,6 +58,26 @@ public class FlightViewRenderTests
             var corner = shot.Mean(new Vector2(8f, shot.Height - 60f), 3);
             // Some of the Earth's disc is lit, and it is not the background's colour.
             Assert.True(Shot.Brightness(c) > Shot.Brightness(corner) + 0.03f, $"Earth {c}, background {corner}");
+        });
+    }
+
+    [SkippableFact]
+    public void AboveTheAirTheSkyIsBlackWithStars()
+    {
+        using var host = FlightHost.Open(DaySite);
+        // Standing on the pad the frame update leaves the altitude as set: 400 km puts the sky's blend at 0.
+        host.Rocket().altitude = 400f;
+        host.RunFrames(1);
+        WindowFixture.Run(host.Engine, w =>
+        {
+            var shot = w.Capture(4);
+            // The top strip of the screen, above the tower and the floodlight masts.
+            var min = new Vector2(0f, shot.Height - 40f);
+            var max = new Vector2(shot.Width, shot.Height - 1f);
+            int stars = shot.BrightPixels(min, max, 0.12f);
+            var dark = shot.Mean(new Vector2(shot.Width * 0.3f, shot.Height - 20f), 2);
+            Assert.True(stars >= 5, $"{stars} star pixels");
+            Assert.True(Shot.Brightness(dark) < 0.1f, $"sky {dark}");
         });
     }
 }
