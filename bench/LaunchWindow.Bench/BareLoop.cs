@@ -213,18 +213,8 @@ internal sealed unsafe class BareLoop : IDisposable
             p.Position += p.Velocity * dt;
             float life = p.Age / p.Lifetime;
             float half = p.Size * (0.5f + 0.35f * life);
-            var r = camRight * half;
-            var u = camUp * half;
-            int v = i * 4;
-            pos[v] = p.Position - r - u;
-            pos[v + 1] = p.Position + r - u;
-            pos[v + 2] = p.Position + r + u;
-            pos[v + 3] = p.Position - r + u;
-            uv[v] = new Vector2(0, 0);
-            uv[v + 1] = new Vector2(1, 0);
-            uv[v + 2] = new Vector2(1, 1);
-            uv[v + 3] = new Vector2(0, 1);
-            col[v] = col[v + 1] = col[v + 2] = col[v + 3] = Rgba.Lerp(new Rgba(1f, 0.7f, 0.3f), new Rgba(0.8f, 0.2f, 0.05f, 0f), life).ToPackedRgba();
+            ParticleCache.WriteQuad(pos, uv, col, i, p.Position, camRight * half, camUp * half,
+                Rgba.Lerp(new Rgba(1f, 0.7f, 0.3f), new Rgba(0.8f, 0.2f, 0.05f, 0f), life).ToPackedRgba());
         }
         int n = 42 * 4;
         quads.Upload(n);
@@ -311,22 +301,7 @@ internal sealed unsafe class BareLoop : IDisposable
         Raylib.SetShaderValue(s, shaders.PointRange, glow.Range, ShaderUniformDataType.Float);
     }
 
-    private RMesh SkyFace(int face)
-    {
-        (Vector3 n, Vector3 u, Vector3 v) = face switch
-        {
-            0 => (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
-            1 => (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
-            2 => (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-            3 => (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
-            4 => (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
-            _ => (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-        };
-        var b = new MeshBuilder();
-        b.Quad(b.Vertex(n - u - v, -n, new Vector2(0, 0)), b.Vertex(n + u - v, -n, new Vector2(1, 0)),
-            b.Vertex(n + u + v, -n, new Vector2(1, 1)), b.Vertex(n - u + v, -n, new Vector2(0, 1)));
-        return meshes.Get(b.ToMesh("face"), 0);
-    }
+    private RMesh SkyFace(int face) => meshes.Get(MeshBuilder.SkyFace(face, "face"), 0);
 
     private static RMaterial Material(Shader shader)
     {

@@ -164,9 +164,6 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>True when the window draws with four samples a pixel.</summary>
     public bool Multisampled { get; private init; }
 
-    /// <summary>Frames a second the window is held to; 0 when it draws as fast as it can.</summary>
-    public int FpsCap => pacer.Rate;
-
     /// <summary>Asks for a PNG of the next frame drawn (the script's screenshot action and --screenshot use it).</summary>
     public void RequestScreenshot(string path) => screenshots.Add(path);
 

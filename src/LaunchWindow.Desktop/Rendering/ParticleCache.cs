@@ -24,6 +24,22 @@ internal sealed class ParticleCache : IDisposable
 
     public void Dispose() => entries.Dispose();
 
+    /// <summary>Writes quad <paramref name="i"/>: four corners about <paramref name="centre"/>, spread by the half axes, one colour.</summary>
+    internal static void WriteQuad(Span<Vector3> pos, Span<Vector2> uv, Span<uint> col, int i, Vector3 centre,
+        Vector3 halfRight, Vector3 halfUp, uint colour)
+    {
+        int v = i * 4;
+        pos[v] = centre - halfRight - halfUp;
+        pos[v + 1] = centre + halfRight - halfUp;
+        pos[v + 2] = centre + halfRight + halfUp;
+        pos[v + 3] = centre - halfRight + halfUp;
+        uv[v] = new Vector2(0, 0);
+        uv[v + 1] = new Vector2(1, 0);
+        uv[v + 2] = new Vector2(1, 1);
+        uv[v + 3] = new Vector2(0, 1);
+        col[v] = col[v + 1] = col[v + 2] = col[v + 3] = colour;
+    }
+
     /// <summary>One effect's quads and their world bounds.</summary>
     internal sealed class Entry : DeviceCopy
     {
@@ -51,19 +67,8 @@ internal sealed class ParticleCache : IDisposable
                 float life = p.Lifetime > 0f ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
                 // Puffs swell a little as they age, the way exhaust spreads.
                 float half = p.Size * (0.5f + 0.35f * life);
-                var r = right * half;
-                var u = up * half;
-                int v = i * 4;
-                pos[v] = p.Position - r - u;
-                pos[v + 1] = p.Position + r - u;
-                pos[v + 2] = p.Position + r + u;
-                pos[v + 3] = p.Position - r + u;
-                uv[v] = new Vector2(0, 0);
-                uv[v + 1] = new Vector2(1, 0);
-                uv[v + 2] = new Vector2(1, 1);
-                uv[v + 3] = new Vector2(0, 1);
-                uint c = Rgba.Lerp(effect.StartColor, effect.EndColor, life).ToPackedRgba();
-                col[v] = col[v + 1] = col[v + 2] = col[v + 3] = c;
+                WriteQuad(pos, uv, col, i, p.Position, right * half, up * half,
+                    Rgba.Lerp(effect.StartColor, effect.EndColor, life).ToPackedRgba());
                 min = Vector3.Min(min, p.Position);
                 max = Vector3.Max(max, p.Position);
                 biggest = MathF.Max(biggest, half);

@@ -162,31 +162,10 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>
-    /// One inward-facing face of the unit sky cube, in the material's slot order (front +z, back, left −x, right,
-    /// up, down); each picture reads upright and unmirrored from inside.
-    /// </summary>
-    private Raylib_cs.Mesh SkyFaceMesh(int face)
-    {
-        (Vector3 n, Vector3 u, Vector3 v) = face switch
-        {
-            0 => (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
-            1 => (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
-            2 => (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-            3 => (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
-            4 => (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
-            _ => (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-        };
-        var b = new MeshBuilder();
-        int c0 = b.Vertex(n - u - v, -n, new Vector2(0, 0));
-        int c1 = b.Vertex(n + u - v, -n, new Vector2(1, 0));
-        int c2 = b.Vertex(n + u + v, -n, new Vector2(1, 1));
-        int c3 = b.Vertex(n - u + v, -n, new Vector2(0, 1));
-        b.Quad(c0, c1, c2, c3);
-        PMesh m = b.ToMesh(FaceNames[face]);
+    /// <summary>One face of the sky cube on the device (see <see cref="MeshBuilder.SkyFace"/>).</summary>
+    private Raylib_cs.Mesh SkyFaceMesh(int face) =>
         // The sky faces live as long as the renderer, outside the scene's mesh cache.
-        return meshes.Get(m, long.MaxValue / 2);
-    }
+        meshes.Get(MeshBuilder.SkyFace(face, FaceNames[face]), long.MaxValue / 2);
 
     private static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
 }

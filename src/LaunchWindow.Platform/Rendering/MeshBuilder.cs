@@ -168,6 +168,30 @@ public sealed class MeshBuilder
         return b.ToMesh("quad");
     }
 
+    /// <summary>
+    /// One inward-facing face of the unit sky cube, in the sky material's slot order (0 front +z, 1 back, 2 left −x,
+    /// 3 right, 4 up, 5 down); each picture reads upright and unmirrored from inside.
+    /// </summary>
+    public static Mesh SkyFace(int face, string name)
+    {
+        (Vector3 n, Vector3 u, Vector3 v) = face switch
+        {
+            0 => (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
+            1 => (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
+            2 => (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+            3 => (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
+            4 => (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
+            _ => (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+        };
+        var b = new MeshBuilder();
+        int c0 = b.Vertex(n - u - v, -n, new Vector2(0, 0));
+        int c1 = b.Vertex(n + u - v, -n, new Vector2(1, 0));
+        int c2 = b.Vertex(n + u + v, -n, new Vector2(1, 1));
+        int c3 = b.Vertex(n - u + v, -n, new Vector2(0, 1));
+        b.Quad(c0, c1, c2, c3);
+        return b.ToMesh(name);
+    }
+
     /// <summary>A flat disc in the x-z plane facing +y (and −y too when double-sided).</summary>
     public static Mesh Disc(float radius = 0.5f, int segments = 48, bool doubleSided = false) =>
         Ring(0f, radius, segments, doubleSided);

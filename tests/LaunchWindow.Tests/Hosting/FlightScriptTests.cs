@@ -1,3 +1,4 @@
+using System.Globalization;
 using LaunchWindow.Desktop;
 using LaunchWindow.Game;
 using LaunchWindow.Platform.Core;
@@ -43,5 +44,31 @@ public class FlightScriptTests
         Assert.Equal((0, 0), rows[60]);
         Assert.Equal((2, 1), rows[5 * 60]);
         Assert.Equal((2, 0), rows[rows.Keys.Max()]);
+    }
+
+    [Fact]
+    public void TheSeparationFlightClimbsAtFiveXAndDropsItsFirstStageOnTheWay()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("prefs"));
+        var err = new StringWriter();
+        int code = Program.Run(new LaunchOptions
+        {
+            Headless = true, Scene = "flight", PrefsDir = dir.File("prefs"),
+            ScriptPath = RepoFiles.Path("docs/flights/separation.txt"), TelemetryPath = dir.File("t.csv"),
+        }, err, GameSetup.CreateEngine);
+        Assert.Equal(Program.ExitDone, code);
+        Assert.DoesNotContain("[Error]", err.ToString());
+        // frame, time, warp, warp index, body, stage, ..., altitude (column 12).
+        var rows = File.ReadAllLines(dir.File("t.csv")).Skip(1).Select(l => l.Split(','))
+            .Select(c => (time: double.Parse(c[1], CultureInfo.InvariantCulture), timeInd: int.Parse(c[3]), stage: int.Parse(c[5]),
+                altitude: float.Parse(c[12], CultureInfo.InvariantCulture))).ToArray();
+        var separation = rows.First(r => r.stage == 1);
+        // The screenshot of the tumbling modules is taken half a second after the separation.
+        Assert.InRange(separation.time, 20.2, 21.1);
+        Assert.Equal(1, separation.timeInd);
+        Assert.True(separation.altitude > 50f, $"separated at {separation.altitude} km");
+        Assert.All(rows.Where(r => r.time > 1.5), r => Assert.True(r.altitude > 0f));
+        Assert.Equal(1, rows[^1].stage);
     }
 }
