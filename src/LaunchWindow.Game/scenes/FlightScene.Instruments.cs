@@ -3,6 +3,7 @@ using LaunchWindow.Game.Art;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Platform.Physics;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;
@@ -87,5 +88,51 @@ public static partial class FlightScene
             img.Order = 3;
         });
         display.velocityMark = display.velocityImage;
+
+        // The occlusion ray of the close-up labels meets the bodies' spheres (model radius 1 unit per km, scaled
+        // with the body by the views).
+        for (int i = 0; i < mgr.planetRender.Length; i++)
+        {
+            float radius = mgr.planetR[i];
+            mgr.planetRender[i].AddComponent<SphereCollider>(c => c.Radius = radius);
+        }
+        KeepLabelsReadable(handler);
+    }
+
+    /// <summary>
+    /// The overlays that follow world points (body labels, markers, arrows) draw below every control, so a label
+    /// clamped to an edge never covers a button (and never takes its pointer: labels catch none); the body labels
+    /// read from their place to the right, so one clamped to the left edge reads whole; the panels over the game
+    /// are nearly opaque, so nothing shows through them; the message line sits low in the middle, under the rocket,
+    /// clear of the throttle and the navball; the throttle's and the fuel gauge's names are larger, one under the other.
+    /// </summary>
+    private static void KeepLabelsReadable(Handler handler)
+    {
+        foreach (var label in handler.planetText)
+        {
+            label.Order = 0;
+            label.Align = TextAlign.Left;
+        }
+        handler.apoText.Order = 0;
+        handler.periText.Order = 0;
+        foreach (var panel in new[] { handler.pausePanel, handler.endPanel, handler.SceneObject.GetComponent<FlightKeys>()!.help })
+        {
+            var p = panel.GetComponent<Panel>()!;
+            p.Color = new Rgba(p.Color.R, p.Color.G, p.Color.B, 0.97f);
+        }
+        var info = handler.infoText;
+        info.Anchor = new Vector2(0.5f, 0f);
+        info.Offset = new Vector2(-40f, 40f);
+        info.Size = new Vector2(560f, 36f);
+        info.FontSize = 22f;
+        var controls = handler.landingOffObj.Transform;
+        var throttle = controls.Find("ThrottleLabel")!.SceneObject.GetComponent<Label>()!;
+        var fuel = controls.Find("FuelLabel")!.SceneObject.GetComponent<Label>()!;
+        throttle.FontSize = 16f;
+        throttle.Offset = new Vector2(56f, 40f);
+        throttle.Size = new Vector2(100f, 22f);
+        fuel.FontSize = 16f;
+        fuel.Offset = new Vector2(106f, 18f);
+        fuel.Size = new Vector2(60f, 22f);
     }
 }
