@@ -96,7 +96,7 @@ public static partial class FlightScene
             float radius = mgr.planetR[i];
             mgr.planetRender[i].AddComponent<SphereCollider>(c => c.Radius = radius);
         }
-        KeepLabelsReadable(handler);
+        KeepLabelsReadable(handler, parts.Rocket);
     }
 
     /// <summary>
@@ -106,7 +106,7 @@ public static partial class FlightScene
     /// are nearly opaque, so nothing shows through them; the message line sits low in the middle, under the rocket,
     /// clear of the throttle and the navball; the throttle's and the fuel gauge's names are larger, one under the other.
     /// </summary>
-    private static void KeepLabelsReadable(Handler handler)
+    private static void KeepLabelsReadable(Handler handler, Rockets.Rocket rocket)
     {
         foreach (var label in handler.planetText)
         {
@@ -125,14 +125,14 @@ public static partial class FlightScene
         info.Offset = new Vector2(-40f, 40f);
         info.Size = new Vector2(560f, 36f);
         info.FontSize = 22f;
-        var controls = handler.landingOffObj.Transform;
-        var throttle = controls.Find("ThrottleLabel")!.SceneObject.GetComponent<Label>()!;
-        var fuel = controls.Find("FuelLabel")!.SceneObject.GetComponent<Label>()!;
+        // Each name hangs under its slider, 170 under the slider's centre; the fuel gauge's goes one line lower.
+        var throttle = rocket.forceSlider.Transform.Find("ThrottleLabel")?.SceneObject.GetComponent<Label>();
+        var fuel = rocket.fuelSlider.Transform.Find("FuelLabel")?.SceneObject.GetComponent<Label>();
+        if (throttle is null || fuel is null) return;
         throttle.FontSize = 16f;
-        throttle.Offset = new Vector2(56f, 40f);
         throttle.Size = new Vector2(100f, 22f);
         fuel.FontSize = 16f;
-        fuel.Offset = new Vector2(106f, 18f);
+        fuel.Offset = new Vector2(fuel.Offset.X, throttle.Offset.Y - 22f);
         fuel.Size = new Vector2(60f, 22f);
     }
 }
