@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.State;
+using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Services;
 using LaunchWindow.Platform.Ui;
@@ -78,6 +79,13 @@ public sealed partial class MenuMgr
     /// <summary>The readout next to each fuel slider.</summary>
     public Label[] sliderText = Array.Empty<Label>();
 
+    /// <summary>
+    /// The preview's skirts, reshaped at every rebuild: between the first stage's tank tops and the second stage's
+    /// tank feet (under the preview, along its axis), and between the second stage's tops and the upper stage's
+    /// adapter (under <see cref="stage3"/>, so it moves with it).
+    /// </summary>
+    public MeshRenderer? interstage1, interstage2;
+
     /// <summary>Degrees per second of game time the preview turns about the world's up axis.</summary>
     public float kTurn = 10f;
 
@@ -95,6 +103,7 @@ public sealed partial class MenuMgr
         if (isPlus != 0 && mainObj2 is not null) group.Transform.LocalEulerAngles = mainObj2.Transform.LocalEulerAngles;
         group.Transform.LocalPosition = new Vector3(0f, 0f, 0.54f);
         ReScale(0f);
+        ShapeSkirts();
         countText1.Text = NumberFormat.Format(n, "0");
         Game.enginesNumber1 = n;
     }
@@ -112,6 +121,7 @@ public sealed partial class MenuMgr
         group.Transform.LocalPosition = new Vector3(0f, 0f, 3.17f);
         group.Transform.LocalScale = new Vector3(SecondStageSize);
         ReScale2(0f);
+        ShapeSkirts();
         countText2.Text = NumberFormat.Format(n, "0");
         Game.enginesNumber2 = n;
     }
@@ -194,6 +204,33 @@ public sealed partial class MenuMgr
         }
         return g;
     }
+
+    // A module's radius with a little room, so that a skirt clears the tanks it wraps.
+    private const float SkirtModuleRadius = 0.42f;
+
+    private void ShapeSkirts()
+    {
+        float ring1 = RingRadius(enginesNumber) + SkirtModuleRadius, ring2 = RingRadius(enginesNumber2) + SkirtModuleRadius;
+        // The first stage's tops stay at 0.54 + 1 and the second stage's feet at 3.17 − 0.65 along the axis
+        // whatever the lengths: tanks shorten from the foot, and a shorter second stage moves back by as much.
+        const float low = 0.54f + 1f, high = 3.17f - SecondStageSize;
+        if (interstage1 is not null)
+        {
+            interstage1.Mesh = MeshBuilder.Frustum("interstage", ring1, ring2 * SecondStageSize, high - low, 32, caps: false);
+            interstage1.Transform.LocalPosition = new Vector3(0f, 0f, (low + high) * 0.5f);
+        }
+        // In the upper stage's frame (its units are the second stage's): from the second stage's tops, 4.5 − 3.17
+        // − 0.65 below the upper stage's centre, to the adapter's foot at −0.35.
+        const float foot = -(4.5f - 3.17f - SecondStageSize) / SecondStageSize, adapter = -0.35f;
+        if (interstage2 is not null)
+        {
+            interstage2.Mesh = MeshBuilder.Frustum("upper skirt", ring2, 0.4f, adapter - foot, 32, caps: false);
+            interstage2.Transform.LocalPosition = new Vector3(0f, (foot + adapter) * 0.5f, 0f);
+        }
+    }
+
+    /// <summary>Ring radius of <paramref name="n"/> modules one unit apart (0 for one module).</summary>
+    private static float RingRadius(int n) => n < 2 ? 0f : 1f / (2f * MathF.Sin(MathF.PI / n));
 
     private static void Shorten(Transform?[] tanks, Transform?[] engines, int n, float length)
     {

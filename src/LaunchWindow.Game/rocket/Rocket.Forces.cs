@@ -19,9 +19,7 @@ public sealed partial class Rocket
     {
         int k = planetInd;
         int s = stagesInd;
-        var r = satRefPos[k];
-        float length = r.Length();
-        gravityA = length > NoGravityRadius ? -r / length * (sceneMgr.planetMu[k] / (length * length)) : Vector3.Zero;
+        gravityA = Gravity(satRefPos[k], sceneMgr.planetMu[k]);
 
         float throttle = forceSlider.Value;
         engineForce = Transform.Forward * (kStageForce[s] * throttle);
@@ -36,7 +34,22 @@ public sealed partial class Rocket
         if (burn > 0f && fuelSlider.Value <= 0f) EndOfFuel();
     }
 
-    /// <summary>One constant-acceleration step of length <see cref="t"/> about the current body.</summary>
+    /// <summary>
+    /// Longest piece of an engine-off step, as a share of the free-fall time sqrt(r³/μ) at the rocket's distance:
+    /// a hundredth keeps a coasting orbit's radius within about a kilometre a revolution.
+    /// </summary>
+    private const float CoastPiece = 0.01f;
+
+    /// <summary>Most pieces an engine-off step is cut into (at 100000X a low orbit's step takes about 190).</summary>
+    private const int MostCoastPieces = 256;
+
+    /// <summary>
+    /// One constant-acceleration step of length <see cref="t"/> about the current body. With the engine off (the
+    /// warp is free then) a step longer than the motion allows, which at high warp turned a first stage's orbit
+    /// into a fall, a climb past escape speed into a return and a fall into a flight through the body, is cut into
+    /// pieces, each taking the mean of the gravity at its two ends for the velocity (so that a coasting orbit keeps
+    /// its energy); it stops at the piece that reaches the ground.
+    /// </summary>
     public void RocketCalculation()
     {
         int k = planetInd;
@@ -44,27 +57,44 @@ public sealed partial class Rocket
         acceleration = gravityA + engineForce / m;
         var from = satRefPos[k];
         var v = satRefV[k];
-        var to = from + v * t + acceleration * (t * t / 2f);
-        satRefPos[k] = StopInBody(from, to, sceneMgr.planetR[k]);
-        satRefV[k] = v + acceleration * t;
+        float radius = sceneMgr.planetR[k];
+        int pieces = engineForce == Vector3.Zero ? CoastPieces(from, sceneMgr.planetMu[k]) : 1;
+        if (pieces == 1)
+        {
+            satRefPos[k] = from + v * t + acceleration * (t * t / 2f);
+            satRefV[k] = v + acceleration * t;
+            return;
+        }
+        float dt = t / pieces;
+        var pos = from;
+        for (int i = 0; i < pieces; i++)
+        {
+            pos += v * dt + acceleration * (dt * dt / 2f);
+            var next = Gravity(pos, sceneMgr.planetMu[k]);
+            v += (acceleration + next) * (dt / 2f);
+            acceleration = gravityA = next;
+            // In the ground the step is over, not carried through the body: the crash and touchdown checks take
+            // it from here.
+            if (pos.LengthSquared() < radius * radius) break;
+        }
+        satRefPos[k] = pos;
+        satRefV[k] = v;
     }
 
-    /// <summary>
-    /// A long step (high warp, a fast fall) can carry the rocket from above the surface through the body and out
-    /// the other side, where no altitude check would ever see it below the ground. Such a step ends at its point
-    /// nearest the centre, inside the body, where the crash and touchdown checks find it; any other step is kept.
-    /// </summary>
-    internal static Vector3 StopInBody(Vector3 from, Vector3 to, float radius)
+    /// <summary>How many pieces an engine-off step of length <see cref="t"/> at <paramref name="pos"/> takes.</summary>
+    private int CoastPieces(Vector3 pos, float mu)
     {
-        float r2 = radius * radius;
-        if (from.LengthSquared() < r2 || to.LengthSquared() < r2) return to;
-        var d = to - from;
-        float d2 = d.LengthSquared();
-        if (!(d2 > 0f)) return to;
-        float f = -Vector3.Dot(from, d) / d2;
-        if (f <= 0f || f >= 1f) return to;
-        var nearest = from + d * f;
-        return nearest.LengthSquared() < r2 ? nearest : to;
+        float r = pos.Length();
+        float piece = CoastPiece * MathF.Sqrt(r * r * r / mu);
+        if (!(piece > 0f) || t <= piece) return 1;
+        return (int)MathF.Min(MathF.Ceiling(t / piece), MostCoastPieces);
+    }
+
+    /// <summary>The gravitational acceleration of a body of parameter <paramref name="mu"/> at <paramref name="r"/>, km/s².</summary>
+    private static Vector3 Gravity(Vector3 r, float mu)
+    {
+        float length = r.Length();
+        return length > NoGravityRadius ? -r / length * (mu / (length * length)) : Vector3.Zero;
     }
 
     /// <summary>The launch site's eastward velocity on an Earth turning once a day, km/s, along the rocket's right axis.</summary>

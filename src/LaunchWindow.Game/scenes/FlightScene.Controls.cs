@@ -13,14 +13,14 @@ public static partial class FlightScene
     /// The flight's controls and what they drive: the throttle and its readout on the instruments, and the
     /// camera button, which waits for the first separation.
     /// </summary>
-    private static void BuildControls(Engine engine, FlightParts parts, Handler handler)
+    private static void BuildControls(Engine engine, FlightParts parts)
     {
         var rocket = parts.Rocket;
         var mgr = parts.SceneMgr;
         var display = engine.Objects.Create("Display").AddComponent<Display>();
         mgr.display = display;
-        // Above the throttle, whose track runs from 60 to 360 pixels up the screen; it goes with the throttle.
-        display.fineForceText = Text(handler.landingOffObj, "FineForceText", Vector2.Zero, new Vector2(58, 382),
+        // Above the throttle's track (300 pixels tall about its centre), and going with the throttle.
+        display.fineForceText = Text(rocket.forceSlider.SceneObject, "FineForceText", Vector2.Zero, new Vector2(6, 172),
             new Vector2(110, 28), 20f, TextAlign.Centre, TextColour);
         rocket.forceSlider.ValueChanged += _ => rocket.EngineSliderChange();
         BindTurns(rocket);

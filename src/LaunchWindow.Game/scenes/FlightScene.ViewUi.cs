@@ -165,8 +165,12 @@ public static partial class FlightScene
             sl.Interactive = false;
             sl.FillColor = new Rgba(0.35f, 0.9f, 0.5f);
         });
-        Text(controls, "ThrottleLabel", Vector2.Zero, new Vector2(52, 40), new Vector2(90, 24), 14f, TextAlign.Centre, TextColour).Text = "THROTTLE";
-        Text(controls, "FuelLabel", Vector2.Zero, new Vector2(106, 40), new Vector2(60, 24), 14f, TextAlign.Centre, TextColour).Text = "FUEL";
+        // The captions hang under their controls (offsets from the control's centre), so that they go with them
+        // when the upper stage's burn-out takes the throttle and the gauge away.
+        Text(rocket.forceSlider.SceneObject, "ThrottleLabel", Vector2.Zero, new Vector2(0, -170), new Vector2(90, 24), 14f,
+            TextAlign.Centre, TextColour).Text = "THROTTLE";
+        Text(rocket.fuelSlider.SceneObject, "FuelLabel", Vector2.Zero, new Vector2(2, -170), new Vector2(60, 24), 14f,
+            TextAlign.Centre, TextColour).Text = "FUEL";
     }
 
     private static void WireScreen(FlightScreen s, Handler handler, SceneMgr mgr)

@@ -41,7 +41,8 @@ public static partial class FlightScene
         BuildRocketModel(engine, parts);
         var handler = BuildView(engine, parts);
         BuildEquipment(engine, parts, handler);
-        BuildControls(engine, parts, handler);
+        BuildControls(engine, parts);
+        BuildInstruments(engine, parts, handler);
         Wire(parts, handler);
     }
 

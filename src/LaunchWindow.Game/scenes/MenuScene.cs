@@ -106,14 +106,15 @@ public static partial class MenuScene
             c.Background = new Rgba(0.004f, 0.006f, 0.016f);
         });
         // Sunlight from the upper left, a little in front of the globe: the site's side is day, the terminator
-        // curves down the globe's right side, and the preview's tanks catch a bright side and a shaded one.
+        // curves down the globe's right side, and the preview's tanks catch a bright side and a shaded one; a
+        // stronger light would saturate the day side flat.
         var sun = objects.Create("MenuSun").AddComponent<DirectionalLight>(l =>
         {
-            l.Intensity = 1.25f;
+            l.Intensity = 1.05f;
             l.Color = new Rgba(1f, 0.97f, 0.92f);
-            l.Ambient = new Rgba(0.05f, 0.055f, 0.08f);
+            l.Ambient = new Rgba(0.025f, 0.03f, 0.045f);
         });
-        sun.Transform.Rotation = Angles.LookRotation(new Vector3(4f, -1.6f, 1.8f), Vector3.UnitY);
+        sun.Transform.Rotation = Angles.LookRotation(new Vector3(3f, -1.4f, 2.2f), Vector3.UnitY);
         objects.Create("MenuSky").AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.Quad();
@@ -133,8 +134,9 @@ public static partial class MenuScene
             Vector3.Zero, PlanetTextures.Earth);
         map.Transform.Parent!.LocalRotation =
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        // Air: a faint additive shell, a blue rim at the limb as on the flight's Earth (1.5 % above the ground).
-        ArtKit.Part(baseObj, "EarthAir", MeshBuilder.Sphere(GlobeRadius * 1.015f, 64, 32), new Rgba(0.08f, 0.16f, 0.38f),
+        // Air: a faint additive shell 1.5 % above the ground, a blue rim at the limb; it covers the whole disc, so a
+        // brighter one would wash the night side out.
+        ArtKit.Part(baseObj, "EarthAir", MeshBuilder.Sphere(GlobeRadius * 1.015f, 64, 32), new Rgba(0.03f, 0.06f, 0.15f),
             Vector3.Zero, kind: MaterialKind.Additive);
         var marker = baseObj.CreateChild("SiteMarker");
         MenuArt.SiteMarker(marker, GlobeRadius);
@@ -159,6 +161,16 @@ public static partial class MenuScene
         stage3.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         stage3.Transform.LocalScale = new Vector3(MenuMgr.SecondStageSize);
         RocketArt.UpperStage(stage3);
+        // The skirts between the stages, dark grey as the flight's interstage; the manager shapes them to the
+        // configuration. The lower one's axis (its y) turned onto the preview's.
+        var skirtColour = new Rgba(0.24f, 0.24f, 0.26f);
+        var skirt1 = ArtKit.Part(rocket, "Interstage", MeshBuilder.Frustum("interstage", 1f, 1f, 1f, 32, caps: false), skirtColour,
+            Vector3.Zero);
+        skirt1.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var skirt2 = ArtKit.Part(stage3, "UpperSkirt", MeshBuilder.Frustum("upper skirt", 1f, 1f, 1f, 32, caps: false), skirtColour,
+            Vector3.Zero);
+        mgr.interstage1 = skirt1.GetComponent<MeshRenderer>();
+        mgr.interstage2 = skirt2.GetComponent<MeshRenderer>();
         // The flight's engine-module template, hidden; the preview's modules are copies of it.
         var prefab = RocketArt.EngineModule(objects.Create("EngineModule"), 0);
         prefab.SetShown(false);

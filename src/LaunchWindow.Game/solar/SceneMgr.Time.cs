@@ -1,3 +1,4 @@
+using LaunchWindow.Game.Rockets;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Services;
@@ -33,9 +34,9 @@ public sealed partial class SceneMgr
         // Low over a landing surface the warp stays slow enough to land; on the Moon's surface it is free again.
         bool landingBody = rocket.planetInd is 1 or 3 or 4;
         if (landingBody && rocket.planetAltitude < LandingAltitude && !handler.moonLanded) timeInd = Math.Min(timeInd, 2);
-        if (rocket.forceSlider.Value > 0f && timeInd >= 2)
+        if (rocket.forceSlider.Value > 0f && timeInd > Rocket.EngineWarpInd)
         {
-            timeInd = 1;
+            timeInd = Rocket.EngineWarpInd;
             StartRoutine(handler.InfoTime());
         }
         ApplyWarp();

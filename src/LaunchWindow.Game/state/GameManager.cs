@@ -106,6 +106,12 @@ public sealed class GameManager : Component
         if (prefs.HasKey("Moon")) moon = prefs.GetInt("Moon", moon ? 1 : 0) == 1;
         if (prefs.HasKey("Mars")) mars = prefs.GetInt("Mars", mars ? 1 : 0) == 1;
         if (prefs.HasKey("Venus")) venus = prefs.GetInt("Venus", venus ? 1 : 0) == 1;
+        if ((moon ? 1 : 0) + (mars ? 1 : 0) + (venus ? 1 : 0) > 1)
+        {
+            // The mission selector shows one mission; the menu reads the flags in this order and keeps the first.
+            (mars, venus) = moon ? (false, false) : (mars, false);
+            corrected.Add(moon ? "missions -> Moon" : "missions -> Mars");
+        }
         if (corrected.Count > 0)
             Engine.Log.Warning($"settings: stored values outside what the menu allows were corrected for this run " +
                                $"({string.Join(", ", corrected)}); the stored file is left as it is");

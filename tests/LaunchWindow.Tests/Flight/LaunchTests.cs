@@ -59,6 +59,30 @@ public class LaunchTests
         Assert.Same(host.Handler().rocketRend.Transform, host.Handler().camBaseOut.Transform.Parent);
     }
 
+    [Fact]
+    public void ALowThrottleHeldLongBurnsTheFirstStageOutOnThePadAndSeparatesItThere()
+    {
+        // The smallest rocket: even empty of its first stage's fuel (0.55 left) it weighs 5.4e-3, more than 4 % of
+        // the first stage's thrust of 0.13, so at 4 % it never leaves the pad: 762 s of burning, at 5X.
+        using var host = FlightHost.Open(new FlightSettings(Engines1: 1, Size1: 0.3f, Engines2: 1, Size2: 0.3f));
+        var rocket = host.Rocket();
+        host.SetSlider(rocket.forceSlider, 0.04f);
+        host.Press("WarpUp");
+        var group = rocket.stages[0];
+        host.RunUntil(() => rocket.stagesInd == 1, maxFrames: 60 * 200, what: "the first stage's burn-out");
+        Assert.True(rocket.isStatic);
+        Assert.Null(rocket.rocketMoved);
+        Assert.True(rocket.mStage[0] <= 0f);
+        // The spent stage has left the rocket, and the rocket stands on, burning the second stage's fuel now.
+        Assert.True(group.IsDestroyed || group.Transform.Parent is null);
+        float full = rocket.stageFull;
+        host.RunSeconds(5);
+        Assert.True(rocket.isStatic);
+        Assert.InRange(rocket.mStage[1], 0.95f * full, full * (1f - 1e-6f));
+        Assert.Equal(rocket.mStage[1] / full, rocket.fuelSlider.Value, 6);
+        Assert.Equal(0f, rocket.planetAltitude, 2);
+    }
+
     public static TheoryData<float> Latitudes => new() { 0f, 28f, -45f, 62f };
 
     [Theory]
@@ -129,6 +153,9 @@ public class LaunchTests
         Assert.True(Vector3.Dot(Vector3.Normalize(pad.Position), Vector3.Normalize(rocket.satRefPos[0])) < -0.999f);
         Assert.True(rocket.lowAlt);
         Assert.All(rocket.turnButtons, b => Assert.False(b.Shown));
+        // Climbing straight up from ground that turns with it: the speed over the ground is the climb.
+        float climb = Vector3.Dot(rocket.satRefV[0], Vector3.Normalize(rocket.satRefPos[0])) * 1000f;
+        Assert.Equal(climb, rocket.surfaceSpeed, climb * 0.02f);
 
         host.RunUntil(() => rocket.altitude > 0.6f, maxFrames: 600, what: "the climb past 0.5 km");
         Assert.False(rocket.lowAlt);

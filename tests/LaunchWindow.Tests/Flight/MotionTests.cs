@@ -38,14 +38,15 @@ public class MotionTests
         // Lifted high by hand, the climb-out is over at the next frame.
         rocket.satRefPos[0] = new Vector3(7000f, 0f, 0f);
         host.RunUntil(() => !rocket.lowAlt, maxFrames: 3, what: "the climb-out's end");
-        if (c.Body != 0) mgr.RaiseSphereChange(c.Body, true);
-        rocket.planetInd = c.Body;
         rocket.stagesInd = c.Stage;
         rocket.stageFull = rocket.mStage[c.Stage];
         var r0 = new Vector3(c.Radius, 0f, 0f);
         var v0 = c.Speed * new Vector3(c.DirDot, 0f, MathF.Sqrt(1f - c.DirDot * c.DirDot));
         rocket.satRefPos[c.Body] = r0;
         rocket.satRefV[c.Body] = v0;
+        // Taken as it stands, as a restored flight's state is (the Moon's watch sees it at once).
+        if (c.Body != 0) mgr.RaiseSphereChange(c.Body, true);
+        rocket.planetInd = c.Body;
         var orbiter = rocket.orbiters[c.Body];
         orbiter.OrbitCalc(r0, v0);
         var elements = (orbiter.e, orbiter.a, orbiter.i, orbiter.omega, orbiter.w, orbiter.r);
@@ -94,7 +95,7 @@ public class ThroughBodyTests
         // At 100000X a frame is 1,667 s. Slanting a little, the fall is a thin ellipse round a periapsis inside the
         // Earth, followed along the conic: without a stop the rocket would be back out, 7,000 km up, next frame.
         { "along the conic", 7000f, 3f, 0.3f, 7, true },
-        // Straight down, integrated: the step's end lies 20,000 km out on the far side.
+        // Straight down, integrated: in one step the rocket would end 20,000 km out on the far side.
         { "straight down", 7000f, 10f, 0.0005f, 7, true },
         // A step that ends short of the ground, or that would end underground anyway, is left as it is.
         { "short of the ground", 60000f, 1f, 0.3f, 5, false },
@@ -126,5 +127,59 @@ public class ThroughBodyTests
         float end = rocket.satRefPos[0].Length();
         // Inside, deeper than the margin by which a crash is told from a touch of the ground.
         Assert.True(end < 6371f - 0.01f == inside, $"{what}: {end} km from the centre");
+    }
+}
+
+/// <summary>Coasting that is integrated (on the first stage, or nearly radial) at a high warp, against the two-body motion.</summary>
+public class IntegratedCoastTests
+{
+    public static TheoryData<string, int, float, float, float> Coasts => new()
+    {
+        // what, stage, km from the centre, speed, r̂ · v̂; all at 100000X, where a frame is 1,667 s.
+        // A first stage that reached a 400 km orbit: three revolutions in ten frames.
+        { "first stage in orbit", 0, 6771f, 7.6726f, 0f },
+        // Straight up faster than escape (10.7 km/s here): it must leave, not turn back.
+        { "straight up past escape", 1, 7000f, 11.5f, 1f },
+        // Straight up slower: it rises to about 16,000 km and falls back within the ten frames.
+        { "straight up and back", 1, 7000f, 8f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Coasts))]
+    public void ALongIntegratedStepFollowsTheTwoBodyMotion(string what, int stage, float radius, float speed, float dirDot)
+    {
+        using var host = FlightHost.Open().LeavePad();
+        var rocket = host.Rocket();
+        var mgr = host.Mgr();
+        rocket.satRefPos[0] = new Vector3(7000f, 0f, 0f);
+        host.RunUntil(() => !rocket.lowAlt, maxFrames: 3, what: "the climb-out's end");
+        rocket.stagesInd = stage;
+        rocket.stageFull = rocket.mStage[stage];
+        var dir = Vector3.Normalize(new Vector3(0.3f, 0.2f, -1f));
+        var side = Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY));
+        var r0 = dir * radius;
+        var v0 = speed * (dir * dirDot + side * MathF.Sqrt(1f - dirDot * dirDot) + (dirDot == 1f ? side * 1e-4f : Vector3.Zero));
+        rocket.satRefPos[0] = r0;
+        rocket.satRefV[0] = v0;
+        mgr.timeInd = 7;
+        mgr.ApplyWarp();
+        double seconds = 0;
+        var log = new List<string>();
+        for (int i = 0; i < 10; i++)
+        {
+            host.RunFrames(1);
+            seconds += rocket.t;
+            var (exact, _) = TwoBody.Propagate(Vec.From(r0), Vec.From(v0), 398600, seconds);
+            double off = (Vec.From(rocket.satRefPos[0]) - exact).Length;
+            log.Add($"{seconds:F0} s: {rocket.satRefPos[0].Length():F0} km from the centre, exact {exact.Length:F0}, off {off:F0} km");
+            if (exact.Length < 6371)
+            {
+                // Fallen back: in the ground by then, where the crash check finds it.
+                Assert.True(rocket.satRefPos[0].Length() < 6371f - 0.01f, $"{what}:\n{string.Join("\n", log)}");
+                return;
+            }
+            // One step a frame was thousands of km off after the first frame.
+            Assert.True(off < 20, $"{what}:\n{string.Join("\n", log)}");
+        }
     }
 }

@@ -64,8 +64,9 @@ public class ResumedFlightTests
         Assert.True(rocket.rocketMoved is { IsRunning: true });
         Assert.False(rocket.lowAlt);
         Assert.All(rocket.turnButtons, b => Assert.True(b.Shown));
-        Assert.True(rocket.stages[0].IsDestroyed || !rocket.stages[0].Shown);
-        Assert.True(rocket.stages[1].IsDestroyed || !rocket.stages[1].Shown);
+        Assert.True(rocket.stages[0].IsDestroyed);
+        Assert.True(rocket.stages[1].IsDestroyed);
+        Assert.False(rocket.stages[2].IsDestroyed);
         Assert.Equal(Position, orbiter.r);
         Assert.True(orbiter.realTime > 4.9, "the rocket coasts along the recomputed orbit");
         Assert.Equal(Position.Length(), rocket.satRefPos[0].Length(), 0);
@@ -84,5 +85,25 @@ public class ResumedFlightTests
         Assert.Equal(new[] { (1, true) }, events);
         Assert.Equal(Position, rocket.orbiters[1].r);
         Assert.Equal(Velocity, rocket.orbiters[1].v);
+        Assert.Equal((Position, Velocity), (rocket.satRefPos[1], rocket.satRefV[1]));
+        // About the Moon: its orbit line, its watch for the touchdown, no Earth markers.
+        Assert.True(rocket.orbiters[1].lineRenderer.SceneObject.ShownSelf);
+        Assert.False(rocket.orbiters[0].lineRenderer.SceneObject.ShownSelf);
+        Assert.True(rocket.inMoonSphereRun is { IsRunning: true });
+        Assert.False(host.Handler().apogee.SceneObject.ShownSelf);
+    }
+
+    [Fact]
+    public void AResumeWithoutAUsableRecordIsANewFlightOnThePad()
+    {
+        var broken = Record(body: 0, fuel: 0.05f)[..14];
+        using var host = Resumed(broken);
+        host.RunFrames(3);
+        var rocket = host.Rocket();
+        Assert.True(rocket.isStatic);
+        Assert.Equal(0, rocket.stagesInd);
+        Assert.Null(rocket.rocketMoved);
+        Assert.Equal(6371f, rocket.satRefPos[0].Length(), 1);
+        Assert.False(rocket.stages[0].IsDestroyed);
     }
 }

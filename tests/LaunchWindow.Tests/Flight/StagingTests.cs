@@ -184,6 +184,10 @@ public sealed class StagingTests
         Assert.False(r.forceSlider.SceneObject.ShownSelf);
         Assert.False(r.fuelSlider.SceneObject.ShownSelf);
         Assert.Equal("0%", r.sceneMgr.display.fineForceText.Text);
+        // Their readout and captions go with them.
+        Assert.False(r.sceneMgr.display.fineForceText.SceneObject.Shown);
+        Assert.False(host.Object("ThrottleLabel").Shown);
+        Assert.False(host.Object("FuelLabel").Shown);
         // The turn buttons stay for the coast; a second empty step changes nothing.
         r.lowAlt = false;
         r.EndOfFuel();

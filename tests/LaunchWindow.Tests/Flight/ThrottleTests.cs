@@ -109,6 +109,12 @@ public sealed class ThrottleTests
         Assert.All(r.turnButtons, b => Assert.True(b.ShownSelf));
         host.SetSlider(r.forceSlider, 0f);
         Assert.All(r.turnButtons, b => Assert.False(b.ShownSelf));
+
+        // From the second stage on the buttons stay when the engine stops.
+        host.SetSlider(r.forceSlider, 0.06f);
+        r.EndOfFuel();
+        host.SetSlider(r.forceSlider, 0f);
+        Assert.All(r.turnButtons, b => Assert.True(b.ShownSelf));
     }
 
     [Fact]

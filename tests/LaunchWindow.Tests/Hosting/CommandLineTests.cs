@@ -1,6 +1,8 @@
+using System.Text.RegularExpressions;
 using LaunchWindow.Desktop;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
+using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Hosting;
 
@@ -53,6 +55,22 @@ public class CommandLineTests
         Assert.Equal(LaunchOptions.NoFpsCap, Parse("--fps-cap", "30", "--fps-cap=off").FpsCap);
         Assert.True(Parse("--help").Help);
         Assert.True(Parse("-h").Help);
+        Assert.True(Parse("--script-reference").ScriptReference);
+    }
+
+    [Fact]
+    public void TheUsageAndTheReadmeNameTheOptionsTheParserReads()
+    {
+        var inUsage = Regex.Matches(CommandLine.Usage, @"^\s+(--[a-z-]+)", RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).ToHashSet();
+        var readme = File.ReadAllText(RepoFiles.Path("README.md"));
+        var inReadme = Regex.Matches(readme, @"`(--[a-z-]+)").Select(m => m.Groups[1].Value).ToHashSet();
+        Assert.Equal(inUsage.Order(), inReadme.Order());
+        foreach (var option in inUsage)
+        {
+            CommandLine.Parse([option], out string? error);
+            Assert.False(error?.StartsWith("unknown option", StringComparison.Ordinal) ?? false, error);
+        }
     }
 
     [Theory]

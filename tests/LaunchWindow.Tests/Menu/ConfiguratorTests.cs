@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Menu;
+using LaunchWindow.Platform.Scene;
 using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Menu;
@@ -182,5 +183,43 @@ public class ConfiguratorTests
         Assert.True(Quaternion.Dot(m.mainObj!.Transform.Rotation, m.mainObj2!.Transform.Rotation) is > 0.99999f or < -0.99999f);
         // The old groups are gone: one group of each stage hangs under the preview.
         Assert.Equal(2, m.rocketObj.Transform.Children.Count(c => !c.SceneObject.IsDestroyed && c.SceneObject.Name.StartsWith("Stage", StringComparison.Ordinal) && c.SceneObject.Name != "Stage3"));
+    }
+}
+
+public class PreviewSkirtTests
+{
+    /// <summary>Where a renderer's mesh begins and ends along the preview's axis (its forward), in world units.</summary>
+    private static (float low, float high) Span(MenuMgr m, LaunchWindow.Platform.Rendering.MeshRenderer skirt)
+    {
+        var axis = m.rocketObj.Transform.Forward;
+        var along = skirt.Mesh!.Vertices.Select(v => Vector3.Dot(skirt.Transform.TransformPoint(v), axis)).ToArray();
+        return (along.Min(), along.Max());
+    }
+
+    private static float Along(MenuMgr m, Transform t, float y) =>
+        Vector3.Dot(t.TransformPoint(new Vector3(0f, y, 0f)), m.rocketObj.Transform.Forward);
+
+    [Theory]
+    [InlineData(4, 1, 0.7f, 0.7f)]
+    [InlineData(6, 6, 1f, 0.3f)]
+    [InlineData(1, 3, 0.3f, 1f)]
+    public void TheSkirtsCloseTheGapsBetweenTheStagesForEveryShape(int n1, int n2, float size1, float size2)
+    {
+        using var host = MenuHost.Open(p =>
+        {
+            p.SetInt("Engine1", n1);
+            p.SetInt("Engine2", n2);
+            p.SetFloat("Size1", size1);
+            p.SetFloat("Size2", size2);
+        });
+        var m = host.Mgr();
+        // Tanks run from y −1 to 1 in their own frame: the first stage's tops, the second stage's feet and tops.
+        float firstTop = Along(m, m.cylinders[0]!, 1f), secondFoot = Along(m, m.cylinders2[0]!, -1f);
+        float secondTop = Along(m, m.cylinders2[0]!, 1f);
+        var (low1, high1) = Span(m, m.interstage1!);
+        Assert.Equal(firstTop, low1, 3);
+        Assert.Equal(secondFoot, high1, 3);
+        var (low2, _) = Span(m, m.interstage2!);
+        Assert.Equal(secondTop, low2, 3);
     }
 }

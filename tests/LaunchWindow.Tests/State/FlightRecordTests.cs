@@ -101,6 +101,7 @@ public class FlightRecordTests
         using var fresh = FlightHost.Open();
         var padPosition = fresh.Rocket().Transform.LocalPosition;
         var startAngles = fresh.Mgr().planetAngle;
+        var earthTurn = fresh.Mgr().planetRender[0].Transform.LocalRotation;
 
         using var host = new TestHost(GameSetup.FlightSceneIndex, configure: e =>
         {
@@ -116,6 +117,8 @@ public class FlightRecordTests
         Assert.False(GameManager.Instance!.loadFromPref);
         Assert.Equal(padPosition, host.Rocket().Transform.LocalPosition);
         Assert.Equal(startAngles, mgr.planetAngle);
+        // The Earth is turned for the new flight's afternoon start, as for any new flight.
+        Assert.Equal(earthTurn, mgr.planetRender[0].Transform.LocalRotation);
         Assert.Contains("a new flight starts", Assert.Single(Warnings(host)));
 
         // A restart of that flight is a new flight too, and says nothing more.

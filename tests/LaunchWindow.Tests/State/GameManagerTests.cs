@@ -172,11 +172,15 @@ public class GameManagerTests
     [InlineData(-1, false)]
     public void AMissionFlagIsTrueExactlyWhenTheStoredValueIsOne(int stored, bool expected)
     {
-        var store = new RecordingStore().With("Moon", stored).With("Mars", stored).With("Venus", stored);
-        using var host = MenuHost(store);
-        host.RunFrames(1);
-        var gm = GameManager.Instance!;
-        Assert.Equal((expected, expected, expected), (gm.moon, gm.mars, gm.venus));
+        // One mission at a time: more than one stored is brought down to one (StoredSettingsLimitsTests).
+        foreach (var key in new[] { "Moon", "Mars", "Venus" })
+        {
+            var store = new RecordingStore().With(key, stored);
+            using var host = MenuHost(store);
+            host.RunFrames(1);
+            var gm = GameManager.Instance!;
+            Assert.Equal((key == "Moon" && expected, key == "Mars" && expected, key == "Venus" && expected), (gm.moon, gm.mars, gm.venus));
+        }
     }
 
     [Fact]

@@ -124,6 +124,25 @@ public class StoredSettingsLimitsTests
     }
 
     [Theory]
+    [InlineData(1, 1, 1, true, false, false)]
+    [InlineData(1, 1, 0, true, false, false)]
+    [InlineData(0, 1, 1, false, true, false)]
+    [InlineData(1, 0, 1, true, false, false)]
+    public void MoreThanOneStoredMissionKeepsTheFirstAsTheMissionSelectorWould(int moon, int mars, int venus,
+        bool isMoon, bool isMars, bool isVenus)
+    {
+        using var host = FlightHost.Open(store: p =>
+        {
+            p.SetInt("Moon", moon);
+            p.SetInt("Mars", mars);
+            p.SetInt("Venus", venus);
+        });
+        var gm = GameManager.Instance!;
+        Assert.Equal((isMoon, isMars, isVenus), (gm.moon, gm.mars, gm.venus));
+        Assert.Contains("missions", Assert.Single(host.LogLines, l => l.StartsWith("[Warning]", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData(180f, 180f)]
     [InlineData(-180f, -180f)]
     [InlineData(180.5f, -179.5f)]
