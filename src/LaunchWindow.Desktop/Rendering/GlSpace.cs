@@ -63,6 +63,17 @@ internal static class GlSpace
             0, 0, -1, 0);
     }
 
+    /// <summary>A parallel projection over the whole depth range: half a height of <paramref name="halfHeight"/> units.</summary>
+    public static Matrix4x4 Orthographic(float halfHeight, float aspect, float near, float far)
+    {
+        float h = 1f / halfHeight, w = h / aspect;
+        return new Matrix4x4(
+            w, 0, 0, 0,
+            0, h, 0, 0,
+            0, 0, -2f / (far - near), -(far + near) / (far - near),
+            0, 0, 0, 1);
+    }
+
     /// <summary>Triangle indices with the winding flipped for OpenGL's counter-clockwise front faces.</summary>
     public static void FlipWinding(ReadOnlySpan<int> source, Span<ushort> target)
     {

@@ -104,6 +104,46 @@ internal sealed unsafe partial class SceneRenderer
         Raylib.SetShaderValue(s, shaders.PointRange, range, ShaderUniformDataType.Float);
     }
 
+    /// <summary>
+    /// The cameras with a viewport of their own, each into its square of the screen over the scene: every model on
+    /// their layers, with neither depth nor face culling (a camera inside a ball sees its far half, and the near
+    /// half lies behind the near plane).
+    /// </summary>
+    private void DrawViewportCameras(Engine engine, int width, int height)
+    {
+        var all = engine.Objects.Components;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not PCamera { IsActive: true, Viewport: { } vp } cam) continue;
+            if (vp.Z < 1f || vp.W < 1f) continue;
+            cam.PixelWidth = (int)vp.Z;
+            cam.PixelHeight = (int)vp.W;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport((int)vp.X, (int)vp.Y, (int)vp.Z, (int)vp.W);
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+            var projection = cam.Orthographic
+                ? GlSpace.Orthographic(cam.OrthographicSize, cam.Aspect, cam.Near, cam.Far)
+                : GlSpace.Projection(cam.FieldOfView, cam.Aspect, cam.Near, cam.Far, GlSpace.DepthHalf.Whole);
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(GlSpace.View(cam.Transform.Position, cam.Transform.Rotation));
+            for (int k = 0; k < all.Count; k++)
+            {
+                if (all[k] is not MeshRenderer { IsActive: true, Material: { } mat, Mesh: { } mesh } r) continue;
+                if (!cam.Draws(r.SceneObject.Layer) || mat.Kind == MaterialKind.SkyBox) continue;
+                var rm = mat.Kind == MaterialKind.Lit ? litMaterial : unlitMaterial;
+                rm.Maps[0].Texture = mat.MainTexture is { } t ? textures.Get(t) : white;
+                rm.Maps[0].Color = ToColor(mat.Color);
+                Raylib.DrawMesh(meshes.Get(mesh, frame), rm, GlSpace.Model(r.Transform.LocalToWorld));
+                DrawCalls++;
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.Viewport(0, 0, width, height);
+        }
+    }
+
     private void DrawSky(PMaterial sky, PCamera cam)
     {
         Rlgl.SetMatrixProjection(GlSpace.Projection(cam.FieldOfView, cam.Aspect, 0.1f, 10f, GlSpace.DepthHalf.Whole));

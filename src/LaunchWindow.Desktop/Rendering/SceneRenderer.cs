@@ -83,6 +83,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
         SetLights(engine);
         DrawPasses(cam, sky);
+        DrawViewportCameras(engine, width, height);
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -110,7 +111,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var all = engine.Objects.Components;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is PCamera { IsActive: true } c) return c;
+            if (all[i] is PCamera { IsActive: true, Viewport: null } c) return c;
         }
         return null;
     }

@@ -242,6 +242,18 @@ public sealed partial class Rocket
     private void StartGuidance()
     {
         var game = State.FlightStart.State(Engine);
-        if (game.moon) windowOrbit = orbiters[0].StartRoutine(orbiters[0].WindowDraw());
+        var display = sceneMgr.display;
+        if (game.moon || game.mars || game.venus) deltaI = display.StartRoutine(display.DeltaText());
+        if (game.moon)
+        {
+            windowHandler = handler.StartRoutine(handler.WindowDraw());
+            windowOrbit = orbiters[0].StartRoutine(orbiters[0].WindowDraw());
+        }
+        else if (game.mars || game.venus)
+        {
+            windowMars = handler.StartRoutine(handler.MarsEarthWindowDraw(game.mars ? 3 : 4));
+        }
+        // Every flight draws its ground track in the map view from the first separation, while about the Earth.
+        if (planetInd == 0) traceDraw = handler.StartRoutine(handler.TraceDraw());
     }
 }

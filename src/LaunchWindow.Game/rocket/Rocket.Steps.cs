@@ -28,9 +28,11 @@ public sealed partial class Rocket
         stageSize[1] = game.stageSize2;
         RocketPack();
         ScaleStages();
-        // Wired by the Moon-landing step: the Moon routine is made here once and kept for the whole flight.
+        // Made once; every entry into the Moon's sphere starts this same routine object again.
+        inMoonSphere = InMoonSphere();
         sceneMgr.loadFromPref = game.loadFromPref;
-        // Wired by the sphere-change step: the rocket re-expresses its own state before the view follows.
+        // The rocket re-expresses its own state and computes the new orbit before the view follows.
+        sceneMgr.sphereChange += RocketSphereChange;
         sceneMgr.sphereChange += handler.HandlerSphereChange;
         m = mRocket;
         StartRoutine(sceneMgr.loadFromPref ? StartGameCoroutine() : RocketStatic());

@@ -42,6 +42,7 @@ public static partial class FlightScene
         var handler = BuildView(engine, parts);
         BuildEquipment(engine, parts, handler);
         BuildControls(engine, parts);
+        BuildInstruments(engine, parts, handler);
         Wire(parts, handler);
     }
 

@@ -61,6 +61,7 @@ public sealed partial class Handler
         {
             mainCam.Transform.SetParent(satCamMount.Transform);
             HideSchemeLines();
+            ApoPeriOff();
             RenderScaleChange(1f);
             // The flames come back fully developed, whatever they did while the close-up was hidden.
             rocket.RelightFlames();
@@ -107,8 +108,12 @@ public sealed partial class Handler
         rocket.planetInd = sphereInd;
         CamChange(0);
         if (camCenter[camInd]) CamCenterPress();
+        // The ground track belongs to the Earth's sphere; a new sphere starts without it.
+        rocket.traceDraw?.Stop();
+        traceLine.SceneObject.SetShown(false);
         if (sphereInd != 0)
         {
+            ApoPeriOff();
             windowArrow.SceneObject.SetShown(false);
             windowArrow1.SceneObject.SetShown(false);
         }

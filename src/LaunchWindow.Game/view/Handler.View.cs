@@ -126,6 +126,10 @@ public sealed partial class Handler
 
     private void SchemeView()
     {
+        if (orbiter.e < 0.995f && rocket.planetInd == 0 && schemeCamMount.Transform.Position.Y > SunPivotDistance)
+            ApoPeriCalculation();
+        else
+            ApoPeriOff();
         float ks = sceneMgr.kScale;
         satCamDist = Vector3.Distance(rocket.Transform.Position, camWorldPos);
         float lineWidth = satCamDist * ks * 10f;
@@ -145,14 +149,14 @@ public sealed partial class Handler
             PlaceLabelAtBody(i);
             if (i != 2) OrbitCircleWidth(i);
         }
+        SeparateLabels();
     }
 
     private void CloseUpView(bool routineForm)
     {
         rocketRend.Transform.Rotation = rocket.Transform.Rotation;
         PlaceCloseUpBodies(routineForm);
-        // The body labels follow their bodies' screen points and wait off screen when behind the camera.
-        for (int i = 0; i < sceneMgr.planetRender.Length && i < planetText.Length; i++) PlaceLabelAtBody(i);
+        PlanetTextUpdate();
     }
 
     private void PlaceCloseUpBodies(bool routineForm)
@@ -247,7 +251,8 @@ public sealed partial class Handler
         var label = planetText[i];
         if (label is null) return;
         var s = mainCamera.WorldToScreenPoint(sceneMgr.planetRender[i].Transform.Position);
-        label.PlaceAt(Engine.Screen, s.Z >= 0f ? new Vector2(s.X, s.Y) : LabelParking);
+        if (s.Z >= 0f) PlaceLabel(label, new Vector2(s.X, s.Y));
+        else label.PlaceAt(Engine.Screen, LabelParking);
     }
 
     private float NearFactor() => rocket.planetAltitude > NearSurfaceAltitude ? 1f : 10f;

@@ -4,9 +4,27 @@ using LaunchWindow.Platform.Scene;
 
 namespace LaunchWindow.Platform.Rendering;
 
-/// <summary>The scene's camera: looks along its forward axis with a vertical field of view.</summary>
+/// <summary>
+/// The scene's camera: looks along its forward axis with a vertical field of view. One camera draws the whole
+/// screen (the first active one without a <see cref="Viewport"/>); cameras with a viewport draw into their own
+/// square of it afterwards, over the scene and under the screen UI (the navball), without a sky and without
+/// depth, so they suit a single convex model seen from its centre.
+/// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>
+    /// Where this camera draws, in real pixels from the bottom-left corner (x, y, width, height); null for the
+    /// whole screen.
+    /// </summary>
+    public Vector4? Viewport;
+
+    /// <summary>A parallel projection instead of a perspective one: <see cref="OrthographicSize"/> units from the
+    /// viewport's centre to its top edge.</summary>
+    public bool Orthographic;
+
+    /// <summary>Half the height the orthographic camera sees, in scene units.</summary>
+    public float OrthographicSize = 1f;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
 

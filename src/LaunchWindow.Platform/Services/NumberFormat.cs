@@ -36,6 +36,21 @@ public static class NumberFormat
         value.TryFormat(destination, out written, format, Invariant);
 
     /// <summary>
+    /// A float with at most seven significant digits and no trailing zeros, invariantly, into
+    /// <paramref name="destination"/> (a value that prints as "-0" prints as "0"); false when it does not fit.
+    /// </summary>
+    public static bool TrySignificant7(float value, Span<char> destination, out int written)
+    {
+        if (!((double)Clean(value)).TryFormat(destination, out written, "G7", Invariant)) return false;
+        if (written == 2 && destination[0] == '-' && destination[1] == '0')
+        {
+            destination[0] = '0';
+            written = 1;
+        }
+        return true;
+    }
+
+    /// <summary>
     /// A float with a .NET format, invariantly. Fixed-point formats ("F1", "N0", ...) round exact halves to the
     /// even neighbour; an empty or "R" format gives the shortest round-trip form of the float.
     /// </summary>

@@ -38,14 +38,15 @@ public class MotionTests
         // Lifted high by hand, the climb-out is over at the next frame.
         rocket.satRefPos[0] = new Vector3(7000f, 0f, 0f);
         host.RunUntil(() => !rocket.lowAlt, maxFrames: 3, what: "the climb-out's end");
-        if (c.Body != 0) mgr.RaiseSphereChange(c.Body, true);
-        rocket.planetInd = c.Body;
         rocket.stagesInd = c.Stage;
         rocket.stageFull = rocket.mStage[c.Stage];
         var r0 = new Vector3(c.Radius, 0f, 0f);
         var v0 = c.Speed * new Vector3(c.DirDot, 0f, MathF.Sqrt(1f - c.DirDot * c.DirDot));
         rocket.satRefPos[c.Body] = r0;
         rocket.satRefV[c.Body] = v0;
+        // Taken as it stands, as a restored flight's state is (the Moon's watch sees it at once).
+        if (c.Body != 0) mgr.RaiseSphereChange(c.Body, true);
+        rocket.planetInd = c.Body;
         var orbiter = rocket.orbiters[c.Body];
         orbiter.OrbitCalc(r0, v0);
         var elements = (orbiter.e, orbiter.a, orbiter.i, orbiter.omega, orbiter.w, orbiter.r);

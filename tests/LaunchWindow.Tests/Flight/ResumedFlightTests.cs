@@ -91,6 +91,12 @@ public class ResumedFlightTests
         Assert.Equal(new[] { (1, true) }, events);
         Assert.Equal(Position, rocket.orbiters[1].r);
         Assert.Equal(Velocity, rocket.orbiters[1].v);
+        Assert.Equal((Position, Velocity), (rocket.satRefPos[1], rocket.satRefV[1]));
+        // About the Moon: its orbit line, its watch for the touchdown, no Earth markers.
+        Assert.True(rocket.orbiters[1].lineRenderer.SceneObject.ShownSelf);
+        Assert.False(rocket.orbiters[0].lineRenderer.SceneObject.ShownSelf);
+        Assert.True(rocket.inMoonSphereRun is { IsRunning: true });
+        Assert.False(host.Handler().apogee.SceneObject.ShownSelf);
     }
 
     [Fact]

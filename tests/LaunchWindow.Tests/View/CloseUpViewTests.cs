@@ -111,7 +111,7 @@ public sealed class CloseUpViewTests
         // The Earth's label still follows its (invisible) drawing.
         var s = rig.Handler.mainCamera.WorldToScreenPoint(rig.Body(0).Position);
         var label = rig.Handler.planetText[0].ScreenCentre(rig.Host.Engine.Screen);
-        if (s.Z >= 0f) Assert.Equal(new Vector2(s.X, s.Y), label);
+        if (rig.Handler.planetVisible[0]) Assert.Equal(s.X, ViewRig.LeftEdge(rig.Handler.planetText[0], rig.Host.Engine.Screen).X, 0.5f);
     }
 
     [Fact]
@@ -176,21 +176,29 @@ public sealed class CloseUpViewTests
     }
 
     [Fact]
-    public void LabelsFollowTheirBodiesAndWaitOffScreenWhenBehind()
+    public void LabelsFollowTheirBodiesInsideTheScreenAndWaitOffScreenWhenHidden()
     {
         using var rig = new ViewRig();
         rig.Host.RunFrames(1);
         var screen = rig.Host.Engine.Screen;
         for (int i = 0; i < 5; i++)
         {
+            var label = rig.Handler.planetText[i];
             var s = rig.Handler.mainCamera.WorldToScreenPoint(rig.Body(i).Position);
-            var expected = s.Z >= 0f ? new Vector2(s.X, s.Y) : new Vector2(5000f, 0f);
-            var at = rig.Handler.planetText[i].ScreenCentre(screen);
-            // Far off screen a thousandth of a degree moves the point by thousands of pixels: there the label need
-            // only be off screen on the same side.
-            bool farOff = MathF.Abs(expected.X) > 1e5f || MathF.Abs(expected.Y) > 1e5f;
-            if (farOff) Assert.True(Vector2.Dot(expected - screen.Size / 2f, at - screen.Size / 2f) > 0f && (MathF.Abs(at.X) > 1e4f || MathF.Abs(at.Y) > 1e4f));
-            else Assert.True(Vector2.Distance(expected, at) < 0.5f, $"label {i} at {at}, body on screen at {s}");
+            if (!rig.Handler.planetVisible[i])
+            {
+                Assert.Equal(new Vector2(5000f, 0f), label.ScreenCentre(screen));
+                continue;
+            }
+            Assert.True(s.Z >= 0f);
+            // The text starts at the body's point, kept inside the screen; a label that would print over an earlier
+            // one moves a label's height away.
+            var at = ViewRig.LeftEdge(label, screen);
+            float o = i == 1 ? 30f : 0f;
+            var expected = new Vector2(Math.Clamp(s.X, 0f, screen.Size.X - 100f), Math.Clamp(s.Y, o + 30f, o + screen.Size.Y - 60f));
+            Assert.Equal(expected.X, at.X, 0.5f);
+            float dy = MathF.Abs(expected.Y - at.Y);
+            Assert.True(dy < 0.5f || MathF.Abs(dy - label.Size.Y * screen.Scale) < 0.5f, $"label {i} at {at}, expected {expected}");
         }
     }
 }

@@ -29,7 +29,8 @@ public class FlightViewRenderTests
             Assert.True(fairing.Z > 0f && sky.Z > 0f && apron.Z > 0f);
             Assert.True(fairing.Y > shot.Height / 2f && apron.Y < shot.Height / 2f, $"fairing {fairing}, apron {apron}");
             var rocket = shot.Mean(new Vector2(fairing.X, fairing.Y), 1);
-            var above = shot.Mean(new Vector2(sky.X, sky.Y), 1);
+            // Beside the point above the nose: the instruments' texts stand right above it.
+            var above = shot.Mean(new Vector2(sky.X - 40f, sky.Y), 1);
             var ground = shot.Mean(new Vector2(apron.X, apron.Y), 2);
             // Above the nose the day's sky colour, nearly as the scene sets it (the sky is unlit).
             var colour = Game.Scenes.FlightScene.SkyColour;

@@ -84,8 +84,10 @@ public sealed class SchemeViewTests
         for (int i = 0; i < 5; i++)
         {
             var s = rig.Handler.mainCamera.WorldToScreenPoint(rig.Body(i).Position);
-            var expected = s.Z >= 0f ? new Vector2(s.X, s.Y) : new Vector2(5000f, 0f);
-            Assert.True(Vector2.Distance(expected, rig.Handler.planetText[i].ScreenCentre(screen)) < 0.5f);
+            // The text starts at the body's point.
+            var label = rig.Handler.planetText[i];
+            if (s.Z >= 0f) Assert.True(Vector2.Distance(new Vector2(s.X, s.Y), ViewRig.LeftEdge(label, screen)) < 0.5f);
+            else Assert.Equal(new Vector2(5000f, 0f), label.ScreenCentre(screen));
         }
     }
 

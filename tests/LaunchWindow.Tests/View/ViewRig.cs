@@ -55,6 +55,10 @@ public sealed class ViewRig : IDisposable
         Handler.CamHandle();
     }
 
+    /// <summary>Where a body label's text starts: the left edge of its box, at its height's middle, pixels.</summary>
+    public static Vector2 LeftEdge(Platform.Ui.Label label, Platform.Ui.UiScreen screen) =>
+        label.ScreenCentre(screen) - new Vector2(label.Size.X * 0.5f * screen.Scale, 0f);
+
     /// <summary>Position of body i relative to the rocket, km.</summary>
     public Vector3 RefPos(int i) => Mgr.planetSunPos[i] - Rocket.satSunPos;
 

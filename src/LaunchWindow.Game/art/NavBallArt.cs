@@ -1,0 +1,74 @@
+using System.Numerics;
+using LaunchWindow.Platform.Rendering;
+
+namespace LaunchWindow.Game.Art;
+
+/// <summary>
+/// The navball's pictures: the ball's map in its own frame (x east, y north, z down toward the body's centre),
+/// sky above the horizon and ground below it, pitch rings every 10° (every 30° bolder), heading lines every 30°
+/// with ticks every 10° along the horizon and north in yellow; the velocity marker and the ball's rim.
+/// </summary>
+public static class NavBallArt
+{
+    private static readonly Lazy<Texture> BallMap = new(() => PaintBall(512, 256));
+    private static readonly Lazy<Texture> MarkerRing = new(() => ArtKit.Paint("velocity marker", 32, 32, (u, v) =>
+    {
+        float x = u - 0.5f, y = v - 0.5f, r = MathF.Sqrt(x * x + y * y);
+        // A ring with a dot: the direction of flight.
+        return (r > 0.3f && r < 0.44f) || r < 0.08f ? Rgba.White : Rgba.Clear;
+    }));
+    private static readonly Lazy<Texture> Rim = new(() => ArtKit.Paint("navball rim", 128, 128, (u, v) =>
+    {
+        float x = u - 0.5f, y = v - 0.5f, r = MathF.Sqrt(x * x + y * y) * 2f;
+        return r > 0.965f && r < 1f ? new Rgba(0.75f, 0.8f, 0.85f) : Rgba.Clear;
+    }));
+
+    /// <summary>The ball's map, equirectangular in the ball's own frame.</summary>
+    public static Texture Ball => BallMap.Value;
+
+    /// <summary>The velocity marker: a ring with a dot, tinted by the instruments.</summary>
+    public static Texture Marker => MarkerRing.Value;
+
+    /// <summary>A thin ring round the ball's edge.</summary>
+    public static Texture Edge => Rim.Value;
+
+    /// <summary>The ball's colour in direction <paramref name="d"/> of its own frame.</summary>
+    public static Rgba Colour(Vector3 d)
+    {
+        float pitch = MathF.Asin(Math.Clamp(-d.Z, -1f, 1f)) * 57.29578f;
+        float heading = MathF.Atan2(d.X, d.Y) * 57.29578f;
+        if (heading < 0f) heading += 360f;
+        bool sky = pitch >= 0f;
+        var c = sky ? Rgba.Lerp(new Rgba(0.22f, 0.5f, 0.85f), new Rgba(0.1f, 0.28f, 0.6f), pitch / 90f)
+            : Rgba.Lerp(new Rgba(0.6f, 0.38f, 0.18f), new Rgba(0.35f, 0.2f, 0.1f), -pitch / 90f);
+        var line = new Rgba(0.95f, 0.95f, 0.95f);
+        float ap = MathF.Abs(pitch);
+        // The horizon, bold.
+        if (ap < 0.9f) return line;
+        // Pitch rings: every 10°, every 30° bolder.
+        float ring = MathF.Abs(ap - MathF.Round(ap / 10f) * 10f);
+        bool major = MathF.Abs(ap - MathF.Round(ap / 30f) * 30f) < 0.6f;
+        if (ap < 88f && (major || ring < 0.3f)) return Rgba.Lerp(c, line, major ? 0.85f : 0.55f);
+        // Heading lines every 30° (north in yellow), thinner toward the poles; ticks every 10° near the horizon.
+        float cosLat = MathF.Max(0.05f, MathF.Cos(pitch * 0.017453292f));
+        float toMeridian = MathF.Abs(heading - MathF.Round(heading / 30f) * 30f) * cosLat;
+        float toTick = MathF.Abs(heading - MathF.Round(heading / 10f) * 10f) * cosLat;
+        bool north = MathF.Min(heading, 360f - heading) * cosLat < 0.9f;
+        if (north && ap < 80f) return new Rgba(1f, 0.85f, 0.2f);
+        if (toMeridian < 0.5f && ap < 80f) return Rgba.Lerp(c, line, 0.6f);
+        if (toTick < 0.4f && ap < 5f) return Rgba.Lerp(c, line, 0.8f);
+        return c;
+    }
+
+    private static Texture PaintBall(int width, int height)
+    {
+        var texture = new Texture("navball", width, height);
+        for (int y = 0; y < height; y++)
+        {
+            float v = (y + 0.5f) / height;
+            for (int x = 0; x < width; x++) texture.SetPixel(x, y, Colour(PlanetTextures.Direction((x + 0.5f) / width, v)));
+        }
+        texture.Apply();
+        return texture;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using LaunchWindow.Game.Solar;
+using LaunchWindow.Platform.Core;
+
+namespace LaunchWindow.Game.Rockets;
+
+public sealed partial class Rocket
+{
+    /// <summary>
+    /// The rocket's side of a passage into the sphere of influence of body <paramref name="sphereInd"/>: its state
+    /// is taken about the new body (through the heliocentric state of this frame, or as restored when
+    /// <paramref name="isLoad"/> is true), that body's orbit is computed and shown at once, and what belonged to the
+    /// old body is stopped or hidden. Runs before the view's handler of the same change, which then sees the new
+    /// orbit. A body index outside the tables is refused with a logged error and changes nothing.
+    /// </summary>
+    public void RocketSphereChange(int sphereInd, bool isLoad)
+    {
+        if (!SceneMgr.IsBody(sphereInd))
+        {
+            Engine.Log.Refused("Rocket.RocketSphereChange", $"{sphereInd}", SceneMgr.BodyRange);
+            return;
+        }
+        int k = sphereInd;
+        // The trace belongs to the old body's frame.
+        if (traceDraw is not null)
+        {
+            traceDraw.Stop();
+            traceDraw = null;
+            handler.traceLine.SceneObject.SetShown(false);
+        }
+        planetInd = k;
+        var orbiter = orbiters[k];
+        orbiter.Transform.Position = Vector3.Zero;
+        if (!isLoad)
+        {
+            // Only the new body's entries are written; the old body's stay as they were.
+            satRefPos[k] = satSunPos - sceneMgr.planetSunPos[k];
+            satRefV[k] = satSunV - sceneMgr.planetSunV[k];
+        }
+        orbiter.OrbitCalc(satRefPos[k], satRefV[k]);
+        foreach (var o in orbiters) o.lineRenderer.SceneObject.SetShown(false);
+        orbiter.lineRenderer.SceneObject.SetShown(true);
+        if (k == 1)
+        {
+            inMoonSphereRun = inMoonSphere is null ? null : StartRoutine(inMoonSphere);
+            // The Moon mission's guidance is done: no inclination to match, no Earth window to wait for.
+            handler.windowArrow.SceneObject.SetShown(false);
+            StopHeld(ref deltaI);
+            StopHeld(ref windowHandler);
+            StopHeld(ref windowOrbit);
+        }
+        if (k > 0)
+        {
+            StopHeld(ref windowMars);
+            handler.windowArrow.SceneObject.SetShown(false);
+            handler.windowArrow1.SceneObject.SetShown(false);
+        }
+        // Apogee and perigee are the Earth's words: the markers show only about the Earth.
+        bool earth = k == 0;
+        handler.apogee.SceneObject.SetShown(earth);
+        handler.perigee.SceneObject.SetShown(earth);
+        handler.apoText.SceneObject.SetShown(earth);
+        handler.periText.SceneObject.SetShown(earth);
+    }
+
+    private static void StopHeld(ref RoutineHandle? handle)
+    {
+        handle?.Stop();
+        handle = null;
+    }
+
+    /// <summary>Height over the Moon, km, below which the rocket has touched down.</summary>
+    public const float MoonTouchdownAltitude = 0.0005f;
+
+    /// <summary>Distance of the Sun's model from the landed rocket's Moon, scene units, along the Sun's direction.</summary>
+    public const float LandedSunDistance = 500000f;
+
+    /// <summary>
+    /// The Moon routine, made once at start and started on every entry into the Moon's sphere; leaving the sphere
+    /// stops it and the next entry continues where it stopped. It watches the height over the Moon, ends the
+    /// motion at touchdown, and from then on keeps the Earth and the Sun where the lander's sky has them.
+    /// </summary>
+    public IEnumerator<Wait> InMoonSphere()
+    {
+        var moon = sceneMgr.planetRender[1].Transform;
+        // The scene's radius of the Moon is the one the touchdown is measured from.
+        float moonRadius = sceneMgr.planetR[1];
+        while (true)
+        {
+            planetAltitude = satRefPos[1].Length() - moonRadius;
+            if (planetAltitude < MoonTouchdownAltitude) break;
+            yield return Wait.NextFrame;
+        }
+
+        // Touchdown: engine off, the close-up camera on the lander's side, the close-up view if the map is shown.
+        forceSlider.Value = 0f;
+        handler.camBaseOut.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        if (handler.camInd == 1) handler.CamChange(1);
+        yield return Wait.NextFrame;
+
+        // Landed: the rocket stays where it touched down, standing on the Moon's model at the scene origin.
+        StopRoutine(rocketMoved);
+        handler.moonLanded = true;
+        handler.rocketRend.Transform.SetParent(moon);
+        planetAltitude = 0f;
+        satRefV[1] = Vector3.Zero;
+        // On the ground the camera looks no lower than 3 degrees under the horizon.
+        if (handler.inAngle < -3f) handler.camBaseIn.Transform.LocalEulerAngles = new Vector3(0f, -3f, 0f);
+        handler.landingOffObj.SetShown(false);
+        foreach (var label in handler.planetText) label.SceneObject.SetShown(false);
+        moon.Position = Vector3.Zero;
+
+        // The lander's sky: the Earth where it stands from the Moon, the Sun far off toward the Sun.
+        while (true)
+        {
+            var mgr = sceneMgr;
+            mgr.planetRender[0].Transform.Position = mgr.planetSunPos[0] - mgr.planetSunPos[1];
+            mgr.planetRender[2].Transform.Position = -Unit(mgr.planetSunPos[1]) * LandedSunDistance;
+            yield return Wait.NextFrame;
+        }
+    }
+}

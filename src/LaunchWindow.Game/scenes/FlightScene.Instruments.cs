@@ -1,0 +1,138 @@
+using System.Numerics;
+using LaunchWindow.Game.Art;
+using LaunchWindow.Game.View;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Platform.Physics;
+using LaunchWindow.Platform.Rendering;
+using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Ui;
+
+namespace LaunchWindow.Game.Scenes;
+
+public static partial class FlightScene
+{
+    /// <summary>The screen navball's layer: only its own camera draws it.</summary>
+    public const int NavBallLayer = 10;
+
+    /// <summary>
+    /// Where the navball's centre sits, layout pixels from the bottom-right corner: left of the camera buttons'
+    /// column (120 wide, 12 from the edge), its rim 14 above the bottom edge.
+    /// </summary>
+    public static readonly Vector2 NavBallOffset = new(-(144f + Display.BallRadius + 16f), 142f);
+
+    /// <summary>
+    /// The instruments: the speed, altitude and ∆ texts at the top centre, and the navball in the bottom-right corner,
+    /// a textured ball drawn by a camera of its own into its square of the screen with the velocity marker over it.
+    /// </summary>
+    private static void BuildInstruments(Engine engine, FlightParts parts, Handler handler)
+    {
+        var mgr = parts.SceneMgr;
+        var display = mgr.display;
+        var panel = handler.gamePanel;
+        // Top centre, under the warp bar's height and above the message line (at 80 % of the height).
+        display.velocity = Text(panel, "Velocity", new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(420, 32), 24f,
+            TextAlign.Centre, TextColour);
+        display.altitude = Text(panel, "Altitude", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 32), 24f,
+            TextAlign.Centre, TextColour);
+        display.deltaI = Text(panel, "DeltaI", new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(420, 32), 22f,
+            TextAlign.Centre, new Rgba(1f, 0.88f, 0.5f));
+        // The scene has the ∆ label hidden; the set-up shows it on a Moon or Mars mission.
+        display.deltaI.SceneObject.SetShown(false);
+        display.sceneMgr = mgr;
+        display.rocket = parts.Rocket;
+        display.rocket3Stage = parts.Rocket.stages[2];
+
+        // The ball's rig stands at the world origin on a layer of its own: the assembly turns like the upper stage,
+        // the ball inside it faces the central body with its north up, and the camera at the ball's centre looks out
+        // along the nose (the assembly's up), the assembly's forward up the screen. Seen from the inside with a
+        // parallel projection, the ball's point in a direction shows where the velocity marker of that direction
+        // stands: sin(angle from the nose) × the ball's radius from the centre.
+        var navAssy = engine.Objects.Create("NavAssy");
+        navAssy.Layer = NavBallLayer;
+        var ball = ArtKit.Part(navAssy, "NavBall", MeshBuilder.Sphere(1f, 48, 24), Rgba.White, Vector3.Zero,
+            NavBallArt.Ball, MaterialKind.Unlit);
+        ball.Layer = NavBallLayer;
+        var eye = navAssy.CreateChild("NavCamera");
+        eye.Transform.LocalRotation = Angles.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        var navCamera = eye.AddComponent<Camera>(c =>
+        {
+            c.CullingMask = 1 << NavBallLayer;
+            c.Orthographic = true;
+            // The ball's radius fills the square to its edge.
+            c.OrthographicSize = 1f;
+            c.Near = 0.001f;
+            c.Far = 2f;
+            c.Viewport = Vector4.Zero;
+        });
+        var look = navAssy.CreateChild("VelocityLook");
+        display.navAssy = navAssy;
+        display.navBall = ball;
+        display.velocityLook = look;
+        display.navCamera = navCamera;
+
+        // The square the ball is drawn in, and its rim; the marker hangs under it.
+        var frame = panel.CreateChild("NavFrame").AddComponent<UiImage>(img =>
+        {
+            img.Anchor = new Vector2(1f, 0f);
+            img.Offset = NavBallOffset;
+            img.Size = new Vector2(2f * Display.BallRadius + 4f, 2f * Display.BallRadius + 4f);
+            img.Texture = NavBallArt.Edge;
+            img.Order = 3;
+        });
+        display.navFrame = frame;
+        display.velocityImage = frame.SceneObject.CreateChild("VelocityMark").AddComponent<UiImage>(img =>
+        {
+            img.Size = new Vector2(30, 30);
+            img.Texture = NavBallArt.Marker;
+            img.Order = 3;
+        });
+        display.velocityMark = display.velocityImage;
+
+        // The occlusion ray of the close-up labels meets the bodies' spheres (model radius 1 unit per km, scaled
+        // with the body by the views).
+        for (int i = 0; i < mgr.planetRender.Length; i++)
+        {
+            float radius = mgr.planetR[i];
+            mgr.planetRender[i].AddComponent<SphereCollider>(c => c.Radius = radius);
+        }
+        KeepLabelsReadable(handler, parts.Rocket);
+    }
+
+    /// <summary>
+    /// The overlays that follow world points (body labels, markers, arrows) draw below every control, so a label
+    /// clamped to an edge never covers a button (and never takes its pointer: labels catch none); the body labels
+    /// read from their place to the right, so one clamped to the left edge reads whole; the panels over the game
+    /// are nearly opaque, so nothing shows through them; the message line sits low in the middle, under the rocket,
+    /// clear of the throttle and the navball; the throttle's and the fuel gauge's names are larger, one under the other.
+    /// </summary>
+    private static void KeepLabelsReadable(Handler handler, Rockets.Rocket rocket)
+    {
+        foreach (var label in handler.planetText)
+        {
+            label.Order = 0;
+            label.Align = TextAlign.Left;
+        }
+        handler.apoText.Order = 0;
+        handler.periText.Order = 0;
+        foreach (var panel in new[] { handler.pausePanel, handler.endPanel, handler.SceneObject.GetComponent<FlightKeys>()!.help })
+        {
+            var p = panel.GetComponent<Panel>()!;
+            p.Color = new Rgba(p.Color.R, p.Color.G, p.Color.B, 0.97f);
+        }
+        var info = handler.infoText;
+        info.Anchor = new Vector2(0.5f, 0f);
+        info.Offset = new Vector2(-40f, 40f);
+        info.Size = new Vector2(560f, 36f);
+        info.FontSize = 22f;
+        // Each name hangs under its slider, 170 under the slider's centre; the fuel gauge's goes one line lower.
+        var throttle = rocket.forceSlider.Transform.Find("ThrottleLabel")?.SceneObject.GetComponent<Label>();
+        var fuel = rocket.fuelSlider.Transform.Find("FuelLabel")?.SceneObject.GetComponent<Label>();
+        if (throttle is null || fuel is null) return;
+        throttle.FontSize = 16f;
+        throttle.Size = new Vector2(100f, 22f);
+        fuel.FontSize = 16f;
+        fuel.Offset = new Vector2(fuel.Offset.X, throttle.Offset.Y - 22f);
+        fuel.Size = new Vector2(60f, 22f);
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.Solar;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Rendering;
+using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Services;
+using LaunchWindow.Platform.Ui;
+
+namespace LaunchWindow.Game.View;
+
+/// <summary>
+/// The speed, altitude and inclination-difference instruments, the screen navball and the velocity marker over it.
+/// Texts are written into the labels' own buffers only when their shown numbers change, so a frame allocates
+/// nothing.
+/// </summary>
+public sealed partial class Display
+{
+    /// <summary>Radius of the navball on the screen, layout pixels: the velocity marker's disc.</summary>
+    public const float BallRadius = 128f;
+
+    /// <summary>The speed instrument.</summary>
+    public Label velocity = null!;
+
+    /// <summary>The altitude instrument.</summary>
+    public Label altitude = null!;
+
+    /// <summary>The inclination-difference instrument, shown by the set-up on a Moon or Mars mission.</summary>
+    public Label deltaI = null!;
+
+    /// <summary>The bracketed body names of the readouts, by planet index; the Earth's reads "(Orbit)".</summary>
+    public string[] planetText = { "(Orbit)", "(Moon)", "(Sun)", "(Mars)", "(Venus)" };
+
+    /// <summary>The flight scene's manager.</summary>
+    public SceneMgr sceneMgr = null!;
+
+    /// <summary>The flight's rocket.</summary>
+    public Rocket rocket = null!;
+
+    /// <summary>The screen navball's ball.</summary>
+    public SceneObject navBall = null!;
+
+    /// <summary>The screen navball's assembly, turned like the rocket.</summary>
+    public SceneObject navAssy = null!;
+
+    /// <summary>The upper stage, whose orientation the navball assembly copies.</summary>
+    public SceneObject rocket3Stage = null!;
+
+    /// <summary>Turned towards the velocity to read its direction against the rocket's axes.</summary>
+    public SceneObject velocityLook = null!;
+
+    /// <summary>The velocity marker's position on the unit disc (last value).</summary>
+    public Vector2 locPos;
+
+    /// <summary>The velocity marker, placed on a disc of radius 128 about the point (96, 96) of its parent.</summary>
+    public UiElement velocityMark = null!;
+
+    /// <summary>The marker's image, tinted green (the velocity on the nose's side) or red.</summary>
+    public UiImage velocityImage = null!;
+
+    /// <summary>The camera that draws the navball into its square of the screen.</summary>
+    public Camera? navCamera;
+
+    /// <summary>The square of the screen the navball's camera draws into (its centre is the ball's).</summary>
+    public UiElement? navFrame;
+
+    private readonly char[] text = new char[64];
+    private (float Value, int Body, bool Surface) shownSpeed = (float.NaN, -1, false);
+    private (float Value, int Body, bool Metres) shownAltitude = (float.NaN, -1, false);
+    private float shownDelta = float.NaN;
+
+    /// <inheritdoc/>
+    protected override void SetUp()
+    {
+        var game = State.GameManager.For(SceneObject.Engine);
+        if (game is { } g && (g.moon || g.mars)) deltaI.SceneObject.SetShown(true);
+    }
+
+    /// <inheritdoc/>
+    protected override void Step() => Refresh();
+
+    /// <summary>The per-frame work: the texts from the flight state as it stands, the navball and the marker.</summary>
+    public void Refresh()
+    {
+        SpeedText();
+        AltitudeText();
+        Navball();
+        VelocityMarker();
+    }
+
+    /// <summary>The inclination of the current orbit to the bodies' plane, in the ∆ label and for the window arrows; once a frame.</summary>
+    public IEnumerator<Wait> DeltaText()
+    {
+        while (true)
+        {
+            float i = rocket.orbiters[rocket.planetInd].i;
+            float n = NumberFormat.RoundHalfEven(i * 57.29578f * 10f);
+            // A retrograde orbit counts from the other side.
+            float delta = i < 1.57f ? n / 10f : 180f - n / 10f;
+            sceneMgr.handler.deltaI = delta;
+            if (delta != shownDelta)
+            {
+                shownDelta = delta;
+                var t = text.AsSpan();
+                "∆=".CopyTo(t);
+                NumberFormat.TrySignificant7(delta, t[2..], out int w);
+                t[2 + w] = '°';
+                deltaI.SetText(t[..(3 + w)]);
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private void SpeedText()
+    {
+        int p = rocket.planetInd;
+        bool surface = rocket.stagesInd == 0;
+        float v = NumberFormat.RoundHalfEven(surface ? rocket.surfaceSpeed : rocket.satRefV[p].Length() * 1000f);
+        if ((v, p, surface) == shownSpeed) return;
+        shownSpeed = (v, p, surface);
+        var t = text.AsSpan();
+        NumberFormat.TrySignificant7(v, t, out int w);
+        w += Append(t[w..], surface ? " m/s (Surface)" : " m/s ");
+        if (!surface) w += Append(t[w..], planetText[p]);
+        velocity.SetText(t[..w]);
+    }
+
+    private void AltitudeText()
+    {
+        int p = rocket.planetInd;
+        float v;
+        bool metres = false;
+        if (p == 0)
+        {
+            v = MathF.Max(0f, NumberFormat.RoundHalfEven(rocket.altitude * 10f) / 10f);
+        }
+        else
+        {
+            v = rocket.planetAltitude;
+            // Low over the Moon (or the Sun's surface) the altitude reads in metres.
+            if (v <= 100f && p is 1 or 2)
+            {
+                v *= 1000f;
+                metres = true;
+            }
+            v = NumberFormat.RoundHalfEven(v);
+        }
+        if ((v, p, metres) == shownAltitude) return;
+        shownAltitude = (v, p, metres);
+        var t = text.AsSpan();
+        NumberFormat.TrySignificant7(v, t, out int w);
+        if (p == 0)
+        {
+            w += Append(t[w..], " km");
+        }
+        else
+        {
+            w += Append(t[w..], metres ? " m " : " km ");
+            w += Append(t[w..], planetText[p]);
+        }
+        altitude.SetText(t[..w]);
+    }
+
+    private void Navball()
+    {
+        navAssy.Transform.EulerAngles = rocket3Stage.Transform.EulerAngles;
+        int p = rocket.planetInd;
+        var down = -rocket.satRefPos[p];
+        var t = navBall.Transform;
+        if (down.LengthSquared() > 0f) t.LookAt(t.Position + down, sceneMgr.planetRender[p].Transform.Up);
+        if (navCamera is { } cam && navFrame is { } frame)
+        {
+            if (!frame.IsActive)
+            {
+                // The ball goes with its frame (the game panel hides while paused).
+                cam.Viewport = Vector4.Zero;
+                return;
+            }
+            var screen = SceneObject.Engine.Screen;
+            var c = frame.ScreenCentre(screen);
+            // A few pixels of margin round the ball, so that its edge is never cut by the square's.
+            float r = BallRadius * screen.Scale, h = MathF.Round(r + 4f);
+            cam.OrthographicSize = h / r;
+            cam.Viewport = new Vector4(MathF.Round(c.X) - h, MathF.Round(c.Y) - h, 2f * h, 2f * h);
+        }
+    }
+
+    private void VelocityMarker()
+    {
+        var look = velocityLook.Transform;
+        var v = rocket.satRefV[rocket.planetInd];
+        if (v.LengthSquared() > 0f) look.LookAt(look.Position + v, Vector3.UnitY);
+        var e = look.LocalEulerAngles;
+        float a = MathF.PI / 2f - e.X * MathF.PI / 180f;
+        float b = e.Y * MathF.PI / 180f + MathF.PI;
+        velocityImage.Tint = MathF.Cos(a) >= 0.001f ? new Rgba(1f, 0f, 0f, 1f) : new Rgba(0f, 1f, 0f, 1f);
+        locPos = new Vector2(MathF.Sin(a) * MathF.Cos(b), MathF.Sin(a) * MathF.Sin(b));
+        // The parent's local point (x, y) from its bottom-left corner, whose centre is (96, 96).
+        velocityMark.Offset = new Vector2(locPos.Y * BallRadius + 96f, 96f - locPos.X * BallRadius) - new Vector2(96f, 96f);
+    }
+
+    private static int Append(Span<char> to, string s)
+    {
+        s.AsSpan().CopyTo(to);
+        return s.Length;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Tests.Support;
+
+namespace LaunchWindow.Tests.Flight;
+
+/// <summary>The Moon routine: its watch over the Moon, the touchdown and the lander's sky.</summary>
+public class MoonRoutineTests
+{
+    private const float MoonRadius = 1737f;
+
+    /// <summary>A rocket taken into the Moon's sphere <paramref name="km"/> over the Moon, falling straight down at <paramref name="speed"/>.</summary>
+    private static TestHost Descending(float km, float speed)
+    {
+        var host = SphereChangeTests.Coasting();
+        var rocket = host.Rocket();
+        var up = Vector3.Normalize(new Vector3(0.3f, 1f, -0.2f));
+        rocket.satRefPos[1] = up * (MoonRadius + km);
+        rocket.satRefV[1] = -up * speed;
+        // As a restored flight enters it: the state about the Moon is taken as it stands.
+        host.Mgr().RaiseSphereChange(1, true);
+        return host;
+    }
+
+    [Fact]
+    public void AtTouchdownTheEngineStopsAndTheNextFrameTheLanderStandsOnTheMoonUnderItsSky()
+    {
+        using var host = Descending(0.02f, 0.03f);
+        var rocket = host.Rocket();
+        var handler = host.Handler();
+        var mgr = host.Mgr();
+        host.SetSlider(rocket.forceSlider, 0.01f);
+        handler.inAngle = -20f;
+        handler.CamChange(1);
+        var motion = rocket.rocketMoved!;
+        var moon = mgr.planetRender[1];
+
+        host.RunUntil(() => rocket.forceSlider.Value == 0f, maxFrames: 120, what: "the touchdown");
+        // The touchdown frame: engine off, the close-up camera beside the lander, the map given up for the close-up.
+        Assert.True(rocket.satRefPos[1].Length() - MoonRadius < 0.0005f);
+        Assert.Equal(new Vector3(0f, 0f, 1f), handler.camBaseOut.Transform.LocalPosition);
+        Assert.Equal(0, handler.camInd);
+        Assert.False(handler.moonLanded);
+        Assert.True(motion.IsRunning);
+
+        host.RunFrames(1);
+        var where = rocket.satRefPos[1];
+        Assert.False(motion.IsRunning);
+        Assert.True(handler.moonLanded);
+        Assert.Same(moon.Transform, handler.rocketRend.Transform.Parent);
+        Assert.Equal(Vector3.Zero, rocket.satRefV[1]);
+        // No lower than 3 degrees under the horizon once on the ground.
+        var low = Angles.Euler(0f, -3f, 0f);
+        Assert.True(MathF.Abs(Quaternion.Dot(low, handler.camBaseIn.Transform.LocalRotation)) > 0.999999f);
+        Assert.False(handler.landingOffObj.ShownSelf);
+        Assert.All(handler.planetText, l => Assert.False(l.SceneObject.ShownSelf));
+        Assert.Equal(Vector3.Zero, moon.Transform.Position);
+
+        host.RunSeconds(2);
+        // The lander stays put; the Earth hangs where it stands from the Moon, the Sun far off in its direction.
+        Assert.Equal(where, rocket.satRefPos[1]);
+        Assert.Equal(Vector3.Zero, moon.Transform.Position);
+        Assert.Equal(mgr.planetSunPos[0] - mgr.planetSunPos[1], mgr.planetRender[0].Transform.Position);
+        var sun = mgr.planetRender[2].Transform.Position;
+        Assert.Equal(500000f, sun.Length(), 0);
+        Assert.True(Vector3.Dot(Vector3.Normalize(sun), -Vector3.Normalize(mgr.planetSunPos[1])) > 0.999999f);
+    }
+
+    [Fact]
+    public void ACameraAboveTheHorizonIsLeftWhereItLooks()
+    {
+        using var host = Descending(0.02f, 0.03f);
+        var handler = host.Handler();
+        handler.inAngle = 10f;
+        var before = handler.camBaseIn.Transform.LocalRotation;
+        host.RunUntil(() => handler.moonLanded, maxFrames: 120, what: "the landing");
+        Assert.Equal(before, handler.camBaseIn.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void LeavingTheMoonStopsTheWatchAndComingBackResumesIt()
+    {
+        using var host = SphereChangeTests.Coasting();
+        var rocket = host.Rocket();
+        var routine = rocket.inMoonSphere;
+        SphereChangeTests.Place(host, 0, 1, 66000f, new Vector3(0f, -1f, 0f));
+        host.RunFrames(1);
+        Assert.Equal(1, rocket.planetInd);
+        var first = rocket.inMoonSphereRun!;
+        Assert.True(first.IsRunning);
+
+        SphereChangeTests.Place(host, 1, 1, 68000f, Vector3.Zero);
+        host.RunFrames(1);
+        Assert.Equal(0, rocket.planetInd);
+        Assert.False(first.IsRunning);
+        Assert.Null(rocket.inMoonSphereRun);
+
+        // Back in, just over the ground: the same routine, carried on, finds the touchdown.
+        rocket.satRefPos[1] = new Vector3(0f, MoonRadius + 0.01f, 0f);
+        rocket.satRefV[1] = new Vector3(0f, -0.02f, 0f);
+        host.Mgr().RaiseSphereChange(1, true);
+        Assert.Same(routine, rocket.inMoonSphere);
+        Assert.True(rocket.inMoonSphereRun is { IsRunning: true });
+        host.RunUntil(() => host.Handler().moonLanded, maxFrames: 120, what: "the landing after coming back");
+    }
+}
