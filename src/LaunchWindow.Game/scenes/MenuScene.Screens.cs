@@ -5,6 +5,8 @@ using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;
 
+using static LaunchWindow.Game.Scenes.ScreenKit;
+
 namespace LaunchWindow.Game.Scenes;
 
 /// <summary>
@@ -257,40 +259,7 @@ public static partial class MenuScene
         return panel;
     }
 
-    private static SceneObject Backdrop(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var obj = parent.CreateChild(name);
-        obj.AddComponent<Panel>(p =>
-        {
-            p.Anchor = anchor;
-            p.Offset = offset;
-            p.Size = size;
-            p.CatchesPointer = true;
-            p.Color = new Rgba(0.04f, 0.06f, 0.1f, 0.82f);
-        });
-        return obj;
-    }
-
-    private static Button Btn(SceneObject parent, string name, string caption, Vector2 offset, Vector2 size, Vector2? anchor = null) =>
-        parent.CreateChild(name).AddComponent<Button>(b =>
-        {
-            b.Anchor = anchor ?? Vector2.Zero;
-            b.Offset = offset;
-            b.Size = size;
-            b.Text = caption;
-            b.FontSize = 18f;
-            b.Order = 3;
-        });
-
+    // A label under a panel: its offset is from the panel's centre.
     private static Label Text(SceneObject parent, string name, Vector2 offset, Vector2 size, float fontSize, TextAlign align, Rgba colour) =>
-        parent.CreateChild(name).AddComponent<Label>(l =>
-        {
-            // Under a panel the offset is from the panel's centre.
-            l.Offset = offset;
-            l.Size = size;
-            l.FontSize = fontSize;
-            l.Align = align;
-            l.Color = colour;
-            l.Order = 4;
-        });
+        ScreenKit.Text(parent, name, Vector2.Zero, offset, size, fontSize, align, colour);
 }

@@ -116,7 +116,8 @@ public class MenuChoiceTests
     public void TheAdvertisingServiceStartsWithTheConfiguredIdentifier()
     {
         using var host = MenuHost.Open(configure: e => e.Services.Settings.AdAppId = "app-7");
-        Assert.True(host.Engine.Services.Ads.IsInitialized);
+        var ads = Assert.IsType<OfflineInterstitialService>(host.Engine.Services.Ads);
+        Assert.Equal((true, "app-7"), (ads.IsInitialized, ads.AppId));
     }
 
     public static TheoryData<string, string, bool> Links => new()
