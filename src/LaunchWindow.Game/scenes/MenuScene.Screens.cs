@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Menu;
+using LaunchWindow.Platform.Audio;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
@@ -111,6 +112,12 @@ public static partial class MenuScene
             s.Order = 3;
         });
         mgr.volumeSlider.ValueChanged += _ => mgr.VolumeChange();
+        // The blip at full volume of its own: the listener's volume, the slider's value, sets what is heard.
+        mgr.volumeBlip = mgr.volumeSlider.SceneObject.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = FlightSounds.Blip();
+            a.Volume = 1f;
+        });
 
         var rocket = Btn(panel, "RocketButton", "ROCKET  >", new Vector2(0, -92), new Vector2(320, 50));
         rocket.Pressed += mgr.HomeSetButton;
