@@ -31,16 +31,21 @@ public sealed partial class Rocket
         LiftOff();
     }
 
-    /// <summary>Leaves the pad: the motion routine takes the rocket over and the last four rods swing away.</summary>
+    /// <summary>
+    /// Leaves the pad: the watch for a fall back to the ground starts, the motion routine takes the rocket over
+    /// and the last four rods swing away.
+    /// </summary>
     private void LiftOff()
     {
+        StartRoutine(EarthAltCheck());
         rocketMoved = StartRoutine(RocketMoved());
         sceneMgr.StartRoutine(sceneMgr.RodOff(3, 7));
     }
 
     /// <summary>
     /// The resumed flight: restores the saved state, recomputes its orbit, starts the motion on the upper stage with
-    /// the lower stages dropped, and one frame later takes the upper stage's fuel from the record.
+    /// the lower stages dropped, and one frame later takes the upper stage's fuel from the record and, about the
+    /// Earth, starts the watch for a fall back to the ground.
     /// </summary>
     public IEnumerator<Wait> StartGameCoroutine()
     {
@@ -67,6 +72,7 @@ public sealed partial class Rocket
         if (record is not null) mStage[stagesInd] = record[UpperStageFuelItem];
         mRocket = mStage[stagesInd] + UpperStageResumedMass;
         fuelSlider.Value = mStage[stagesInd] / stageFull;
+        if (planetInd == 0) StartRoutine(EarthAltCheck());
     }
 
     /// <summary>
