@@ -11,6 +11,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "showcase-fps") return ShowcaseFps.Run(args);
         if (args.Length > 0 && args[0] == "flight-fps") return FlightWindowFps.Run(args);
         if (args.Length > 0 && args[0] == "flight-load") return FlightLoad.Run(args);
+        if (args.Length > 0 && args[0] == "pad-pace") return PadPace.Run(args);
         if (args.Length > 0 && args[0] == "burn-fps") return BurnFps.Run(args);
         if (args.Length > 0 && args[0] == "menu-startup") return MenuStartup.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

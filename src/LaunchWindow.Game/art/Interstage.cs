@@ -63,6 +63,6 @@ public sealed class Interstage : Component
 
     private RigidBody? body;
 
-    // A module's radius, with a little room so that the skirt clears the tanks it wraps.
-    private const float ModuleRadius = 0.42f;
+    /// <summary>A module's radius, with a little room so that a skirt clears the tanks it wraps (the menu's preview's too).</summary>
+    public const float ModuleRadius = 0.42f;
 }

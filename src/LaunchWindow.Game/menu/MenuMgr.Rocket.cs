@@ -1,4 +1,6 @@
 using System.Numerics;
+using LaunchWindow.Game.Art;
+using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
@@ -13,8 +15,11 @@ public sealed partial class MenuMgr
     /// <summary>Fuel sliders stop here.</summary>
     public const float MinFuel = 0.25f;
 
-    /// <summary>The preview's second stage is drawn at this fraction of the first stage's size.</summary>
-    public const float SecondStageSize = 0.65f;
+    /// <summary>The preview's second stage is drawn at this fraction of the first stage's size, as the flight's.</summary>
+    public const float SecondStageSize = Rocket.SecondStageScale;
+
+    /// <summary>Where the preview's first-stage group stands along its axis.</summary>
+    public const float FirstStagePlace = 0.54f;
 
     /// <summary>Engine modules of the first stage, 1 to 6.</summary>
     public int enginesNumber;
@@ -101,7 +106,7 @@ public sealed partial class MenuMgr
         group.Transform.SetParent(rocketObj.Transform);
         // Both groups keep one turn about the axis, so their rings line up on the turning preview.
         if (isPlus != 0 && mainObj2 is not null) group.Transform.LocalEulerAngles = mainObj2.Transform.LocalEulerAngles;
-        group.Transform.LocalPosition = new Vector3(0f, 0f, 0.54f);
+        group.Transform.LocalPosition = new Vector3(0f, 0f, FirstStagePlace);
         ReScale(0f);
         ShapeSkirts();
         countText1.Text = NumberFormat.Format(n, "0");
@@ -118,7 +123,7 @@ public sealed partial class MenuMgr
         var group = NewGroup(ref mainObj2, "Stage2", cylinders2, moved2, n);
         group.Transform.SetParent(rocketObj.Transform);
         if (mainObj is not null) group.Transform.LocalEulerAngles = mainObj.Transform.LocalEulerAngles;
-        group.Transform.LocalPosition = new Vector3(0f, 0f, 3.17f);
+        group.Transform.LocalPosition = new Vector3(0f, 0f, Rocket.SecondStagePlace);
         group.Transform.LocalScale = new Vector3(SecondStageSize);
         ReScale2(0f);
         ShapeSkirts();
@@ -129,25 +134,17 @@ public sealed partial class MenuMgr
     /// <summary>Steps the first stage's length by <paramref name="isPlus"/> and reshapes its modules.</summary>
     public void ReScale(float isPlus)
     {
-        scale = StepLength(scale, isPlus);
-        down1.SetShown(!(scale <= SettingsLimits.MinStageSize));
-        up1.SetShown(!(scale >= SettingsLimits.MaxStageSize));
-        Shorten(cylinders, moved, enginesNumber, scale);
-        lengthText1.Text = NumberFormat.Shortest(scale);
+        scale = Reshape(scale, isPlus, down1, up1, cylinders, moved, enginesNumber, lengthText1);
         Game.stageSize1 = scale;
     }
 
     /// <summary>Steps the second stage's length by <paramref name="isPlus"/>; a shorter stage moves it and the upper stage back.</summary>
     public void ReScale2(float isPlus)
     {
-        scale2 = StepLength(scale2, isPlus);
-        down2.SetShown(!(scale2 <= SettingsLimits.MinStageSize));
-        up2.SetShown(!(scale2 >= SettingsLimits.MaxStageSize));
-        Shorten(cylinders2, moved2, enginesNumber2, scale2);
-        float back = 2f * SecondStageSize * (1f - scale2);
-        if (mainObj2 is not null) mainObj2.Transform.LocalPosition = new Vector3(0f, 0f, 3.17f - back);
-        stage3.Transform.LocalPosition = new Vector3(0f, 0f, 4.5f - back);
-        lengthText2.Text = NumberFormat.Shortest(scale2);
+        scale2 = Reshape(scale2, isPlus, down2, up2, cylinders2, moved2, enginesNumber2, lengthText2);
+        float back = Rocket.SecondStageBack(scale2);
+        if (mainObj2 is not null) mainObj2.Transform.LocalPosition = new Vector3(0f, 0f, Rocket.SecondStagePlace - back);
+        stage3.Transform.LocalPosition = new Vector3(0f, 0f, Rocket.UpperStagePlace - back);
         Game.stageSize2 = scale2;
     }
 
@@ -205,23 +202,21 @@ public sealed partial class MenuMgr
         return g;
     }
 
-    // A module's radius with a little room, so that a skirt clears the tanks it wraps.
-    private const float SkirtModuleRadius = 0.42f;
-
     private void ShapeSkirts()
     {
-        float ring1 = RingRadius(enginesNumber) + SkirtModuleRadius, ring2 = RingRadius(enginesNumber2) + SkirtModuleRadius;
-        // The first stage's tops stay at 0.54 + 1 and the second stage's feet at 3.17 − 0.65 along the axis
-        // whatever the lengths: tanks shorten from the foot, and a shorter second stage moves back by as much.
-        const float low = 0.54f + 1f, high = 3.17f - SecondStageSize;
+        float ring1 = RingRadius(enginesNumber) + Interstage.ModuleRadius, ring2 = RingRadius(enginesNumber2) + Interstage.ModuleRadius;
+        // The first stage's tops stay at its place + 1 and the second stage's feet at its place − 0.65 along the
+        // axis whatever the lengths: tanks shorten from the foot, and a shorter second stage moves back by as much.
+        const float low = FirstStagePlace + 1f, high = Rocket.SecondStagePlace - SecondStageSize;
         if (interstage1 is not null)
         {
             interstage1.Mesh = MeshBuilder.Frustum("interstage", ring1, ring2 * SecondStageSize, high - low, 32, caps: false);
             interstage1.Transform.LocalPosition = new Vector3(0f, 0f, (low + high) * 0.5f);
         }
-        // In the upper stage's frame (its units are the second stage's): from the second stage's tops, 4.5 − 3.17
-        // − 0.65 below the upper stage's centre, to the adapter's foot at −0.35.
-        const float foot = -(4.5f - 3.17f - SecondStageSize) / SecondStageSize, adapter = -0.35f;
+        // In the upper stage's frame (its units are the second stage's): from the second stage's tops, the gap
+        // between the groups less 0.65 below the upper stage's centre, to the adapter's foot at −0.35.
+        const float foot = -(Rocket.UpperStagePlace - Rocket.SecondStagePlace - SecondStageSize) / SecondStageSize;
+        const float adapter = -0.35f;
         if (interstage2 is not null)
         {
             interstage2.Mesh = MeshBuilder.Frustum("upper skirt", ring2, 0.4f, adapter - foot, 32, caps: false);
@@ -231,6 +226,18 @@ public sealed partial class MenuMgr
 
     /// <summary>Ring radius of <paramref name="n"/> modules one unit apart (0 for one module).</summary>
     private static float RingRadius(int n) => n < 2 ? 0f : 1f / (2f * MathF.Sin(MathF.PI / n));
+
+    /// <summary>A stage's length stepped, its buttons shown or hidden at the limits, its modules and readout reshaped.</summary>
+    private static float Reshape(float length, float step, SceneObject down, SceneObject up, Transform?[] tanks,
+        Transform?[] engines, int n, Label readout)
+    {
+        length = StepLength(length, step);
+        down.SetShown(!(length <= SettingsLimits.MinStageSize));
+        up.SetShown(!(length >= SettingsLimits.MaxStageSize));
+        Shorten(tanks, engines, n, length);
+        readout.Text = NumberFormat.Shortest(length);
+        return length;
+    }
 
     private static void Shorten(Transform?[] tanks, Transform?[] engines, int n, float length)
     {

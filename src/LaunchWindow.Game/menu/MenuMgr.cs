@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.State;
+using LaunchWindow.Platform.Audio;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Input;
 using LaunchWindow.Platform.Scene;
@@ -74,6 +75,9 @@ public sealed partial class MenuMgr : Component
 
     /// <summary>The playlist button.</summary>
     public SceneObject playlistButton = null!;
+
+    /// <summary>A short sound the volume slider plays as it moves, so the player hears the level being set.</summary>
+    public AudioSource? volumeBlip;
 
     /// <summary>Store key of the saved flight record.</summary>
     public string loadName = "2";
@@ -216,6 +220,12 @@ public sealed partial class MenuMgr : Component
     {
         Game.volume = volumeSlider.Value;
         Engine.Audio.Volume = volumeSlider.Value;
+        // Not while the controls are being restored: only the player's own moves are heard.
+        if (Restored && volumeBlip is not null)
+        {
+            volumeBlip.Stop();
+            volumeBlip.Play();
+        }
     }
 
     /// <summary>Starts a new flight, or (<paramref name="fromPref"/>) resumes the saved one: saves the settings and loads the flight.</summary>

@@ -8,6 +8,18 @@ public sealed partial class Rocket
     /// <summary>Side of the regular polygon on which the engine modules of a ring sit: one module's diameter.</summary>
     private const float ModuleDiameter = 0.8f;
 
+    /// <summary>Where the second stage's group stands along the rocket's axis at full length (the menu's preview too).</summary>
+    public const float SecondStagePlace = 3.17f;
+
+    /// <summary>Where the upper stage's group stands along the rocket's axis under a full-length second stage.</summary>
+    public const float UpperStagePlace = 4.5f;
+
+    /// <summary>The size the second stage is drawn at beside the first, which scales how far a shorter one moves back.</summary>
+    public const float SecondStageScale = 0.65f;
+
+    /// <summary>How far back a second stage of length <paramref name="size"/> and the upper stage above it stand: its tanks shorten from the foot.</summary>
+    public static float SecondStageBack(float size) => 2f * SecondStageScale * (1f - size);
+
     /// <summary>Radius of the ring of <paramref name="n"/> modules whose neighbours touch (0 for a single module).</summary>
     public static float RingRadius(int n) => n < 2 ? 0f : ModuleDiameter / (2f * MathF.Sin(MathF.PI / n));
 
@@ -18,9 +30,9 @@ public sealed partial class Rocket
         BuildRing(stages[1], stages2, enginesNumber[1], stageSize[1], withJets: false);
         // The stage groups stack along the rocket's forward axis, its thrust axis.
         var forward = Vector3.UnitZ;
-        float shorten = 2f * 0.65f * (1f - stageSize[1]);
-        stages[1].Transform.LocalPosition = forward * (3.17f - shorten);
-        stages[2].Transform.LocalPosition = forward * (4.5f - shorten);
+        float shorten = SecondStageBack(stageSize[1]);
+        stages[1].Transform.LocalPosition = forward * (SecondStagePlace - shorten);
+        stages[2].Transform.LocalPosition = forward * (UpperStagePlace - shorten);
         stagePrefab.SetShown(false);
         PlaceMainFlame(0);
     }

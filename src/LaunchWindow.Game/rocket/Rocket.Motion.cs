@@ -50,7 +50,8 @@ public sealed partial class Rocket
 
         // C: from here the pad is the Earth's and turns with it.
         verticalSpeed = Vector3.Zero;
-        handler.startPlaceRend.Transform.SetParent(sceneMgr.planetRender[0].Transform);
+        if (sceneMgr.loadFromPref) PadBackOnLaunchSite();
+        else handler.startPlaceRend.Transform.SetParent(sceneMgr.planetRender[0].Transform);
         lowAlt = false;
         foreach (var button in turnButtons) button.SetShown(true);
 
@@ -96,6 +97,21 @@ public sealed partial class Rocket
         {
             satRefPos[k] = orbiter.lineRenderer.Transform.Right * orbiter.rp;
         }
+    }
+
+    /// <summary>
+    /// A resumed flight left the pad long before: the pad's model goes onto the launch site on the Earth's drawing
+    /// (km in the model's frame, at the close-up scale) rather than hang where the rocket flies now.
+    /// </summary>
+    private void PadBackOnLaunchSite()
+    {
+        var pad = handler.startPlaceRend.Transform;
+        var site = sceneMgr.r * Solar.LaunchSite.Direction(sceneMgr.startPlacePos.X, sceneMgr.startPlacePos.Y);
+        pad.SetParent(sceneMgr.planetRender[0].Transform, keepWorldPose: false);
+        pad.LocalPosition = site;
+        // Standing as the rocket stood on it: its axis out from the centre, as the launch site's set-up turns it.
+        pad.LocalRotation = Platform.Geometry.Angles.LookRotation(site, -Vector3.UnitY);
+        pad.LocalScale = Vector3.One / handler.kScale;
     }
 
     private static Vector3 Unit(Vector3 v)

@@ -44,6 +44,7 @@ public sealed partial class Rocket
         {
             inMoonSphereRun = inMoonSphere is null ? null : StartRoutine(inMoonSphere);
             // The Moon mission's guidance is done: no inclination to match, no Earth window to wait for.
+            sceneMgr.display.deltaI.SceneObject.SetShown(false);
             handler.windowArrow.SceneObject.SetShown(false);
             StopHeld(ref deltaI);
             StopHeld(ref windowHandler);

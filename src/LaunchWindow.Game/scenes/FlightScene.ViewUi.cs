@@ -272,43 +272,15 @@ public static partial class FlightScene
         return panel;
     }
 
-    private static SceneObject Backdrop(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var obj = parent.CreateChild(name);
-        obj.AddComponent<Panel>(p =>
-        {
-            p.Anchor = anchor;
-            p.Offset = offset;
-            p.Size = size;
-            p.CatchesPointer = true;
-        });
-        return obj;
-    }
+    // The flight's screen is made of the elements both scenes share.
+    private static SceneObject Backdrop(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size) =>
+        ScreenKit.Backdrop(parent, name, anchor, offset, size);
 
     private static Button Btn(SceneObject parent, string name, string caption, Vector2 offset, Vector2 size, Vector2? anchor = null) =>
-        parent.CreateChild(name).AddComponent<Button>(b =>
-        {
-            b.Anchor = anchor ?? Vector2.Zero;
-            b.Offset = offset;
-            b.Size = size;
-            b.Text = caption;
-            b.FontSize = 18f;
-            b.Order = 3;
-        });
+        ScreenKit.Btn(parent, name, caption, offset, size, anchor);
 
     private static Label Text(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize,
-        TextAlign align, Rgba colour) =>
-        parent.CreateChild(name).AddComponent<Label>(l =>
-        {
-            // Under a panel the anchor is unused: the offset is from the panel's centre.
-            l.Anchor = anchor;
-            l.Offset = offset;
-            l.Size = size;
-            l.FontSize = fontSize;
-            l.Align = align;
-            l.Color = colour;
-            l.Order = 4;
-        });
+        TextAlign align, Rgba colour) => ScreenKit.Text(parent, name, anchor, offset, size, fontSize, align, colour);
 
     private static UiImage Marker(SceneObject canvas, string name, Rgba tint, out Label text)
     {

@@ -3,8 +3,8 @@ using LaunchWindow.Platform.Audio;
 namespace LaunchWindow.Game.Scenes;
 
 /// <summary>
-/// The rocket's sounds, synthesised: an engine's roar, the thump of a stage separation, the hiss of the side
-/// jets and the whine of the landing legs' hydraulics. Noise comes from a fixed hash, so every run sounds the same.
+/// The game's sounds, synthesised: an engine's roar, the thump of a stage separation, the hiss of the side
+/// jets, the whine of the landing legs' hydraulics and the menu's volume blip. Noise comes from a fixed hash, so every run sounds the same.
 /// </summary>
 internal static class FlightSounds
 {
@@ -36,6 +36,11 @@ internal static class FlightSounds
         float waver = 0.85f + 0.15f * MathF.Sin(2f * MathF.PI * 1.3f * t);
         return (MathF.Sin(2f * MathF.PI * cycles) * 0.22f * waver + n * 0.05f) * MathF.Min(1f, t * 20f) * MathF.Min(1f, (7f - t) * 4f);
     }, lowPass: 0.6f, gain: 1f);
+
+    /// <summary>A soft two-tone blip of 0.12 s, which the menu's volume slider plays at the level it sets.</summary>
+    public static AudioClip Blip() => Make("blip", 0.12f, (t, n) =>
+        (MathF.Sin(2f * MathF.PI * 660f * t) + 0.5f * MathF.Sin(2f * MathF.PI * 990f * t)) * MathF.Exp(-t * 30f) * 0.5f,
+        lowPass: 0.5f, gain: 1f);
 
     private static AudioClip Make(string name, float seconds, Func<float, float, float> shape, float lowPass, float gain)
     {

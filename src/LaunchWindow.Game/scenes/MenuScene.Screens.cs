@@ -1,9 +1,12 @@
 using System.Numerics;
 using LaunchWindow.Game.Menu;
+using LaunchWindow.Platform.Audio;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;
+
+using static LaunchWindow.Game.Scenes.ScreenKit;
 
 namespace LaunchWindow.Game.Scenes;
 
@@ -109,6 +112,12 @@ public static partial class MenuScene
             s.Order = 3;
         });
         mgr.volumeSlider.ValueChanged += _ => mgr.VolumeChange();
+        // The blip at full volume of its own: the listener's volume, the slider's value, sets what is heard.
+        mgr.volumeBlip = mgr.volumeSlider.SceneObject.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = FlightSounds.Blip();
+            a.Volume = 1f;
+        });
 
         var rocket = Btn(panel, "RocketButton", "ROCKET  >", new Vector2(0, -92), new Vector2(320, 50));
         rocket.Pressed += mgr.HomeSetButton;
@@ -257,40 +266,7 @@ public static partial class MenuScene
         return panel;
     }
 
-    private static SceneObject Backdrop(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var obj = parent.CreateChild(name);
-        obj.AddComponent<Panel>(p =>
-        {
-            p.Anchor = anchor;
-            p.Offset = offset;
-            p.Size = size;
-            p.CatchesPointer = true;
-            p.Color = new Rgba(0.04f, 0.06f, 0.1f, 0.82f);
-        });
-        return obj;
-    }
-
-    private static Button Btn(SceneObject parent, string name, string caption, Vector2 offset, Vector2 size, Vector2? anchor = null) =>
-        parent.CreateChild(name).AddComponent<Button>(b =>
-        {
-            b.Anchor = anchor ?? Vector2.Zero;
-            b.Offset = offset;
-            b.Size = size;
-            b.Text = caption;
-            b.FontSize = 18f;
-            b.Order = 3;
-        });
-
+    // A label under a panel: its offset is from the panel's centre.
     private static Label Text(SceneObject parent, string name, Vector2 offset, Vector2 size, float fontSize, TextAlign align, Rgba colour) =>
-        parent.CreateChild(name).AddComponent<Label>(l =>
-        {
-            // Under a panel the offset is from the panel's centre.
-            l.Offset = offset;
-            l.Size = size;
-            l.FontSize = fontSize;
-            l.Align = align;
-            l.Color = colour;
-            l.Order = 4;
-        });
+        ScreenKit.Text(parent, name, Vector2.Zero, offset, size, fontSize, align, colour);
 }

@@ -31,6 +31,9 @@ public sealed partial class Handler
     /// <inheritdoc/>
     protected override void SetUp()
     {
+        // Drags are controls: they act between frames with the buttons, before the per-frame steps, so the frame
+        // update that places the labels and sizes the lines already sees the camera where the drag put it.
+        Engine.ControlEvents += DragEvents;
         UseOrbiter(rocket.planetInd);
         StartRoutine(SpaceVelocityCheck());
         CamChange(0);
@@ -228,6 +231,13 @@ public sealed partial class Handler
 
     private void DragEvents()
     {
+        if (SceneObject.IsDestroyed)
+        {
+            // The scene has gone; its view stops listening.
+            Engine.ControlEvents -= DragEvents;
+            return;
+        }
+        if (!IsActive) return;
         var drags = Engine.Input.Drags;
         for (int i = 0; i < drags.Count; i++)
         {

@@ -65,7 +65,6 @@ public sealed partial class Handler
     /// <inheritdoc/>
     protected override void Step()
     {
-        DragEvents();
         camWorldPos = mainCam.Transform.Position;
         var input = Engine.Input;
         if (input.WentDown(Key.Escape)) PauseOn();

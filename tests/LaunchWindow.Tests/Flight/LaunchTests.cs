@@ -59,6 +59,27 @@ public class LaunchTests
         Assert.Same(host.Handler().rocketRend.Transform, host.Handler().camBaseOut.Transform.Parent);
     }
 
+    public static TheoryData<int, float, int, float> Extremes => new()
+    {
+        // The heaviest stack for its thrust (one first-stage engine under six long second-stage ones, thrust over
+        // weight 1.29), the smallest and the largest rocket.
+        { 1, 1f, 6, 1f },
+        { 1, 0.3f, 1, 0.3f },
+        { 6, 1f, 6, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Extremes))]
+    public void EveryConfigurationLiftsOffAtFullThrottle(int engines1, float size1, int engines2, float size2)
+    {
+        using var host = FlightHost.Open(new FlightSettings(Engines1: engines1, Size1: size1, Engines2: engines2, Size2: size2),
+            dt: FixedFrame);
+        var rocket = host.Rocket();
+        host.SetSlider(rocket.forceSlider, 1f).RunFrames(2);
+        Assert.True(rocket.rocketMoved is { IsRunning: true });
+        host.RunUntil(() => rocket.altitude > 0.5f, maxFrames: 50 * 30, what: "the climb past 0.5 km");
+    }
+
     [Fact]
     public void ALowThrottleHeldLongBurnsTheFirstStageOutOnThePadAndSeparatesItThere()
     {

@@ -69,6 +69,12 @@ public class ResumedFlightTests
         Assert.False(rocket.stages[2].IsDestroyed);
         Assert.Equal(Position, orbiter.r);
         Assert.True(orbiter.realTime > 4.9, "the rocket coasts along the recomputed orbit");
+        // The pad is back on the launch site, on the Earth's drawing, not around the rocket 400 km up.
+        var pad = host.Handler().startPlaceRend.Transform;
+        var earth = host.Mgr().planetRender[0].Transform;
+        Assert.Same(earth, pad.Parent);
+        Assert.Equal(6371f * earth.LossyScale.X, Vector3.Distance(pad.Position, earth.Position), 6371f * earth.LossyScale.X * 1e-4f);
+        Assert.True(pad.Position.Length() > 300f * host.Handler().kScale, $"{pad.Position}");
         Assert.Equal(Position.Length(), rocket.satRefPos[0].Length(), 0);
         Assert.Equal(0.05f, rocket.mStage[2]);
     }

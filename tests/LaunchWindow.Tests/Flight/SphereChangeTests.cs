@@ -77,6 +77,8 @@ public class SphereChangeTests
         rocket.windowMars = rocket.StartRoutine(Forever());
         var held = new[] { rocket.deltaI, rocket.windowHandler, rocket.windowOrbit, rocket.windowMars };
         var trace = rocket.traceDraw;
+        var deltaLabel = host.Mgr().display.deltaI.SceneObject;
+        deltaLabel.SetShown(true);
         foreach (var o in new[] { handler.apogee.SceneObject, handler.perigee.SceneObject, handler.windowArrow.SceneObject,
                      handler.windowArrow1.SceneObject })
             o.SetShown(true);
@@ -124,6 +126,7 @@ public class SphereChangeTests
         bool[] stopped = { k == 1, k == 1, k == 1, k > 0 };
         for (int i = 0; i < held.Length; i++) Assert.Equal(stopped[i], !held[i].IsRunning);
         Assert.Equal(k == 1, rocket.inMoonSphereRun is { IsRunning: true });
+        Assert.Equal(k != 1, deltaLabel.ShownSelf);
     }
 
     [Fact]

@@ -108,15 +108,27 @@ public class MenuChoiceTests
         using var host = MenuHost.Open(p => p.SetString("Save", "{\"saveData\":[0.3,0,0]}"));
         Assert.Equal(0.3f, host.Mgr().volumeSlider.Value);
         Assert.Equal(0.3f, host.Engine.Audio.Volume);
-        host.SetSlider(host.Mgr().volumeSlider, 0.55f);
-        Assert.Equal((0.55f, 0.55f), (host.Game().volume, host.Engine.Audio.Volume));
+        // Restoring the slider made no sound; the player's move does, at the level it sets.
+        Assert.False(host.Mgr().volumeBlip!.IsPlaying);
+        float Peak(float volume)
+        {
+            host.SetSlider(host.Mgr().volumeSlider, volume);
+            var buffer = new float[2 * 4096];
+            host.Engine.Audio.Render(buffer);
+            return buffer.Max(MathF.Abs);
+        }
+        float loud = Peak(0.8f), quiet = Peak(0.2f);
+        Assert.Equal((0.2f, 0.2f), (host.Game().volume, host.Engine.Audio.Volume));
+        Assert.True(loud > 0.05f, $"peak {loud}");
+        Assert.Equal(4f, loud / quiet, 1);
     }
 
     [Fact]
     public void TheAdvertisingServiceStartsWithTheConfiguredIdentifier()
     {
         using var host = MenuHost.Open(configure: e => e.Services.Settings.AdAppId = "app-7");
-        Assert.True(host.Engine.Services.Ads.IsInitialized);
+        var ads = Assert.IsType<OfflineInterstitialService>(host.Engine.Services.Ads);
+        Assert.Equal((true, "app-7"), (ads.IsInitialized, ads.AppId));
     }
 
     public static TheoryData<string, string, bool> Links => new()
