@@ -39,6 +39,15 @@ public sealed partial class Pilot
     /// <summary>Host times of the fine throttle's taps, for the test to see that the descent used them.</summary>
     public int FineTaps { get; private set; }
 
+    /// <summary>Host time of the frame in which the rocket's marker reached the Moon window's arrow.</summary>
+    public double MoonWindowAt { get; private set; }
+
+    /// <summary>Host time of the frame in which the braking for the landing began.</summary>
+    public double BrakingAt { get; private set; }
+
+    /// <summary>Host time of the first frame after the touchdown.</summary>
+    public double DownAt { get; private set; }
+
     /// <summary>The speed about the Moon, km/s, in the last frame before the lander stood on the ground.</summary>
     public float TouchdownSpeed { get; private set; }
 
@@ -92,6 +101,7 @@ public sealed partial class Pilot
             if (ahead < 0.004f || (ahead > MathF.Tau - 0.05f && rocket.sceneMgr.timeInd <= 1))
             {
                 Note("at the Moon window", Seen());
+                MoonWindowAt = host.Time;
                 return true;
             }
         }
@@ -200,6 +210,7 @@ public sealed partial class Pilot
                 if (needed >= plan)
                 {
                     braking = true;
+                    BrakingAt = host.Time;
                     Log.Add($"{FlightSeconds,7:F1} s  braking at {h:F1} km, {speed:F3} km/s");
                 }
             }
@@ -221,7 +232,8 @@ public sealed partial class Pilot
             MeasureThrust();
         }
         Release();
-        Log.Add($"{FlightSeconds,7:F1} s  down at {TouchdownSpeed * 1000f:F1} m/s: landed {View.moonLanded}, body {rocket.planetInd}, " +
+        DownAt = host.Time;
+        Log.Add($"{FlightSeconds,7:F1} s  down at {TouchdownSpeed * 1000f:F1} m/s: landed {View.moonLanded}, body {rocket.planetInd}, stage {rocket.stagesInd}, fuel gauge {rocket.fuelSlider.Value:F3}, " +
                 $"{FineTaps} fine throttle taps, message \"{View.infoText.Text}\"");
         return View.moonLanded;
     }
