@@ -85,6 +85,7 @@ public sealed partial class Display
     {
         SpeedText();
         AltitudeText();
+        ImpactText();
         Navball();
         VelocityMarker();
     }
