@@ -129,6 +129,40 @@ public class CrashTests
     }
 
     [Theory]
+    // Saved about the Earth 20 km up, falling at 1 km/s: the resumed flight watches the Earth and crashes there.
+    [InlineData(0, true)]
+    // Saved about the Moon: no watch on the Earth's height, which is not kept up to date there (here it reads as
+    // under the ground, as a stale value might).
+    [InlineData(1, false)]
+    public void AResumedFlightWatchesTheEarthsHeightOnlyAboutTheEarth(int body, bool crashes)
+    {
+        var mgrRadius = body == 0 ? 6371f : 1737f;
+        var up = LandingRig.Up;
+        var pos = up * (mgrRadius + 20f);
+        var vel = -up * 1f;
+        float[] record = [pos.X, pos.Y, pos.Z, 0f, 0f, 0f, vel.X, vel.Y, vel.Z, body, 0.5f, 1.5f, 2.5f, 3.5f, 0.05f];
+        using var host = new TestHost(LaunchWindow.Game.GameSetup.FlightSceneIndex, configure: e =>
+        {
+            var prefs = new LaunchWindow.Platform.Services.MemoryKeyValueStore();
+            new FlightSettings().WriteTo(prefs);
+            prefs.SetString("2", new LaunchWindow.Game.State.Save { saveData = record }.ToJson());
+            e.Services.Prefs = prefs;
+            e.Objects.Create("GameManager").AddComponent<LaunchWindow.Game.State.GameManager>(g => g.loadFromPref = true);
+        });
+        var rocket = host.Rocket();
+        // Held out of the Moon's ground, so that only the Earth's watch could end this flight.
+        if (body == 1) host.RunUntil(() => rocket.inMoonSphereRun is not null, maxFrames: 2);
+        if (body == 1)
+        {
+            rocket.StopMoonRoutine();
+            rocket.altitude = -1f;
+        }
+        host.RunSeconds(30);
+        Assert.Equal(crashes, rocket.endGame);
+        Assert.Equal(crashes, host.Handler().endPanel.ShownSelf);
+    }
+
+    [Theory]
     [InlineData("EndRestartButton", 1)]
     [InlineData("EndMenuButton", 0)]
     public void TheEndPanelsButtonsFlyAgainOrGoBackToTheMenu(string button, int scene)
