@@ -62,6 +62,9 @@ public sealed partial class Rocket
         kStage *= 0.25f;
         StartRoutine(StagesOff(0));
         StartRoutine(StagesOff(1));
+        // The releases start the mission's guidance as the separations did; away from the Earth the flight had
+        // already ended some of it.
+        EndGuidanceBeyond(planetInd);
         stagesInd = 2;
         stageFull = mStage[2];
         jetMain[0] = jetFire[0]?.SceneObject;

@@ -40,10 +40,26 @@ public sealed partial class Rocket
         orbiter.OrbitCalc(satRefPos[k], satRefV[k]);
         foreach (var o in orbiters) o.lineRenderer.SceneObject.SetShown(false);
         orbiter.lineRenderer.SceneObject.SetShown(true);
+        if (k == 1) inMoonSphereRun = inMoonSphere is null ? null : StartRoutine(inMoonSphere);
+        EndGuidanceBeyond(k);
+        // Apogee and perigee are the Earth's words: the markers show only about the Earth.
+        bool earth = k == 0;
+        handler.apogee.SceneObject.SetShown(earth);
+        handler.perigee.SceneObject.SetShown(earth);
+        handler.apoText.SceneObject.SetShown(earth);
+        handler.periText.SceneObject.SetShown(earth);
+    }
+
+    /// <summary>
+    /// Ends the guidance that has no more use about body <paramref name="k"/>: at the Moon the inclination readout and
+    /// the Moon window, anywhere but the Earth the Mars and Venus window. A resumed flight ends it too, after its
+    /// stage releases have started the mission's guidance, so that it flies on as the flight it was saved from.
+    /// </summary>
+    private void EndGuidanceBeyond(int k)
+    {
         if (k == 1)
         {
-            inMoonSphereRun = inMoonSphere is null ? null : StartRoutine(inMoonSphere);
-            // The Moon mission's guidance is done: no inclination to match, no Earth window to wait for.
+            // No inclination to match, no Earth window to wait for.
             sceneMgr.display.deltaI.SceneObject.SetShown(false);
             handler.windowArrow.SceneObject.SetShown(false);
             StopHeld(ref deltaI);
@@ -56,12 +72,6 @@ public sealed partial class Rocket
             handler.windowArrow.SceneObject.SetShown(false);
             handler.windowArrow1.SceneObject.SetShown(false);
         }
-        // Apogee and perigee are the Earth's words: the markers show only about the Earth.
-        bool earth = k == 0;
-        handler.apogee.SceneObject.SetShown(earth);
-        handler.perigee.SceneObject.SetShown(earth);
-        handler.apoText.SceneObject.SetShown(earth);
-        handler.periText.SceneObject.SetShown(earth);
     }
 
     private static void StopHeld(ref RoutineHandle? handle)
