@@ -73,7 +73,8 @@ public sealed partial class Display
     protected override void SetUp()
     {
         var game = State.GameManager.For(SceneObject.Engine);
-        if (game is { } g && (g.moon || g.mars)) deltaI.SceneObject.SetShown(true);
+        // A flight resumed about the Moon is past the inclination to match: its sphere change hid the readout.
+        if (game is { } g && (g.moon || g.mars) && rocket.planetInd != 1) deltaI.SceneObject.SetShown(true);
     }
 
     /// <inheritdoc/>

@@ -110,6 +110,7 @@ public sealed partial class Handler
     private void SeparateLabels()
     {
         var screen = Engine.Screen;
+        KeepClearOfInstruments(screen);
         for (int j = 1; j < planetText.Length; j++)
         {
             var b = planetText[j];
@@ -127,6 +128,30 @@ public sealed partial class Handler
                 // At the bottom edge a label goes above instead.
                 b.PlaceAt(screen, new Vector2(cb.X, below >= size.Y * 0.5f ? below : ca.Y + size.Y));
             }
+        }
+    }
+
+    /// <summary>
+    /// Body labels keep clear of the instruments' texts at the top centre (a label clamped to the top edge would print
+    /// over the speed or the altitude): one that overlaps them moves under the lowest shown text.
+    /// </summary>
+    private void KeepClearOfInstruments(UiScreen screen)
+    {
+        if (sceneMgr.display is not { } d || d.velocity is null) return;
+        // The readouts are centred in wide boxes; their texts take about the middle 300 layout pixels.
+        float half = 150f * screen.Scale;
+        float top = d.velocity.ScreenCentre(screen).Y + d.velocity.Size.Y * 0.5f * screen.Scale;
+        var lowest = d.deltaI is { IsActive: true } ? d.deltaI : d.altitude;
+        float bottom = lowest.ScreenCentre(screen).Y - lowest.Size.Y * 0.5f * screen.Scale;
+        float middle = d.velocity.ScreenCentre(screen).X;
+        foreach (var label in planetText)
+        {
+            if (label is null) continue;
+            var c = label.ScreenCentre(screen);
+            var size = label.Size * screen.Scale;
+            bool across = c.X - size.X * 0.5f < middle + half && c.X + size.X * 0.5f > middle - half;
+            bool within = c.Y - size.Y * 0.5f < top && c.Y + size.Y * 0.5f > bottom;
+            if (across && within) label.PlaceAt(screen, new Vector2(c.X, bottom - size.Y * 0.5f));
         }
     }
 
