@@ -129,6 +129,17 @@ public static partial class FlightScene
             label.Order = 0;
             label.Align = TextAlign.Left;
         }
+        // What the labels keep clear of: the game panel's buttons, sliders and panels (the warp bar, pause, help,
+        // save, the camera and turn buttons, the throttle and the gauge) and the instruments with the navball.
+        var game = handler.gamePanel.Transform;
+        var display = handler.sceneMgr.display;
+        handler.labelObstacles = handler.SceneObject.Engine.Objects.Components
+            .OfType<UiElement>()
+            .Where(e => e is Button or Slider or Panel && e.Transform.IsChildOf(game))
+            .Concat(rocket.turnButtons.Select(b => (UiElement)b.GetComponent<Button>()!))
+            .Concat(new UiElement[] { display.velocity, display.altitude, display.deltaI, display.navFrame! })
+            .Distinct()
+            .ToArray();
         handler.apoText.Order = 0;
         handler.periText.Order = 0;
         foreach (var panel in new[] { handler.pausePanel, handler.endPanel, handler.SceneObject.GetComponent<FlightKeys>()!.help })

@@ -110,7 +110,7 @@ public sealed partial class Handler
     private void SeparateLabels()
     {
         var screen = Engine.Screen;
-        KeepClearOfInstruments(screen);
+        KeepClearOfControls(screen);
         for (int j = 1; j < planetText.Length; j++)
         {
             var b = planetText[j];
@@ -132,26 +132,31 @@ public sealed partial class Handler
     }
 
     /// <summary>
-    /// Body labels keep clear of the instruments' texts at the top centre (a label clamped to the top edge would print
-    /// over the speed or the altitude): one that overlaps them moves under the lowest shown text.
+    /// Body labels keep clear of the screen's controls and readouts (<see cref="labelObstacles"/>): a label that
+    /// overlaps one moves just below it when it is in the upper half of the screen, just above it in the lower half,
+    /// so that a label clamped to an edge is not hidden under the warp bar or printed over the speed.
     /// </summary>
-    private void KeepClearOfInstruments(UiScreen screen)
+    private void KeepClearOfControls(UiScreen screen)
     {
-        if (sceneMgr.display is not { } d || d.velocity is null) return;
-        // The readouts are centred in wide boxes; their texts take about the middle 300 layout pixels.
-        float half = 150f * screen.Scale;
-        float top = d.velocity.ScreenCentre(screen).Y + d.velocity.Size.Y * 0.5f * screen.Scale;
-        var lowest = d.deltaI is { IsActive: true } ? d.deltaI : d.altitude;
-        float bottom = lowest.ScreenCentre(screen).Y - lowest.Size.Y * 0.5f * screen.Scale;
-        float middle = d.velocity.ScreenCentre(screen).X;
+        float middle = screen.Size.Y * 0.5f;
         foreach (var label in planetText)
         {
             if (label is null) continue;
-            var c = label.ScreenCentre(screen);
-            var size = label.Size * screen.Scale;
-            bool across = c.X - size.X * 0.5f < middle + half && c.X + size.X * 0.5f > middle - half;
-            bool within = c.Y - size.Y * 0.5f < top && c.Y + size.Y * 0.5f > bottom;
-            if (across && within) label.PlaceAt(screen, new Vector2(c.X, bottom - size.Y * 0.5f));
+            // Two passes: a label moved off one element may land on a neighbour of it.
+            for (int pass = 0; pass < 2; pass++)
+            {
+                foreach (var e in labelObstacles)
+                {
+                    if (e is null || !e.IsActive) continue;
+                    var c = label.ScreenCentre(screen);
+                    var half = label.Size * (screen.Scale * 0.5f);
+                    var ec = e.ScreenCentre(screen);
+                    var eh = e.Size * (screen.Scale * 0.5f);
+                    if (MathF.Abs(c.X - ec.X) >= half.X + eh.X || MathF.Abs(c.Y - ec.Y) >= half.Y + eh.Y) continue;
+                    float y = ec.Y > middle ? ec.Y - eh.Y - half.Y : ec.Y + eh.Y + half.Y;
+                    label.PlaceAt(screen, new Vector2(c.X, y));
+                }
+            }
         }
     }
 

@@ -53,6 +53,8 @@ public class OverlayTests
         var h = rig.Handler;
         var screen = rig.Host.Engine.Screen;
         foreach (var c in rig.Host.Engine.Objects.Components.OfType<SphereCollider>()) c.Enabled = false;
+        // The clamps alone: the controls the labels keep clear of have a test of their own.
+        h.labelObstacles = [];
         foreach (int body in new[] { 3, 1 })
         {
             // Every other body behind the camera.
@@ -82,6 +84,15 @@ public class OverlayTests
         float altitudeBottom = display.altitude.ScreenCentre(screen).Y - display.altitude.Size.Y * 0.5f * screen.Scale;
         Assert.True(labelTop <= altitudeBottom + 0.5f, $"label top {labelTop}, altitude text bottom {altitudeBottom}");
         Assert.Equal(600f, ViewRig.LeftEdge(label, screen).X, 1f);
+
+        // Clamped into the top-right corner it comes out under the warp bar, not beneath it.
+        rig.Body(3).Position = h.mainCamera.Transform.Position + h.mainCamera.ScreenPointToDirection(new Vector2(3000f, 2000f)) * 50000f;
+        h.PlanetTextUpdate();
+        var bar = rig.Host.Object("WarpBar").GetComponent<Panel>()!;
+        float barBottom = bar.ScreenCentre(screen).Y - bar.Size.Y * 0.5f * screen.Scale;
+        labelTop = label.ScreenCentre(screen).Y + label.Size.Y * 0.5f * screen.Scale;
+        Assert.True(labelTop <= barBottom + 0.5f, $"label top {labelTop}, warp bar bottom {barBottom}");
+        Assert.Equal(screen.Size.X - 100f, ViewRig.LeftEdge(label, screen).X, 1f);
     }
 
     [Fact]
