@@ -93,32 +93,32 @@ public static class LandingArt
     {
         var flash = Effect(boom, "Flash", p =>
         {
-            p.StartSize = 6f;
+            p.StartSize = 3f;
             p.StartSpeed = 2f;
-            p.EmissionRate = 300f;
-            p.Lifetime = 0.15f;
+            p.EmissionRate = 150f;
+            p.Lifetime = 0.12f;
             p.ConeAngle = 80f;
             p.StartColor = new Rgba(1f, 1f, 0.9f);
             p.EndColor = new Rgba(1f, 0.8f, 0.4f, 0f);
         });
         var fire = Effect(boom, "Fire", p =>
         {
-            p.StartSize = 2.5f;
-            p.StartSpeed = 6f;
-            p.EmissionRate = 400f;
-            p.Lifetime = 0.8f;
+            p.StartSize = 1.4f;
+            p.StartSpeed = 5f;
+            p.EmissionRate = 250f;
+            p.Lifetime = 0.7f;
             p.ConeAngle = 80f;
-            p.StartColor = new Rgba(1f, 0.6f, 0.15f);
+            p.StartColor = new Rgba(0.9f, 0.45f, 0.1f);
             p.EndColor = new Rgba(0.6f, 0.1f, 0.02f, 0f);
         });
         var smoke = Effect(boom, "Smoke", p =>
         {
-            p.StartSize = 3.5f;
-            p.StartSpeed = 2.5f;
-            p.EmissionRate = 120f;
+            p.StartSize = 2.5f;
+            p.StartSpeed = 2f;
+            p.EmissionRate = 60f;
             p.Lifetime = 2.5f;
             p.ConeAngle = 80f;
-            p.StartColor = new Rgba(0.35f, 0.32f, 0.3f, 0.6f);
+            p.StartColor = new Rgba(0.18f, 0.16f, 0.15f, 0.5f);
             p.EndColor = new Rgba(0.1f, 0.1f, 0.1f, 0f);
         });
         boom.AddComponent<ExplosionBurst>(x =>

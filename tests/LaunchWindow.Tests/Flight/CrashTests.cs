@@ -81,8 +81,11 @@ public class CrashTests
     {
         using var host = LandingRig.Over(3, -0.5f, down: 1.5f);
         var rocket = host.Rocket();
+        host.Handler().CamChange(1);
         host.RunFrames(1);
-        Assert.True(rocket.endGame);
+        // The crash is watched in the close-up view.
+        Assert.Equal(0, host.Handler().camInd);
+        Assert.True(rocket.EndGameStarted);
         rocket.StartRoutine(rocket.EndGame());
         host.RunUntil(() => host.Handler().endPanel.ShownSelf, maxFrames: 200, what: "the end panel");
         Assert.InRange(LandingRig.Explosions(host).Count, 6, 11);
@@ -116,7 +119,7 @@ public class CrashTests
         host.RunUntil(() =>
         {
             top = MathF.Max(top, rocket.altitude);
-            return rocket.endGame;
+            return rocket.EndGameStarted;
         }, maxFrames: 60 * 90, what: "the crash");
         Assert.True(top > 0.5f);
         Assert.True(rocket.altitude <= -0.01f);
@@ -126,6 +129,40 @@ public class CrashTests
         Assert.True(host.Engine.Audio.Paused);
         Assert.False(handler.gamePanel.ShownSelf);
         Assert.Equal(0.1f, host.Mgr().kTime);
+    }
+
+    [Theory]
+    // Saved about the Earth 20 km up, falling at 1 km/s: the resumed flight watches the Earth and crashes there.
+    [InlineData(0, true)]
+    // Saved about the Moon: no watch on the Earth's height, which is not kept up to date there (here it reads as
+    // under the ground, as a stale value might).
+    [InlineData(1, false)]
+    public void AResumedFlightWatchesTheEarthsHeightOnlyAboutTheEarth(int body, bool crashes)
+    {
+        var mgrRadius = body == 0 ? 6371f : 1737f;
+        var up = LandingRig.Up;
+        var pos = up * (mgrRadius + 20f);
+        var vel = -up * 1f;
+        float[] record = [pos.X, pos.Y, pos.Z, 0f, 0f, 0f, vel.X, vel.Y, vel.Z, body, 0.5f, 1.5f, 2.5f, 3.5f, 0.05f];
+        using var host = new TestHost(LaunchWindow.Game.GameSetup.FlightSceneIndex, configure: e =>
+        {
+            var prefs = new LaunchWindow.Platform.Services.MemoryKeyValueStore();
+            new FlightSettings().WriteTo(prefs);
+            prefs.SetString("2", new LaunchWindow.Game.State.Save { saveData = record }.ToJson());
+            e.Services.Prefs = prefs;
+            e.Objects.Create("GameManager").AddComponent<LaunchWindow.Game.State.GameManager>(g => g.loadFromPref = true);
+        });
+        var rocket = host.Rocket();
+        // Held out of the Moon's ground, so that only the Earth's watch could end this flight.
+        if (body == 1) host.RunUntil(() => rocket.inMoonSphereRun is not null, maxFrames: 2);
+        if (body == 1)
+        {
+            rocket.StopMoonRoutine();
+            rocket.altitude = -1f;
+        }
+        host.RunSeconds(30);
+        Assert.Equal(crashes, rocket.EndGameStarted);
+        Assert.Equal(crashes, host.Handler().endPanel.ShownSelf);
     }
 
     [Theory]

@@ -19,23 +19,25 @@ internal static class LandingRig
     /// A rocket <paramref name="km"/> over body <paramref name="body"/>, moving across at <paramref name="across"/>
     /// km/s and down at <paramref name="down"/> km/s, taken into that body's sphere as a restored flight enters it.
     /// </summary>
-    internal static TestHost Over(int body, float km, float across = 0f, float down = 0f)
+    internal static TestHost Over(int body, float km, float across = 0f, float down = 0f, Vector3? up = null)
     {
         var host = SphereChangeTests.Coasting();
         var rocket = host.Rocket();
         rocket.mRocket = rocket.m = UpperStageMass;
-        Put(host, body, km, across, down);
+        Put(host, body, km, across, down, up);
         host.Mgr().RaiseSphereChange(body, true);
         return host;
     }
 
     /// <summary>Puts the rocket's state about <paramref name="body"/> and the height the per-frame step would give it.</summary>
-    internal static void Put(TestHost host, int body, float km, float across = 0f, float down = 0f)
+    internal static void Put(TestHost host, int body, float km, float across = 0f, float down = 0f, Vector3? up = null)
     {
         var rocket = host.Rocket();
         float radius = host.Mgr().planetR[body];
-        rocket.satRefPos[body] = Up * (radius + km);
-        rocket.satRefV[body] = Across * across - Up * down;
+        var u = up ?? Up;
+        var a = Vector3.Normalize(Vector3.Cross(u, Vector3.UnitX));
+        rocket.satRefPos[body] = u * (radius + km);
+        rocket.satRefV[body] = a * across - u * down;
         rocket.planetAltitude = rocket.satRefPos[body].Length() - radius;
     }
 
