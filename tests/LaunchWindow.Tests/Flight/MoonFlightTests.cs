@@ -79,7 +79,7 @@ public class MoonFlightTests(ITestOutputHelper output)
         string log = string.Join("\n", pilot.Log);
         output.WriteLine(log);
         Assert.True(pilot.TouchdownSpeed > 0.05f && pilot.TouchdownSpeed < 0.2f, log);
-        Assert.True(rocket.endGame, log);
+        Assert.True(rocket.EndGameStarted, log);
         Assert.Equal(0.1f, host.Mgr().kTime);
         CrashFlightTests.AssertEndsFrozenBehindTheEndPanel(host, log);
         Assert.NotEqual("Moon Landing", host.Handler().infoText.Text);
@@ -137,7 +137,7 @@ public class MoonFlightTests(ITestOutputHelper output)
         Assert.InRange(pilot.TouchdownSpeed, 0f, 0.05f);
         Assert.Equal("Moon Landing", view.infoText.Text);
         Assert.True(view.exitButton.Shown, log);
-        Assert.False(rocket.endGame, log);
+        Assert.False(rocket.EndGameStarted, log);
         // Down on the fine throttle's buttons, which came with the legs; the legs are out.
         Assert.True(pilot.FineTaps > 0, log);
         Assert.All(rocket.rods, leg => Assert.True(leg.Shown && leg.Transform.LocalScale.Y >= Rocket.LegsOutLength, log));

@@ -14,7 +14,7 @@ public sealed partial class Pilot
     {
         Throttle(1f);
         bool falling = false;
-        while (FlightSeconds < maxFlightSeconds && !rocket.endGame)
+        while (FlightSeconds < maxFlightSeconds && !rocket.EndGameStarted)
         {
             Frame();
             var s = Seen();
@@ -28,7 +28,7 @@ public sealed partial class Pilot
             if (falling && s.VerticalSpeed < 0f && s.Altitude < 5f) SetWarp(1);
         }
         CrashAt = host.Time;
-        Note(rocket.endGame ? "crashed" : "no crash", Seen());
-        return rocket.endGame;
+        Note(rocket.EndGameStarted ? "crashed" : "no crash", Seen());
+        return rocket.EndGameStarted;
     }
 }
