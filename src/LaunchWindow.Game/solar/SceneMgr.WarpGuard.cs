@@ -51,7 +51,8 @@ public sealed partial class SceneMgr
     /// </summary>
     private void LowerWarp(float dt, double before)
     {
-        if (timeInd == 0 || dt <= 0f || rocket.isStatic || handler.moonLanded) return;
+        // A crash runs at a tenth of real time, which a lowered warp must not undo.
+        if (timeInd == 0 || dt <= 0f || rocket.isStatic || handler.moonLanded || rocket.EndGameStarted) return;
         int p = rocket.planetInd;
         var pos = rocket.satRefPos[p];
         var vel = rocket.satRefV[p];
