@@ -34,7 +34,7 @@ public sealed partial class Rocket
     public const float RopeFootHeight = 1.5f;
 
     /// <summary>True once the crash sequence has started: it runs once per flight.</summary>
-    public bool endGame;
+    public bool EndGameStarted { get; private set; }
 
     /// <summary>
     /// Watches the height over the Earth from half a second after it starts; when the rocket is at or below the
@@ -174,8 +174,8 @@ public sealed partial class Rocket
     /// </summary>
     public IEnumerator<Wait> EndGame()
     {
-        if (endGame) yield break;
-        endGame = true;
+        if (EndGameStarted) yield break;
+        EndGameStarted = true;
         sceneMgr.kTime = 0.1f;
         if (handler.camInd == 1) handler.CamChange(1);
         var random = Engine.Random;

@@ -81,8 +81,11 @@ public class CrashTests
     {
         using var host = LandingRig.Over(3, -0.5f, down: 1.5f);
         var rocket = host.Rocket();
+        host.Handler().CamChange(1);
         host.RunFrames(1);
-        Assert.True(rocket.endGame);
+        // The crash is watched in the close-up view.
+        Assert.Equal(0, host.Handler().camInd);
+        Assert.True(rocket.EndGameStarted);
         rocket.StartRoutine(rocket.EndGame());
         host.RunUntil(() => host.Handler().endPanel.ShownSelf, maxFrames: 200, what: "the end panel");
         Assert.InRange(LandingRig.Explosions(host).Count, 6, 11);
@@ -116,7 +119,7 @@ public class CrashTests
         host.RunUntil(() =>
         {
             top = MathF.Max(top, rocket.altitude);
-            return rocket.endGame;
+            return rocket.EndGameStarted;
         }, maxFrames: 60 * 90, what: "the crash");
         Assert.True(top > 0.5f);
         Assert.True(rocket.altitude <= -0.01f);
@@ -158,7 +161,7 @@ public class CrashTests
             rocket.altitude = -1f;
         }
         host.RunSeconds(30);
-        Assert.Equal(crashes, rocket.endGame);
+        Assert.Equal(crashes, rocket.EndGameStarted);
         Assert.Equal(crashes, host.Handler().endPanel.ShownSelf);
     }
 
