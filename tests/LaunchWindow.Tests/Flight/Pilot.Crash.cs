@@ -25,7 +25,8 @@ public sealed partial class Pilot
                 Note("engine off: the climb is given up", s);
                 SetWarp(2);
             }
-            if (falling && s.VerticalSpeed < 0f && s.Altitude < 5f) SetWarp(1);
+            // Slower as the ground comes near; never faster again (the game itself may slow the warp there).
+            if (falling && s.VerticalSpeed < 0f && s.Altitude < 5f && rocket.sceneMgr.timeInd > 1) Warp(-1);
         }
         CrashAt = host.Time;
         Note(rocket.EndGameStarted ? "crashed" : "no crash", Seen());
