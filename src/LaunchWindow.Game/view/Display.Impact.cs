@@ -1,3 +1,4 @@
+using System.Numerics;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Ui;
 
@@ -10,13 +11,18 @@ public sealed partial class Display
 
     private long shownImpact = long.MinValue;
 
-    /// <summary>"Impact in m:ss" (h:mm:ss beyond an hour) while the rocket, off the pad, is on a path into the ground.</summary>
+    /// <summary>
+    /// "Impact in m:ss" (h:mm:ss beyond an hour) while the rocket, off the pad, is on a path into the ground, except
+    /// while an engine is still driving it upwards.
+    /// </summary>
     private void ImpactText()
     {
         if (impactText is null) return;
         int p = rocket.planetInd;
         double t = double.NaN;
-        if (!rocket.isStatic && !sceneMgr.handler.moonLanded)
+        // While an engine drives the rocket upwards the path is still being made: no forecast to give.
+        bool climbing = rocket.forceSlider.Value > 0f && Vector3.Dot(rocket.satRefPos[p], rocket.satRefV[p]) > 0f;
+        if (!rocket.isStatic && !sceneMgr.handler.moonLanded && !climbing)
         {
             var path = new ConicPath(rocket.satRefPos[p], rocket.satRefV[p], sceneMgr.planetMu[p]);
             t = path.TimeToRadiusInbound(sceneMgr.planetR[p]);

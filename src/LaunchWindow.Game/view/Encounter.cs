@@ -96,9 +96,17 @@ public sealed class Encounter : Component
         ShowTime((long)Math.Ceiling(left));
     }
 
-    /// <summary>Carries the rocket and the target forward from now and keeps the first entry into the target's sphere.</summary>
+    /// <summary>
+    /// Carries the rocket and the target forward from now and keeps the first entry into the target's sphere; a
+    /// central body outside the tables is refused with a logged error.
+    /// </summary>
     public void Forecast(int central)
     {
+        if (!SceneMgr.IsBody(central))
+        {
+            Engine.Log.Refused("Encounter.Forecast", $"{central}", SceneMgr.BodyRange);
+            return;
+        }
         time = double.NaN;
         var path = new ConicPath(rocket.satRefPos[central], rocket.satRefV[central], sceneMgr.planetMu[central]);
         if (!path.Valid) return;

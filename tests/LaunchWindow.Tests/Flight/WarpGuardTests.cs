@@ -16,18 +16,7 @@ public class WarpGuardTests
     /// <summary>What the frame update saw after a frame: the central body, the height over it and the warp entry.</summary>
     private readonly record struct Sample(int Body, float Altitude, int WarpInd);
 
-    /// <summary>A coast on the upper stage, engine off, frames of <paramref name="dt"/>.</summary>
-    private static TestHost Coasting(float dt)
-    {
-        var host = FlightHost.Open(dt: dt).LeavePad();
-        var rocket = host.Rocket();
-        rocket.satRefPos[0] = new Vector3(7000f, 0f, 0f);
-        host.RunUntil(() => !rocket.lowAlt, maxFrames: 3, what: "the climb-out's end");
-        rocket.stagesInd = 2;
-        rocket.stageFull = rocket.mStage[2];
-        host.RunFrames(1);
-        return host;
-    }
+    private static TestHost Coasting(float dt) => SphereChangeTests.Coasting(dt);
 
     /// <summary>Puts the rocket about <paramref name="body"/> in the given state, its orbit computed, at warp entry <paramref name="warpInd"/>.</summary>
     private static void Set(TestHost host, int body, Vector3 pos, Vector3 vel, int warpInd)

@@ -172,6 +172,15 @@ public class InstrumentTests
         long s = (long)Math.Ceiling(new Game.Solar.ConicPath(rocket.satRefPos[0], rocket.satRefV[0], 398600f).TimeToRadiusInbound(6371.0));
         string expected = s >= 3600 ? $"Impact in {s / 3600}:{s / 60 % 60:00}:{s % 60:00}" : $"Impact in {s / 60}:{s % 60:00}";
         Assert.Equal(expected, display.impactText.Text);
+        // An engine driving the rocket upwards is still making its path; driving it down, the forecast stays.
+        rocket.forceSlider.Value = 0.5f;
+        rocket.satRefV[0] = new Vector3(v, 0f, 0.5f);
+        display.Refresh();
+        Assert.False(display.impactText.SceneObject.ShownSelf);
+        rocket.satRefV[0] = new Vector3(v, 0f, -0.5f);
+        display.Refresh();
+        Assert.True(display.impactText.SceneObject.ShownSelf);
+        rocket.forceSlider.Value = 0f;
         // Standing on the pad there is nothing to fall to.
         rocket.isStatic = true;
         display.Refresh();
