@@ -13,7 +13,7 @@ namespace LaunchWindow.Tests.Flight;
 /// has gone, the orbit's apsides and eccentricity as the map draws them. Which way each turn button turns the nose
 /// it finds out as a player does: by trying each once, briefly, when they first appear.
 /// </summary>
-public sealed class Pilot
+public sealed partial class Pilot
 {
     /// <summary>Target height of the orbit, km.</summary>
     public const float TargetHeight = 200f;
