@@ -15,7 +15,7 @@ namespace LaunchWindow.Bench;
 /// view on the pad and in the scheme view of the Earth's sphere and of the Sun's: median frame time, frames per second and bytes
 /// allocated per frame on the main thread, and beside them an empty scene through the same host for scale. Run under
 /// a display:
-/// dotnet run -c Release --project bench/LaunchWindow.Bench -- flight-fps [frames] [auto|on|off] [picture prefix].
+/// dotnet run -c Release --project bench/LaunchWindow.Bench -- flight-fps [frames] [auto|on|off] [picture prefix|-] [WxH].
 /// </summary>
 public static class FlightWindowFps
 {
@@ -26,7 +26,10 @@ public static class FlightWindowFps
     {
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
         var antialiasing = args.Length > 2 ? Enum.Parse<Antialiasing>(args[2], ignoreCase: true) : Antialiasing.Auto;
-        string? pictures = args.Length > 3 ? args[3] : null;
+        string? pictures = args.Length > 3 && args[3] != "-" ? args[3] : null;
+        // The window's size, WxH (1280x720 by default).
+        var size = args.Length > 4 ? args[4].Split('x') : ["1280", "720"];
+        int width = int.Parse(size[0], CultureInfo.InvariantCulture), height = int.Parse(size[1], CultureInfo.InvariantCulture);
         string prefs = Path.Combine(Path.GetTempPath(), "launchwindow-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(prefs);
         try
@@ -34,7 +37,7 @@ public static class FlightWindowFps
             var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = prefs });
             engine.Log.Level = LogLevel.Warning;
             engine.Scenes.LoadNow(GameSetup.FlightSceneIndex);
-            using var host = WindowHost.Open(engine, 1280, 720, out var error, withAudio: false, vsync: false,
+            using var host = WindowHost.Open(engine, width, height, out var error, withAudio: false, vsync: false,
                 antialiasing: antialiasing, fpsCap: LaunchOptions.NoFpsCap);
             if (host is null)
             {
@@ -43,7 +46,7 @@ public static class FlightWindowFps
             }
             var handler = engine.Objects.Find<Handler>()!;
             var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Format(inv, "flight scene 1280x720, {0} frames per view (after 120 warm-up frames)", frames));
+            Console.WriteLine(string.Format(inv, "flight scene {0}x{1}, {2} frames per view (after 120 warm-up frames)", width, height, frames));
             Console.WriteLine(string.Format(inv, "renderer {0}, multisampling {1}", host.RendererName ?? "unknown",
                 host.Multisampled ? "on" : "off"));
             foreach (var (name, mode) in new[] { ("close-up view", 0), ("scheme view", 1) })

@@ -131,6 +131,9 @@ public static class Program
             {
                 DragOrigin = new System.Numerics.Vector2(options.Width / 2f, options.Height / 2f),
             };
+            // Nothing else ends a headless run: say so before it starts rather than run on unseen.
+            if (options.Frames is null && !script.Actions.Any(a => a.Kind == ScriptActionKind.Quit))
+                engine.Log.Warning($"script {script.Name} has no quit and --frames is not given: the run ends only when the game quits");
         }
         host.Run(options.Frames);
         if (options.ScreenshotPath is { } shot) engine.Log.Info($"--screenshot {shot} needs a window; no picture was taken");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 
 namespace LaunchWindow.Game.Art;
@@ -35,8 +36,8 @@ public static class NavBallArt
     /// <summary>The ball's colour in direction <paramref name="d"/> of its own frame.</summary>
     public static Rgba Colour(Vector3 d)
     {
-        float pitch = MathF.Asin(Math.Clamp(-d.Z, -1f, 1f)) * 57.29578f;
-        float heading = MathF.Atan2(d.X, d.Y) * 57.29578f;
+        float pitch = MathF.Asin(Math.Clamp(-d.Z, -1f, 1f)) * Angles.Rad2Deg;
+        float heading = MathF.Atan2(d.X, d.Y) * Angles.Rad2Deg;
         if (heading < 0f) heading += 360f;
         bool sky = pitch >= 0f;
         var c = sky ? Rgba.Lerp(new Rgba(0.22f, 0.5f, 0.85f), new Rgba(0.1f, 0.28f, 0.6f), pitch / 90f)
@@ -50,7 +51,7 @@ public static class NavBallArt
         bool major = MathF.Abs(ap - MathF.Round(ap / 30f) * 30f) < 0.6f;
         if (ap < 88f && (major || ring < 0.3f)) return Rgba.Lerp(c, line, major ? 0.85f : 0.55f);
         // Heading lines every 30° (north in yellow), thinner toward the poles; ticks every 10° near the horizon.
-        float cosLat = MathF.Max(0.05f, MathF.Cos(pitch * 0.017453292f));
+        float cosLat = MathF.Max(0.05f, MathF.Cos(pitch * Angles.Deg2Rad));
         float toMeridian = MathF.Abs(heading - MathF.Round(heading / 30f) * 30f) * cosLat;
         float toTick = MathF.Abs(heading - MathF.Round(heading / 10f) * 10f) * cosLat;
         bool north = MathF.Min(heading, 360f - heading) * cosLat < 0.9f;

@@ -31,16 +31,21 @@ public sealed partial class Rocket
         LiftOff();
     }
 
-    /// <summary>Leaves the pad: the motion routine takes the rocket over and the last four rods swing away.</summary>
+    /// <summary>
+    /// Leaves the pad: the watch for a fall back to the ground starts, the motion routine takes the rocket over
+    /// and the last four rods swing away.
+    /// </summary>
     private void LiftOff()
     {
+        StartRoutine(EarthAltCheck());
         rocketMoved = StartRoutine(RocketMoved());
         sceneMgr.StartRoutine(sceneMgr.RodOff(3, 7));
     }
 
     /// <summary>
     /// The resumed flight: restores the saved state, recomputes its orbit, starts the motion on the upper stage with
-    /// the lower stages dropped, and one frame later takes the upper stage's fuel from the record.
+    /// the lower stages dropped, and one frame later takes the upper stage's fuel from the record and, about the
+    /// Earth, starts the watch for a fall back to the ground.
     /// </summary>
     public IEnumerator<Wait> StartGameCoroutine()
     {
@@ -57,6 +62,9 @@ public sealed partial class Rocket
         kStage *= 0.25f;
         StartRoutine(StagesOff(0));
         StartRoutine(StagesOff(1));
+        // The releases start the mission's guidance as the separations did; away from the Earth the flight had
+        // already ended some of it.
+        EndGuidanceBeyond(planetInd);
         stagesInd = 2;
         stageFull = mStage[2];
         jetMain[0] = jetFire[0]?.SceneObject;
@@ -67,6 +75,7 @@ public sealed partial class Rocket
         if (record is not null) mStage[stagesInd] = record[UpperStageFuelItem];
         mRocket = mStage[stagesInd] + UpperStageResumedMass;
         fuelSlider.Value = mStage[stagesInd] / stageFull;
+        if (planetInd == 0) StartRoutine(EarthAltCheck());
     }
 
     /// <summary>

@@ -40,10 +40,26 @@ public sealed partial class Rocket
         orbiter.OrbitCalc(satRefPos[k], satRefV[k]);
         foreach (var o in orbiters) o.lineRenderer.SceneObject.SetShown(false);
         orbiter.lineRenderer.SceneObject.SetShown(true);
+        if (k == 1) inMoonSphereRun = inMoonSphere is null ? null : StartRoutine(inMoonSphere);
+        EndGuidanceBeyond(k);
+        // Apogee and perigee are the Earth's words: the markers show only about the Earth.
+        bool earth = k == 0;
+        handler.apogee.SceneObject.SetShown(earth);
+        handler.perigee.SceneObject.SetShown(earth);
+        handler.apoText.SceneObject.SetShown(earth);
+        handler.periText.SceneObject.SetShown(earth);
+    }
+
+    /// <summary>
+    /// Ends the guidance that has no more use about body <paramref name="k"/>: at the Moon the inclination readout and
+    /// the Moon window, anywhere but the Earth the Mars and Venus window. A resumed flight ends it too, after its
+    /// stage releases have started the mission's guidance, so that it flies on as the flight it was saved from.
+    /// </summary>
+    private void EndGuidanceBeyond(int k)
+    {
         if (k == 1)
         {
-            inMoonSphereRun = inMoonSphere is null ? null : StartRoutine(inMoonSphere);
-            // The Moon mission's guidance is done: no inclination to match, no Earth window to wait for.
+            // No inclination to match, no Earth window to wait for.
             sceneMgr.display.deltaI.SceneObject.SetShown(false);
             handler.windowArrow.SceneObject.SetShown(false);
             StopHeld(ref deltaI);
@@ -56,12 +72,6 @@ public sealed partial class Rocket
             handler.windowArrow.SceneObject.SetShown(false);
             handler.windowArrow1.SceneObject.SetShown(false);
         }
-        // Apogee and perigee are the Earth's words: the markers show only about the Earth.
-        bool earth = k == 0;
-        handler.apogee.SceneObject.SetShown(earth);
-        handler.perigee.SceneObject.SetShown(earth);
-        handler.apoText.SceneObject.SetShown(earth);
-        handler.periText.SceneObject.SetShown(earth);
     }
 
     private static void StopHeld(ref RoutineHandle? handle)
@@ -73,19 +83,25 @@ public sealed partial class Rocket
     /// <summary>Height over the Moon, km, below which the rocket has touched down.</summary>
     public const float MoonTouchdownAltitude = 0.0005f;
 
+    /// <summary>Fastest touchdown on the Moon that the lander survives, km/s.</summary>
+    public const float MoonTouchdownSpeed = 0.05f;
+
     /// <summary>Distance of the Sun's model from the landed rocket's Moon, scene units, along the Sun's direction.</summary>
     public const float LandedSunDistance = 500000f;
 
     /// <summary>
     /// The Moon routine, made once at start and started on every entry into the Moon's sphere; leaving the sphere
-    /// stops it and the next entry continues where it stopped. It watches the height over the Moon, ends the
-    /// motion at touchdown, and from then on keeps the Earth and the Sun where the lander's sky has them.
+    /// stops it and the next entry continues where it stopped. It starts the legs' check on the first entry,
+    /// watches the height over the Moon, ends the motion at touchdown (a landing, or the crash when too fast), and
+    /// from then on keeps the Earth and the Sun where the lander's sky has them.
     /// </summary>
     public IEnumerator<Wait> InMoonSphere()
     {
         var moon = sceneMgr.planetRender[1].Transform;
         // The scene's radius of the Moon is the one the touchdown is measured from.
         float moonRadius = sceneMgr.planetR[1];
+        // The first entry only: legs still in come out once the rocket is low enough.
+        if (rods.Length > 0 && rods[0].Transform.LocalScale.Y < 1f) StartRoutine(RodsPosCheck());
         while (true)
         {
             planetAltitude = satRefPos[1].Length() - moonRadius;
@@ -93,6 +109,7 @@ public sealed partial class Rocket
             yield return Wait.NextFrame;
         }
 
+        bool fault = satRefV[1].Length() > MoonTouchdownSpeed;
         // Touchdown: engine off, the close-up camera on the lander's side, the close-up view if the map is shown.
         forceSlider.Value = 0f;
         handler.camBaseOut.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
@@ -108,6 +125,7 @@ public sealed partial class Rocket
         // On the ground the camera looks no lower than 3 degrees under the horizon.
         if (handler.inAngle < -3f) handler.camBaseIn.Transform.LocalEulerAngles = new Vector3(0f, -3f, 0f);
         handler.landingOffObj.SetShown(false);
+        StartRoutine(fault ? EndGame() : MoonLandingText());
         foreach (var label in handler.planetText) label.SceneObject.SetShown(false);
         moon.Position = Vector3.Zero;
 

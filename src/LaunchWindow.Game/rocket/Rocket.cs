@@ -182,8 +182,8 @@ public sealed partial class Rocket : Component
     /// <summary>The parachute canopy.</summary>
     public SceneObject? parashute;
 
-    /// <summary>The parachute's ropes.</summary>
-    public SceneObject? parashuteRope;
+    /// <summary>The parachute's ropes: the polyline of the upper stage's group, in the canopy's parent frame.</summary>
+    public Polyline? parashuteRope;
 
     /// <summary>Slot i: the rigid body of engine module i of the stage being released (as many slots as the most engines).</summary>
     public RigidBody?[] stagesRigid = Array.Empty<RigidBody?>();

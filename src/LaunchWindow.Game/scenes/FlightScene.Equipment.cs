@@ -30,10 +30,16 @@ public static partial class FlightScene
         BuildFineThrottle(rocket, handler.landingOffObj);
     }
 
+    /// <summary>Length scale of a folded landing leg (its thickness scale is the extended leg's).</summary>
+    public const float LegRestLength = 0.1f;
+
+    /// <summary>The landing legs: hidden until they extend.</summary>
     private static void BuildLandingLegs(Rocket rocket)
     {
         var upper = rocket.stages[2];
-        // Legs folded against the upper stage's foot: a leg at rest is a tenth of its length and unfolds to 1.
+        // Four legs at the upper stage's foot, each modelled along its own y (its length) so that the extension
+        // lengthens it: folded at a tenth of its length (shown from the start of the extension) and drawn out to
+        // Rocket.LegsOutLength; across it always the extended thickness, so it is never squashed.
         rocket.rods = new SceneObject[LandingLegCount];
         for (int i = 0; i < LandingLegCount; i++)
         {
@@ -41,13 +47,14 @@ public static partial class FlightScene
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             var leg = upper.CreateChild("LandingLeg" + i, dir * 0.4f + new Vector3(0f, -0.3f, 0f));
             leg.Layer = CloseUpLayer;
-            // Splayed 30° outward from the axis, pointing down.
-            leg.Transform.LocalRotation = Platform.Geometry.Angles.LookRotation(Vector3.Normalize(dir * 0.5f - Vector3.UnitY * 0.87f), dir);
-            ArtKit.Part(leg, "Strut", MeshBuilder.Cylinder(0.03f, 0.7f, 8), new Rgba(0.75f, 0.75f, 0.78f), new Vector3(0f, 0f, 0.35f))
-                .Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-            ArtKit.Part(leg, "Foot", MeshBuilder.Disc(0.08f, 12, doubleSided: true), new Rgba(0.4f, 0.4f, 0.42f), new Vector3(0f, 0f, 0.7f));
+            // Splayed 30° outward from the stage's axis, pointing down it (the stage group's y is the rocket's axis).
+            var along = Vector3.Normalize(dir * 0.5f - Vector3.UnitY * 0.87f);
+            var tangent = new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a));
+            leg.Transform.LocalRotation = Platform.Geometry.Angles.LookRotation(tangent, along);
+            LandingArt.LandingLeg(leg, Rocket.LegThickness);
             ArtKit.SetLayer(leg, CloseUpLayer);
-            leg.Transform.LocalScale = new Vector3(1f, 1f, 0.1f);
+            leg.Transform.LocalScale = new Vector3(Rocket.LegThickness, LegRestLength, Rocket.LegThickness);
+            leg.SetShown(false);
             rocket.rods[i] = leg;
         }
     }
@@ -55,41 +62,33 @@ public static partial class FlightScene
     private static void BuildParachute(Rocket rocket)
     {
         var upper = rocket.stages[2];
-        // The parachute above the upper stage's nose, closed and hidden until it streams out.
-        var chute = upper.CreateChild("Parashute", new Vector3(0f, 2.2f, 0f));
+        // The canopy hangs in the upper stage's group, whose y is the rocket's axis and whose x-z plane holds the
+        // ropes' rim. The canopy's own z is its length: it is turned so that its z runs up the rocket's axis and
+        // its x and y (its width) lie across it. Closed and hidden until it streams out.
+        var chute = upper.CreateChild("Parashute");
         chute.Layer = CloseUpLayer;
-        var canopy = MeshBuilder.Sphere(1f, 24, 12);
-        ArtKit.Part(chute, "Canopy", canopy, new Rgba(1f, 0.45f, 0.15f), new Vector3(0f, 0f, 0f)).Transform.LocalScale = new Vector3(1.6f, 0.7f, 1.6f);
+        chute.Transform.LocalRotation = Platform.Geometry.Angles.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        LandingArt.Canopy(chute);
         ArtKit.SetLayer(chute, CloseUpLayer);
-        chute.Transform.LocalScale = new Vector3(0.01f);
+        chute.Transform.LocalScale = Vector3.Zero;
         chute.SetShown(false);
         rocket.parashute = chute;
-        var rope = upper.CreateChild("ParashuteRope");
-        rope.Layer = CloseUpLayer;
-        rope.AddComponent<Polyline>(l =>
+        // The ropes are the upper stage group's own polyline, in the frame of the canopy's parent.
+        rocket.parashuteRope = upper.AddComponent<Polyline>(l =>
         {
             l.PointCount = 0;
+            // 0.02 stage units: a thin cord at the close-up model's scale.
             l.WidthMultiplier = 0.02f;
             l.Color = new Rgba(0.9f, 0.9f, 0.85f);
         });
-        rocket.parashuteRope = rope;
     }
 
     private static void BuildExplosion(Engine engine, Rocket rocket)
     {
-        // A burst of fire that the crash copies at the rocket.
+        // The crash copies this template at the rocket: a flash, fire and smoke.
         var boom = engine.Objects.Create("Explosion");
         boom.Layer = CloseUpLayer;
-        boom.AddComponent<ParticleEffect>(p =>
-        {
-            p.StartSize = 3f;
-            p.StartSpeed = 12f;
-            p.EmissionRate = 400f;
-            p.Lifetime = 1.2f;
-            p.ConeAngle = 90f;
-            p.StartColor = new Rgba(1f, 0.8f, 0.4f);
-            p.EndColor = new Rgba(0.3f, 0.1f, 0.05f, 0f);
-        });
+        LandingArt.Explosion(boom);
         boom.SetShown(false);
         rocket.explosionPrefab = boom;
     }

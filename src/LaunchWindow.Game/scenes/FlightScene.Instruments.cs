@@ -16,13 +16,14 @@ public static partial class FlightScene
     public const int NavBallLayer = 10;
 
     /// <summary>
-    /// Where the navball's centre sits, layout pixels from the bottom-right corner: left of the camera buttons'
-    /// column (120 wide, 12 from the edge), its rim 14 above the bottom edge.
+    /// Where the navball's centre sits, layout pixels from the bottom-left corner: right of the throttle and the
+    /// fuel gauge with their names (up to 150 from the edge), its rim 14 above the bottom edge; the turn buttons
+    /// and the camera buttons have the bottom right.
     /// </summary>
-    public static readonly Vector2 NavBallOffset = new(-(144f + Display.BallRadius + 16f), 142f);
+    public static readonly Vector2 NavBallOffset = new(160f + Display.BallRadius, 142f);
 
     /// <summary>
-    /// The instruments: the speed, altitude and ∆ texts at the top centre, and the navball in the bottom-right corner,
+    /// The instruments: the speed, altitude and ∆ texts at the top centre, and the navball in the bottom-left corner beside the throttle,
     /// a textured ball drawn by a camera of its own into its square of the screen with the velocity marker over it.
     /// </summary>
     private static void BuildInstruments(Engine engine, FlightParts parts, Handler handler)
@@ -74,7 +75,7 @@ public static partial class FlightScene
         // The square the ball is drawn in, and its rim; the marker hangs under it.
         var frame = panel.CreateChild("NavFrame").AddComponent<UiImage>(img =>
         {
-            img.Anchor = new Vector2(1f, 0f);
+            img.Anchor = Vector2.Zero;
             img.Offset = NavBallOffset;
             img.Size = new Vector2(2f * Display.BallRadius + 4f, 2f * Display.BallRadius + 4f);
             img.Texture = NavBallArt.Edge;
@@ -88,6 +89,21 @@ public static partial class FlightScene
             img.Order = 3;
         });
         display.velocityMark = display.velocityImage;
+
+        // The map's navball rides with the rocket's marker: 0.02 units across (200 km at the map's scale), a small
+        // globe at the rocket in a low orbit's map.
+        var mapAssy = engine.Objects.Create("MapNavAssy");
+        mapAssy.Layer = SchemeLayer;
+        var mapBall = ArtKit.Part(mapAssy, "MapNavBall", MeshBuilder.Sphere(1f, 24, 12), Rgba.White, Vector3.Zero,
+            NavBallArt.Ball, MaterialKind.Unlit);
+        mapBall.Layer = SchemeLayer;
+        mapBall.Transform.LocalScale = Vector3.One * 0.01f;
+        mapBall.AddComponent<NavBall>(n =>
+        {
+            n.earth = mgr.planetRender[0];
+            n.navAssy = mapAssy;
+            n.rocket = parts.Rocket.SceneObject;
+        });
 
         // The occlusion ray of the close-up labels meets the bodies' spheres (model radius 1 unit per km, scaled
         // with the body by the views).
@@ -104,7 +120,7 @@ public static partial class FlightScene
     /// clamped to an edge never covers a button (and never takes its pointer: labels catch none); the body labels
     /// read from their place to the right, so one clamped to the left edge reads whole; the panels over the game
     /// are nearly opaque, so nothing shows through them; the message line sits low in the middle, under the rocket,
-    /// clear of the throttle and the navball; the throttle's and the fuel gauge's names are larger, one under the other.
+    /// clear of the navball and the turn buttons; the throttle's and the fuel gauge's names are larger, one under the other.
     /// </summary>
     private static void KeepLabelsReadable(Handler handler, Rockets.Rocket rocket)
     {
@@ -113,6 +129,17 @@ public static partial class FlightScene
             label.Order = 0;
             label.Align = TextAlign.Left;
         }
+        // What the labels keep clear of: the game panel's buttons, sliders and panels (the warp bar, pause, help,
+        // save, the camera and turn buttons, the throttle and the gauge) and the instruments with the navball.
+        var game = handler.gamePanel.Transform;
+        var display = handler.sceneMgr.display;
+        handler.labelObstacles = handler.SceneObject.Engine.Objects.Components
+            .OfType<UiElement>()
+            .Where(e => e is Button or Slider or Panel && e.Transform.IsChildOf(game))
+            .Concat(rocket.turnButtons.Select(b => (UiElement)b.GetComponent<Button>()!))
+            .Concat(new UiElement[] { display.velocity, display.altitude, display.deltaI, display.navFrame! })
+            .Distinct()
+            .ToArray();
         handler.apoText.Order = 0;
         handler.periText.Order = 0;
         foreach (var panel in new[] { handler.pausePanel, handler.endPanel, handler.SceneObject.GetComponent<FlightKeys>()!.help })
@@ -122,8 +149,8 @@ public static partial class FlightScene
         }
         var info = handler.infoText;
         info.Anchor = new Vector2(0.5f, 0f);
-        info.Offset = new Vector2(-40f, 40f);
-        info.Size = new Vector2(560f, 36f);
+        info.Offset = new Vector2(0f, 40f);
+        info.Size = new Vector2(440f, 36f);
         info.FontSize = 22f;
         // Each name hangs under its slider, 170 under the slider's centre; the fuel gauge's goes one line lower.
         var throttle = rocket.forceSlider.Transform.Find("ThrottleLabel")?.SceneObject.GetComponent<Label>();

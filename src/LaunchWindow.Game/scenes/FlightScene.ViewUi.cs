@@ -77,6 +77,7 @@ public static partial class FlightScene
         BuildFlightControls(s, parts.Rocket);
         s.PausePanel = PausePanel(canvas, s);
         s.EndPanel = EndPanel(canvas, s);
+        s.ExitButton = LandingExit(canvas, s);
         parts.SceneMgr.loadPanel = LoadPanel(canvas);
         s.Help = HelpPanel(canvas);
         return s;
@@ -218,14 +219,31 @@ public static partial class FlightScene
         panel.GetComponent<Panel>()!.Order = 10;
         Text(panel, "EndTitle", Vector2.Zero, new Vector2(0, 70), new Vector2(320, 44), 30f, TextAlign.Centre, TextColour).Text = "FLIGHT OVER";
         var restart = Btn(panel, "EndRestartButton", "Fly again", new Vector2(0, 5), new Vector2(240, 50));
-        var exit = Btn(panel, "ExitButton", "Main menu", new Vector2(0, -60), new Vector2(240, 50));
+        var menu = Btn(panel, "EndMenuButton", "Main menu", new Vector2(0, -60), new Vector2(240, 50));
         restart.Order = 11;
-        exit.Order = 11;
-        s.ExitButton = exit.SceneObject;
+        menu.Order = 11;
         s.RestartButtons = s.RestartButtons.Append(restart).ToArray();
-        s.MenuButtons = s.MenuButtons.Append(exit).ToArray();
+        s.MenuButtons = s.MenuButtons.Append(menu).ToArray();
         panel.SetShown(false);
         return panel;
+    }
+
+    /// <summary>
+    /// The landing's way out, on the screen of its own (the landing leaves the game running and shows no end
+    /// panel): fly again or go back to the menu, side by side above the message line. Hidden until a landing.
+    /// </summary>
+    private static SceneObject LandingExit(SceneObject canvas, FlightScreen s)
+    {
+        var exit = Backdrop(canvas, "ExitButton", new Vector2(0.5f, 0f), new Vector2(-40, 120), new Vector2(420, 70));
+        exit.GetComponent<Panel>()!.Order = 5;
+        var restart = Btn(exit, "LandingRestartButton", "Fly again", new Vector2(-100, 0), new Vector2(180, 50));
+        var menu = Btn(exit, "LandingMenuButton", "Main menu", new Vector2(100, 0), new Vector2(180, 50));
+        restart.Order = 6;
+        menu.Order = 6;
+        s.RestartButtons = s.RestartButtons.Append(restart).ToArray();
+        s.MenuButtons = s.MenuButtons.Append(menu).ToArray();
+        exit.SetShown(false);
+        return exit;
     }
 
     private static SceneObject LoadPanel(SceneObject canvas)

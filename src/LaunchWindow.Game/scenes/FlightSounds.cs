@@ -24,11 +24,17 @@ internal static class FlightSounds
     /// <summary>Half a second of bright hiss that loops.</summary>
     public static AudioClip AuxJet() => Make("auxJet", 0.5f, (t, n) => n * 0.35f, lowPass: 0.9f, gain: 1f);
 
-    /// <summary>A rising whine of 0.8 s.</summary>
-    public static AudioClip Hidraulic() => Make("hidraulic", 0.8f, (t, n) =>
+    /// <summary>
+    /// The legs' whine, 7 s: a second of the pump starting (the legs' extension plays from its second second on)
+    /// and then the steady whine of the 4.7 s the legs take to extend, with a little left before it fades.
+    /// </summary>
+    public static AudioClip Hidraulic() => Make("hidraulic", 7f, (t, n) =>
     {
-        float f = 300f + 250f * t;
-        return (MathF.Sin(2f * MathF.PI * f * t) * 0.25f + n * 0.05f) * MathF.Min(1f, t * 20f) * MathF.Min(1f, (0.8f - t) * 20f);
+        // The pitch rises from 300 Hz to its working 420 Hz over the first second and then holds (the phase is the
+        // integral of that pitch); its loudness wavers slowly as the pump works.
+        float cycles = t < 1f ? 300f * t + 60f * t * t : 360f + 420f * (t - 1f);
+        float waver = 0.85f + 0.15f * MathF.Sin(2f * MathF.PI * 1.3f * t);
+        return (MathF.Sin(2f * MathF.PI * cycles) * 0.22f * waver + n * 0.05f) * MathF.Min(1f, t * 20f) * MathF.Min(1f, (7f - t) * 4f);
     }, lowPass: 0.6f, gain: 1f);
 
     /// <summary>A soft two-tone blip of 0.12 s, which the menu's volume slider plays at the level it sets.</summary>

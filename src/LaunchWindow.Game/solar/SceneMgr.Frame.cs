@@ -146,6 +146,7 @@ public sealed partial class SceneMgr
                 int p = rocket.planetInd;
                 float leave = p == 3 ? MarsLeave2 : VenusLeave2;
                 if (rocket.satRefPos[p].LengthSquared() > leave) RaiseSphereChange(2, false);
+                LandingTests(p);
                 break;
         }
     }

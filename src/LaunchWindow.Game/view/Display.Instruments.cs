@@ -2,6 +2,7 @@ using System.Numerics;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Services;
@@ -73,7 +74,8 @@ public sealed partial class Display
     protected override void SetUp()
     {
         var game = State.GameManager.For(SceneObject.Engine);
-        if (game is { } g && (g.moon || g.mars)) deltaI.SceneObject.SetShown(true);
+        // A flight resumed about the Moon is past the inclination to match: its sphere change hid the readout.
+        if (game is { } g && (g.moon || g.mars) && rocket.planetInd != 1) deltaI.SceneObject.SetShown(true);
     }
 
     /// <inheritdoc/>
@@ -94,7 +96,7 @@ public sealed partial class Display
         while (true)
         {
             float i = rocket.orbiters[rocket.planetInd].i;
-            float n = NumberFormat.RoundHalfEven(i * 57.29578f * 10f);
+            float n = NumberFormat.RoundHalfEven(i * Angles.Rad2Deg * 10f);
             // A retrograde orbit counts from the other side.
             float delta = i < 1.57f ? n / 10f : 180f - n / 10f;
             sceneMgr.handler.deltaI = delta;
@@ -191,8 +193,8 @@ public sealed partial class Display
         var v = rocket.satRefV[rocket.planetInd];
         if (v.LengthSquared() > 0f) look.LookAt(look.Position + v, Vector3.UnitY);
         var e = look.LocalEulerAngles;
-        float a = MathF.PI / 2f - e.X * MathF.PI / 180f;
-        float b = e.Y * MathF.PI / 180f + MathF.PI;
+        float a = MathF.PI / 2f - e.X * Angles.Deg2Rad;
+        float b = e.Y * Angles.Deg2Rad + MathF.PI;
         velocityImage.Tint = MathF.Cos(a) >= 0.001f ? new Rgba(1f, 0f, 0f, 1f) : new Rgba(0f, 1f, 0f, 1f);
         locPos = new Vector2(MathF.Sin(a) * MathF.Cos(b), MathF.Sin(a) * MathF.Sin(b));
         // The parent's local point (x, y) from its bottom-left corner, whose centre is (96, 96).

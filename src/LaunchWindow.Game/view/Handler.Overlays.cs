@@ -110,6 +110,7 @@ public sealed partial class Handler
     private void SeparateLabels()
     {
         var screen = Engine.Screen;
+        KeepClearOfControls(screen);
         for (int j = 1; j < planetText.Length; j++)
         {
             var b = planetText[j];
@@ -126,6 +127,35 @@ public sealed partial class Handler
                 float below = ca.Y - size.Y;
                 // At the bottom edge a label goes above instead.
                 b.PlaceAt(screen, new Vector2(cb.X, below >= size.Y * 0.5f ? below : ca.Y + size.Y));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Body labels keep clear of the screen's controls and readouts (<see cref="labelObstacles"/>): a label that
+    /// overlaps one moves just below it when it is in the upper half of the screen, just above it in the lower half,
+    /// so that a label clamped to an edge is not hidden under the warp bar or printed over the speed.
+    /// </summary>
+    private void KeepClearOfControls(UiScreen screen)
+    {
+        float middle = screen.Size.Y * 0.5f;
+        foreach (var label in planetText)
+        {
+            if (label is null) continue;
+            // Two passes: a label moved off one element may land on a neighbour of it.
+            for (int pass = 0; pass < 2; pass++)
+            {
+                foreach (var e in labelObstacles)
+                {
+                    if (e is null || !e.IsActive) continue;
+                    var c = label.ScreenCentre(screen);
+                    var half = label.Size * (screen.Scale * 0.5f);
+                    var ec = e.ScreenCentre(screen);
+                    var eh = e.Size * (screen.Scale * 0.5f);
+                    if (MathF.Abs(c.X - ec.X) >= half.X + eh.X || MathF.Abs(c.Y - ec.Y) >= half.Y + eh.Y) continue;
+                    float y = ec.Y > middle ? ec.Y - eh.Y - half.Y : ec.Y + eh.Y + half.Y;
+                    label.PlaceAt(screen, new Vector2(c.X, y));
+                }
             }
         }
     }

@@ -170,6 +170,9 @@ public sealed partial class Handler : Component
     /// <summary>The flight's one-line message.</summary>
     public Label infoText = null!;
 
+    /// <summary>The screen's controls and readouts that body labels keep clear of.</summary>
+    public UiElement[] labelObstacles = Array.Empty<UiElement>();
+
     /// <summary>Ground-track trace of the rocket.</summary>
     public Polyline traceLine = null!;
 

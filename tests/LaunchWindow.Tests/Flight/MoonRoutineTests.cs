@@ -66,6 +66,54 @@ public class MoonRoutineTests
         Assert.True(Vector3.Dot(Vector3.Normalize(sun), -Vector3.Normalize(mgr.planetSunPos[1])) > 0.999999f);
     }
 
+    [Theory]
+    [InlineData(0.03f, false)]
+    [InlineData(0.08f, true)]
+    public void ASoftTouchdownIsALandingAndAHardOneTheCrash(float speed, bool crash)
+    {
+        using var host = Descending(0.02f, speed);
+        var rocket = host.Rocket();
+        var handler = host.Handler();
+        host.RunUntil(() => handler.moonLanded, maxFrames: 120, what: "the landing");
+        // Gravity adds under 1 m/s over the last metres: the speed at touchdown is the one it fell at.
+        Assert.Equal(crash ? "" : "Moon Landing", handler.infoText.Text);
+        Assert.Equal(!crash, handler.exitButton.ShownSelf);
+        Assert.Equal(crash ? 0.1f : 1f, host.Mgr().kTime);
+        host.RunSeconds(3);
+        Assert.Equal(crash, handler.endPanel.ShownSelf);
+    }
+
+    [Fact]
+    public void TheLegCheckStartsOnTheFirstEntryOnlyAndKeepsWatchingAcrossALeaveAndAReturn()
+    {
+        using var host = SphereChangeTests.Coasting();
+        var rocket = host.Rocket();
+        var mgr = host.Mgr();
+        var routines = host.Engine.Routines;
+        var far = new Vector3(0f, MoonRadius + 50000f, 0f);
+        rocket.satRefPos[1] = far;
+        rocket.satRefV[1] = new Vector3(0.5f, 0f, 0f);
+        int before = routines.Count;
+        mgr.RaiseSphereChange(1, true);
+        int firstEntry = routines.Count - before;
+
+        rocket.satRefPos[1] = new Vector3(0f, 68000f, 0f);
+        host.RunFrames(1);
+        Assert.Equal(0, rocket.planetInd);
+        rocket.satRefPos[1] = far;
+        before = routines.Count;
+        mgr.RaiseSphereChange(1, true);
+        // The Moon's watch carries on; no second leg check joins the first.
+        Assert.Equal(firstEntry - 1, routines.Count - before);
+        Assert.True(rocket.rods[0].Transform.LocalScale.Y < 1f, "the legs are still in");
+
+        // The first entry's check is still watching: low over the Moon the legs come out.
+        rocket.satRefPos[1] = new Vector3(0f, MoonRadius + 90f, 0f);
+        rocket.satRefV[1] = new Vector3(1.66f, 0f, 0f);
+        host.RunSeconds(8);
+        Assert.All(rocket.rods, leg => Assert.True(leg.Transform.LocalScale.Y >= 1.4f, $"{leg.Transform.LocalScale}"));
+    }
+
     [Fact]
     public void ACameraAboveTheHorizonIsLeftWhereItLooks()
     {

@@ -19,12 +19,13 @@ public class ResumedFlightTests
         0.5f, 1.5f, 2.5f, 3.5f, fuel,
     ];
 
-    private static TestHost Resumed(float[] record, List<(int, bool)>? events = null)
+    private static TestHost Resumed(float[] record, List<(int, bool)>? events = null, string? mission = null)
     {
         var host = new TestHost(GameSetup.FlightSceneIndex, configure: e =>
         {
             var prefs = new MemoryKeyValueStore();
             new FlightSettings().WriteTo(prefs);
+            if (mission is not null) prefs.SetInt(mission, 1);
             prefs.SetString("2", new Save { saveData = record }.ToJson());
             e.Services.Prefs = prefs;
             e.Objects.Create("GameManager").AddComponent<GameManager>(g => g.loadFromPref = true);
@@ -111,5 +112,26 @@ public class ResumedFlightTests
         Assert.Null(rocket.rocketMoved);
         Assert.Equal(6371f, rocket.satRefPos[0].Length(), 1);
         Assert.False(rocket.stages[0].IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("Moon", 1)]
+    [InlineData("Moon", 2)]
+    [InlineData("Mars", 2)]
+    [InlineData("Venus", 4)]
+    public void AResumedMissionRunsOnlyTheGuidanceTheFlownOneStillHadWhereItWasSaved(string mission, int body)
+    {
+        using var host = Resumed(Record(body, fuel: 0.1f), mission: mission);
+        host.RunFrames(2);
+        var rocket = host.Rocket();
+        // The separations start the mission's guidance about the Earth; the Moon's sphere ended the inclination
+        // readout and the Moon window, leaving the Earth ended the Mars and Venus window.
+        bool atMoon = body == 1;
+        Assert.Equal(!atMoon, rocket.deltaI is { IsRunning: true });
+        // The readout shows on Moon and Mars missions only.
+        Assert.Equal(!atMoon && mission != "Venus", host.Mgr().display.deltaI.SceneObject.ShownSelf);
+        Assert.Null(rocket.windowMars);
+        if (mission == "Moon") Assert.Equal(!atMoon, rocket.windowHandler is { IsRunning: true });
+        if (mission == "Moon") Assert.Equal(!atMoon, rocket.windowOrbit is { IsRunning: true });
     }
 }

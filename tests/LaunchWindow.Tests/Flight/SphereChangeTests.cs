@@ -130,6 +130,49 @@ public class SphereChangeTests
     }
 
     [Fact]
+    public void AMoonFlybyAtHighWarpCrossesInAndOutAlongOneUnbrokenPath()
+    {
+        using var host = Coasting();
+        var mgr = host.Mgr();
+        var rocket = host.Rocket();
+        var events = new List<(int, bool)>();
+        mgr.sphereChange += (s, l) => events.Add((s, l));
+        // 67,000 km short of the Moon on the Earth's side, 8,000 km off its line, closing at 2 km/s.
+        var toMoon = Vector3.Normalize(mgr.planetSunPos[1] - mgr.planetSunPos[0]);
+        var side = Vector3.Cross(Vector3.UnitY, toMoon);
+        rocket.satRefPos[0] = mgr.planetSunPos[1] - mgr.planetSunPos[0] - toMoon * 67000f + side * 8000f;
+        rocket.satRefV[0] = mgr.planetSunV[1] - mgr.planetSunV[0] + toMoon * 2f;
+        rocket.orbiters[0].OrbitCalc(rocket.satRefPos[0], rocket.satRefV[0]);
+        for (int i = 0; i < 5; i++) mgr.TimeChange(+1);
+        Assert.Equal(1000f, mgr.kTime);
+
+        // Taken about the Earth without the heliocentric positions' rounding (16 km at 1.5e8 km).
+        Vector3 FromEarth()
+        {
+            if (rocket.planetInd == 0) return rocket.satRefPos[0];
+            float a = mgr.planetAngle[1];
+            return rocket.satRefPos[1] + mgr.orbitR[1] * new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+        }
+        var last = FromEarth();
+        float longest = 0f;
+        int frames = host.RunUntil(() =>
+        {
+            var now = FromEarth();
+            longest = MathF.Max(longest, Vector3.Distance(now, last));
+            last = now;
+            return events.Count == 2;
+        }, maxFrames: 20000, what: "the way in and out of the Moon's sphere");
+
+        Assert.Equal(new[] { (1, false), (0, false) }, events);
+        // About 17 s of flight a frame at 2 to 3 km/s, 40 km (twice that in the first frame of the warp): nothing
+        // near the 66,000 km a crossing spans, nor the Moon's 384,400 km from the Earth.
+        Assert.True(longest < 150f, $"{longest} km in one frame");
+        Assert.False(host.Handler().moonLanded);
+        Assert.Null(rocket.inMoonSphereRun);
+        Assert.True(frames > 3000, $"{frames} frames");
+    }
+
+    [Fact]
     public void TheRocketsHandlerRunsBeforeTheViewsSoTheViewFindsTheNewOrbit()
     {
         using var host = FlightHost.Open();

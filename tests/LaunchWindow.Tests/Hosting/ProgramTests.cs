@@ -61,6 +61,26 @@ public class ProgramTests
     }
 
     [Fact]
+    public void AHeadlessScriptWithoutQuitOrFramesIsWarnedOfBeforeItRuns()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("run.txt"), "at 0.1 key Q down\n");
+        // A menu that quits at once, as a player's exit would, so that the run ends.
+        static Engine QuittingMenu(LaunchOptions o)
+        {
+            var engine = GameSetup.CreateEngine(o);
+            engine.Scenes.Register(GameSetup.MenuSceneIndex, "menu", e => e.Quit());
+            return engine;
+        }
+        var options = new LaunchOptions { Headless = true, PrefsDir = dir.Path, ScriptPath = dir.File("run.txt") };
+        var (code, err) = Run(options, QuittingMenu);
+        Assert.Equal(0, code);
+        Assert.StartsWith($"[Warning] script {dir.File("run.txt")} has no quit and --frames is not given", err);
+        (_, err) = Run(options with { Frames = 3 }, QuittingMenu);
+        Assert.DoesNotContain("[Warning] script", err);
+    }
+
+    [Fact]
     public void AnUnavailableSceneIsOneLineAndExitCodeTwo()
     {
         using var dir = new TempFolder();

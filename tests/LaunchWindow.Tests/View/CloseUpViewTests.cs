@@ -179,6 +179,8 @@ public sealed class CloseUpViewTests
     public void LabelsFollowTheirBodiesInsideTheScreenAndWaitOffScreenWhenHidden()
     {
         using var rig = new ViewRig();
+        // The clamps alone: how labels keep clear of the controls is tested with the overlays.
+        rig.Handler.labelObstacles = [];
         rig.Host.RunFrames(1);
         var screen = rig.Host.Engine.Screen;
         for (int i = 0; i < 5; i++)

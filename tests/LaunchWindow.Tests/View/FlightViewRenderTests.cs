@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Tests.Flight;
 using LaunchWindow.Tests.Render;
 
@@ -79,6 +80,60 @@ public class FlightViewRenderTests
             var dark = shot.Mean(new Vector2(shot.Width * 0.3f, shot.Height - 20f), 2);
             Assert.True(stars >= 5, $"{stars} star pixels");
             Assert.True(Shot.Brightness(dark) < 0.1f, $"sky {dark}");
+        });
+    }
+
+    [SkippableFact]
+    public void TheNavballIsDrawnInItsCornerWithTheSkyHalfFacingUpOnThePad()
+    {
+        using var host = FlightHost.Open(DaySite);
+        var display = host.Find<Game.View.Display>();
+        WindowFixture.Run(host.Engine, w =>
+        {
+            var shot = w.Capture(4);
+            var screen = host.Engine.Screen;
+            var centre = display.navFrame!.ScreenCentre(screen);
+            float r = Game.View.Display.BallRadius * screen.Scale;
+            // The nose points at the zenith: the middle of the ball is the sky half's pole, deep blue; 80 % out
+            // towards the rim it is still sky (about 35° above the horizon).
+            var pole = shot.Mean(centre, 1);
+            var nearRim = shot.Mean(centre + new Vector2(0f, -0.8f * r), 1);
+            Assert.True(pole.B > pole.R + 0.3f && pole.B < 0.75f, $"pole {pole}");
+            Assert.True(nearRim.B > nearRim.R + 0.3f, $"near the rim {nearRim}");
+            // Outside the ball the scene shows: the sky colour or the ground, not the ball's blue.
+            var outside = shot.Mean(centre + new Vector2(1.3f * r, 1.3f * r), 1);
+            Assert.False(MathF.Abs(outside.R - pole.R) < 0.03f && MathF.Abs(outside.B - pole.B) < 0.03f, $"outside {outside}");
+        });
+    }
+
+    [SkippableFact]
+    public void TheMarsWindowShowsItsDepartureArrowAndTheEarthsWindowPlaceInTheMap()
+    {
+        using var host = FlightHost.Open(DaySite);
+        var h = host.Handler();
+        var mgr = host.Mgr();
+        var earth = host.Rocket().orbiters[0];
+        earth.OrbitCalc(new Vector3(6771f, 0f, 0f), new Vector3(0f, 0f, MathF.Sqrt(398600f / 6771f)));
+        h.CamChange(1);
+        // The map stood back 3000 units over the Earth, uncentred, so that the Earth's orbit near it shows.
+        h.camCenter[1] = false;
+        h.schemeCamMount.Transform.LocalPosition = new Vector3(0f, -3000f, 0f);
+        host.RunFrames(2);
+        // The Earth 4° from its window place, the orbit equatorial: both arrows show, 1000 units apart.
+        mgr.planetAngle[0] = mgr.planetAngle[3] - mgr.earth2planetConfAngle[3] + 4f * 0.017453292f;
+        h.StartRoutine(h.MarsEarthWindowDraw(3));
+        WindowFixture.Run(host.Engine, w =>
+        {
+            var shot = w.Capture(4);
+            var screen = host.Engine.Screen;
+            foreach (var arrow in new[] { h.windowArrow, h.windowArrow1 })
+            {
+                var at = arrow.ScreenCentre(screen);
+                Assert.True(at.X > 0f && at.X < screen.Size.X && at.Y > 0f && at.Y < screen.Size.Y, $"{arrow.SceneObject.Name} at {at}");
+                var c = shot.Mean(at, 1);
+                var tint = ((Game.View.Handler)h).windowArrow == arrow ? new Rgba(0.4f, 1f, 0.5f) : new Rgba(0.45f, 0.7f, 1f);
+                Assert.True(MathF.Abs(c.G - tint.G) < 0.2f && MathF.Abs(c.B - tint.B) < 0.25f, $"{arrow.SceneObject.Name} {c}");
+            }
         });
     }
 }

@@ -133,4 +133,24 @@ public class InstrumentTests
         // The assembly turns as the upper stage does.
         Assert.True(Quaternion.Dot(display.navAssy.Transform.Rotation, display.rocket3Stage.Transform.Rotation) is > 0.9999f or < -0.9999f);
     }
+
+    [Fact]
+    public void TheMapNavballFollowsTheRocketAtTheFixedStepsAndFacesTheOrigin()
+    {
+        using var host = FlightHost.Open();
+        var ball = host.Find<NavBall>();
+        var rocket = host.Rocket().Transform;
+        host.Engine.Clock.TimeScale = 0f;
+        rocket.Position = new Vector3(0.5f, 0.2f, -0.3f);
+        host.RunFrames(2);
+        // No fixed step while the game stands still: the assembly has not moved.
+        Assert.NotEqual(rocket.Position, ball.navAssy.Transform.Position);
+        host.Engine.Clock.TimeScale = 1f;
+        rocket.Position = new Vector3(0.5f, 0.2f, -0.3f);
+        host.RunFrames(3);
+        var at = ball.navAssy.Transform.Position;
+        Assert.True(Vector3.Distance(rocket.Position, at) < 1e-3f, $"{at} vs {rocket.Position}");
+        Assert.True(Vector3.Dot(ball.Transform.Forward, Vector3.Normalize(-at)) > 0.9999f);
+        Assert.True(Quaternion.Dot(ball.navAssy.Transform.Rotation, rocket.Rotation) is > 0.9999f or < -0.9999f);
+    }
 }

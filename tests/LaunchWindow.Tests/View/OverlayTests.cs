@@ -45,7 +45,7 @@ public class OverlayTests
     [InlineData(-400f, 300f, 0f, 300f, 300f)]
     [InlineData(2000f, 300f, 1180f, 300f, 300f)]
     [InlineData(500f, -300f, 500f, 30f, 60f)]
-    [InlineData(500f, 1200f, 500f, 660f, 690f)]
+    [InlineData(200f, 1200f, 200f, 660f, 690f)]
     [InlineData(500f, 45f, 500f, 45f, 60f)]
     public void CloseUpLabelsStayInsideTheScreenTheMoonsThirtyPixelsHigher(float x, float y, float ex, float ey, float eyMoon)
     {
@@ -53,6 +53,8 @@ public class OverlayTests
         var h = rig.Handler;
         var screen = rig.Host.Engine.Screen;
         foreach (var c in rig.Host.Engine.Objects.Components.OfType<SphereCollider>()) c.Enabled = false;
+        // The clamps alone: the controls the labels keep clear of have a test of their own.
+        h.labelObstacles = [];
         foreach (int body in new[] { 3, 1 })
         {
             // Every other body behind the camera.
@@ -64,6 +66,33 @@ public class OverlayTests
             Assert.Equal(ex, at.X, 1f);
             Assert.Equal(body == 1 ? eyMoon : ey, at.Y, 1f);
         }
+    }
+
+    [Fact]
+    public void ALabelClampedToTheTopMiddleMovesUnderTheInstruments()
+    {
+        using var rig = new ViewRig();
+        var h = rig.Handler;
+        var screen = rig.Host.Engine.Screen;
+        var display = rig.Host.Find<Game.View.Display>();
+        foreach (var c in rig.Host.Engine.Objects.Components.OfType<SphereCollider>()) c.Enabled = false;
+        for (int i = 0; i < 5; i++) rig.Body(i).Position = h.mainCamera.Transform.Position - h.mainCamera.Transform.Forward * 1000f;
+        rig.Body(3).Position = h.mainCamera.Transform.Position + h.mainCamera.ScreenPointToDirection(new Vector2(600f, 2000f)) * 50000f;
+        h.PlanetTextUpdate();
+        var label = h.planetText[3];
+        float labelTop = label.ScreenCentre(screen).Y + label.Size.Y * 0.5f * screen.Scale;
+        float altitudeBottom = display.altitude.ScreenCentre(screen).Y - display.altitude.Size.Y * 0.5f * screen.Scale;
+        Assert.True(labelTop <= altitudeBottom + 0.5f, $"label top {labelTop}, altitude text bottom {altitudeBottom}");
+        Assert.Equal(600f, ViewRig.LeftEdge(label, screen).X, 1f);
+
+        // Clamped into the top-right corner it comes out under the warp bar, not beneath it.
+        rig.Body(3).Position = h.mainCamera.Transform.Position + h.mainCamera.ScreenPointToDirection(new Vector2(3000f, 2000f)) * 50000f;
+        h.PlanetTextUpdate();
+        var bar = rig.Host.Object("WarpBar").GetComponent<Panel>()!;
+        float barBottom = bar.ScreenCentre(screen).Y - bar.Size.Y * 0.5f * screen.Scale;
+        labelTop = label.ScreenCentre(screen).Y + label.Size.Y * 0.5f * screen.Scale;
+        Assert.True(labelTop <= barBottom + 0.5f, $"label top {labelTop}, warp bar bottom {barBottom}");
+        Assert.Equal(screen.Size.X - 100f, ViewRig.LeftEdge(label, screen).X, 1f);
     }
 
     [Fact]
