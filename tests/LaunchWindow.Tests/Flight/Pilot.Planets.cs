@@ -23,6 +23,9 @@ public sealed partial class Pilot
 
     private const double Day = 86400;
 
+    // The upper stage on a full tank, as the manual gives it (docs/scene-values.md).
+    private const double UpperStageMass = 0.25;
+
     // The highest warp step the buttons reach.
     private int TopWarp => rocket.sceneMgr.timeValue.Length - 1;
 
@@ -79,6 +82,7 @@ public sealed partial class Pilot
     private void Step()
     {
         Frame();
+        if (Spheres.Count == 0 || Spheres[^1] != rocket.planetInd) Spheres.Add(rocket.planetInd);
         string m = Message;
         if (m.Length > 0 && (Messages.Count == 0 || Messages[^1] != m)) Messages.Add(m);
     }
@@ -142,6 +146,7 @@ public sealed partial class Pilot
         }
         Release();
         Throttle(1f);
+        DepartureGap = View.dangle;
         Log.Add($"{FlightSeconds,10:F0} s  departure burn for {vInf:F3} km/s of excess speed, Earth {View.dangle:F2}° from its place");
         var v0 = rocket.satRefV[0];
         while (FlightSeconds < limit + 3600)
@@ -150,7 +155,7 @@ public sealed partial class Pilot
             var v = rocket.satRefV[0];
             double excess2 = v.LengthSquared() - 2 * BodyMu[0] / r.Length();
             if (excess2 >= vInf * vInf) break;
-            if (rocket.forceSlider.Value == 0f && rocket.stagesInd == 2 && rocket.fuelSlider.Value <= 0f) return false;
+            if (!rocket.forceSlider.SceneObject.Shown) return false;
             PointAt(Vector3.Normalize(v));
             Step();
         }
@@ -173,17 +178,29 @@ public sealed partial class Pilot
         return a < 0 ? a + 2 * Math.PI : a;
     }
 
-    /// <summary>Coasts at the highest warp the game allows until <paramref name="done"/>.</summary>
+    /// <summary>Coasts at the highest warp the game allows until <paramref name="done"/>, slower near a sphere's edge.</summary>
     private bool CoastUntil(Func<bool> done, string what, double maxSeconds)
     {
         double limit = FlightSeconds + maxSeconds;
         while (FlightSeconds < limit)
         {
             if (done()) return true;
-            WarpTo(TopWarp);
+            WarpTo(CruiseWarp());
             Step();
         }
         return done();
+    }
+
+    /// <summary>
+    /// The top warp, or 1000X within some 300,000 km of the edge of the Earth's sphere: at 100000X a frame carries
+    /// the rocket 50,000 km along its path about the Sun, more than the 33,000 km between the sphere's way out and
+    /// its way in, and the rocket is passed back and forth between the Earth and the Sun.
+    /// </summary>
+    private int CruiseWarp()
+    {
+        float fromEarth = rocket.planetInd == 0 ? rocket.satRefPos[0].Length()
+            : rocket.planetInd == 2 ? (rocket.satRefPos[2] - Mgr.planetSunPos[0]).Length() : float.MaxValue;
+        return fromEarth > 600_000f && fromEarth < 1_300_000f ? 5 : TopWarp;
     }
 
     // ---- The course about the Sun ----
@@ -290,7 +307,7 @@ public sealed partial class Pilot
                 Throttle(want);
                 throttle = want;
             }
-            if (burning && rocket.stagesInd == 2 && rocket.fuelSlider.Value <= 0f) break;
+            if (burning && !rocket.forceSlider.SceneObject.Shown) break;
             Step();
             if (rocket.t > 0f && throttle > 0f)
                 thrustAcceleration = (float)((velocity() - (target - miss)).Length / rocket.t / throttle) * 0.2f + thrustAcceleration * 0.8f;
@@ -365,8 +382,14 @@ public sealed partial class Pilot
             var up = -Vector3.Normalize(vel);
             PointAt(up);
             net = Math.Max(thrustAcceleration - g, g * 0.2);
-            // The speed from which seven tenths of the thrust slows to 0.7 km/s at the parachute's height.
-            double allowed = Math.Sqrt(Math.Max(0, 2 * net * 0.7 * (h - 100))) + 0.7;
+            // The speed from which seven tenths of the stage's push slows to 0.6 km/s at the parachute's height;
+            // on the second stage, to 2 km/s at the height from which the upper stage (its push from the
+            // manual's thrust on a full tank) can brake the rest.
+            double upperNet = rocket.kStageForce[2] / UpperStageMass - g;
+            double handover = 100 + (2.0 * 2.0 - 0.6 * 0.6) / (2 * 0.7 * upperNet);
+            double allowed = rocket.stagesInd < 2 && h > handover
+                ? 2.0 + Math.Sqrt(2 * net * 0.7 * (h - handover))
+                : 0.6 + Math.Sqrt(Math.Max(0, 2 * net * 0.7 * (h - 100)));
             bool aligned = Vector3.Dot(rocket.Transform.Forward, up) > 0.99f;
             float want = !aligned ? 0f : speed > allowed ? 1f : speed > allowed - 0.1 ? 0.5f : 0f;
             if (h < 100 && speed < 1) want = 0f;
@@ -375,10 +398,14 @@ public sealed partial class Pilot
                 Throttle(want);
                 throttle = want;
             }
-            if (rocket.stagesInd == 2 && rocket.fuelSlider.Value <= 0f && speed > 1) return Fail("out of fuel braking");
+            // The game hides the throttle when the last tank is dry.
+            if (!rocket.forceSlider.SceneObject.Shown && speed > 1) return Fail("out of fuel braking");
             if (h < 0) return Fail("hit the ground");
             var before = vel;
+            int stage = rocket.stagesInd;
             Step();
+            if (rocket.stagesInd != stage)
+                Log.Add($"{FlightSeconds,10:F0} s  upper stage at {rocket.planetAltitude:F0} km, {rocket.satRefV[body].Length():F3} km/s (handover {handover:F0} km)");
             if (rocket.t > 0f && throttle > 0f)
             {
                 var felt = (rocket.satRefV[body] - before) / rocket.t - (Vector3)(-Vector3.Normalize(rocket.satRefPos[body]) * (float)g);
@@ -394,19 +421,39 @@ public sealed partial class Pilot
         return rocket.planetAltitude < 100 && rocket.satRefV[body].Length() < 1;
     }
 
-    /// <summary>Under the canopy at the warp the game allows near the ground, until the message line reads the landing.</summary>
+    /// <summary>What the close-up view showed of the parachute and the legs, by flight seconds (NaN: never).</summary>
+    public (double streamed, double inflated, double legsOut) Canopy { get; private set; } = (double.NaN, double.NaN, double.NaN);
+
+    /// <summary>How far, in degrees, the Earth stood from the window's place when the departure burn began.</summary>
+    public float DepartureGap { get; private set; } = float.NaN;
+
+    /// <summary>The central bodies the flight passed through, in order.</summary>
+    public List<int> Spheres { get; } = new();
+
+    /// <summary>Under the canopy, at the warp the game allows near the ground once the fall is slow, until the message line reads the landing.</summary>
     private bool WaitForTouchdown(int body)
     {
-        if (!rocket.parashuteOn) return Fail("no parachute in this game");
+        if (!rocket.parashuteOn) return Fail("no parachute");
         string landing = View.planetTextBase[body] + " Landing";
         double limit = FlightSeconds + 20000;
         while (FlightSeconds < limit)
         {
-            WarpTo(2);
+            // At 1X while the canopy opens and brakes the fall, then at 10X, the most the game allows this low.
+            WarpTo(rocket.satRefV[body].Length() < 0.05f ? 2 : 0);
             Step();
+            var chute = rocket.parashute!;
+            if (chute.Shown)
+            {
+                var scale = chute.Transform.LocalScale;
+                if (double.IsNaN(Canopy.streamed) && scale.Z >= 5f) Canopy = Canopy with { streamed = FlightSeconds };
+                if (double.IsNaN(Canopy.inflated) && scale.X >= 6f) Canopy = Canopy with { inflated = FlightSeconds };
+            }
+            if (double.IsNaN(Canopy.legsOut) && rocket.rods.All(r => r.Shown && r.Transform.LocalScale.Y >= 1.4f))
+                Canopy = Canopy with { legsOut = FlightSeconds };
             if (Message == landing) break;
         }
-        Log.Add($"{FlightSeconds,10:F0} s  message \"{Message}\", {rocket.planetAltitude:F3} km up");
+        Log.Add($"{FlightSeconds,10:F0} s  message \"{Message}\", {rocket.planetAltitude:F3} km up; canopy out {Canopy.streamed:F0}, " +
+            $"open {Canopy.inflated:F0}, legs out {Canopy.legsOut:F0}");
         return Message == landing;
     }
 
