@@ -43,6 +43,8 @@ public sealed partial class Rocket
     /// <inheritdoc/>
     protected override void Step()
     {
+        // The warp guard may lower the warp for this frame before its step length is taken.
+        sceneMgr.WarpGuard();
         t = Engine.Clock.DeltaTime * sceneMgr.kTime;
         if (Engine.Input.WentDown(Key.S)) sceneMgr.ScaleScheme(0.1f);
         if (Engine.Input.WentDown(Key.D)) sceneMgr.ScaleScheme(1f / 0.1f);

@@ -38,6 +38,10 @@ public static partial class FlightScene
             TextAlign.Centre, TextColour);
         display.deltaI = Text(panel, "DeltaI", new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(420, 32), 22f,
             TextAlign.Centre, new Rgba(1f, 0.88f, 0.5f));
+        // Under them, in red, the time to impact while the path runs into the ground (an addition of this game).
+        display.impactText = Text(panel, "ImpactText", new Vector2(0.5f, 1f), new Vector2(0, -124), new Vector2(420, 32), 22f,
+            TextAlign.Centre, new Rgba(1f, 0.45f, 0.4f));
+        display.impactText.SceneObject.SetShown(false);
         // The scene has the ∆ label hidden; the set-up shows it on a Moon or Mars mission.
         display.deltaI.SceneObject.SetShown(false);
         display.sceneMgr = mgr;
@@ -113,6 +117,19 @@ public static partial class FlightScene
             mgr.planetRender[i].AddComponent<SphereCollider>(c => c.Radius = radius);
         }
         KeepLabelsReadable(handler, parts.Rocket);
+
+        // The next encounter's marker on the orbit line in the map, with its text (an addition of this game).
+        var canvas = handler.apogee.Transform.Parent!.SceneObject;
+        var encounterMarker = Marker(canvas, "Encounter", new Rgba(0.85f, 0.55f, 1f), out var encounterText);
+        encounterText.Order = 0;
+        engine.Objects.Create("Encounter").AddComponent<Encounter>(e =>
+        {
+            e.handler = handler;
+            e.rocket = parts.Rocket;
+            e.sceneMgr = mgr;
+            e.marker = encounterMarker;
+            e.text = encounterText;
+        });
     }
 
     /// <summary>
@@ -137,7 +154,7 @@ public static partial class FlightScene
             .OfType<UiElement>()
             .Where(e => e is Button or Slider or Panel && e.Transform.IsChildOf(game))
             .Concat(rocket.turnButtons.Select(b => (UiElement)b.GetComponent<Button>()!))
-            .Concat(new UiElement[] { display.velocity, display.altitude, display.deltaI, display.navFrame! })
+            .Concat(new UiElement[] { display.velocity, display.altitude, display.deltaI, display.impactText!, display.navFrame! })
             .Distinct()
             .ToArray();
         handler.apoText.Order = 0;

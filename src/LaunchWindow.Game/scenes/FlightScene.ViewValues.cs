@@ -67,5 +67,9 @@ public static partial class FlightScene
         h.timeX = "5X max while engine on";
         h.orbitalV = "Orbital velocity achieved";
         h.escapeV = "Escape velocity achived";
+        // the warp guard's reasons, after the lowered warp ("1X: surface ahead", "1000X: Moon sphere ahead").
+        h.warpSurfaceNote = "surface ahead";
+        h.warpLineNote = "100 km ahead";
+        h.warpSphereNote = " sphere ahead";
     }
 }

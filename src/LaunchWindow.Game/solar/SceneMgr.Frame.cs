@@ -7,13 +7,17 @@ public sealed partial class SceneMgr
 {
     // Squared distances, km², at which the rocket enters or leaves a sphere of influence. Entry and exit differ
     // so that a rocket on the boundary does not flip between two bodies.
-    private const float MoonEnter2 = 4.4e9f;
+    /// <summary>Squared distance from the Moon, km², inside which the rocket enters its sphere.</summary>
+    public const float MoonEnter2 = 4.4e9f;
     private const float MoonLeave2 = 4.6e9f;
-    private const float EarthLeave2 = 8.6e11f;
+    /// <summary>Squared distance from the Earth, km², beyond which the rocket leaves its sphere.</summary>
+    public const float EarthLeave2 = 8.6e11f;
     private const float EarthEnter2 = 8e11f;
-    private const float MarsEnter2 = 3.32e11f;
+    /// <summary>Squared distance from Mars, km², inside which the rocket enters its sphere.</summary>
+    public const float MarsEnter2 = 3.32e11f;
     private const float MarsLeave2 = 3.4e11f;
-    private const float VenusEnter2 = 3.79e11f;
+    /// <summary>Squared distance from Venus, km², inside which the rocket enters its sphere.</summary>
+    public const float VenusEnter2 = 3.79e11f;
     private const float VenusLeave2 = 4e11f;
 
     private readonly double[] angleSum = new double[BodyCount];

@@ -23,7 +23,9 @@ public sealed partial class SceneMgr
         if (rocket.planetAltitude >= LandingAltitude || rocket.parashuteOn) return;
         if (rocket.satRefV[p].LengthSquared() < ParachuteSpeed2) rocket.StartRoutine(rocket.ParashuteOn());
         else if (!textBusi) StartRoutine(ParashuteSpeed());
-        if (rocket.planetAltitude < 0f) rocket.StartRoutine(rocket.EndGame());
+        // Once started the crash needs no new start (each would end at once): a frozen scene under the ground, whose
+        // frames go on, makes no routine a frame.
+        if (rocket.planetAltitude < 0f && !rocket.EndGameStarted) rocket.StartRoutine(rocket.EndGame());
     }
 
     /// <summary>The parachute warning, once per flight: five seconds on the message line.</summary>

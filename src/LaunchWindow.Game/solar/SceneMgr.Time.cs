@@ -33,7 +33,7 @@ public sealed partial class SceneMgr
         timeInd = Math.Clamp(timeInd + isPlus, 0, timeValue.Length - 1);
         // Low over a landing surface the warp stays slow enough to land; on the Moon's surface it is free again.
         bool landingBody = rocket.planetInd is 1 or 3 or 4;
-        if (landingBody && rocket.planetAltitude < LandingAltitude && !handler.moonLanded) timeInd = Math.Min(timeInd, 2);
+        if (landingBody && rocket.planetAltitude < LandingAltitude && !handler.moonLanded) timeInd = Math.Min(timeInd, LandingWarpInd);
         if (rocket.forceSlider.Value > 0f && timeInd > Rocket.EngineWarpInd)
         {
             timeInd = Rocket.EngineWarpInd;

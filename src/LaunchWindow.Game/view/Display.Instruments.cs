@@ -86,6 +86,7 @@ public sealed partial class Display
     {
         SpeedText();
         AltitudeText();
+        ImpactText();
         Navball();
         VelocityMarker();
     }

@@ -111,9 +111,6 @@ public sealed partial class Handler
         rocket.planetInd = sphereInd;
         CamChange(0);
         if (camCenter[camInd]) CamCenterPress();
-        // The ground track belongs to the Earth's sphere; a new sphere starts without it.
-        rocket.traceDraw?.Stop();
-        traceLine.SceneObject.SetShown(false);
         if (sphereInd != 0)
         {
             ApoPeriOff();

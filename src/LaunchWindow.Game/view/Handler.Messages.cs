@@ -44,6 +44,14 @@ public sealed partial class Handler
         infoText.Text = "";
     }
 
+    /// <summary>Shows <paramref name="note"/> on the message line for 3 s of game time, then clears the line.</summary>
+    public IEnumerator<Wait> InfoNote(string note)
+    {
+        infoText.Text = note;
+        yield return Wait.Seconds(3f);
+        infoText.Text = "";
+    }
+
     /// <summary>Pauses the game: pause panel up, controls away, sound paused, game time stopped.</summary>
     public void PauseOn()
     {

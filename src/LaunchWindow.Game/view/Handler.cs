@@ -191,6 +191,15 @@ public sealed partial class Handler : Component
     /// <summary>Message shown when the warp is capped because an engine burns.</summary>
     public string timeX = "";
 
+    /// <summary>Why the warp guard lowered the warp: the surface is near.</summary>
+    public string warpSurfaceNote = "";
+
+    /// <summary>Why the warp guard lowered the warp: the 100 km line over a landing body is near.</summary>
+    public string warpLineNote = "";
+
+    /// <summary>Why the warp guard lowered the warp: a sphere of influence is near (after the body's name).</summary>
+    public string warpSphereNote = "";
+
     /// <summary>Message shown once orbital speed is reached.</summary>
     public string orbitalV = "";
 

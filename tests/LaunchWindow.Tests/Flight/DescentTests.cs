@@ -85,4 +85,49 @@ public class DescentTests
         host.RunFrames(2);
         Assert.Equal(scene, host.Engine.Scenes.Current);
     }
+
+    public static TheoryData<int, int, float> DescentWarps()
+    {
+        var data = new TheoryData<int, int, float>();
+        foreach (int body in new[] { 3, 4 })
+        {
+            // 1X, 5X (what the parachute leaves) and 10X (the most the warp control allows below 100 km), in frames
+            // of 1/60 s, and 10X in frames capped at 1/3 s.
+            for (int w = 0; w <= 2; w++) data.Add(body, w, 1f / 60f);
+            data.Add(body, 2, 1f / 3f);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DescentWarps))]
+    public void AFastDescentSettlesAndTouchesDownSlowlyAtEveryWarpItCanBeFlownAt(int body, int warpInd, float dt)
+    {
+        // Under the canopy 3 km up, still at the parachute's 0.8 km/s: the thick air stops the fall within seconds.
+        using var host = LandingRig.Over(body, 3f, across: 0.2f, down: 0.8f, dt: dt);
+        var rocket = host.Rocket();
+        var mgr = host.Mgr();
+        var handler = host.Handler();
+        rocket.StopRoutine(rocket.rocketMoved);
+        mgr.timeInd = warpInd;
+        mgr.ApplyWarp();
+        // A frame at that warp, so that the descent's first step (run at once) is as long as the rest.
+        host.RunFrames(1);
+        LandingRig.Put(host, body, 3f, across: 0.2f, down: 0.8f);
+        float start = rocket.satRefV[body].Length();
+        rocket.StartRoutine(rocket.RocketMarsCalculation());
+        float fastest = 0f, last = start;
+        host.RunUntil(() =>
+        {
+            if (handler.moonLanded) return true;
+            last = rocket.satRefV[body].Length();
+            Assert.True(float.IsFinite(last), "the speed stays a number");
+            fastest = MathF.Max(fastest, last);
+            return false;
+        }, maxFrames: 100_000, what: "the touchdown");
+        // Never faster than it came in, and down at the canopy's slow pace: Mars 8.6 m/s, Venus 13.3 m/s.
+        Assert.True(fastest <= start, $"{fastest} km/s on the way down");
+        Assert.InRange(last, 0.005f, 0.02f);
+        Assert.InRange(rocket.satRefPos[body].Length() - mgr.planetR[body], -0.05f, 0.1f);
+    }
 }

@@ -19,9 +19,10 @@ internal static class LandingRig
     /// A rocket <paramref name="km"/> over body <paramref name="body"/>, moving across at <paramref name="across"/>
     /// km/s and down at <paramref name="down"/> km/s, taken into that body's sphere as a restored flight enters it.
     /// </summary>
-    internal static TestHost Over(int body, float km, float across = 0f, float down = 0f, Vector3? up = null)
+    internal static TestHost Over(int body, float km, float across = 0f, float down = 0f, Vector3? up = null,
+        float dt = 1f / 60f)
     {
-        var host = SphereChangeTests.Coasting();
+        var host = SphereChangeTests.Coasting(dt);
         var rocket = host.Rocket();
         rocket.mRocket = rocket.m = UpperStageMass;
         Put(host, body, km, across, down, up);

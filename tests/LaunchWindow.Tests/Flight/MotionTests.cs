@@ -124,9 +124,22 @@ public class ThroughBodyTests
         // The first frame along the conic shows the state it started from; the second moves on.
         bool conic = MathF.Abs(Vector3.Dot(dir, Vector3.Normalize(rocket.satRefV[0]))) < 0.9998f;
         host.RunFrames(conic ? 2 : 1);
+        float farthest = MathF.Max(radius, rocket.satRefPos[0].Length());
+        // The warp guard slows a fall before the ground: it goes on until the rocket is found in the Earth.
+        if (inside)
+        {
+            host.RunUntil(() =>
+            {
+                float now = rocket.satRefPos[0].Length();
+                farthest = MathF.Max(farthest, now);
+                return now < 6371f - 0.01f;
+            }, maxFrames: 5000, what: what + ": the fall's end");
+        }
         float end = rocket.satRefPos[0].Length();
-        // Inside, deeper than the margin by which a crash is told from a touch of the ground.
+        // Inside, deeper than the margin by which a crash is told from a touch of the ground, and never back out on the
+        // far side on the way.
         Assert.True(end < 6371f - 0.01f == inside, $"{what}: {end} km from the centre");
+        Assert.True(farthest <= radius + 1f, $"{what}: {farthest} km from the centre on the way");
     }
 }
 

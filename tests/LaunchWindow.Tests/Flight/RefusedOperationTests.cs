@@ -34,6 +34,7 @@ public class RefusedOperationTests
         ["Rocket.UpDownPress 100"] = h => h.Rocket().UpDownPress(100),
         ["Rocket.LeftRightPress 0"] = h => h.Rocket().LeftRightPress(0),
         ["Rocket.RotationPress 5"] = h => h.Rocket().RotationPress(5),
+        ["Encounter.Forecast 9"] = h => h.Find<Game.View.Encounter>().Forecast(9),
     };
 
     public static TheoryData<string> CallNames => new(Calls.Keys);

@@ -11,9 +11,9 @@ namespace LaunchWindow.Tests.Flight;
 public class SphereChangeTests
 {
     /// <summary>A rocket coasting on its upper stage, engine off, past the pad and the climb-out.</summary>
-    internal static TestHost Coasting()
+    internal static TestHost Coasting(float dt = 1f / 60f)
     {
-        var host = FlightHost.Open().LeavePad();
+        var host = FlightHost.Open(dt: dt).LeavePad();
         var rocket = host.Rocket();
         rocket.satRefPos[0] = new Vector3(7000f, 0f, 0f);
         host.RunUntil(() => !rocket.lowAlt, maxFrames: 3, what: "the climb-out's end");

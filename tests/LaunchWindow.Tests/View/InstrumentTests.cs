@@ -153,4 +153,37 @@ public class InstrumentTests
         Assert.True(Vector3.Dot(ball.Transform.Forward, Vector3.Normalize(-at)) > 0.9999f);
         Assert.True(Quaternion.Dot(ball.navAssy.Transform.Rotation, rocket.Rotation) is > 0.9999f or < -0.9999f);
     }
+
+    [Theory]
+    [InlineData(6571f, 5f, true)]
+    [InlineData(6771f, 7.6726f, false)]
+    [InlineData(26571f, 1f, true)]
+    public void TheTimeToImpactShowsWhileThePathRunsIntoTheGround(float r, float v, bool shown)
+    {
+        using var host = FlightHost.Open();
+        var display = host.Find<Display>();
+        var rocket = host.Rocket();
+        rocket.isStatic = false;
+        rocket.satRefPos[0] = new Vector3(0f, 0f, r);
+        rocket.satRefV[0] = new Vector3(v, 0f, 0f);
+        display.Refresh();
+        Assert.Equal(shown, display.impactText!.SceneObject.ShownSelf);
+        if (!shown) return;
+        long s = (long)Math.Ceiling(new Game.Solar.ConicPath(rocket.satRefPos[0], rocket.satRefV[0], 398600f).TimeToRadiusInbound(6371.0));
+        string expected = s >= 3600 ? $"Impact in {s / 3600}:{s / 60 % 60:00}:{s % 60:00}" : $"Impact in {s / 60}:{s % 60:00}";
+        Assert.Equal(expected, display.impactText.Text);
+        // An engine driving the rocket upwards is still making its path; driving it down, the forecast stays.
+        rocket.forceSlider.Value = 0.5f;
+        rocket.satRefV[0] = new Vector3(v, 0f, 0.5f);
+        display.Refresh();
+        Assert.False(display.impactText.SceneObject.ShownSelf);
+        rocket.satRefV[0] = new Vector3(v, 0f, -0.5f);
+        display.Refresh();
+        Assert.True(display.impactText.SceneObject.ShownSelf);
+        rocket.forceSlider.Value = 0f;
+        // Standing on the pad there is nothing to fall to.
+        rocket.isStatic = true;
+        display.Refresh();
+        Assert.False(display.impactText.SceneObject.ShownSelf);
+    }
 }

@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace LaunchWindow.Game.Solar;
+
+/// <summary>
+/// A two-body path carried forward in time from one state, in double precision: the forecasts of the instruments
+/// (the next encounter, the time to impact) look minutes to days ahead, where single precision would drift.
+/// Positions are relative to the central body, km; times in seconds from the state's moment.
+/// </summary>
+public readonly struct ConicPath
+{
+    private readonly double mu, e, p, a, n, m0;
+    private readonly Vector3d pAxis, qAxis;
+
+    /// <summary>The path through <paramref name="position"/> (km) with <paramref name="velocity"/> (km/s) about a body of gravitational parameter <paramref name="gravitation"/>.</summary>
+    public ConicPath(Vector3 position, Vector3 velocity, double gravitation)
+    {
+        mu = gravitation;
+        var r = new Vector3d(position);
+        var v = new Vector3d(velocity);
+        double rl = r.Length;
+        var h = Vector3d.Cross(r, v);
+        double h2 = h.Dot(h);
+        var ev = Vector3d.Cross(v, h) / mu - r / rl;
+        e = ev.Length;
+        p = h2 / mu;
+        Valid = rl > 0 && h2 > 1e-12 && Math.Abs(e - 1) > 1e-6;
+        pAxis = e > 1e-9 ? ev / e : r / rl;
+        var hn = h / Math.Sqrt(Math.Max(h2, 1e-300));
+        qAxis = Vector3d.Cross(hn, pAxis);
+        a = p / (1 - e * e);
+        n = Math.Sqrt(mu / Math.Abs(a * a * a));
+        double nu = Math.Atan2(r.Dot(qAxis), r.Dot(pAxis));
+        m0 = MeanFromTrue(nu);
+    }
+
+    /// <summary>False for a path the forecasts cannot use: no motion across the line to the body, or a parabola.</summary>
+    public bool Valid { get; }
+
+    /// <summary>Eccentricity.</summary>
+    public double Eccentricity => e;
+
+    /// <summary>Periapsis radius, km.</summary>
+    public double Periapsis => p / (1 + e);
+
+    /// <summary>Time of one revolution, s (infinite on an open path).</summary>
+    public double Period => e < 1 ? 2 * Math.PI / n : double.PositiveInfinity;
+
+    /// <summary>The position <paramref name="t"/> seconds after the state's moment, km.</summary>
+    public Vector3 PositionAt(double t)
+    {
+        double nu = TrueFromMean(m0 + n * t);
+        double r = p / (1 + e * Math.Cos(nu));
+        return (pAxis * (r * Math.Cos(nu)) + qAxis * (r * Math.Sin(nu))).ToVector3();
+    }
+
+    /// <summary>
+    /// Seconds until the path next comes down through radius <paramref name="radius"/> (km), or NaN when it never
+    /// does (its periapsis lies above it).
+    /// </summary>
+    public double TimeToRadiusInbound(double radius)
+    {
+        if (!Valid || Periapsis >= radius) return double.NaN;
+        double c = Math.Clamp((p / radius - 1) / e, -1, 1);
+        // Coming in, the true anomaly is negative (before periapsis).
+        double m = MeanFromTrue(-Math.Acos(c));
+        double dt = (m - m0) / n;
+        if (e < 1)
+        {
+            double period = 2 * Math.PI / n;
+            dt %= period;
+            if (dt < 0) dt += period;
+        }
+        return dt >= 0 ? dt : double.NaN;
+    }
+
+    private double MeanFromTrue(double nu)
+    {
+        if (e < 1)
+        {
+            double ea = 2 * Math.Atan(Math.Sqrt((1 - e) / (1 + e)) * Math.Tan(nu / 2));
+            return ea - e * Math.Sin(ea);
+        }
+        double f = 2 * Math.Atanh(Math.Sqrt((e - 1) / (e + 1)) * Math.Tan(nu / 2));
+        return e * Math.Sinh(f) - f;
+    }
+
+    private double TrueFromMean(double m)
+    {
+        if (e < 1)
+        {
+            m = Math.IEEERemainder(m, 2 * Math.PI);
+            double ea = e < 0.8 ? m : Math.PI * Math.Sign(m);
+            for (int i = 0; i < 50; i++)
+            {
+                double d = (ea - e * Math.Sin(ea) - m) / (1 - e * Math.Cos(ea));
+                ea -= d;
+                if (Math.Abs(d) < 1e-12) break;
+            }
+            return 2 * Math.Atan2(Math.Sqrt(1 + e) * Math.Sin(ea / 2), Math.Sqrt(1 - e) * Math.Cos(ea / 2));
+        }
+        double f = Math.Asinh(m / e);
+        for (int i = 0; i < 50; i++)
+        {
+            double d = (e * Math.Sinh(f) - f - m) / (e * Math.Cosh(f) - 1);
+            f -= d;
+            if (Math.Abs(d) < 1e-12) break;
+        }
+        return 2 * Math.Atan(Math.Sqrt((e + 1) / (e - 1)) * Math.Tanh(f / 2));
+    }
+
+    /// <summary>A double-precision vector for the path's arithmetic.</summary>
+    private readonly record struct Vector3d(double X, double Y, double Z)
+    {
+        public Vector3d(Vector3 v) : this(v.X, v.Y, v.Z)
+        {
+        }
+
+        public double Length => Math.Sqrt(X * X + Y * Y + Z * Z);
+
+        public double Dot(Vector3d o) => X * o.X + Y * o.Y + Z * o.Z;
+
+        public Vector3 ToVector3() => new((float)X, (float)Y, (float)Z);
+
+        public static Vector3d Cross(Vector3d a, Vector3d b) =>
+            new(a.Y * b.Z - a.Z * b.Y, a.Z * b.X - a.X * b.Z, a.X * b.Y - a.Y * b.X);
+
+        public static Vector3d operator /(Vector3d a, double s) => new(a.X / s, a.Y / s, a.Z / s);
+
+        public static Vector3d operator *(Vector3d a, double s) => new(a.X * s, a.Y * s, a.Z * s);
+
+        public static Vector3d operator -(Vector3d a, Vector3d b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z);
+
+        public static Vector3d operator +(Vector3d a, Vector3d b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z);
+    }
+}

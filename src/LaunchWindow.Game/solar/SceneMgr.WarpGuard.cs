@@ -1,0 +1,182 @@
+using System.Numerics;
+using LaunchWindow.Platform.Core;
+
+namespace LaunchWindow.Game.Solar;
+
+public sealed partial class SceneMgr
+{
+    /// <summary>
+    /// Fastest warp-table entry over a landing body below <see cref="LandingAltitude"/> (10X): the warp control goes
+    /// no higher there, and the warp guard lowers a faster warp to it before the rocket reaches that height.
+    /// </summary>
+    public const int LandingWarpInd = 2;
+
+    /// <summary>
+    /// Share of a sphere of influence's radius by which one frame may carry the rocket past its boundary: the
+    /// crossing is exact at any depth, and so shallow a part of a frame flown about the old body changes nothing
+    /// a player can see.
+    /// </summary>
+    public const float SphereOvershoot = 0.01f;
+
+    // A periapsis or apoapsis this close to a boundary, km, counts as reaching it: the conic worked out here in
+    // double precision and the orbit the rocket follows in single precision differ by rounding.
+    private const double ReachMargin = 1.0;
+
+    private RoutineHandle? warpNote;
+
+    // The game time the last frame's warp moved the orbits' clocks by, s. A coast shows the place its orbit's clock
+    // held before the frame advanced it, so the travel a frame shows was set by the warp of the frame before.
+    private double lastAdvance;
+
+    /// <summary>
+    /// The warp guard, run at the start of every frame before the step length is taken: while this frame's travel at
+    /// the current warp could carry the rocket past a boundary where the flight must look at it (into or out of a
+    /// sphere of influence, down through the 100 km line over the Moon, Mars or Venus, down to a surface), the warp
+    /// is lowered through <see cref="Rockets.Rocket.TimeSet"/> to the fastest entry that keeps it short of that
+    /// boundary, and the message line says why. Never lower than 1X, or than <see cref="LandingWarpInd"/> for the
+    /// 100 km line, and a sphere may be passed by <see cref="SphereOvershoot"/> of its radius. The guard only lowers;
+    /// the player raises the warp again by hand.
+    /// </summary>
+    internal void WarpGuard()
+    {
+        float dt = Engine.Clock.DeltaTime;
+        double before = lastAdvance;
+        LowerWarp(dt, before);
+        lastAdvance = (double)kTime * dt;
+    }
+
+    /// <summary>
+    /// Lowers the warp so that the travel of the frame already under way (<paramref name="before"/> s of game time)
+    /// and of this one at the new warp together stay short of every boundary.
+    /// </summary>
+    private void LowerWarp(float dt, double before)
+    {
+        // A crash runs at a tenth of real time, which a lowered warp must not undo.
+        if (timeInd == 0 || dt <= 0f || rocket.isStatic || handler.moonLanded || rocket.EndGameStarted) return;
+        int p = rocket.planetInd;
+        var pos = rocket.satRefPos[p];
+        var vel = rocket.satRefV[p];
+        double r = pos.Length();
+        // Below the surface the flight has ended there; nothing is left to guard.
+        if (p != 2 && r < planetR[p]) return;
+        // Under the engine the warp is 5X at most, a kilometre or two a frame: nothing to skip, and a climb from the
+        // pad is left alone. Without it the rocket falls freely (or slower, under the canopy), on its conic or inside it.
+        if (rocket.forceSlider.Value > 0f) return;
+        double mu = planetMu[p];
+        double v2 = vel.LengthSquared();
+        Conic(pos, vel, mu, out double rp, out double ra);
+
+        int allowed = timeInd;
+        string why = "";
+        if (p != 2)
+        {
+            double surface = planetR[p];
+            // Above the lowest boundary the rocket can reach it no faster than energy allows on the way down.
+            double lowest = Math.Max(rp, surface);
+            if (rp < surface + ReachMargin)
+            {
+                Limit(ref allowed, ref why, r - surface, 0.0, 0, FallSpeed(v2, mu, r, surface), 0.0, dt,
+                    handler.warpSurfaceNote, before);
+            }
+            double line = surface + LandingAltitude;
+            if (p != 0 && r > line && rp < line + ReachMargin)
+            {
+                Limit(ref allowed, ref why, r - line, 0.0, LandingWarpInd, FallSpeed(v2, mu, r, line), 0.0, dt,
+                    handler.warpLineNote, before);
+            }
+            double leave = LeaveRadius(p);
+            if (ra > leave - ReachMargin)
+            {
+                int next = p == 1 ? 0 : 2;
+                // A coast that is falling goes down to its periapsis and back before it can leave.
+                bool falling = Vector3.Dot(pos, vel) < 0f;
+                double outward = falling ? r - rp + leave - rp : leave - r;
+                Limit(ref allowed, ref why, outward, SphereOvershoot * leave, 0, FallSpeed(v2, mu, r, lowest), 0.0,
+                    dt, handler.planetTextBase[next] + handler.warpSphereNote, before);
+            }
+        }
+        if (p is 0 or 2)
+        {
+            for (int c = 0; c < BodyCount; c++)
+            {
+                if (!EnteredFrom(c, p)) continue;
+                double enter = EnterRadius(c);
+                // The bodies keep circular orbits: the rocket meets one only where its own distance reaches that orbit.
+                if (rp > orbitR[c] + enter || ra < orbitR[c] - enter) continue;
+                var rel = pos - (planetSunPos[c] - planetSunPos[p]);
+                var relV = vel - (planetSunV[c] - planetSunV[p]);
+                double gap = rel.Length() - enter;
+                if (gap <= 0.0) continue;
+                // Both fall toward the central body: their difference of speed grows by no more than both pulls.
+                double pull = mu / (r * r) + mu / ((double)orbitR[c] * orbitR[c]);
+                double closing = Vector3.Dot(rel, relV) < 0f ? relV.Length() : 0.0;
+                Limit(ref allowed, ref why, gap, SphereOvershoot * enter, 0, closing, pull, dt,
+                    handler.planetTextBase[c] + handler.warpSphereNote, before);
+            }
+        }
+        if (allowed >= timeInd) return;
+        rocket.TimeSet(allowed);
+        warpNote?.Stop();
+        warpNote = handler.StartRoutine(handler.InfoNote(WarpLabel(timeValue[timeInd]) + ": " + why));
+    }
+
+    /// <summary>
+    /// Lowers <paramref name="allowed"/> to the fastest entry, no lower than <paramref name="floor"/>, at which a
+    /// frame of <paramref name="dt"/> moving at <paramref name="speed"/> km/s, gaining up to
+    /// <paramref name="accel"/> km/s², covers no more than <paramref name="gap"/> plus <paramref name="slack"/> km,
+    /// together with the <paramref name="before"/> s of the frame already under way.
+    /// </summary>
+    private void Limit(ref int allowed, ref string why, double gap, double slack, int floor, double speed, double accel,
+        float dt, string note, double before)
+    {
+        int i = allowed;
+        while (i > floor)
+        {
+            double t = before + (double)timeValue[i] * dt;
+            if (speed * t + 0.5 * accel * t * t <= gap + slack) break;
+            i--;
+        }
+        if (i >= allowed) return;
+        allowed = i;
+        why = note;
+    }
+
+    /// <summary>The fastest the rocket moves, km/s, on its way from radius <paramref name="r"/> down to <paramref name="low"/>.</summary>
+    private static double FallSpeed(double v2, double mu, double r, double low) =>
+        Math.Sqrt(v2 + 2.0 * mu * Math.Max(0.0, 1.0 / low - 1.0 / r));
+
+    /// <summary>Periapsis and apoapsis radii, km, of the conic through a state (apoapsis infinite when unbound).</summary>
+    private static void Conic(Vector3 pos, Vector3 vel, double mu, out double rp, out double ra)
+    {
+        double x = pos.X, y = pos.Y, z = pos.Z, vx = vel.X, vy = vel.Y, vz = vel.Z;
+        double hx = y * vz - z * vy, hy = z * vx - x * vz, hz = x * vy - y * vx;
+        double h2 = hx * hx + hy * hy + hz * hz;
+        double r = Math.Sqrt(x * x + y * y + z * z);
+        double energy = 0.5 * (vx * vx + vy * vy + vz * vz) - mu / r;
+        double e = Math.Sqrt(Math.Max(0.0, 1.0 + 2.0 * energy * h2 / (mu * mu)));
+        double semiLatus = h2 / mu;
+        rp = semiLatus / (1.0 + e);
+        ra = energy < 0.0 && e < 1.0 ? semiLatus / (1.0 - e) : double.PositiveInfinity;
+    }
+
+    /// <summary>True when the frame update tests the rocket about body <paramref name="from"/> for entry into body <paramref name="c"/>.</summary>
+    private static bool EnteredFrom(int c, int from) => from == 0 ? c == 1 : from == 2 && c is 0 or 3 or 4;
+
+    /// <summary>Radius, km, inside which the rocket enters body <paramref name="c"/>'s sphere from its parent's.</summary>
+    public static double EnterRadius(int c) => Math.Sqrt(c switch
+    {
+        0 => EarthEnter2,
+        1 => MoonEnter2,
+        3 => MarsEnter2,
+        _ => VenusEnter2,
+    });
+
+    /// <summary>Radius, km, beyond which the rocket leaves body <paramref name="p"/>'s sphere.</summary>
+    public static double LeaveRadius(int p) => Math.Sqrt(p switch
+    {
+        0 => EarthLeave2,
+        1 => MoonLeave2,
+        3 => MarsLeave2,
+        _ => VenusLeave2,
+    });
+}
