@@ -31,7 +31,6 @@ public sealed partial class Pilot
 
     private SceneMgr Mgr => rocket.sceneMgr;
 
-    private Handler View => rocket.sceneMgr.handler;
 
     // Seconds from the last course correction to the arrival it aimed at.
     private double arrival;
