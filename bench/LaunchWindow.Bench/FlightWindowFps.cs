@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using LaunchWindow.Desktop.Hosting;
 using LaunchWindow.Game;
@@ -52,7 +51,7 @@ public static class FlightWindowFps
             foreach (var (name, mode) in new[] { ("close-up view", 0), ("scheme view", 1) })
             {
                 if (handler.camInd != mode) handler.CamChange(1);
-                var (median, allocated) = Measure(host, 120, frames);
+                var (median, _, allocated) = FrameTimes.Measure(host, 120, frames);
                 Console.WriteLine(string.Format(inv, "  {0,-14} median {1,6:F2} ms/frame  {2,6:F1} fps  {3,8:F0} bytes allocated/frame",
                     name, median, 1000.0 / median, allocated));
                 if (pictures is not null)
@@ -65,7 +64,7 @@ public static class FlightWindowFps
             host.Script = new ScriptPlayer(Script.Parse("at 0 key P down", "zoom", out _), engine);
             for (int i = 0; i < 300; i++) host.Step();
             host.Script = new ScriptPlayer(Script.Parse("at 0 key P up", "zoom", out _), engine);
-            var (sunMs, sunAllocated) = Measure(host, 10, frames);
+            var (sunMs, _, sunAllocated) = FrameTimes.Measure(host, 10, frames);
             host.Script = null;
             Console.WriteLine(string.Format(inv, "  {0,-14} median {1,6:F2} ms/frame  {2,6:F1} fps  {3,8:F0} bytes allocated/frame",
                 "scheme, Sun", sunMs, 1000.0 / sunMs, sunAllocated));
@@ -77,7 +76,7 @@ public static class FlightWindowFps
             // For scale: the same window and host drawing nothing but the clear colour.
             engine.Scenes.Register(EmptySceneIndex, "empty", e => e.Objects.Create("Camera").AddComponent<Camera>());
             engine.Scenes.LoadNow(EmptySceneIndex);
-            var (emptyMs, _) = Measure(host, 60, frames);
+            var (emptyMs, _, _) = FrameTimes.Measure(host, 60, frames);
             Console.WriteLine(string.Format(inv, "  {0,-14} median {1,6:F2} ms/frame  {2,6:F1} fps (the floor: clear, resolve, swap)",
                 "empty scene", emptyMs, 1000.0 / emptyMs));
             return 0;
@@ -86,22 +85,5 @@ public static class FlightWindowFps
         {
             Directory.Delete(prefs, recursive: true);
         }
-    }
-
-    private static (double MedianMs, double BytesPerFrame) Measure(WindowHost host, int warmUp, int frames)
-    {
-        for (int i = 0; i < warmUp; i++) host.Step();
-        var times = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            host.Step();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return (times[frames / 2], (double)allocated / frames);
     }
 }
