@@ -14,7 +14,7 @@ namespace LaunchWindow.Bench;
 /// view on the pad and in the scheme view of the Earth's sphere and of the Sun's: median frame time, frames per second and bytes
 /// allocated per frame on the main thread, and beside them an empty scene through the same host for scale. Run under
 /// a display:
-/// dotnet run -c Release --project bench/LaunchWindow.Bench -- flight-fps [frames] [auto|on|off] [picture prefix|-] [WxH].
+/// dotnet run -c Release --project bench/LaunchWindow.Bench -- flight-fps [frames] [auto|on|off] [picture prefix|-] [WxH] [pad|orbit].
 /// </summary>
 public static class FlightWindowFps
 {
@@ -35,6 +35,8 @@ public static class FlightWindowFps
         {
             var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = prefs });
             engine.Log.Level = LogLevel.Warning;
+            bool orbit = args.Length > 5 && args[5] == "orbit";
+            if (orbit) ResumeInOrbit(engine);
             engine.Scenes.LoadNow(GameSetup.FlightSceneIndex);
             using var host = WindowHost.Open(engine, width, height, out var error, withAudio: false, vsync: false,
                 antialiasing: antialiasing, fpsCap: LaunchOptions.NoFpsCap);
@@ -85,5 +87,24 @@ public static class FlightWindowFps
         {
             Directory.Delete(prefs, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// A Moon mission resumed on its upper stage in a 400 km equatorial orbit: the close-up view in orbit under the
+    /// stars, and in the map every overlay of an Earth orbit (the orbit line, the apogee and perigee markers, the Moon
+    /// window arrow, the trace, the encounter forecast).
+    /// </summary>
+    private static void ResumeInOrbit(Engine engine)
+    {
+        var game = Game.Scenes.MenuScene.CreateGameManager(engine);
+        game.moon = true;
+        game.loadFromPref = true;
+        float v = MathF.Sqrt(398600f / 6771f);
+        // Position, Euler angles, velocity, body, the four orbital angles as the scene starts them, the upper stage's fuel.
+        var record = new Game.State.Save
+        {
+            saveData = [6771f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, v, 0f, 1.7534376f, 3.8103408f, 6.2038308f, 3.1761345f, 0.1f],
+        };
+        engine.Services.Prefs.SetString("2", record.ToJson());
     }
 }

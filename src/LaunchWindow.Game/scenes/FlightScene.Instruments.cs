@@ -147,14 +147,15 @@ public static partial class FlightScene
             label.Align = TextAlign.Left;
         }
         // What the labels keep clear of: the game panel's buttons, sliders and panels (the warp bar, pause, help,
-        // save, the camera and turn buttons, the throttle and the gauge) and the instruments with the navball.
+        // save, the camera and turn buttons, the throttle and the gauge), the instruments with the navball and the
+        // message line while it shows a message.
         var game = handler.gamePanel.Transform;
         var display = handler.sceneMgr.display;
         handler.labelObstacles = handler.SceneObject.Engine.Objects.Components
             .OfType<UiElement>()
             .Where(e => e is Button or Slider or Panel && e.Transform.IsChildOf(game))
             .Concat(rocket.turnButtons.Select(b => (UiElement)b.GetComponent<Button>()!))
-            .Concat(new UiElement[] { display.velocity, display.altitude, display.deltaI, display.impactText!, display.navFrame! })
+            .Concat(new UiElement[] { display.velocity, display.altitude, display.deltaI, display.impactText!, display.navFrame!, handler.infoText })
             .Distinct()
             .ToArray();
         handler.apoText.Order = 0;
