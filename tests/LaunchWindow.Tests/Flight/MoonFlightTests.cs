@@ -8,22 +8,21 @@ namespace LaunchWindow.Tests.Flight;
 /// <summary>
 /// Flights to the Moon flown through the player's controls from a launch site on the equator: a soft landing with
 /// the legs out and the fine throttle, a hard one that ends in the crash, and docs/flights/moon.txt, the soft
-/// landing of a middle rocket (on its upper stage) as a script from the menu.
+/// landing of the largest rocket as a script from the menu.
 /// </summary>
 public class MoonFlightTests(ITestOutputHelper output)
 {
     private static readonly ShippedFlight Shipped = new("docs/flights/moon.txt", """
-        # From the menu to a landing on the Moon with a middle rocket (3 engines of length 0.7 under 3 of length 0.7),
-        # which comes down on its upper stage, the lander with the legs, as the test pilot flies it through the
-        # player's controls (the pilot's tests fly the largest rocket too, which lands on its second stage). In the
-        # menu: the globe dragged to put the launch site on the equator (the Moon's window needs an orbit within 5° of
-        # the Moon's plane), the MOON mission and the rocket built in the configurator. Then a 200 km orbit as in
+        # From the menu to a landing on the Moon with the largest rocket (6 engines of length 1 under 6 of length 1),
+        # as the test pilot flies it through the player's controls; it comes down on its second stage. In the menu:
+        # the globe dragged to put the launch site on the equator (the Moon's window needs an orbit within 5° of the
+        # Moon's plane), the MOON mission and the rocket built in the configurator. Then a 200 km orbit as in
         # orbit.txt; in the map, at 100X, the wait until the rocket's marker comes round to the window's arrow; full
         # throttle along the velocity until the apogee reaches the Moon's distance; at 10000X into the Moon's sphere;
-        # a burn that leaves it falling straight down at 1 km/s over the side it came in on (so that the Earth stands
-        # low in the lander's sky); the fall at the warp the altitude allows; braking against the velocity in the
-        # close-up view (the legs come out at 100 km) and the last few hundred metres at 1X on the fine throttle's
-        # buttons, down at about 15 m/s: "Moon Landing".
+        # a burn that leaves it falling straight down at 1 km/s over the side it came in on, drifting a little toward
+        # the Earth's side (so that the Earth stands in the lander's sky); the fall at the warp the altitude allows;
+        # braking against the velocity in the close-up view (the legs come out at 100 km) and the last few hundred
+        # metres at 1X on the fine throttle's buttons, down at about 15 m/s: "Moon Landing".
         # Start it from the repository's root with an empty settings folder:
         #   dotnet run --project src/LaunchWindow.Desktop -c Release -- --headless --prefs "$(mktemp -d)" --script docs/flights/moon.txt --telemetry moon.csv
         # Without --headless it plays in the window at the same fixed frame time (about ten minutes), taking four
@@ -47,8 +46,10 @@ public class MoonFlightTests(ITestOutputHelper output)
         {
             for (int i = 0; i < times; i++, at += 0.1) lines.Add((at, line));
         }
-        Press("call MenuMgr.RocketRepack -1    # first stage: one engine less, three", 1);
-        Press("call MenuMgr.SecondRepack 1     # second stage: one engine more", 2);
+        Press("call MenuMgr.RocketRepack 1     # first stage: one engine more", 2);
+        Press("call MenuMgr.ReScale 0.1        # first stage: a tenth longer", 3);
+        Press("call MenuMgr.SecondRepack 1     # second stage: one engine more", 5);
+        Press("call MenuMgr.ReScale2 0.1       # second stage: a tenth longer", 3);
         lines.Add((at, "call MenuMgr.HomeSetButton      # back to the launch site"));
         lines.Add((at + 0.1, "screenshot moon-0-menu.png"));
         lines.Add((at + 0.5, "call MenuMgr.StartGame false    # START"));
@@ -93,7 +94,7 @@ public class MoonFlightTests(ITestOutputHelper output)
     {
         using var host = Shipped.Start();
         var rocket = host.Rocket();
-        Assert.Equal((3, 3, 0.7f, 0.7f), (rocket.enginesNumber[0], rocket.enginesNumber[1], rocket.stageSize[0], rocket.stageSize[1]));
+        Assert.Equal((6, 6, 1f, 1f), (rocket.enginesNumber[0], rocket.enginesNumber[1], rocket.stageSize[0], rocket.stageSize[1]));
         Assert.Equal(0f, host.Mgr().startPlacePos.X);
         var pilot = new Pilot(host) { Record = true };
         pilot.FlyToOrbit();
@@ -106,12 +107,13 @@ public class MoonFlightTests(ITestOutputHelper output)
         log = string.Join("\n", pilot.Log);
         output.WriteLine(log);
         Assert.True(earth, log);
+        double looked = host.Time;
         Shipped.Recorded(pilot, new List<(double, string)>
         {
             (pilot.MoonWindowAt - 1.5, "screenshot moon-1-window.png"),
             (pilot.BrakingAt + 10, "screenshot moon-2-braking.png"),
-            (pilot.DownAt + 4, "screenshot moon-3-landed.png"),
-            (pilot.DownAt + 5, "quit"),
+            (looked + 0.5, "screenshot moon-3-landed.png"),
+            (looked + 1.5, "quit"),
         }, log);
     }
 

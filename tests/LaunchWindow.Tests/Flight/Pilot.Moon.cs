@@ -12,8 +12,6 @@ namespace LaunchWindow.Tests.Flight;
 /// </summary>
 public sealed partial class Pilot
 {
-    private const float MoonMu = 4902.8f;
-
     /// <summary>The Moon's distance from the Earth, km, where the transfer's apogee goes.</summary>
     public const float MoonDistance = 384400f;
 
@@ -26,8 +24,11 @@ public sealed partial class Pilot
     // The speed, km/s, at which the rocket is left falling straight down from high over the Moon.
     private const float StraightFallSpeed = 1f;
 
-    // What the upper stage's engine does on a full tank, km/s²: its thrust over its mass, as the configurator builds it.
-    private const float UpperStageAcceleration = 0.006f;
+    // The sideways speed, km/s, toward the Earth's side that the fall starts with.
+    private const float EarthwardDrift = 0.01f;
+
+    // What the upper stage's engine does on a full tank, km/s²: the player knows the rocket built.
+    private float UpperStageAcceleration => rocket.kStageForce[2] / (float)UpperStageMass;
 
     // A frame at warp may carry the rocket this share of its altitude, no more.
     private const float TravelShare = 0.02f;
@@ -162,7 +163,14 @@ public sealed partial class Pilot
     /// </summary>
     private bool FallStraightDown()
     {
-        Vector3 Miss() => -Unit(rocket.satRefPos[1]) * StraightFallSpeed - rocket.satRefV[1];
+        // Down, with a drift toward the Earth's side that makes up for the Earth's turn in the sky during the fall.
+        Vector3 Miss()
+        {
+            var down = -Unit(rocket.satRefPos[1]);
+            var toEarth = Unit(rocket.sceneMgr.planetSunPos[0] - rocket.sceneMgr.planetSunPos[1]);
+            var across = Unit(toEarth + Vector3.Dot(toEarth, down) * -down);
+            return down * StraightFallSpeed + across * EarthwardDrift - rocket.satRefV[1];
+        }
         if (!TurnTo(() => Unit(Miss()))) return false;
         Throttle(1f);
         while (FlightSeconds < MoonTimeOut)
@@ -204,7 +212,7 @@ public sealed partial class Pilot
             var v = rocket.satRefV[1];
             float h = MathF.Max(rocket.planetAltitude, 0.002f);
             float speed = v.Length();
-            float g = MoonMu / r.LengthSquared();
+            float g = (float)BodyMu[1] / r.LengthSquared();
             float needed = (speed * speed - touchdownSpeed * touchdownSpeed) / (2f * h) + g;
             if (!braking)
             {
@@ -250,7 +258,8 @@ public sealed partial class Pilot
 
     /// <summary>
     /// On the ground: turns the close-up camera by drags, as a player looks round, until the Earth stands in the
-    /// middle part of the screen, or says where it is when no turn can bring it there. True when it is on the screen.
+    /// middle part of the screen, or says where it is when no turn can bring it there. True when it stands in the
+    /// lander's sky (above the horizon) and on the screen.
     /// </summary>
     public bool LookAtTheEarth()
     {
@@ -259,7 +268,10 @@ public sealed partial class Pilot
         var earth = rocket.sceneMgr.planetRender[0].Transform;
         var up = Unit(rocket.satRefPos[1]);
         var toEarth = Unit(rocket.sceneMgr.planetSunPos[0] - rocket.sceneMgr.planetSunPos[1]);
-        Log.Add($"the Earth {MathF.Asin(Vector3.Dot(up, toEarth)) * 57.29578f:F1}° above the horizon");
+        float elevation = MathF.Asin(Vector3.Dot(up, toEarth)) * 57.29578f;
+        Log.Add($"the Earth {elevation:F1}° above the horizon");
+        // Under the horizon the Moon stands in the way.
+        if (elevation < 1f) return false;
         float signX = 1f, signY = 1f;
         for (int i = 0; i < 40; i++)
         {
