@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using LaunchWindow.Desktop.Hosting;
 using LaunchWindow.Game;
@@ -51,12 +50,12 @@ public static class BurnFps
                 host.Step();
                 var rocket = engine.Objects.Find<Rocket>()!;
                 rocket.forceSlider.Value = 1f;
-                var climb = Measure(host, 120, frames);
+                var climb = FrameTimes.Measure(host, 120, frames);
                 Report("full throttle", climb, round);
                 Picture(host, pictures, $"climb-{round}");
                 rocket.EndOfFuel();
                 var modules = rocket.stages1.Where(m => m is not null).Select(m => m!.GetComponent<RigidBody>()!).ToArray();
-                var separation = Measure(host, 10, frames);
+                var separation = FrameTimes.Measure(host, 10, frames);
                 int flying = modules.Count(b => !b.IsDestroyed);
                 Report($"separation ({flying} of {modules.Length} modules still tumbling)", separation, round);
                 Picture(host, pictures, $"separation-{round}");
@@ -79,22 +78,5 @@ public static class BurnFps
         if (prefix is null) return;
         host.RequestScreenshot($"{prefix}-{name}.png");
         host.Step();
-    }
-
-    private static (double MedianMs, double P90Ms, double BytesPerFrame) Measure(WindowHost host, int warmUp, int frames)
-    {
-        for (int i = 0; i < warmUp; i++) host.Step();
-        var times = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            host.Step();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return (times[frames / 2], times[frames * 9 / 10], (double)allocated / frames);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using LaunchWindow.Desktop.Hosting;
 using LaunchWindow.Game;
@@ -15,7 +14,7 @@ namespace LaunchWindow.Bench;
 /// view on the pad and in the scheme view of the Earth's sphere and of the Sun's: median frame time, frames per second and bytes
 /// allocated per frame on the main thread, and beside them an empty scene through the same host for scale. Run under
 /// a display:
-/// dotnet run -c Release --project bench/LaunchWindow.Bench -- flight-fps [frames] [auto|on|off] [picture prefix|-] [WxH].
+/// dotnet run -c Release --project bench/LaunchWindow.Bench -- flight-fps [frames] [auto|on|off] [picture prefix|-] [WxH] [pad|orbit].
 /// </summary>
 public static class FlightWindowFps
 {
@@ -36,6 +35,8 @@ public static class FlightWindowFps
         {
             var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = prefs });
             engine.Log.Level = LogLevel.Warning;
+            bool orbit = args.Length > 5 && args[5] == "orbit";
+            if (orbit) ResumeInOrbit(engine);
             engine.Scenes.LoadNow(GameSetup.FlightSceneIndex);
             using var host = WindowHost.Open(engine, width, height, out var error, withAudio: false, vsync: false,
                 antialiasing: antialiasing, fpsCap: LaunchOptions.NoFpsCap);
@@ -52,7 +53,7 @@ public static class FlightWindowFps
             foreach (var (name, mode) in new[] { ("close-up view", 0), ("scheme view", 1) })
             {
                 if (handler.camInd != mode) handler.CamChange(1);
-                var (median, allocated) = Measure(host, 120, frames);
+                var (median, _, allocated) = FrameTimes.Measure(host, 120, frames);
                 Console.WriteLine(string.Format(inv, "  {0,-14} median {1,6:F2} ms/frame  {2,6:F1} fps  {3,8:F0} bytes allocated/frame",
                     name, median, 1000.0 / median, allocated));
                 if (pictures is not null)
@@ -65,7 +66,7 @@ public static class FlightWindowFps
             host.Script = new ScriptPlayer(Script.Parse("at 0 key P down", "zoom", out _), engine);
             for (int i = 0; i < 300; i++) host.Step();
             host.Script = new ScriptPlayer(Script.Parse("at 0 key P up", "zoom", out _), engine);
-            var (sunMs, sunAllocated) = Measure(host, 10, frames);
+            var (sunMs, _, sunAllocated) = FrameTimes.Measure(host, 10, frames);
             host.Script = null;
             Console.WriteLine(string.Format(inv, "  {0,-14} median {1,6:F2} ms/frame  {2,6:F1} fps  {3,8:F0} bytes allocated/frame",
                 "scheme, Sun", sunMs, 1000.0 / sunMs, sunAllocated));
@@ -77,7 +78,7 @@ public static class FlightWindowFps
             // For scale: the same window and host drawing nothing but the clear colour.
             engine.Scenes.Register(EmptySceneIndex, "empty", e => e.Objects.Create("Camera").AddComponent<Camera>());
             engine.Scenes.LoadNow(EmptySceneIndex);
-            var (emptyMs, _) = Measure(host, 60, frames);
+            var (emptyMs, _, _) = FrameTimes.Measure(host, 60, frames);
             Console.WriteLine(string.Format(inv, "  {0,-14} median {1,6:F2} ms/frame  {2,6:F1} fps (the floor: clear, resolve, swap)",
                 "empty scene", emptyMs, 1000.0 / emptyMs));
             return 0;
@@ -88,20 +89,22 @@ public static class FlightWindowFps
         }
     }
 
-    private static (double MedianMs, double BytesPerFrame) Measure(WindowHost host, int warmUp, int frames)
+    /// <summary>
+    /// A Moon mission resumed on its upper stage in a 400 km equatorial orbit: the close-up view in orbit under the
+    /// stars, and in the map every overlay of an Earth orbit (the orbit line, the apogee and perigee markers, the Moon
+    /// window arrow, the trace, the encounter forecast).
+    /// </summary>
+    private static void ResumeInOrbit(Engine engine)
     {
-        for (int i = 0; i < warmUp; i++) host.Step();
-        var times = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
+        var game = Game.Scenes.MenuScene.CreateGameManager(engine);
+        game.moon = true;
+        game.loadFromPref = true;
+        float v = MathF.Sqrt(398600f / 6771f);
+        // Position, Euler angles, velocity, body, the four orbital angles as the scene starts them, the upper stage's fuel.
+        var record = new Game.State.Save
         {
-            sw.Restart();
-            host.Step();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return (times[frames / 2], (double)allocated / frames);
+            saveData = [6771f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, v, 0f, 1.7534376f, 3.8103408f, 6.2038308f, 3.1761345f, 0.1f],
+        };
+        engine.Services.Prefs.SetString("2", record.ToJson());
     }
 }

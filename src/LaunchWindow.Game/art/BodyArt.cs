@@ -26,6 +26,9 @@ public static class BodyArt
     private static readonly Lazy<Mesh> UnitSphere = new(() => MeshBuilder.Sphere(1f, BodySegments, BodySegments / 2));
     private static readonly Lazy<Mesh> UnitSphereCoarse = new(() => MeshBuilder.Sphere(1f, CoarseSegments, CoarseSegments / 2));
 
+    /// <summary>The Earth's air: a shell this many radii out, 1.5 % above the ground.</summary>
+    public const float AirShell = 1.015f;
+
     /// <summary>Dresses body object <paramref name="body"/> (planet index <paramref name="planetInd"/>) of radius <paramref name="radiusKm"/>.</summary>
     public static void Dress(SceneObject body, int planetInd, float radiusKm)
     {
@@ -34,7 +37,7 @@ public static class BodyArt
             case 0:
                 Globe(body, "EarthGlobe", fine: true, radiusKm, PlanetTextures.Earth, MaterialKind.Lit, Rgba.White);
                 // Air: a faint additive shell that shows as a blue rim at the limb seen from space.
-                Globe(body, "EarthAir", fine: false, radiusKm * 1.015f, null, MaterialKind.Additive,
+                Globe(body, "EarthAir", fine: false, radiusKm * AirShell, null, MaterialKind.Additive,
                     new Rgba(0.06f, 0.12f, 0.3f));
                 break;
             case 1:

@@ -11,6 +11,9 @@ public static class MenuArt
 {
     private static readonly Lazy<Texture> StarMap = new(() => Stars("menu stars", 512));
 
+    /// <summary>The menu's night between the stars; the menu camera clears to it too, so the sky has no seam.</summary>
+    public static readonly Rgba Night = new(0.004f, 0.006f, 0.016f);
+
     /// <summary>One face of the menu's sky: a few hundred stars of varying brightness and tint on black.</summary>
     public static Texture StarFace => StarMap.Value;
 
@@ -49,7 +52,7 @@ public static class MenuArt
     private static Texture Stars(string name, int size)
     {
         var t = new Texture(name, size, size);
-        var dark = new Rgba(0.004f, 0.006f, 0.016f);
+        var dark = Night;
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)

@@ -129,16 +129,6 @@ public static class PlanetTextures
         return new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
     }
 
-    /// <summary>Texture coordinates (u, v) of a direction from the body's centre.</summary>
-    public static Vector2 Uv(Vector3 direction)
-    {
-        var d = Vector3.Normalize(direction);
-        float u = MathF.Atan2(d.Z, d.X) / (2f * MathF.PI);
-        if (u < 0f) u += 1f;
-        float v = MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) / MathF.PI + 0.5f;
-        return new Vector2(u, v);
-    }
-
     /// <summary>The Earth's colour at a direction; more octaves paint finer detail (the launch site's ground).</summary>
     public static Rgba EarthColour(Vector3 d, int detail)
     {

@@ -7,7 +7,10 @@ public sealed partial class Rocket
     /// <summary>A position this close to the body's centre, km, feels no gravity (its direction is undefined).</summary>
     private const float NoGravityRadius = 0.00001f;
 
-    /// <summary>Seconds in the day of the Earth's turning that the launch site's and the ground's speeds use.</summary>
+    /// <summary>
+    /// Seconds in a day: the day of the Earth's turning that the launch site's and the ground's speeds use, and the
+    /// unit of the bodies' periods.
+    /// </summary>
     public const float EarthDay = 86400f;
 
     /// <summary>

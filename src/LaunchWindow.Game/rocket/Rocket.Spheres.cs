@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
+using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
 
 namespace LaunchWindow.Game.Rockets;
@@ -86,8 +87,11 @@ public sealed partial class Rocket
     /// <summary>Fastest touchdown on the Moon that the lander survives, km/s.</summary>
     public const float MoonTouchdownSpeed = 0.05f;
 
-    /// <summary>Distance of the Sun's model from the landed rocket's Moon, scene units, along the Sun's direction.</summary>
-    public const float LandedSunDistance = 500000f;
+    /// <summary>
+    /// Distance of the Sun's model from the landed rocket's body, scene units, along the Sun's direction: where the
+    /// close-up view draws its far bodies.
+    /// </summary>
+    public const float LandedSunDistance = Handler.FarBodyDistance;
 
     /// <summary>
     /// The Moon routine, made once at start and started on every entry into the Moon's sphere; leaving the sphere

@@ -136,7 +136,7 @@ public static partial class FlightScene
     /// The overlays that follow world points (body labels, markers, arrows) draw below every control, so a label
     /// clamped to an edge never covers a button (and never takes its pointer: labels catch none); the body labels
     /// read from their place to the right, so one clamped to the left edge reads whole; the panels over the game
-    /// are nearly opaque, so nothing shows through them; the message line sits low in the middle, under the rocket,
+    /// are opaque, so nothing shows through them; the message line sits low in the middle, under the rocket,
     /// clear of the navball and the turn buttons; the throttle's and the fuel gauge's names are larger, one under the other.
     /// </summary>
     private static void KeepLabelsReadable(Handler handler, Rockets.Rocket rocket)
@@ -147,14 +147,15 @@ public static partial class FlightScene
             label.Align = TextAlign.Left;
         }
         // What the labels keep clear of: the game panel's buttons, sliders and panels (the warp bar, pause, help,
-        // save, the camera and turn buttons, the throttle and the gauge) and the instruments with the navball.
+        // save, the camera and turn buttons, the throttle and the gauge), the instruments with the navball and the
+        // message line while it shows a message.
         var game = handler.gamePanel.Transform;
         var display = handler.sceneMgr.display;
         handler.labelObstacles = handler.SceneObject.Engine.Objects.Components
             .OfType<UiElement>()
             .Where(e => e is Button or Slider or Panel && e.Transform.IsChildOf(game))
             .Concat(rocket.turnButtons.Select(b => (UiElement)b.GetComponent<Button>()!))
-            .Concat(new UiElement[] { display.velocity, display.altitude, display.deltaI, display.impactText!, display.navFrame! })
+            .Concat(new UiElement[] { display.velocity, display.altitude, display.deltaI, display.impactText!, display.navFrame!, handler.infoText })
             .Distinct()
             .ToArray();
         handler.apoText.Order = 0;
@@ -162,7 +163,7 @@ public static partial class FlightScene
         foreach (var panel in new[] { handler.pausePanel, handler.endPanel, handler.SceneObject.GetComponent<FlightKeys>()!.help })
         {
             var p = panel.GetComponent<Panel>()!;
-            p.Color = new Rgba(p.Color.R, p.Color.G, p.Color.B, 0.97f);
+            p.Color = new Rgba(p.Color.R, p.Color.G, p.Color.B, 1f);
         }
         var info = handler.infoText;
         info.Anchor = new Vector2(0.5f, 0f);

@@ -67,6 +67,7 @@ public static partial class FlightScene
             r.kParashute = 1f;
             // Attitude turns at 10 degrees per second at 1X: a quarter turn in 9 s, fine enough to aim a burn.
             r.kSideForce = 10f;
+            // A flight starts standing on the Earth's pad (body 0), low over the ground.
             r.planetInd = 0;
             r.isStatic = true;
             r.lowAlt = true;

@@ -52,7 +52,7 @@ public static partial class FlightScene
             m.vMarsExit = 2.9446830f;
             m.vVenusExit = 2.4954617f;
             // The launch radius is the Earth's radius (the Moon-transfer timing scales its orbit period from it too).
-            m.r = 6371f;
+            m.r = m.planetR[0];
             m.kScale = SchemeScale;
             // Warp factors: 5X is the cap while an engine burns; 100000X carries a Hohmann coast to Mars
             // (259 days) in under four minutes, and at that rate a frame moves the rocket about 50,000 km about

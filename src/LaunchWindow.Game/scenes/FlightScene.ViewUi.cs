@@ -57,8 +57,8 @@ public static partial class FlightScene
         ("F1 or H", "this help"),
     };
 
-    private static readonly Rgba TextColour = new(0.86f, 0.93f, 1f);
-    private static readonly Rgba Accent = new(0.3f, 0.75f, 1f);
+    private static readonly Rgba TextColour = ScreenKit.TextColour;
+    private static readonly Rgba Accent = ScreenKit.Accent;
 
     private static readonly Rgba[] LabelColours =
     {
@@ -251,7 +251,7 @@ public static partial class FlightScene
         var panel = Backdrop(canvas, "LoadPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4000, 4000));
         var p = panel.GetComponent<Panel>()!;
         p.Order = 20;
-        p.Color = new Rgba(0.01f, 0.015f, 0.03f, 1f);
+        p.Color = ScreenKit.LoadingBackdrop;
         Text(panel, "LoadText", Vector2.Zero, Vector2.Zero, new Vector2(400, 50), 30f, TextAlign.Centre, TextColour).Text = "Loading...";
         panel.SetShown(false);
         return panel;

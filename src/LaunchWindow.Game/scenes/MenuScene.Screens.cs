@@ -34,9 +34,7 @@ public static partial class MenuScene
     /// <summary>The mission line shown under a mission's name.</summary>
     public const string MissionGoal = "Reach it and land";
 
-    private static readonly Rgba TextColour = new(0.86f, 0.93f, 1f);
     private static readonly Rgba Dim = new(0.6f, 0.68f, 0.78f);
-    private static readonly Rgba Accent = new(0.3f, 0.75f, 1f);
     private static readonly Rgba Go = new(0.12f, 0.5f, 0.3f, 0.95f);
 
     // The panels' centre: 220 layout pixels in from the right edge, so their 400 pixels end 20 from it.
@@ -239,7 +237,7 @@ public static partial class MenuScene
         var panel = Backdrop(canvas, "LoadPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8000, 8000));
         var p = panel.GetComponent<Panel>()!;
         p.Order = 20;
-        p.Color = new Rgba(0.01f, 0.015f, 0.03f, 1f);
+        p.Color = LoadingBackdrop;
         Text(panel, "LoadTitle", new Vector2(0, 40), new Vector2(600, 60), 40f, TextAlign.Centre, Accent).Text = Title;
         Text(panel, "LoadText", new Vector2(0, -20), new Vector2(400, 40), 24f, TextAlign.Centre, TextColour).Text = "Loading...";
         panel.SetShown(false);

@@ -103,7 +103,8 @@ public static partial class MenuScene
             // The nearest thing is the globe, 1.7 units away; the preview's far side is under 12.
             c.Near = 0.1f;
             c.Far = 100f;
-            c.Background = new Rgba(0.004f, 0.006f, 0.016f);
+            // The night between the menu sky's stars.
+            c.Background = MenuArt.Night;
         });
         // Sunlight from the upper left, a little in front of the globe: the site's side is day, the terminator
         // curves down the globe's right side, and the preview's tanks catch a bright side and a shaded one; a
@@ -136,7 +137,7 @@ public static partial class MenuScene
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         // Air: a faint additive shell 1.5 % above the ground, a blue rim at the limb; it covers the whole disc, so a
         // brighter one would wash the night side out.
-        ArtKit.Part(baseObj, "EarthAir", MeshBuilder.Sphere(GlobeRadius * 1.015f, 64, 32), new Rgba(0.03f, 0.06f, 0.15f),
+        ArtKit.Part(baseObj, "EarthAir", MeshBuilder.Sphere(GlobeRadius * BodyArt.AirShell, 64, 32), new Rgba(0.03f, 0.06f, 0.15f),
             Vector3.Zero, kind: MaterialKind.Additive);
         var marker = baseObj.CreateChild("SiteMarker");
         MenuArt.SiteMarker(marker, GlobeRadius);

@@ -8,6 +8,15 @@ namespace LaunchWindow.Game.Scenes;
 /// <summary>The screen elements both scenes' builders make: backdrops, buttons and labels in the game's style.</summary>
 internal static class ScreenKit
 {
+    /// <summary>The colour of captions and labels on both scenes' screens.</summary>
+    public static readonly Rgba TextColour = new(0.86f, 0.93f, 1f);
+
+    /// <summary>The accent colour of titles and highlights on both scenes' screens.</summary>
+    public static readonly Rgba Accent = new(0.3f, 0.75f, 1f);
+
+    /// <summary>The loading screen's opaque night-blue backdrop, the same in both scenes.</summary>
+    public static readonly Rgba LoadingBackdrop = new(0.01f, 0.015f, 0.03f, 1f);
+
     /// <summary>A panel's backdrop that swallows presses, so that a press on it never turns the view.</summary>
     public static SceneObject Backdrop(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
     {

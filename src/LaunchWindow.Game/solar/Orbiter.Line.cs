@@ -20,7 +20,7 @@ public sealed partial class Orbiter
             if (sceneMgr.WindowDraw)
             {
                 float moon = sceneMgr.PlanetAngle(1);
-                windowV = i < 1.57f
+                windowV = i < RetrogradeInclination
                     ? sceneMgr.Alfa + Pi + moon - w - omega - 0.05f
                     : Pi - sceneMgr.Alfa - moon - w + omega - 0.05f;
                 rStart = p / (e * MathF.Cos(windowV) + 1f);

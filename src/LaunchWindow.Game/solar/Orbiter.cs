@@ -13,6 +13,9 @@ public sealed partial class Orbiter : Component
     /// <summary>Points of an ellipse's line, fine run round apoapsis included.</summary>
     public const int EllipsePoints = 550;
 
+    /// <summary>Inclination, rad, from which an orbit counts as retrograde (just under 90°): it is measured from the other side.</summary>
+    public const float RetrogradeInclination = 1.57f;
+
     /// <summary>Position relative to the body at the last <see cref="OrbitCalc"/>, km.</summary>
     public Vector3 r;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Geometry;
 
@@ -52,7 +53,7 @@ public sealed partial class SceneMgr
                     soi?.SetPoint(n, new Vector3(SOIr[i] * MathF.Sin(theta), SOIr[i] * MathF.Cos(theta), 0f));
                     orbit?.SetPoint(n, new Vector3(MathF.Cos(theta) - 1f, 0f, MathF.Sin(theta)) * orbitR[i] * kScale);
                 }
-                planetRadSec[i] = Angles.TwoPi / (planetYear[i] * 86400f);
+                planetRadSec[i] = Angles.TwoPi / (planetYear[i] * Rocket.EarthDay);
                 planetVScalar[i] = planetRadSec[i] * orbitR[i];
             }
             planetRender[i].Transform.LocalScale = new Vector3(kScale);

@@ -99,7 +99,7 @@ public sealed partial class Display
             float i = rocket.orbiters[rocket.planetInd].i;
             float n = NumberFormat.RoundHalfEven(i * Angles.Rad2Deg * 10f);
             // A retrograde orbit counts from the other side.
-            float delta = i < 1.57f ? n / 10f : 180f - n / 10f;
+            float delta = i < Orbiter.RetrogradeInclination ? n / 10f : 180f - n / 10f;
             sceneMgr.handler.deltaI = delta;
             if (delta != shownDelta)
             {

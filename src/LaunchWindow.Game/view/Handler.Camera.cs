@@ -10,6 +10,10 @@ public sealed partial class Handler
     // Beyond this distance the scheme camera's pivot hangs on the Sun's orbiter object.
     private const float SunPivotDistance = -20000f;
 
+    // Below this eccentricity the scheme view treats the orbit as closed: the camera glides to the ellipse's centre
+    // and the apogee and perigee are marked; nearer a parabola the apogee runs off to no useful distance.
+    private const float ClosedOrbitEccentricity = 0.995f;
+
     /// <summary>The scheme camera's nearest distance, units; with the farthest it frames a low orbit to the inner solar system.</summary>
     public const float SchemeZoomNearest = 3f;
 

@@ -147,7 +147,8 @@ public sealed partial class Handler
             {
                 foreach (var e in labelObstacles)
                 {
-                    if (e is null || !e.IsActive) continue;
+                    // A readout or the message line with nothing to say leaves its place free.
+                    if (e is null || !e.IsActive || (e is Label l && l.Content.IsEmpty)) continue;
                     var c = label.ScreenCentre(screen);
                     var half = label.Size * (screen.Scale * 0.5f);
                     var ec = e.ScreenCentre(screen);

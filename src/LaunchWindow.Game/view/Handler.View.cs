@@ -104,7 +104,7 @@ public sealed partial class Handler
     {
         float dt = Math.Clamp(Engine.Clock.DeltaTime, 0f, 1f);
         var camBase = schemeCamBase.Transform;
-        if (orbiter.e < 0.995f)
+        if (orbiter.e < ClosedOrbitEccentricity)
         {
             var line = orbiter.lineRenderer.Transform;
             camBase.Rotation = Angles.Nlerp(camBase.Rotation, line.Rotation, dt);
@@ -126,7 +126,7 @@ public sealed partial class Handler
 
     private void SchemeView()
     {
-        if (orbiter.e < 0.995f && rocket.planetInd == 0 && schemeCamMount.Transform.Position.Y > SunPivotDistance)
+        if (orbiter.e < ClosedOrbitEccentricity && rocket.planetInd == 0 && schemeCamMount.Transform.Position.Y > SunPivotDistance)
             ApoPeriCalculation();
         else
             ApoPeriOff();

@@ -104,11 +104,18 @@ public class LaunchTests
         Assert.Equal(0f, rocket.planetAltitude, 2);
     }
 
-    public static TheoryData<float> Latitudes => new() { 0f, 28f, -45f, 62f };
+    // Latitude, degrees, and the pad's eastward speed there, km/s: 2π × 6371 km × cos(latitude) / 86400 s.
+    public static TheoryData<float, float> Latitudes => new()
+    {
+        { 0f, 0.463312f },
+        { 28f, 0.409080f },
+        { -45f, 0.327611f },
+        { 62f, 0.217512f },
+    };
 
     [Theory]
     [MemberData(nameof(Latitudes))]
-    public void OnThePadTheRocketMovesWithTheTurningGroundSoItsSurfaceSpeedIsZero(float latitude)
+    public void OnThePadTheRocketMovesWithTheTurningGroundSoItsSurfaceSpeedIsZero(float latitude, float eastSpeed)
     {
         using var host = FlightHost.Open(new FlightSettings(Latitude: latitude, Longitude: 30f), dt: FixedFrame);
         var rocket = host.Rocket();
@@ -118,7 +125,7 @@ public class LaunchTests
         // Where the turning Earth carried the pad in five seconds, against the velocity the pad routine gives it.
         var moved = (rocket.satRefPos[0] - before) / (250 * FixedFrame);
         var v = rocket.satRefV[0];
-        Assert.Equal(2f * MathF.PI * 6371f * MathF.Cos(latitude * Angles.Deg2Rad) / 86400f, v.Length(), 5);
+        Assert.Equal(eastSpeed, v.Length(), 5);
         // The Earth model turns once in 86,331 s, the pad's speed counts 86,400: 0.08 % apart.
         Assert.True(Vector3.Distance(moved, v) < 2e-3f * v.Length() + 1e-5f, $"moved {moved}, velocity {v}");
         Assert.Equal(0f, rocket.SurfaceSpeed, 1);

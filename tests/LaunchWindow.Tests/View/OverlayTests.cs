@@ -93,6 +93,17 @@ public class OverlayTests
         labelTop = label.ScreenCentre(screen).Y + label.Size.Y * 0.5f * screen.Scale;
         Assert.True(labelTop <= barBottom + 0.5f, $"label top {labelTop}, warp bar bottom {barBottom}");
         Assert.Equal(screen.Size.X - 100f, ViewRig.LeftEdge(label, screen).X, 1f);
+
+        // At the bottom middle a label stays put over an empty message line and moves above a message.
+        rig.Body(3).Position = h.mainCamera.Transform.Position + h.mainCamera.ScreenPointToDirection(new Vector2(600f, -500f)) * 50000f;
+        h.infoText.Text = "";
+        h.PlanetTextUpdate();
+        Assert.Equal(30f, ViewRig.LeftEdge(label, screen).Y, 1f);
+        h.infoText.Text = "Orbital velocity achieved";
+        h.PlanetTextUpdate();
+        float labelBottom = label.ScreenCentre(screen).Y - label.Size.Y * 0.5f * screen.Scale;
+        float messageTop = h.infoText.ScreenCentre(screen).Y + h.infoText.Size.Y * 0.5f * screen.Scale;
+        Assert.True(labelBottom >= messageTop - 0.5f, $"label bottom {labelBottom}, message top {messageTop}");
     }
 
     [Fact]
