@@ -1,10 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using LaunchWindow.Game;
 using LaunchWindow.Game.Scenes;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
-using LaunchWindow.Platform.Hosting;
 
 namespace LaunchWindow.Bench;
 
@@ -37,12 +35,7 @@ public class FlightFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        prefsDir = Path.Combine(Path.GetTempPath(), "launchwindow-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(prefsDir);
-        engine = GameSetup.CreateEngine(new LaunchOptions { Headless = true, PrefsDir = prefsDir, Scene = "flight" });
-        engine.Log.Sink = (_, _) => { };
-        GameSetup.LoadFirstScene(engine, GameSetup.FlightSceneIndex);
-        engine.Frame(1f / 60f);
+        engine = HeadlessFlight.Open(out prefsDir);
         var mgr = engine.Objects.Find<SceneMgr>()!;
         mgr.timeInd = TimeInd;
         mgr.ApplyWarp();

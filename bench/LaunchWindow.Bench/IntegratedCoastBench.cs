@@ -1,10 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using LaunchWindow.Game;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
-using LaunchWindow.Platform.Hosting;
 
 namespace LaunchWindow.Bench;
 
@@ -29,12 +27,7 @@ public class IntegratedCoastBench
     [GlobalSetup]
     public void Setup()
     {
-        prefsDir = Path.Combine(Path.GetTempPath(), "launchwindow-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(prefsDir);
-        engine = GameSetup.CreateEngine(new LaunchOptions { Headless = true, PrefsDir = prefsDir, Scene = "flight" });
-        engine.Log.Sink = (_, _) => { };
-        GameSetup.LoadFirstScene(engine, GameSetup.FlightSceneIndex);
-        engine.Frame(1f / 60f);
+        engine = HeadlessFlight.Open(out prefsDir);
         var rocket = engine.Objects.Find<Rocket>()!;
         rocket.isStatic = false;
         for (int i = 0; i < 3; i++) engine.Frame(1f / 60f);
