@@ -40,14 +40,17 @@ public static partial class FlightScene
         {
             // Base values per engine module at stage length 1; the set-up multiplies fuel by length × engines
             // and flow and thrust by engines. Thrust over mass is km/s², so a weight is mass × 9.81e-3. Exhaust
-            // speeds (thrust / flow): 3.3 km/s for the first stage, 4.4 for the second, 4.6 for the upper stage.
+            // speeds (thrust / flow): 3.3 km/s for the first stage, 6 for the second, 4.6 for the upper stage.
             // The heaviest stack for one first-stage engine (one engine, length 1, under six second-stage
             // engines of length 1) weighs 10.25 × 9.81e-3 = 0.1006 and lifts off at 0.13: thrust/weight 1.29.
-            // The arithmetic for the smallest, a middle and the largest rocket is in docs/scene-values.md.
+            // The second stage's 6 km/s and the upper stage's thrust of 0.005 are what a landing on Venus
+            // takes: the upper stage pushes 0.005 / 0.25 = 0.02 km/s² on a full tank, 2.25 times Venus's pull.
+            // The arithmetic for the smallest, a middle and the largest rocket and for every mission is in
+            // docs/scene-values.md.
             r.mStage = new[] { 4f, 1f, 0.125f };
-            r.kStageForce = new[] { 0.13f, 0.015f, 0.0015f };
-            // Flow = thrust / exhaust speed: burn times at full throttle of 102 s, 293 s and 383 s.
-            r.fuelRateNew = new[] { 0.13f / 3.3f, 0.015f / 4.4f, 0.0015f / 4.6f };
+            r.kStageForce = new[] { 0.13f, 0.015f, 0.005f };
+            // Flow = thrust / exhaust speed: burn times at full throttle of 102 s, 400 s and 115 s.
+            r.fuelRateNew = new[] { 0.13f / 3.3f, 0.015f / 6f, 0.005f / 4.6f };
             // The upper stage has one engine.
             r.enginesNumber = new[] { 1, 1, 1 };
             r.stageSize = new[] { 1f, 1f };

@@ -112,9 +112,9 @@ public class AssemblyTests
         Assert.Equal(0.125f, r.mStage[2]);
         Assert.Equal(thrust0 * n0, r.kStageForce[0], 5);
         Assert.Equal(thrust1 * n1, r.kStageForce[1], 5);
-        Assert.Equal(0.0015f, r.kStageForce[2]);
+        Assert.Equal(0.005f, r.kStageForce[2]);
         Assert.Equal(0.13f / 3.3f * n0, r.fuelRateNew[0], 5);
-        Assert.Equal(0.015f / 4.4f * n1, r.fuelRateNew[1], 5);
+        Assert.Equal(0.015f / 6f * n1, r.fuelRateNew[1], 5);
         Assert.Equal(r.mStage[0], r.stageFull);
         Assert.Equal(r.mStage[0] + r.mStage[1] + 0.25f, r.mRocket, 5);
         Assert.Equal(r.mRocket, r.m);

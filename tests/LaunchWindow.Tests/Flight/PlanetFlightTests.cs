@@ -1,0 +1,183 @@
+using System.Globalization;
+using LaunchWindow.Desktop;
+using LaunchWindow.Game;
+using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.State;
+using LaunchWindow.Platform.Hosting;
+using LaunchWindow.Tests.Support;
+using Xunit.Abstractions;
+
+namespace LaunchWindow.Tests.Flight;
+
+/// <summary>
+/// The flights to Mars and Venus: the pilot chooses the site, the mission and the rocket in the menu and flies from
+/// the pad to the surface. docs/flights/mars.txt and venus.txt are the flights of the largest rocket as scripts.
+/// </summary>
+public class PlanetFlightTests(ITestOutputHelper output)
+{
+    // Set to 1 to write the pilot's flights into the scripts instead of comparing them.
+    private const string RecordVariable = "LAUNCHWINDOW_RECORD_PLANETS";
+
+    private static string ScriptFile(int body) => body == 3 ? "docs/flights/mars.txt" : "docs/flights/venus.txt";
+
+    private static string Name(int body) => body == 3 ? "Mars" : "Venus";
+
+    /// <summary>
+    /// The menu as the player works it: the globe dragged down to the equator, the mission selector stepped to the
+    /// planet, the configurator opened and the stages set, then START.
+    /// </summary>
+    private static List<(double at, string line)> MenuChoices(int body, int engines1, float size1, int engines2, float size2)
+    {
+        var lines = new List<(double, string)>();
+        double at = 0.5;
+        void Add(string line)
+        {
+            lines.Add((at, line));
+            at += 0.05;
+        }
+        // The first run's site is at 28° N; the globe turns a degree for 6 pixels of drag.
+        Add("drag 0 168                          # the globe: the site down to the equator");
+        for (int i = 0; i < body - 1; i++) Add("call MenuMgr.TypeSet 1              # the mission selector");
+        Add("call MenuMgr.HomeSetButton          # the configurator");
+        for (int i = 4; i < engines1; i++) Add("call MenuMgr.RocketRepack 1         # a first-stage engine more");
+        for (int i = 4; i > engines1; i--) Add("call MenuMgr.RocketRepack -1        # a first-stage engine less");
+        for (int i = 1; i < engines2; i++) Add("call MenuMgr.SecondRepack 1         # a second-stage engine more");
+        for (int i = 0; i < (int)MathF.Round((size1 - 0.7f) * 10f); i++) Add("call MenuMgr.ReScale 0.1            # the first stage longer");
+        for (int i = 0; i < (int)MathF.Round((size2 - 0.7f) * 10f); i++) Add("call MenuMgr.ReScale2 0.1           # the second stage longer");
+        at += 0.5;
+        Add("call MenuMgr.StartGame false        # START");
+        return lines;
+    }
+
+    private static string Line(double at, string line) => $"at {at.ToString("0.000", CultureInfo.InvariantCulture)} {line}";
+
+    /// <summary>Plays the menu's choices in a fresh game (an empty settings folder) and hands over the pilot on the pad.</summary>
+    private static (TestHost host, Pilot pilot, List<(double at, string line)> lines) FromTheMenu(int body, int e1, float s1, int e2, float s2)
+    {
+        var host = new TestHost();
+        var lines = MenuChoices(body, e1, s1, e2, s2);
+        host.PlayScript(string.Join("\n", lines.Select(l => Line(l.at, l.line))));
+        host.RunUntil(() => host.Engine.Objects.Find<Rocket>() is { IsSetUp: true }, maxFrames: 600, what: "the flight scene");
+        var game = GameManager.For(host.Engine)!;
+        Assert.Equal((0f, body == 3, body == 4), (game.latitude, game.mars, game.venus));
+        Assert.Equal((e1, s1, e2, s2), (game.enginesNumber1, game.stageSize1, game.enginesNumber2, game.stageSize2));
+        return (host, new Pilot(host) { Record = true }, lines);
+    }
+
+    /// <summary>What every landing flight must have shown, whatever the rocket.</summary>
+    private static void CheckLanding(TestHost host, Pilot pilot, int body, string log)
+    {
+        var rocket = host.Rocket();
+        var handler = host.Handler();
+        Assert.True(pilot.DepartureGap < 1f, $"departed {pilot.DepartureGap}° from the window\n{log}");
+        // Out of the Earth's sphere (through the Moon's, if the departure passes it) into the Sun's, then the planet's.
+        var spheres = string.Join(" ", pilot.Spheres);
+        Assert.Matches($"^0( 1 0)* 2 {body}$", spheres);
+        var (streamed, inflated, legsOut) = pilot.Canopy;
+        // The legs extend once the canopy is open; a flight that passed through the Moon's sphere has had them
+        // out since it came below 100 km, as the Moon's leg check does wherever the rocket is.
+        bool moon = pilot.Spheres.Contains(1);
+        Assert.True(streamed < inflated && (moon ? legsOut > 0 : inflated <= legsOut), $"canopy out {streamed}, open {inflated}, legs {legsOut}\n{log}");
+        Assert.Equal(Name(body) + " Landing", pilot.Message);
+        Assert.True(handler.exitButton.Shown);
+        Assert.Equal((body, 0f), (rocket.planetInd, rocket.planetAltitude));
+        Assert.Equal(System.Numerics.Vector3.Zero, rocket.satRefV[body]);
+        Assert.True(rocket.parashuteOn);
+    }
+
+    public static TheoryData<int> Planets => new() { 3, 4 };
+
+    [Theory]
+    [MemberData(nameof(Planets))]
+    public void TheShippedFlightIsThePilotsFlightOfTheLargestRocketFromTheMenuToTheSurface(int body)
+    {
+        var (host, pilot, lines) = FromTheMenu(body, 6, 1f, 6, 1f);
+        using var _ = host;
+        bool landed = pilot.FlyToPlanet(body);
+        var log = string.Join("\n", pilot.Log);
+        output.WriteLine(log);
+        Assert.True(landed, log);
+        CheckLanding(host, pilot, body, log);
+
+        double end = host.Time;
+        foreach (var l in pilot.Script)
+        {
+            var parts = l.Split(' ', 3);
+            lines.Add((double.Parse(parts[1], CultureInfo.InvariantCulture), parts[2]));
+        }
+        string name = Name(body).ToLowerInvariant();
+        // The pictures a window run takes: the canopy inflating over the planet, the lander on the ground.
+        double chute = lines.Last(l => l.line.StartsWith("set Rocket.forceSlider 0", StringComparison.Ordinal)).at;
+        lines.Add((chute + 14, $"screenshot {name}-1-canopy.png"));
+        lines.Add((end + 1, $"screenshot {name}-2-landed.png"));
+        lines.Add((end + 2, "quit"));
+        var text = Header(body) + "\n\n" + string.Join("\n", lines.OrderBy(l => l.at).Select(l => Line(l.at, l.line))) + "\n";
+        var path = RepoFiles.Path(ScriptFile(body));
+        if (Environment.GetEnvironmentVariable(RecordVariable) == "1") File.WriteAllText(path, text);
+        Assert.True(File.Exists(path) && File.ReadAllText(path) == text,
+            $"{ScriptFile(body)} is not the pilot's flight: record it with {RecordVariable}=1 dotnet test --filter PlanetFlightTests\n{log}");
+    }
+
+    [Fact]
+    public void TheMiddleRocketLandsOnMars()
+    {
+        // Three engines of the default length on each stage.
+        var (host, pilot, _) = FromTheMenu(3, 3, 0.7f, 3, 0.7f);
+        using var _h = host;
+        bool landed = pilot.FlyToPlanet(3);
+        var log = string.Join("\n", pilot.Log);
+        output.WriteLine(log);
+        Assert.True(landed, log);
+        CheckLanding(host, pilot, 3, log);
+    }
+
+    [Theory]
+    [MemberData(nameof(Planets))]
+    public void TheShippedFlightPlayedHeadlessFromAnEmptySettingsFolderLandsOnThePlanet(int body)
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("prefs"));
+        var err = new StringWriter();
+        int code = Program.Run(new LaunchOptions
+        {
+            Headless = true, PrefsDir = dir.File("prefs"), ScriptPath = RepoFiles.Path(ScriptFile(body)), TelemetryPath = dir.File("t.csv"),
+        }, err, o => GameSetup.CreateEngine(o));
+        Assert.Equal(Program.ExitDone, code);
+        Assert.DoesNotContain("[Error]", err.ToString());
+        var header = File.ReadLines(dir.File("t.csv")).First().Split(',');
+        int Col(string n) => Array.IndexOf(header, n);
+        // The message column may hold a line break inside quotes; the landing's own text has none.
+        var rows = File.ReadLines(dir.File("t.csv")).Skip(1).Select(l => l.Split(',')).Where(r => r.Length == header.Length).ToList();
+        float F(string[] row, string n) => float.Parse(row[Col(n)], CultureInfo.InvariantCulture);
+        var landing = rows.FindIndex(r => r[Col("message")].Trim('"') == Name(body) + " Landing");
+        Assert.True(landing > 0, $"no \"{Name(body)} Landing\" in the message column");
+        var touchdown = rows[landing];
+        Assert.Equal((float)body, F(touchdown, "planetInd"));
+        Assert.Equal(0f, F(touchdown, "planetAltitude"));
+        // Under the canopy until then: low, slow and still falling.
+        var before = rows[landing - 1];
+        Assert.InRange(F(before, "planetAltitude"), 0.1f, 0.2f);
+        Assert.InRange(new System.Numerics.Vector3(F(before, "velX"), F(before, "velY"), F(before, "velZ")).Length(), 1e-4f, 0.05f);
+        // Standing where it touched down, the message still up, when the script ends.
+        var last = rows[^1];
+        Assert.Equal((float)body, F(last, "planetInd"));
+        Assert.InRange(F(last, "planetAltitude"), 0f, 0.1f);
+        Assert.Equal(0f, new System.Numerics.Vector3(F(last, "velX"), F(last, "velY"), F(last, "velZ")).Length());
+        Assert.Equal(Name(body) + " Landing", last[Col("message")].Trim('"'));
+    }
+
+    private static string Header(int body) => $"""
+        # From the menu to the surface of {Name(body)} with the largest rocket (6 engines of full length under 6 of full length),
+        # as the test pilot flies it: the site dragged to the equator, {Name(body).ToUpperInvariant()} chosen and the rocket set in the menu; a low
+        # orbit; a wait at the top warp in the map view for the transfer window (the Earth's arrow on the Earth); the
+        # burn along the orbit from the departure arrow; two course corrections about the Sun and three small ones in
+        # {Name(body)}'s sphere to fall straight down; braking with the engine to below 1 km/s under 100 km, where the
+        # parachute opens, the legs extend and the descent ends in "{Name(body)} Landing". Start it from the repository's
+        # root with an empty settings folder:
+        #   dotnet run --project src/LaunchWindow.Desktop -c Release -- --headless --prefs "$(mktemp -d)" --script {ScriptFile(body)} --telemetry {Name(body).ToLowerInvariant()}.csv
+        # Without --headless it plays in the window at the same fixed frame time (add --fps-cap off not to wait out
+        # the months of the coast in real time), taking two pictures: the canopy over {Name(body)} and the lander on the ground.
+        # Recorded by tests/LaunchWindow.Tests/Flight/PlanetFlightTests.cs: after a change to the rocket, the controls or
+        # the menu, record it again with LAUNCHWINDOW_RECORD_PLANETS=1 dotnet test --filter PlanetFlightTests.
+        """;
+}
