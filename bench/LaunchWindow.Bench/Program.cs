@@ -14,6 +14,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "pad-pace") return PadPace.Run(args);
         if (args.Length > 0 && args[0] == "burn-fps") return BurnFps.Run(args);
         if (args.Length > 0 && args[0] == "menu-startup") return MenuStartup.Run(args);
+        if (args.Length > 0 && args[0] == "soak") return Soak.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

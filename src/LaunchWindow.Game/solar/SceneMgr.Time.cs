@@ -29,6 +29,9 @@ public sealed partial class SceneMgr
             Engine.Log.Refused("SceneMgr.TimeChange", $"{isPlus}", "+1 or -1");
             return;
         }
+        // A crash plays out at a tenth of real time: a press of the warp then would fling the wreck on at the
+        // table's speed (at 100000X, 170,000 s of flight before the scene freezes).
+        if (rocket.EndGameStarted) return;
         if (isPlus == -1 && timeInd == 0) handler.PauseOn();
         timeInd = Math.Clamp(timeInd + isPlus, 0, timeValue.Length - 1);
         // Low over a landing surface the warp stays slow enough to land; on the Moon's surface it is free again.

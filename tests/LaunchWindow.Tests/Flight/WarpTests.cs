@@ -1,3 +1,4 @@
+using System.Numerics;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Tests.Support;
 
@@ -129,5 +130,25 @@ public class WarpTests
         host.Rocket().forceSlider.Value = 0f;
         Press(host, +1, 2);
         Assert.Equal(3, mgr.timeInd);
+    }
+
+    [Fact]
+    public void OnceACrashHasBegunTheWarpControlLeavesItsSlowTimeAlone()
+    {
+        using var host = LandingRig.Over(3, 200f, across: 3f, down: 0.5f);
+        var mgr = host.Mgr();
+        var rocket = host.Rocket();
+        Press(host, +1, 3);
+        rocket.StartRoutine(rocket.EndGame());
+        Assert.Equal(0.1f, mgr.kTime);
+        var where = rocket.satRefPos[3];
+        Press(host, +1, 4);
+        Press(host, -1);
+        Assert.Equal(0.1f, mgr.kTime);
+        Assert.Equal(3, mgr.timeInd);
+        Assert.Equal("50X", mgr.timeText.Text);
+        // The wreck goes on at a tenth of real time until the scene freezes: 3 km/s for a tenth of a second.
+        host.RunSeconds(1.0);
+        Assert.True(Vector3.Distance(where, rocket.satRefPos[3]) < 0.5f, "the wreck stays where it fell");
     }
 }
