@@ -51,9 +51,9 @@ public static class FlightLoad
             // A restart loads the scene again; the peak memory figure below is of a flight loaded once unless asked.
             double second = args.Contains("again") ? TimeLoad(host, engine) : double.NaN;
             Console.WriteLine(string.Format(inv,
-                "{0} cores, {1}: window and menu ready {2:F0} ms after start; flight load to first drawn frame {3:F0} ms, again {4:F0} ms",
+                "{0} cores, {1}: window and menu ready {2:F0} ms after start; flight load to first drawn frame {3:F0} ms{4}",
                 Environment.ProcessorCount, viaMenu ? "after 1 s of menu" : "straight after the window opened",
-                opened, first, second));
+                opened, first, double.IsNaN(second) ? "" : string.Format(inv, ", again {0:F0} ms", second)));
             var handler = engine.Objects.Find<Handler>()!;
             for (int i = 0; i < frames; i++) host.Step();
             handler.CamChange(1);
