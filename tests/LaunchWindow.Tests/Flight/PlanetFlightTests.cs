@@ -15,10 +15,9 @@ namespace LaunchWindow.Tests.Flight;
 /// </summary>
 public class PlanetFlightTests(ITestOutputHelper output)
 {
-    // Set to 1 to write the pilot's flights into the scripts instead of comparing them.
-    private const string RecordVariable = "LAUNCHWINDOW_RECORD_PLANETS";
-
     private static string ScriptFile(int body) => body == 3 ? "docs/flights/mars.txt" : "docs/flights/venus.txt";
+
+    private static ShippedFlight Shipped(int body) => new(ScriptFile(body), Header(body), MenuChoices(body, 6, 1f, 6, 1f));
 
     private static string Name(int body) => body == 3 ? "Mars" : "Venus";
 
@@ -49,19 +48,14 @@ public class PlanetFlightTests(ITestOutputHelper output)
         return lines;
     }
 
-    private static string Line(double at, string line) => $"at {at.ToString("0.000", CultureInfo.InvariantCulture)} {line}";
-
     /// <summary>Plays the menu's choices in a fresh game (an empty settings folder) and hands over the pilot on the pad.</summary>
-    private static (TestHost host, Pilot pilot, List<(double at, string line)> lines) FromTheMenu(int body, int e1, float s1, int e2, float s2)
+    private static (TestHost host, Pilot pilot) FromTheMenu(ShippedFlight flight, int body, int e1, float s1, int e2, float s2)
     {
-        var host = new TestHost();
-        var lines = MenuChoices(body, e1, s1, e2, s2);
-        host.PlayScript(string.Join("\n", lines.Select(l => Line(l.at, l.line))));
-        host.RunUntil(() => host.Engine.Objects.Find<Rocket>() is { IsSetUp: true }, maxFrames: 600, what: "the flight scene");
+        var host = flight.Start();
         var game = GameManager.For(host.Engine)!;
         Assert.Equal((0f, body == 3, body == 4), (game.latitude, game.mars, game.venus));
         Assert.Equal((e1, s1, e2, s2), (game.enginesNumber1, game.stageSize1, game.enginesNumber2, game.stageSize2));
-        return (host, new Pilot(host) { Record = true }, lines);
+        return (host, new Pilot(host) { Record = true });
     }
 
     /// <summary>What every landing flight must have shown, whatever the rocket.</summary>
@@ -91,7 +85,8 @@ public class PlanetFlightTests(ITestOutputHelper output)
     [MemberData(nameof(Planets))]
     public void TheShippedFlightIsThePilotsFlightOfTheLargestRocketFromTheMenuToTheSurface(int body)
     {
-        var (host, pilot, lines) = FromTheMenu(body, 6, 1f, 6, 1f);
+        var flight = Shipped(body);
+        var (host, pilot) = FromTheMenu(flight, body, 6, 1f, 6, 1f);
         using var _ = host;
         bool landed = pilot.FlyToPlanet(body);
         var log = string.Join("\n", pilot.Log);
@@ -99,30 +94,22 @@ public class PlanetFlightTests(ITestOutputHelper output)
         Assert.True(landed, log);
         CheckLanding(host, pilot, body, log);
 
-        double end = host.Time;
-        foreach (var l in pilot.Script)
-        {
-            var parts = l.Split(' ', 3);
-            lines.Add((double.Parse(parts[1], CultureInfo.InvariantCulture), parts[2]));
-        }
         string name = Name(body).ToLowerInvariant();
         // The pictures a window run takes: the canopy inflating over the planet, the lander on the ground.
-        double chute = lines.Last(l => l.line.StartsWith("set Rocket.forceSlider 0", StringComparison.Ordinal)).at;
-        lines.Add((chute + 14, $"screenshot {name}-1-canopy.png"));
-        lines.Add((end + 1, $"screenshot {name}-2-landed.png"));
-        lines.Add((end + 2, "quit"));
-        var text = Header(body) + "\n\n" + string.Join("\n", lines.OrderBy(l => l.at).Select(l => Line(l.at, l.line))) + "\n";
-        var path = RepoFiles.Path(ScriptFile(body));
-        if (Environment.GetEnvironmentVariable(RecordVariable) == "1") File.WriteAllText(path, text);
-        Assert.True(File.Exists(path) && File.ReadAllText(path) == text,
-            $"{ScriptFile(body)} is not the pilot's flight: record it with {RecordVariable}=1 dotnet test --filter PlanetFlightTests\n{log}");
+        double chute = pilot.Script.Where(l => l.Contains("set Rocket.forceSlider 0", StringComparison.Ordinal))
+            .Select(l => double.Parse(l.Split(' ')[1], CultureInfo.InvariantCulture)).Last();
+        double end = host.Time;
+        flight.Recorded(pilot, new[]
+        {
+            (chute + 14, $"screenshot {name}-1-canopy.png"), (end + 1, $"screenshot {name}-2-landed.png"), (end + 2, "quit"),
+        }, log);
     }
 
     [Fact]
     public void TheMiddleRocketLandsOnMars()
     {
         // Three engines of the default length on each stage.
-        var (host, pilot, _) = FromTheMenu(3, 3, 0.7f, 3, 0.7f);
+        var (host, pilot) = FromTheMenu(new ShippedFlight("", "", MenuChoices(3, 3, 0.7f, 3, 0.7f)), 3, 3, 0.7f, 3, 0.7f);
         using var _h = host;
         bool landed = pilot.FlyToPlanet(3);
         var log = string.Join("\n", pilot.Log);
@@ -135,35 +122,22 @@ public class PlanetFlightTests(ITestOutputHelper output)
     [MemberData(nameof(Planets))]
     public void TheShippedFlightPlayedHeadlessFromAnEmptySettingsFolderLandsOnThePlanet(int body)
     {
-        using var dir = new TempFolder();
-        Directory.CreateDirectory(dir.File("prefs"));
-        var err = new StringWriter();
-        int code = Program.Run(new LaunchOptions
-        {
-            Headless = true, PrefsDir = dir.File("prefs"), ScriptPath = RepoFiles.Path(ScriptFile(body)), TelemetryPath = dir.File("t.csv"),
-        }, err, o => GameSetup.CreateEngine(o));
-        Assert.Equal(Program.ExitDone, code);
-        Assert.DoesNotContain("[Error]", err.ToString());
-        var header = File.ReadLines(dir.File("t.csv")).First().Split(',');
-        int Col(string n) => Array.IndexOf(header, n);
-        // The message column may hold a line break inside quotes; the landing's own text has none.
-        var rows = File.ReadLines(dir.File("t.csv")).Skip(1).Select(l => l.Split(',')).Where(r => r.Length == header.Length).ToList();
-        float F(string[] row, string n) => float.Parse(row[Col(n)], CultureInfo.InvariantCulture);
-        var landing = rows.FindIndex(r => r[Col("message")].Trim('"') == Name(body) + " Landing");
-        Assert.True(landing > 0, $"no \"{Name(body)} Landing\" in the message column");
-        var touchdown = rows[landing];
-        Assert.Equal((float)body, F(touchdown, "planetInd"));
-        Assert.Equal(0f, F(touchdown, "planetAltitude"));
+        var t = Shipped(body).Play();
+        string landed = Name(body) + " Landing";
+        int touchdown = t.FirstWith(landed);
+        Assert.True(touchdown > 0, $"no \"{landed}\" in the message column");
+        System.Numerics.Vector3 V(int row) => new(t[row, "velX"], t[row, "velY"], t[row, "velZ"]);
+        Assert.Equal((float)body, t[touchdown, "planetInd"]);
+        Assert.Equal(0f, t[touchdown, "planetAltitude"]);
         // Under the canopy until then: low, slow and still falling.
-        var before = rows[landing - 1];
-        Assert.InRange(F(before, "planetAltitude"), 0.1f, 0.2f);
-        Assert.InRange(new System.Numerics.Vector3(F(before, "velX"), F(before, "velY"), F(before, "velZ")).Length(), 1e-4f, 0.05f);
+        Assert.InRange(t[touchdown - 1, "planetAltitude"], 0.1f, 0.2f);
+        Assert.InRange(V(touchdown - 1).Length(), 1e-4f, 0.05f);
         // Standing where it touched down, the message still up, when the script ends.
-        var last = rows[^1];
-        Assert.Equal((float)body, F(last, "planetInd"));
-        Assert.InRange(F(last, "planetAltitude"), 0f, 0.1f);
-        Assert.Equal(0f, new System.Numerics.Vector3(F(last, "velX"), F(last, "velY"), F(last, "velZ")).Length());
-        Assert.Equal(Name(body) + " Landing", last[Col("message")].Trim('"'));
+        int last = t.Rows.Count - 1;
+        Assert.Equal((float)body, t[last, "planetInd"]);
+        Assert.InRange(t[last, "planetAltitude"], 0f, 0.1f);
+        Assert.Equal(0f, V(last).Length());
+        Assert.Equal(landed, t.Rows[last].Message);
     }
 
     private static string Header(int body) => $"""
@@ -178,6 +152,6 @@ public class PlanetFlightTests(ITestOutputHelper output)
         # Without --headless it plays in the window at the same fixed frame time (add --fps-cap off not to wait out
         # the months of the coast in real time), taking two pictures: the canopy over {Name(body)} and the lander on the ground.
         # Recorded by tests/LaunchWindow.Tests/Flight/PlanetFlightTests.cs: after a change to the rocket, the controls or
-        # the menu, record it again with LAUNCHWINDOW_RECORD_PLANETS=1 dotnet test --filter PlanetFlightTests.
+        # the menu, record it again with LAUNCHWINDOW_RECORD_FLIGHTS=1 dotnet test --filter FlightTests.
         """;
 }
