@@ -24,6 +24,9 @@ public sealed partial class SceneMgr
 
     private RoutineHandle? warpNote;
 
+    private const int SurfaceNote = -1;
+    private const int LineNote = -2;
+
     // The game time the last frame's warp moved the orbits' clocks by, s. A coast shows the place its orbit's clock
     // held before the frame advanced it, so the travel a frame shows was set by the warp of the frame before.
     private double lastAdvance;
@@ -67,7 +70,8 @@ public sealed partial class SceneMgr
         Conic(pos, vel, mu, out double rp, out double ra);
 
         int allowed = timeInd;
-        string why = "";
+        // What lowered it: SurfaceNote, LineNote or the index of the body whose sphere is ahead.
+        int why = -1;
         if (p != 2)
         {
             double surface = planetR[p];
@@ -76,13 +80,13 @@ public sealed partial class SceneMgr
             if (rp < surface + ReachMargin)
             {
                 Limit(ref allowed, ref why, r - surface, 0.0, 0, FallSpeed(v2, mu, r, surface), 0.0, dt,
-                    handler.warpSurfaceNote, before);
+                    SurfaceNote, before);
             }
             double line = surface + LandingAltitude;
             if (p != 0 && r > line && rp < line + ReachMargin)
             {
                 Limit(ref allowed, ref why, r - line, 0.0, LandingWarpInd, FallSpeed(v2, mu, r, line), 0.0, dt,
-                    handler.warpLineNote, before);
+                    LineNote, before);
             }
             double leave = LeaveRadius(p);
             if (ra > leave - ReachMargin)
@@ -92,7 +96,7 @@ public sealed partial class SceneMgr
                 bool falling = Vector3.Dot(pos, vel) < 0f;
                 double outward = falling ? r - rp + leave - rp : leave - r;
                 Limit(ref allowed, ref why, outward, SphereOvershoot * leave, 0, FallSpeed(v2, mu, r, lowest), 0.0,
-                    dt, handler.planetTextBase[next] + handler.warpSphereNote, before);
+                    dt, next, before);
             }
         }
         if (p is 0 or 2)
@@ -111,13 +115,19 @@ public sealed partial class SceneMgr
                 double pull = mu / (r * r) + mu / ((double)orbitR[c] * orbitR[c]);
                 double closing = Vector3.Dot(rel, relV) < 0f ? relV.Length() : 0.0;
                 Limit(ref allowed, ref why, gap, SphereOvershoot * enter, 0, closing, pull, dt,
-                    handler.planetTextBase[c] + handler.warpSphereNote, before);
+                    c, before);
             }
         }
         if (allowed >= timeInd) return;
         rocket.TimeSet(allowed);
         warpNote?.Stop();
-        warpNote = handler.StartRoutine(handler.InfoNote(WarpLabel(timeValue[timeInd]) + ": " + why));
+        string reason = why switch
+        {
+            SurfaceNote => handler.warpSurfaceNote,
+            LineNote => handler.warpLineNote,
+            _ => handler.planetTextBase[why] + handler.warpSphereNote,
+        };
+        warpNote = handler.StartRoutine(handler.InfoNote(WarpLabel(timeValue[timeInd]) + ": " + reason));
     }
 
     /// <summary>
@@ -126,8 +136,8 @@ public sealed partial class SceneMgr
     /// <paramref name="accel"/> km/s², covers no more than <paramref name="gap"/> plus <paramref name="slack"/> km,
     /// together with the <paramref name="before"/> s of the frame already under way.
     /// </summary>
-    private void Limit(ref int allowed, ref string why, double gap, double slack, int floor, double speed, double accel,
-        float dt, string note, double before)
+    private void Limit(ref int allowed, ref int why, double gap, double slack, int floor, double speed, double accel,
+        float dt, int note, double before)
     {
         int i = allowed;
         while (i > floor)

@@ -100,7 +100,13 @@ public class WarpGuardTests
         var (pos, vel) = Inbound(mgr, body, alt0 ?? StartAltitude(mgr, body, warpInd, dt), mgr.planetR[body] * 0.5f, FarSpeed(body));
         Set(host, body, pos, vel, warpInd);
         // The Moon's watch ends the motion at touchdown; elsewhere the rocket is found below the surface.
-        var samples = Fly(host, 20_000, s => s.Altitude < (body == 1 ? 0.0005f : 0f));
+        var info = host.Handler().infoText;
+        var notes = new HashSet<string>();
+        var samples = Fly(host, 20_000, s =>
+        {
+            notes.Add(info.Text);
+            return s.Altitude < (body == 1 ? 0.0005f : 0f);
+        });
         var last = samples[^1];
         Assert.Equal(body, last.Body);
         Assert.True(last.Altitude < 0.0005f, $"the rocket reached the surface ({last.Altitude} km after {samples.Count} frames)");
@@ -108,6 +114,12 @@ public class WarpGuardTests
         // frame at 1X of the fastest impact here (12 km/s).
         Assert.True(last.Altitude > -12f * dt, $"found {last.Altitude} km under the surface");
         if (body != 0) AssertLookBelowTheLine(samples, body);
+        // Slowed from above 10X, the message line said why, down to the last step before the ground.
+        if (warpInd > SceneMgr.LandingWarpInd)
+        {
+            if (body != 0) Assert.Contains(notes, n => n.EndsWith("X: 100 km ahead", StringComparison.Ordinal));
+            Assert.Contains("1X: surface ahead", notes);
+        }
     }
 
     [Theory]
