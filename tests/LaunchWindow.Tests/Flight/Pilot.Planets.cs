@@ -123,7 +123,7 @@ public sealed partial class Pilot
             last = gap;
         }
         Log.Add($"{FlightSeconds,10:F0} s  window: the Earth {View.dangle:F2}° from its place, departure arrow " +
-            (View.windowArrow.Offset.X > -999f ? "shown" : "parked"));
+            (View.windowArrow.Offset != Handler.ArrowParking ? "shown" : "parked"));
         return View.dangle < 1f;
     }
 
@@ -146,6 +146,7 @@ public sealed partial class Pilot
         Release();
         Throttle(1f);
         DepartureGap = View.dangle;
+        DepartureArrowShown = View.windowArrow.Offset != Handler.ArrowParking;
         Log.Add($"{FlightSeconds,10:F0} s  departure burn for {vInf:F3} km/s of excess speed, Earth {View.dangle:F2}° from its place");
         var v0 = rocket.satRefV[0];
         while (FlightSeconds < limit + 3600)
@@ -425,6 +426,9 @@ public sealed partial class Pilot
 
     /// <summary>How far, in degrees, the Earth stood from the window's place when the departure burn began.</summary>
     public float DepartureGap { get; private set; } = float.NaN;
+
+    /// <summary>Whether the map showed the departure arrow (window open, orbit round and in the bodies' plane) when the burn began.</summary>
+    public bool DepartureArrowShown { get; private set; }
 
     /// <summary>The central bodies the flight passed through, in order.</summary>
     public List<int> Spheres { get; } = new();

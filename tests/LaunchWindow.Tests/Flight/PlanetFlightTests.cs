@@ -63,7 +63,7 @@ public class PlanetFlightTests(ITestOutputHelper output)
     {
         var rocket = host.Rocket();
         var handler = host.Handler();
-        Assert.True(pilot.DepartureGap < 1f, $"departed {pilot.DepartureGap}° from the window\n{log}");
+        Assert.True(pilot.DepartureGap < 1f && pilot.DepartureArrowShown, $"departed {pilot.DepartureGap}° from the window\n{log}");
         // Out of the Earth's sphere (through the Moon's, if the departure passes it) into the Sun's, then the planet's.
         var spheres = string.Join(" ", pilot.Spheres);
         Assert.Matches($"^0( 1 0)* 2 {body}$", spheres);
