@@ -149,7 +149,7 @@ public sealed partial class Pilot
             {
                 SetWarp(1);
                 Log.Add($"{FlightSeconds,7:F1} s  in the Moon's sphere, {rocket.planetAltitude:F0} km up, {rocket.satRefV[1].Length():F3} km/s, " +
-                    $"{EarthAngle():F0}° from the Earth's side");
+                    $"{EarthAngle():F0}° from the Earth's side, fuel gauge {rocket.fuelSlider.Value:F3}");
                 return true;
             }
         }
@@ -189,7 +189,7 @@ public sealed partial class Pilot
                 Throttle(0f);
                 Release();
                 Log.Add($"{FlightSeconds,7:F1} s  falling straight down from {rocket.planetAltitude:F0} km at {rocket.satRefV[1].Length() * 1000f:F1} m/s, " +
-                    $"{EarthAngle():F0}° from the Earth's side");
+                    $"{EarthAngle():F0}° from the Earth's side, fuel gauge {rocket.fuelSlider.Value:F3}");
                 return true;
             }
             if (MathF.Abs(throttle - rocket.forceSlider.Value) > 0.01f) Throttle(throttle);
@@ -229,7 +229,7 @@ public sealed partial class Pilot
                     BrakingAt = host.Time;
                     // The landing is flown looking at the lander.
                     if (View.camInd == 1) ViewSwitch();
-                    Log.Add($"{FlightSeconds,7:F1} s  braking at {h:F1} km, {speed:F3} km/s, {EarthAngle():F0}° from the Earth's side");
+                    Log.Add($"{FlightSeconds,7:F1} s  braking at {h:F1} km, {speed:F3} km/s, {EarthAngle():F0}° from the Earth's side, stage {rocket.stagesInd}, fuel gauge {rocket.fuelSlider.Value:F3}");
                 }
             }
             if (braking)
