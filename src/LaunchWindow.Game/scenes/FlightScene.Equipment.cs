@@ -106,6 +106,7 @@ public static partial class FlightScene
         {
             s.Clip = FlightSounds.Engine();
             s.Loop = true;
+            // Silent until the throttle opens: the throttle sets the volume to its setting, 0.25 at the least.
             s.Volume = 0f;
         });
         rocket.stageOff = ship.AddComponent<AudioSource>(s => s.Clip = FlightSounds.StageOff());
@@ -113,6 +114,7 @@ public static partial class FlightScene
         {
             s.Clip = FlightSounds.AuxJet();
             s.Loop = true;
+            // Below the engine at full throttle, so a puff over a burning engine does not drown it.
             s.Volume = 0.6f;
         });
         rocket.hidraulic = model.AddComponent<AudioSource>(s => s.Clip = FlightSounds.Hidraulic());

@@ -55,6 +55,7 @@ public static partial class FlightScene
         ("S  /  D", "map scale down / up"),
         ("Esc", "pause"),
         ("F1 or H", "this help"),
+        ("F11", "full screen"),
     };
 
     private static readonly Rgba TextColour = ScreenKit.TextColour;

@@ -13,23 +13,26 @@ namespace LaunchWindow.Tests.Flight;
 public class MoonFlightTests(ITestOutputHelper output)
 {
     private static readonly ShippedFlight Shipped = new("docs/flights/moon.txt", """
-        # From the menu to a landing on the Moon with the largest rocket (6 engines of length 1 under 6 of length 1), as
-        # the test pilot flies it through the player's controls. In the menu: the globe dragged to put the launch site
-        # on the equator (the Moon's window needs an orbit within 5° of the Moon's plane), the MOON mission and the
-        # rocket built in the configurator. Then a 200 km orbit as in orbit.txt; in the map, at 100X, the wait until the
-        # rocket's marker comes round to the window's arrow; full throttle along the velocity until the apogee reaches
-        # the Moon's distance; at 10000X into the Moon's sphere; against the velocity until the orbit line meets the
-        # Moon; the fall at the warp the altitude allows; braking against the velocity (the legs come out at 100 km)
-        # and the last few hundred metres at 1X on the fine throttle's buttons, down at about 15 m/s: "Moon Landing".
+        # From the menu to a landing on the Moon with the largest rocket (6 engines of length 1 under 6 of length 1),
+        # as the test pilot flies it through the player's controls; it comes down on its second stage. In the menu:
+        # the globe dragged to put the launch site on the equator (the Moon's window needs an orbit within 5° of the
+        # Moon's plane), the MOON mission and the rocket built in the configurator. Then a 200 km orbit as in
+        # orbit.txt; in the map, at 100X, the wait until the rocket's marker comes round to the window's arrow; full
+        # throttle along the velocity until the apogee reaches the Moon's distance; at 10000X into the Moon's sphere;
+        # a burn that leaves it falling straight down at 1 km/s over the side it came in on, drifting a little toward
+        # the Earth's side (so that the Earth stands in the lander's sky); the fall at the warp the altitude allows;
+        # braking against the velocity in the close-up view (the legs come out at 100 km) and the last few hundred
+        # metres at 1X on the fine throttle's buttons, down at about 15 m/s: "Moon Landing".
         # Start it from the repository's root with an empty settings folder:
         #   dotnet run --project src/LaunchWindow.Desktop -c Release -- --headless --prefs "$(mktemp -d)" --script docs/flights/moon.txt --telemetry moon.csv
-        # Without --headless it plays in the window at the same fixed frame time, taking three pictures (the window's
-        # arrow in the map, the braking, the lander on the Moon with the Earth in its sky).
+        # Without --headless it plays in the window at the same fixed frame time (about ten minutes), taking four
+        # pictures (the menu's choices, the window's arrow in the map just ahead of the rocket, the braking in the
+        # close-up view, the lander on the Moon with the Earth in its sky).
         # Recorded by tests/LaunchWindow.Tests/Flight/MoonFlightTests.cs: after a change to the rocket, the controls or
         # the menu, record it again with LAUNCHWINDOW_RECORD_FLIGHTS=1 dotnet test --filter FlightTests.
         """, MenuLines());
 
-    /// <summary>The menu's choices: the site on the equator, the Moon, the largest rocket, START.</summary>
+    /// <summary>The menu's choices: the site on the equator, the Moon, the rocket, START.</summary>
     private static List<(double, string)> MenuLines()
     {
         var lines = new List<(double, string)>
@@ -100,12 +103,17 @@ public class MoonFlightTests(ITestOutputHelper output)
         output.WriteLine(log);
         Assert.True(landed, log);
         AssertSoftLanding(host, pilot, log);
+        bool earth = pilot.LookAtTheEarth();
+        log = string.Join("\n", pilot.Log);
+        output.WriteLine(log);
+        Assert.True(earth, log);
+        double looked = host.Time;
         Shipped.Recorded(pilot, new List<(double, string)>
         {
-            (pilot.MoonWindowAt + 0.2, "screenshot moon-1-window.png"),
+            (pilot.MoonWindowAt - 1.5, "screenshot moon-1-window.png"),
             (pilot.BrakingAt + 10, "screenshot moon-2-braking.png"),
-            (pilot.DownAt + 4, "screenshot moon-3-landed.png"),
-            (pilot.DownAt + 5, "quit"),
+            (looked + 0.5, "screenshot moon-3-landed.png"),
+            (looked + 1.5, "quit"),
         }, log);
     }
 

@@ -6,15 +6,12 @@ namespace LaunchWindow.Tests.Flight;
 /// <summary>
 /// The pilot's Moon mission, after <see cref="FlyToOrbit"/>: in the map it waits at warp until the rocket's marker
 /// reaches the Moon window's arrow, burns along the velocity until the map's apogee lies at the Moon's distance,
-/// coasts at warp into the Moon's sphere, burns against the velocity until the orbit line about the Moon meets the
-/// ground, falls at the warp the altitude allows and brakes against the velocity so as to reach the ground at a
+/// coasts at warp into the Moon's sphere, burns until it falls straight down onto the Moon, falls at the warp the altitude allows and brakes against the velocity so as to reach the ground at a
 /// chosen speed, ending on the fine throttle's buttons. What it reads: the map's arrow and marker on the screen,
 /// the apogee and the orbit as the map draws them, the speed, the altitude and the body the instruments name.
 /// </summary>
 public sealed partial class Pilot
 {
-    private const float MoonMu = 4902.8f;
-
     /// <summary>The Moon's distance from the Earth, km, where the transfer's apogee goes.</summary>
     public const float MoonDistance = 384400f;
 
@@ -24,8 +21,14 @@ public sealed partial class Pilot
     // The braking uses this share of what the engine can do beyond the Moon's pull.
     private const float BrakingShare = 0.6f;
 
-    // What the upper stage's engine does on a full tank, km/s²: its thrust over its mass, as the configurator builds it.
-    private const float UpperStageAcceleration = 0.006f;
+    // The speed, km/s, at which the rocket is left falling straight down from high over the Moon.
+    private const float StraightFallSpeed = 1f;
+
+    // The sideways speed, km/s, toward the Earth's side that the fall starts with.
+    private const float EarthwardDrift = 0.01f;
+
+    // What the upper stage's engine does on a full tank, km/s²: the player knows the rocket built.
+    private float UpperStageAcceleration => rocket.kStageForce[2] / (float)UpperStageMass;
 
     // A frame at warp may carry the rocket this share of its altitude, no more.
     private const float TravelShare = 0.02f;
@@ -57,7 +60,7 @@ public sealed partial class Pilot
     /// <summary>Flies from a low Earth orbit (the engine off) to the Moon's surface; true once the rocket stands or lies there.</summary>
     public bool FlyToMoon(float touchdownSpeed = SoftTouchdownSpeed)
     {
-        return WaitForMoonWindow() && BurnToMoon() && CoastIntoMoonSphere() && AimAtMoon() && DescendToMoon(touchdownSpeed);
+        return WaitForMoonWindow() && BurnToMoon() && CoastIntoMoonSphere() && FallStraightDown() && DescendToMoon(touchdownSpeed);
     }
 
     private Handler View => host.Handler();
@@ -145,7 +148,8 @@ public sealed partial class Pilot
             if (rocket.planetInd == 1)
             {
                 SetWarp(1);
-                Log.Add($"{FlightSeconds,7:F1} s  in the Moon's sphere, {rocket.planetAltitude:F0} km up, {rocket.satRefV[1].Length():F3} km/s");
+                Log.Add($"{FlightSeconds,7:F1} s  in the Moon's sphere, {rocket.planetAltitude:F0} km up, {rocket.satRefV[1].Length():F3} km/s, " +
+                    $"{EarthAngle():F0}° from the Earth's side, fuel gauge {rocket.fuelSlider.Value:F3}");
                 return true;
             }
         }
@@ -153,30 +157,42 @@ public sealed partial class Pilot
         return false;
     }
 
-    /// <summary>Against the velocity until the orbit line about the Moon runs well into the ground.</summary>
-    private bool AimAtMoon()
+    /// <summary>
+    /// A burn that leaves the rocket falling straight down onto the Moon, slowly, from high over the side it came
+    /// in on (which faces the Earth's quarter): it lands with the Earth low in its sky.
+    /// </summary>
+    private bool FallStraightDown()
     {
-        var o = rocket.orbiters[1];
-        float radius = rocket.sceneMgr.planetR[1];
-        if (o.rp < 0.3f * radius)
+        // Down, with a drift toward the Earth's side that makes up for the Earth's turn in the sky during the fall.
+        Vector3 Miss()
         {
-            Log.Add($"{FlightSeconds,7:F1} s  the orbit about the Moon meets the ground: periapsis {o.rp:F0} km from the centre");
-            return true;
+            var down = -Unit(rocket.satRefPos[1]);
+            var toEarth = Unit(rocket.sceneMgr.planetSunPos[0] - rocket.sceneMgr.planetSunPos[1]);
+            var across = Unit(toEarth + Vector3.Dot(toEarth, down) * -down);
+            return down * StraightFallSpeed + across * EarthwardDrift - rocket.satRefV[1];
         }
-        if (!TurnTo(() => -Unit(rocket.satRefV[1]))) return false;
+        if (!TurnTo(() => Unit(Miss()))) return false;
         Throttle(1f);
         while (FlightSeconds < MoonTimeOut)
         {
             Frame();
-            PointAt(-Unit(rocket.satRefV[1]));
+            var miss = Miss();
+            float left = miss.Length();
+            if (left > 0.02f) PointAt(Unit(miss));
+            else Release();
             MeasureThrust();
-            if (o.rp < 0.3f * radius || rocket.satRefV[1].Length() < 0.05f)
+            // Gently at the end: a frame's burn is a small share of what is left.
+            float step = fullThrust * rocket.t;
+            float throttle = step > 0f ? Math.Clamp(left / (4f * step), 0.02f, 1f) : 1f;
+            if (left < 0.003f || Vector3.Dot(Unit(miss), rocket.Transform.Forward) < 0f)
             {
                 Throttle(0f);
                 Release();
-                Log.Add($"{FlightSeconds,7:F1} s  falling to the Moon from {rocket.planetAltitude:F0} km at {rocket.satRefV[1].Length():F3} km/s, periapsis {o.rp:F0} km from the centre");
+                Log.Add($"{FlightSeconds,7:F1} s  falling straight down from {rocket.planetAltitude:F0} km at {rocket.satRefV[1].Length() * 1000f:F1} m/s, " +
+                    $"{EarthAngle():F0}° from the Earth's side, fuel gauge {rocket.fuelSlider.Value:F3}");
                 return true;
             }
+            if (MathF.Abs(throttle - rocket.forceSlider.Value) > 0.01f) Throttle(throttle);
         }
         return false;
     }
@@ -196,7 +212,7 @@ public sealed partial class Pilot
             var v = rocket.satRefV[1];
             float h = MathF.Max(rocket.planetAltitude, 0.002f);
             float speed = v.Length();
-            float g = MoonMu / r.LengthSquared();
+            float g = (float)BodyMu[1] / r.LengthSquared();
             float needed = (speed * speed - touchdownSpeed * touchdownSpeed) / (2f * h) + g;
             if (!braking)
             {
@@ -211,7 +227,9 @@ public sealed partial class Pilot
                 {
                     braking = true;
                     BrakingAt = host.Time;
-                    Log.Add($"{FlightSeconds,7:F1} s  braking at {h:F1} km, {speed:F3} km/s");
+                    // The landing is flown looking at the lander.
+                    if (View.camInd == 1) ViewSwitch();
+                    Log.Add($"{FlightSeconds,7:F1} s  braking at {h:F1} km, {speed:F3} km/s, {EarthAngle():F0}° from the Earth's side, stage {rocket.stagesInd}, fuel gauge {rocket.fuelSlider.Value:F3}");
                 }
             }
             if (braking)
@@ -236,6 +254,59 @@ public sealed partial class Pilot
         Log.Add($"{FlightSeconds,7:F1} s  down at {TouchdownSpeed * 1000f:F1} m/s: landed {View.moonLanded}, body {rocket.planetInd}, stage {rocket.stagesInd}, fuel gauge {rocket.fuelSlider.Value:F3}, " +
                 $"{FineTaps} fine throttle taps, message \"{View.infoText.Text}\"");
         return View.moonLanded;
+    }
+
+    /// <summary>
+    /// On the ground: turns the close-up camera by drags, as a player looks round, until the Earth stands on the
+    /// screen beside the lander, or says where it is when no turn can bring it there. True when it stands in the
+    /// lander's sky (above the horizon) and on the screen.
+    /// </summary>
+    public bool LookAtTheEarth()
+    {
+        var screen = host.Engine.Screen.Size;
+        var camera = View.mainCamera;
+        var earth = rocket.sceneMgr.planetRender[0].Transform;
+        var up = Unit(rocket.satRefPos[1]);
+        var toEarth = Unit(rocket.sceneMgr.planetSunPos[0] - rocket.sceneMgr.planetSunPos[1]);
+        float elevation = MathF.Asin(Vector3.Dot(up, toEarth)) * 57.29578f;
+        Log.Add($"the Earth {elevation:F1}° above the horizon");
+        // Under the horizon the Moon stands in the way.
+        if (elevation < 1f) return false;
+        float signX = 1f, signY = 1f;
+        // Beside the lander, which stands in the middle of the screen: a quarter of the width right of it.
+        var target = new Vector2(screen.X * 0.75f, screen.Y * 0.5f);
+        for (int i = 0; i < 40; i++)
+        {
+            var s = camera.WorldToScreenPoint(earth.Position);
+            var off = new Vector2(s.X - target.X, s.Y - target.Y);
+            bool behind = s.Z < 0f;
+            bool acrossDone = MathF.Abs(off.X) < screen.X * 0.08f, upDone = MathF.Abs(off.Y) < screen.Y * 0.3f;
+            if (!behind && acrossDone && upDone) return true;
+            // A turn of about a sixth of a circle while it is behind; else a turn by what its offset on the screen shows.
+            var drag = behind ? new Vector2(300f, 0f)
+                : new Vector2(acrossDone ? 0f : signX * off.X / 2.4f, upDone ? 0f : signY * off.Y / 2.4f);
+            drag = new Vector2(MathF.Round(drag.X), MathF.Round(drag.Y));
+            Act($"drag {drag.X.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} {drag.Y.ToString("0", System.Globalization.CultureInfo.InvariantCulture)}");
+            host.Drag(drag.X, drag.Y);
+            Frames(2);
+            var after = camera.WorldToScreenPoint(earth.Position);
+            if (!behind && after.Z >= 0f)
+            {
+                // A drag that moved it further off turns the other way next time.
+                if (drag.X != 0f && MathF.Abs(after.X - target.X) > MathF.Abs(off.X)) signX = -signX;
+                if (drag.Y != 0f && MathF.Abs(after.Y - target.Y) > MathF.Abs(off.Y)) signY = -signY;
+            }
+        }
+        var last = camera.WorldToScreenPoint(earth.Position);
+        Log.Add($"the Earth not brought into view: at ({last.X:F0}, {last.Y:F0}, {last.Z:F0}) on the screen");
+        return false;
+    }
+
+    /// <summary>The angle at the Moon's centre between the rocket and the Earth, degrees, as the map shows them.</summary>
+    private float EarthAngle()
+    {
+        var toEarth = Unit(rocket.sceneMgr.planetSunPos[0] - rocket.sceneMgr.planetSunPos[1]);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(Unit(rocket.satRefPos[1]), toEarth), -1f, 1f)) * 57.29578f;
     }
 
     private bool FineButtonsShown => rocket.fineForceControl is { Shown: true };

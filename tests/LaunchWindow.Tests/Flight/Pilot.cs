@@ -194,6 +194,8 @@ public sealed partial class Pilot
         // The miss in the rocket's own frame: the part of the target across the nose.
         var local = Vector3.Transform(target, Quaternion.Inverse(turn));
         var across = new Vector3(local.X, local.Y, 0f);
+        // A target behind the nose: the whole turn the shorter way round (any way when it is straight behind).
+        if (local.Z < 0f) across = across.LengthSquared() > 1e-8f ? Vector3.Normalize(across) : turnEffect[0];
         int best = -1;
         float bestGain = Deadband;
         for (int i = 0; i < turns.Length; i++)
