@@ -257,8 +257,8 @@ public sealed partial class Pilot
     }
 
     /// <summary>
-    /// On the ground: turns the close-up camera by drags, as a player looks round, until the Earth stands in the
-    /// middle part of the screen, or says where it is when no turn can bring it there. True when it stands in the
+    /// On the ground: turns the close-up camera by drags, as a player looks round, until the Earth stands on the
+    /// screen beside the lander, or says where it is when no turn can bring it there. True when it stands in the
     /// lander's sky (above the horizon) and on the screen.
     /// </summary>
     public bool LookAtTheEarth()
@@ -273,25 +273,28 @@ public sealed partial class Pilot
         // Under the horizon the Moon stands in the way.
         if (elevation < 1f) return false;
         float signX = 1f, signY = 1f;
+        // Beside the lander, which stands in the middle of the screen: a quarter of the width right of it.
+        var target = new Vector2(screen.X * 0.75f, screen.Y * 0.5f);
         for (int i = 0; i < 40; i++)
         {
             var s = camera.WorldToScreenPoint(earth.Position);
-            var off = new Vector2(s.X - screen.X / 2f, s.Y - screen.Y / 2f);
+            var off = new Vector2(s.X - target.X, s.Y - target.Y);
             bool behind = s.Z < 0f;
-            if (!behind && MathF.Abs(off.X) < screen.X * 0.25f && MathF.Abs(off.Y) < screen.Y * 0.3f) return true;
+            bool acrossDone = MathF.Abs(off.X) < screen.X * 0.08f, upDone = MathF.Abs(off.Y) < screen.Y * 0.3f;
+            if (!behind && acrossDone && upDone) return true;
             // A turn of about a sixth of a circle while it is behind; else a turn by what its offset on the screen shows.
             var drag = behind ? new Vector2(300f, 0f)
-                : new Vector2(MathF.Abs(off.X) < screen.X * 0.25f ? 0f : signX * off.X / 2.4f,
-                    MathF.Abs(off.Y) < screen.Y * 0.3f ? 0f : signY * off.Y / 2.4f);
+                : new Vector2(acrossDone ? 0f : signX * off.X / 2.4f, upDone ? 0f : signY * off.Y / 2.4f);
+            drag = new Vector2(MathF.Round(drag.X), MathF.Round(drag.Y));
             Act($"drag {drag.X.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} {drag.Y.ToString("0", System.Globalization.CultureInfo.InvariantCulture)}");
-            host.Drag(MathF.Round(drag.X), MathF.Round(drag.Y));
+            host.Drag(drag.X, drag.Y);
             Frames(2);
             var after = camera.WorldToScreenPoint(earth.Position);
             if (!behind && after.Z >= 0f)
             {
-                // A drag that moved it further out turns the other way next time.
-                if (drag.X != 0f && MathF.Abs(after.X - screen.X / 2f) > MathF.Abs(off.X)) signX = -signX;
-                if (drag.Y != 0f && MathF.Abs(after.Y - screen.Y / 2f) > MathF.Abs(off.Y)) signY = -signY;
+                // A drag that moved it further off turns the other way next time.
+                if (drag.X != 0f && MathF.Abs(after.X - target.X) > MathF.Abs(off.X)) signX = -signX;
+                if (drag.Y != 0f && MathF.Abs(after.Y - target.Y) > MathF.Abs(off.Y)) signY = -signY;
             }
         }
         var last = camera.WorldToScreenPoint(earth.Position);
