@@ -34,8 +34,10 @@ public class PlanetFlightTests(ITestOutputHelper output)
             lines.Add((at, line));
             at += 0.05;
         }
-        // The first run's site is at 28° N; the globe turns a degree for 6 pixels of drag.
-        Add("drag 0 168                          # the globe: the site down to the equator");
+        // The first run's site is at 28° N. The latitude the globe's drag sets, as the drag sets it (a drag's pixels
+        // depend on the window's size, so a shipped flight would fly from another site in another window).
+        lines.Add((at, "set MenuMgr.lat 0                   # the globe: the site down to the equator"));
+        Add("call MenuMgr.EarthPosUpdate");
         for (int i = 0; i < body - 1; i++) Add("call MenuMgr.TypeSet 1              # the mission selector");
         Add("call MenuMgr.HomeSetButton          # the configurator");
         for (int i = 4; i < engines1; i++) Add("call MenuMgr.RocketRepack 1         # a first-stage engine more");
@@ -101,7 +103,11 @@ public class PlanetFlightTests(ITestOutputHelper output)
         double end = host.Time;
         flight.Recorded(pilot, new[]
         {
-            (chute + 14, $"screenshot {name}-1-canopy.png"), (end + 1, $"screenshot {name}-2-landed.png"), (end + 2, "quit"),
+            (chute + 14, $"screenshot {name}-1-canopy.png"),
+            // The canopy hangs high over the rocket: the camera turned to see it from below and from above.
+            (chute + 15, "drag 0 200"), (chute + 16, $"screenshot {name}-1-canopy-a.png"),
+            (chute + 17, "drag 0 -400"), (chute + 18, $"screenshot {name}-1-canopy-b.png"),
+            (end + 1, $"screenshot {name}-2-landed.png"), (end + 2, "quit"),
         }, log);
     }
 

@@ -52,7 +52,8 @@ public sealed class StagingTests
             Assert.Same(r.stages2[i]!.Transform, jet.Transform.Parent);
             Assert.True(jet.Shown);
             Assert.True(Effect(jet).IsPlaying);
-            Assert.Equal(r.kScale * r.kStage * (2f * 0.1f + 0.5f), Effect(jet).StartSize, 6);
+            // At 10 % throttle a pad flame is 0.7 across; the second stage's are 0.6 × 0.5 of that.
+            Assert.Equal(0.21f, Effect(jet).StartSize, 6);
             var exit = AssemblyTests.NozzleExit(r.stages2[i]!.Transform.Find("Moved")!);
             Assert.True(Vector3.Distance(exit, jet.Transform.Position) < 1e-4f);
         }

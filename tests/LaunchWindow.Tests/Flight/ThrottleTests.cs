@@ -40,11 +40,13 @@ public sealed class ThrottleTests
     }
 
     [Theory]
-    [InlineData(0.1f, 0.25f)]
-    [InlineData(0.25f, 0.25f)]
-    [InlineData(0.8f, 0.8f)]
-    [InlineData(1f, 1f)]
-    public void TheFlamesAndTheEngineFollowTheThrottleAndStopAtZero(float throttle, float volume)
+    // Throttle, engine volume, flame size on the pad (the flames at their modelled size: 0.5 at a closed throttle,
+    // 2.5 at a full one).
+    [InlineData(0.1f, 0.25f, 0.7f)]
+    [InlineData(0.25f, 0.25f, 1f)]
+    [InlineData(0.8f, 0.8f, 2.1f)]
+    [InlineData(1f, 1f, 2.5f)]
+    public void TheFlamesAndTheEngineFollowTheThrottleAndStopAtZero(float throttle, float volume, float flameSize)
     {
         using var host = FlightHost.Open(new FlightSettings(Engines1: 3));
         var r = host.Rocket();
@@ -55,8 +57,8 @@ public sealed class ThrottleTests
         {
             var jet = r.jetMain[i]!.GetComponent<ParticleEffect>()!;
             Assert.True(jet.IsPlaying, $"engine {i}'s flame");
-            Assert.Equal(r.kScale * r.kStage * (2f * throttle + 0.5f), jet.StartSize, 6);
-            Assert.Equal(r.kScale * r.kStage * 20f, jet.StartSpeed, 6);
+            Assert.Equal(flameSize, jet.StartSize, 6);
+            Assert.Equal(20f, jet.StartSpeed, 6);
         }
         host.RunFrames(10);
         Assert.True(r.jetMain[0]!.GetComponent<ParticleEffect>()!.Particles.Length > 0);
