@@ -26,46 +26,39 @@ public static class BurnFps
         var size = (args.Length > 3 ? args[3] : "1280x720").Split('x');
         int width = int.Parse(size[0], inv), height = int.Parse(size[1], inv);
         string? pictures = args.Length > 4 ? args[4] : null;
-        string prefs = Path.Combine(Path.GetTempPath(), "launchwindow-burn-" + Environment.ProcessId);
-        Directory.CreateDirectory(prefs);
-        try
+        using var temp = new TempPrefs("burn");
+        string prefs = temp.Path;
+        var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = prefs });
+        engine.Log.Level = LogLevel.Warning;
+        engine.Scenes.LoadNow(GameSetup.FlightSceneIndex);
+        using var host = WindowHost.Open(engine, width, height, out var error, withAudio: false, vsync: false,
+            antialiasing: Antialiasing.Auto, fpsCap: LaunchOptions.NoFpsCap);
+        if (host is null)
         {
-            var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = prefs });
-            engine.Log.Level = LogLevel.Warning;
-            engine.Scenes.LoadNow(GameSetup.FlightSceneIndex);
-            using var host = WindowHost.Open(engine, width, height, out var error, withAudio: false, vsync: false,
-                antialiasing: Antialiasing.Auto, fpsCap: LaunchOptions.NoFpsCap);
-            if (host is null)
-            {
-                Console.Error.WriteLine(error);
-                return 1;
-            }
-            Console.WriteLine(string.Format(inv, "flight scene {0}x{1}, close-up view, {2} frames a case, {3} rounds", width, height,
-                frames, rounds));
-            Console.WriteLine(string.Format(inv, "renderer {0}, multisampling {1}", host.RendererName ?? "unknown",
-                host.Multisampled ? "on" : "off"));
-            for (int round = 0; round < rounds; round++)
-            {
-                if (round > 0) engine.Scenes.LoadNow(GameSetup.FlightSceneIndex);
-                host.Step();
-                var rocket = engine.Objects.Find<Rocket>()!;
-                rocket.forceSlider.Value = 1f;
-                var climb = FrameTimes.Measure(host, 120, frames);
-                Report("full throttle", climb, round);
-                Picture(host, pictures, $"climb-{round}");
-                rocket.EndOfFuel();
-                var modules = rocket.stages1.Where(m => m is not null).Select(m => m!.GetComponent<RigidBody>()!).ToArray();
-                var separation = FrameTimes.Measure(host, 10, frames);
-                int flying = modules.Count(b => !b.IsDestroyed);
-                Report($"separation ({flying} of {modules.Length} modules still tumbling)", separation, round);
-                Picture(host, pictures, $"separation-{round}");
-            }
-            return 0;
+            Console.Error.WriteLine(error);
+            return 1;
         }
-        finally
+        Console.WriteLine(string.Format(inv, "flight scene {0}x{1}, close-up view, {2} frames a case, {3} rounds", width, height,
+            frames, rounds));
+        Console.WriteLine(string.Format(inv, "renderer {0}, multisampling {1}", host.RendererName ?? "unknown",
+            host.Multisampled ? "on" : "off"));
+        for (int round = 0; round < rounds; round++)
         {
-            Directory.Delete(prefs, recursive: true);
+            if (round > 0) engine.Scenes.LoadNow(GameSetup.FlightSceneIndex);
+            host.Step();
+            var rocket = engine.Objects.Find<Rocket>()!;
+            rocket.forceSlider.Value = 1f;
+            var climb = FrameTimes.Measure(host, 120, frames);
+            Report("full throttle", climb, round);
+            Picture(host, pictures, $"climb-{round}");
+            rocket.EndOfFuel();
+            var modules = rocket.stages1.Where(m => m is not null).Select(m => m!.GetComponent<RigidBody>()!).ToArray();
+            var separation = FrameTimes.Measure(host, 10, frames);
+            int flying = modules.Count(b => !b.IsDestroyed);
+            Report($"separation ({flying} of {modules.Length} modules still tumbling)", separation, round);
+            Picture(host, pictures, $"separation-{round}");
         }
+        return 0;
     }
 
     private static void Report(string name, (double MedianMs, double P90Ms, double BytesPerFrame) m, int round) =>

@@ -26,53 +26,46 @@ public static class FlightLoad
         bool viaMenu = args.Length > 1 && args[1] == "menu";
         int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 600;
         var inv = CultureInfo.InvariantCulture;
-        string prefs = Path.Combine(Path.GetTempPath(), "launchwindow-load-" + Environment.ProcessId);
-        Directory.CreateDirectory(prefs);
-        try
+        using var temp = new TempPrefs("load");
+        string prefs = temp.Path;
+        var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = prefs });
+        engine.Log.Level = LogLevel.Warning;
+        GameSetup.LoadFirstScene(engine, GameSetup.MenuSceneIndex);
+        using var host = WindowHost.Open(engine, 1280, 720, out var error, withAudio: false, vsync: false,
+            fpsCap: LaunchOptions.NoFpsCap);
+        if (host is null)
         {
-            var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = prefs });
-            engine.Log.Level = LogLevel.Warning;
-            GameSetup.LoadFirstScene(engine, GameSetup.MenuSceneIndex);
-            using var host = WindowHost.Open(engine, 1280, 720, out var error, withAudio: false, vsync: false,
-                fpsCap: LaunchOptions.NoFpsCap);
-            if (host is null)
-            {
-                Console.Error.WriteLine(error);
-                return 1;
-            }
-            host.Step();
-            if (viaMenu)
-            {
-                var menuTime = Stopwatch.StartNew();
-                while (menuTime.Elapsed.TotalSeconds < 1.0) host.Step();
-            }
-            double opened = sinceStart.Elapsed.TotalMilliseconds;
-            double first = TimeLoad(host, engine);
-            // A restart loads the scene again; the peak memory figure below is of a flight loaded once unless asked.
-            double second = args.Contains("again") ? TimeLoad(host, engine) : double.NaN;
-            Console.WriteLine(string.Format(inv,
-                "{0} cores, {1}: window and menu ready {2:F0} ms after start; flight load to first drawn frame {3:F0} ms{4}",
-                Environment.ProcessorCount, viaMenu ? "after 1 s of menu" : "straight after the window opened",
-                opened, first, double.IsNaN(second) ? "" : string.Format(inv, ", again {0:F0} ms", second)));
-            var handler = engine.Objects.Find<Handler>()!;
-            for (int i = 0; i < frames; i++) host.Step();
-            handler.CamChange(1);
-            for (int i = 0; i < frames; i++) host.Step();
-            handler.CamChange(1);
-            for (int i = 0; i < frames; i++) host.Step();
-            double peak = Status("VmHWM:") / 1024.0, now = Status("VmRSS:") / 1024.0;
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-            Console.WriteLine(string.Format(inv,
-                "peak resident memory {0:F0} MB (now {1:F0} MB, {2:F0} MB after a full collection; managed heap {3:F0} MB) after {4} frames in each view",
-                peak, now, Status("VmRSS:") / 1024.0, GC.GetTotalMemory(false) / 1048576.0, frames));
-            return 0;
+            Console.Error.WriteLine(error);
+            return 1;
         }
-        finally
+        host.Step();
+        if (viaMenu)
         {
-            Directory.Delete(prefs, recursive: true);
+            var menuTime = Stopwatch.StartNew();
+            while (menuTime.Elapsed.TotalSeconds < 1.0) host.Step();
         }
+        double opened = sinceStart.Elapsed.TotalMilliseconds;
+        double first = TimeLoad(host, engine);
+        // A restart loads the scene again; the peak memory figure below is of a flight loaded once unless asked.
+        double second = args.Contains("again") ? TimeLoad(host, engine) : double.NaN;
+        Console.WriteLine(string.Format(inv,
+            "{0} cores, {1}: window and menu ready {2:F0} ms after start; flight load to first drawn frame {3:F0} ms{4}",
+            Environment.ProcessorCount, viaMenu ? "after 1 s of menu" : "straight after the window opened",
+            opened, first, double.IsNaN(second) ? "" : string.Format(inv, ", again {0:F0} ms", second)));
+        var handler = engine.Objects.Find<Handler>()!;
+        for (int i = 0; i < frames; i++) host.Step();
+        handler.CamChange(1);
+        for (int i = 0; i < frames; i++) host.Step();
+        handler.CamChange(1);
+        for (int i = 0; i < frames; i++) host.Step();
+        double peak = Status("VmHWM:") / 1024.0, now = Status("VmRSS:") / 1024.0;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Console.WriteLine(string.Format(inv,
+            "peak resident memory {0:F0} MB (now {1:F0} MB, {2:F0} MB after a full collection; managed heap {3:F0} MB) after {4} frames in each view",
+            peak, now, Status("VmRSS:") / 1024.0, GC.GetTotalMemory(false) / 1048576.0, frames));
+        return 0;
     }
 
     private static double TimeLoad(WindowHost host, Engine engine)

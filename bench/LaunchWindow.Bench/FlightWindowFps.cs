@@ -29,64 +29,57 @@ public static class FlightWindowFps
         // The window's size, WxH (1280x720 by default).
         var size = args.Length > 4 ? args[4].Split('x') : ["1280", "720"];
         int width = int.Parse(size[0], CultureInfo.InvariantCulture), height = int.Parse(size[1], CultureInfo.InvariantCulture);
-        string prefs = Path.Combine(Path.GetTempPath(), "launchwindow-bench-" + Environment.ProcessId);
-        Directory.CreateDirectory(prefs);
-        try
+        using var temp = new TempPrefs("bench");
+        string prefs = temp.Path;
+        var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = prefs });
+        engine.Log.Level = LogLevel.Warning;
+        bool orbit = args.Length > 5 && args[5] == "orbit";
+        if (orbit) ResumeInOrbit(engine);
+        engine.Scenes.LoadNow(GameSetup.FlightSceneIndex);
+        using var host = WindowHost.Open(engine, width, height, out var error, withAudio: false, vsync: false,
+            antialiasing: antialiasing, fpsCap: LaunchOptions.NoFpsCap);
+        if (host is null)
         {
-            var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = prefs });
-            engine.Log.Level = LogLevel.Warning;
-            bool orbit = args.Length > 5 && args[5] == "orbit";
-            if (orbit) ResumeInOrbit(engine);
-            engine.Scenes.LoadNow(GameSetup.FlightSceneIndex);
-            using var host = WindowHost.Open(engine, width, height, out var error, withAudio: false, vsync: false,
-                antialiasing: antialiasing, fpsCap: LaunchOptions.NoFpsCap);
-            if (host is null)
-            {
-                Console.Error.WriteLine(error);
-                return 1;
-            }
-            var handler = engine.Objects.Find<Handler>()!;
-            var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Format(inv, "flight scene {0}x{1}, {2} frames per view (after 120 warm-up frames)", width, height, frames));
-            Console.WriteLine(string.Format(inv, "renderer {0}, multisampling {1}", host.RendererName ?? "unknown",
-                host.Multisampled ? "on" : "off"));
-            foreach (var (name, mode) in new[] { ("close-up view", 0), ("scheme view", 1) })
-            {
-                if (handler.camInd != mode) handler.CamChange(1);
-                var (median, _, allocated) = FrameTimes.Measure(host, 120, frames);
-                Console.WriteLine(string.Format(inv, "  {0,-14} median {1,6:F2} ms/frame  {2,6:F1} fps  {3,8:F0} bytes allocated/frame",
-                    name, median, 1000.0 / median, allocated));
-                if (pictures is not null)
-                {
-                    host.RequestScreenshot($"{pictures}-{mode}.png");
-                    host.Step();
-                }
-            }
-            // The scheme view zoomed out past the Earth's sphere, onto the Sun's (P held by a script, as a player would).
-            host.Script = new ScriptPlayer(Script.Parse("at 0 key P down", "zoom", out _), engine);
-            for (int i = 0; i < 300; i++) host.Step();
-            host.Script = new ScriptPlayer(Script.Parse("at 0 key P up", "zoom", out _), engine);
-            var (sunMs, _, sunAllocated) = FrameTimes.Measure(host, 10, frames);
-            host.Script = null;
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        var handler = engine.Objects.Find<Handler>()!;
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "flight scene {0}x{1}, {2} frames per view (after 120 warm-up frames)", width, height, frames));
+        Console.WriteLine(string.Format(inv, "renderer {0}, multisampling {1}", host.RendererName ?? "unknown",
+            host.Multisampled ? "on" : "off"));
+        foreach (var (name, mode) in new[] { ("close-up view", 0), ("scheme view", 1) })
+        {
+            if (handler.camInd != mode) handler.CamChange(1);
+            var (median, _, allocated) = FrameTimes.Measure(host, 120, frames);
             Console.WriteLine(string.Format(inv, "  {0,-14} median {1,6:F2} ms/frame  {2,6:F1} fps  {3,8:F0} bytes allocated/frame",
-                "scheme, Sun", sunMs, 1000.0 / sunMs, sunAllocated));
+                name, median, 1000.0 / median, allocated));
             if (pictures is not null)
             {
-                host.RequestScreenshot($"{pictures}-sun.png");
+                host.RequestScreenshot($"{pictures}-{mode}.png");
                 host.Step();
             }
-            // For scale: the same window and host drawing nothing but the clear colour.
-            engine.Scenes.Register(EmptySceneIndex, "empty", e => e.Objects.Create("Camera").AddComponent<Camera>());
-            engine.Scenes.LoadNow(EmptySceneIndex);
-            var (emptyMs, _, _) = FrameTimes.Measure(host, 60, frames);
-            Console.WriteLine(string.Format(inv, "  {0,-14} median {1,6:F2} ms/frame  {2,6:F1} fps (the floor: clear, resolve, swap)",
-                "empty scene", emptyMs, 1000.0 / emptyMs));
-            return 0;
         }
-        finally
+        // The scheme view zoomed out past the Earth's sphere, onto the Sun's (P held by a script, as a player would).
+        host.Script = new ScriptPlayer(Script.Parse("at 0 key P down", "zoom", out _), engine);
+        for (int i = 0; i < 300; i++) host.Step();
+        host.Script = new ScriptPlayer(Script.Parse("at 0 key P up", "zoom", out _), engine);
+        var (sunMs, _, sunAllocated) = FrameTimes.Measure(host, 10, frames);
+        host.Script = null;
+        Console.WriteLine(string.Format(inv, "  {0,-14} median {1,6:F2} ms/frame  {2,6:F1} fps  {3,8:F0} bytes allocated/frame",
+            "scheme, Sun", sunMs, 1000.0 / sunMs, sunAllocated));
+        if (pictures is not null)
         {
-            Directory.Delete(prefs, recursive: true);
+            host.RequestScreenshot($"{pictures}-sun.png");
+            host.Step();
         }
+        // For scale: the same window and host drawing nothing but the clear colour.
+        engine.Scenes.Register(EmptySceneIndex, "empty", e => e.Objects.Create("Camera").AddComponent<Camera>());
+        engine.Scenes.LoadNow(EmptySceneIndex);
+        var (emptyMs, _, _) = FrameTimes.Measure(host, 60, frames);
+        Console.WriteLine(string.Format(inv, "  {0,-14} median {1,6:F2} ms/frame  {2,6:F1} fps (the floor: clear, resolve, swap)",
+            "empty scene", emptyMs, 1000.0 / emptyMs));
+        return 0;
     }
 
     /// <summary>

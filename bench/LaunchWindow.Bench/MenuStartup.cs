@@ -21,35 +21,28 @@ public static class MenuStartup
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         double toMain = (DateTime.UtcNow - started).TotalMilliseconds;
-        string prefs = Path.Combine(Path.GetTempPath(), "launchwindow-menu-startup-" + Environment.ProcessId);
-        Directory.CreateDirectory(prefs);
-        try
+        using var temp = new TempPrefs("menu-startup");
+        string prefs = temp.Path;
+        var sw = Stopwatch.StartNew();
+        var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = prefs });
+        engine.Log.Level = LogLevel.Warning;
+        GameSetup.LoadFirstScene(engine, GameSetup.MenuSceneIndex);
+        double built = sw.Elapsed.TotalMilliseconds;
+        using var host = WindowHost.Open(engine, 1280, 720, out var error, withAudio: false, vsync: false,
+            fpsCap: LaunchOptions.NoFpsCap);
+        if (host is null)
         {
-            var sw = Stopwatch.StartNew();
-            var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = prefs });
-            engine.Log.Level = LogLevel.Warning;
-            GameSetup.LoadFirstScene(engine, GameSetup.MenuSceneIndex);
-            double built = sw.Elapsed.TotalMilliseconds;
-            using var host = WindowHost.Open(engine, 1280, 720, out var error, withAudio: false, vsync: false,
-                fpsCap: LaunchOptions.NoFpsCap);
-            if (host is null)
-            {
-                Console.Error.WriteLine(error);
-                return 1;
-            }
-            double opened = sw.Elapsed.TotalMilliseconds;
-            host.Step();
-            double total = (DateTime.UtcNow - started).TotalMilliseconds;
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "{0} cores: first drawn menu frame {1:F0} ms after the process started (runtime to Main {2:F0} ms, " +
-                "scene built {3:F0} ms, window open {4:F0} ms, first frame {5:F0} ms); Earth map {6}",
-                Environment.ProcessorCount, total, toMain, built, opened - built, sw.Elapsed.TotalMilliseconds - opened,
-                PlanetTextures.EarthIsFull ? "full" : "coarse"));
-            return 0;
+            Console.Error.WriteLine(error);
+            return 1;
         }
-        finally
-        {
-            Directory.Delete(prefs, recursive: true);
-        }
+        double opened = sw.Elapsed.TotalMilliseconds;
+        host.Step();
+        double total = (DateTime.UtcNow - started).TotalMilliseconds;
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "{0} cores: first drawn menu frame {1:F0} ms after the process started (runtime to Main {2:F0} ms, " +
+            "scene built {3:F0} ms, window open {4:F0} ms, first frame {5:F0} ms); Earth map {6}",
+            Environment.ProcessorCount, total, toMain, built, opened - built, sw.Elapsed.TotalMilliseconds - opened,
+            PlanetTextures.EarthIsFull ? "full" : "coarse"));
+        return 0;
     }
 }

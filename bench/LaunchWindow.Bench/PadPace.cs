@@ -28,38 +28,31 @@ public static class PadPace
             "off" => LaunchOptions.NoFpsCap,
             _ => int.Parse(cap, inv),
         };
-        string prefs = Path.Combine(Path.GetTempPath(), "launchwindow-pace-" + Environment.ProcessId);
-        Directory.CreateDirectory(prefs);
-        try
+        using var temp = new TempPrefs("pace");
+        string prefs = temp.Path;
+        var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = prefs });
+        engine.Log.Level = LogLevel.Warning;
+        GameSetup.LoadFirstScene(engine, GameSetup.FlightSceneIndex);
+        using var host = WindowHost.Open(engine, 1280, 720, out var error, withAudio: false, fpsCap: fpsCap);
+        if (host is null)
         {
-            var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = prefs });
-            engine.Log.Level = LogLevel.Warning;
-            GameSetup.LoadFirstScene(engine, GameSetup.FlightSceneIndex);
-            using var host = WindowHost.Open(engine, 1280, 720, out var error, withAudio: false, fpsCap: fpsCap);
-            if (host is null)
-            {
-                Console.Error.WriteLine(error);
-                return 1;
-            }
-            for (int i = 0; i < 120; i++) host.Step();
-            var process = Process.GetCurrentProcess();
-            var cpu = process.TotalProcessorTime;
-            var wall = Stopwatch.StartNew();
-            long frames = 0;
-            while (wall.Elapsed.TotalSeconds < seconds)
-            {
-                host.Step();
-                frames++;
-            }
-            process.Refresh();
-            double busy = (process.TotalProcessorTime - cpu).TotalSeconds / wall.Elapsed.TotalSeconds;
-            Console.WriteLine(string.Format(inv, "pad close-up, cap {0}: {1:F1} frames a second, {2:F2} cores busy",
-                cap, frames / wall.Elapsed.TotalSeconds, busy));
-            return 0;
+            Console.Error.WriteLine(error);
+            return 1;
         }
-        finally
+        for (int i = 0; i < 120; i++) host.Step();
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        long frames = 0;
+        while (wall.Elapsed.TotalSeconds < seconds)
         {
-            Directory.Delete(prefs, recursive: true);
+            host.Step();
+            frames++;
         }
+        process.Refresh();
+        double busy = (process.TotalProcessorTime - cpu).TotalSeconds / wall.Elapsed.TotalSeconds;
+        Console.WriteLine(string.Format(inv, "pad close-up, cap {0}: {1:F1} frames a second, {2:F2} cores busy",
+            cap, frames / wall.Elapsed.TotalSeconds, busy));
+        return 0;
     }
 }
