@@ -41,9 +41,6 @@ public sealed partial class Pilot
     /// <summary>Every message the line showed during the flight, in order, each once when it appeared.</summary>
     public List<string> Messages { get; } = new();
 
-    /// <summary>The Δv the pilot asked of the engine in each burn after the orbit, km/s, by name.</summary>
-    public List<(string burn, double dv)> Burns { get; } = new();
-
     /// <summary>
     /// From the pad to the surface of <paramref name="body"/> (3 Mars, 4 Venus): orbit, window, departure,
     /// corrections, braking; returns when the parachute has opened and the rocket stands on the ground, or when the
@@ -148,7 +145,6 @@ public sealed partial class Pilot
         DepartureGap = View.dangle;
         DepartureArrowShown = View.windowArrow.Offset != Handler.ArrowParking;
         Log.Add($"{FlightSeconds,10:F0} s  departure burn for {vInf:F3} km/s of excess speed, Earth {View.dangle:F2}° from its place");
-        var v0 = rocket.satRefV[0];
         while (FlightSeconds < limit + 3600)
         {
             var r = rocket.satRefPos[0];
@@ -161,7 +157,6 @@ public sealed partial class Pilot
         }
         Throttle(0f);
         Release();
-        Burns.Add(("departure", (rocket.satRefV[0] - v0).Length()));
         Log.Add($"{FlightSeconds,10:F0} s  engine off: e {o.e:F3}, stage {rocket.stagesInd}, gauge {rocket.fuelSlider.Value:F3}");
         return true;
     }
@@ -188,6 +183,7 @@ public sealed partial class Pilot
             WarpTo(CruiseWarp());
             Step();
         }
+        if (!done()) Log.Add($"{FlightSeconds,10:F0} s  no {what} after {maxSeconds / Day:F0} days");
         return done();
     }
 
@@ -314,7 +310,6 @@ public sealed partial class Pilot
         }
         Throttle(0f);
         Release();
-        Burns.Add((name, (velocity() - start).Length));
         var left = (target - velocity()).Length;
         Log.Add($"{FlightSeconds,10:F0} s  {name} flown: {(velocity() - start).Length * 1000:F1} m/s, {left * 1000:F1} m/s short, " +
             $"stage {rocket.stagesInd}, gauge {rocket.fuelSlider.Value:F3}");
