@@ -41,11 +41,11 @@ public sealed class MenuKeys : Component
         // While the game asks about quitting, Enter answers it rather than starting a flight.
         if (input.WentDown(Key.Enter))
         {
-            if (quitPanel.ShownSelf) Tap(quitButton);
-            else foreach (var b in startButtons) Tap(b);
+            if (quitPanel.ShownSelf) quitButton.Tap();
+            else foreach (var b in startButtons) b.Tap();
         }
-        if (input.WentDown(Key.A)) Tap(minus1);
-        if (input.WentDown(Key.S)) Tap(plus1);
+        if (input.WentDown(Key.A)) minus1.Tap();
+        if (input.WentDown(Key.S)) plus1.Tap();
     }
 
     /// <summary>Shows or hides the help overlay.</summary>
@@ -56,14 +56,7 @@ public sealed class MenuKeys : Component
     {
         if (help.ShownSelf) help.SetShown(false);
         else if (quitPanel.ShownSelf) quitPanel.SetShown(false);
-        else if (backButton.SceneObject.Shown) Tap(backButton);
+        else if (backButton.SceneObject.Shown) backButton.Tap();
         else if (startPanel.Shown) quitPanel.SetShown(true);
-    }
-
-    private static void Tap(Button button)
-    {
-        if (!button.SceneObject.Shown) return;
-        button.Press();
-        button.Release();
     }
 }

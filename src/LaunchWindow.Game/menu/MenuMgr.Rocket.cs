@@ -97,10 +97,7 @@ public sealed partial class MenuMgr
     /// <summary>Steps the first stage's engine count by <paramref name="isPlus"/> and rebuilds its preview.</summary>
     public void RocketRepack(int isPlus)
     {
-        int n = Math.Clamp(enginesNumber + isPlus, SettingsLimits.MinEngines, SettingsLimits.MaxEngines);
-        enginesNumber = n;
-        minus1.SetShown(n != SettingsLimits.MinEngines);
-        plus1.SetShown(n != SettingsLimits.MaxEngines);
+        int n = enginesNumber = StepEngineCount(enginesNumber, isPlus, minus1, plus1);
         var group = NewGroup(ref mainObj, "Stage1", cylinders, moved, n);
         group.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
         group.Transform.SetParent(rocketObj.Transform);
@@ -116,10 +113,7 @@ public sealed partial class MenuMgr
     /// <summary>Steps the second stage's engine count by <paramref name="isPlus"/> and rebuilds its preview.</summary>
     public void SecondRepack(int isPlus)
     {
-        int n = Math.Clamp(enginesNumber2 + isPlus, SettingsLimits.MinEngines, SettingsLimits.MaxEngines);
-        enginesNumber2 = n;
-        minus2.SetShown(n != SettingsLimits.MinEngines);
-        plus2.SetShown(n != SettingsLimits.MaxEngines);
+        int n = enginesNumber2 = StepEngineCount(enginesNumber2, isPlus, minus2, plus2);
         var group = NewGroup(ref mainObj2, "Stage2", cylinders2, moved2, n);
         group.Transform.SetParent(rocketObj.Transform);
         if (mainObj is not null) group.Transform.LocalEulerAngles = mainObj.Transform.LocalEulerAngles;
@@ -129,6 +123,15 @@ public sealed partial class MenuMgr
         ShapeSkirts();
         countText2.Text = NumberFormat.Format(n, "0");
         Game.enginesNumber2 = n;
+    }
+
+    // An engine count stepped within the configurator's range; its buttons hide at the range's ends.
+    private static int StepEngineCount(int count, int step, SceneObject minus, SceneObject plus)
+    {
+        int n = Math.Clamp(count + step, SettingsLimits.MinEngines, SettingsLimits.MaxEngines);
+        minus.SetShown(n != SettingsLimits.MinEngines);
+        plus.SetShown(n != SettingsLimits.MaxEngines);
+        return n;
     }
 
     /// <summary>Steps the first stage's length by <paramref name="isPlus"/> and reshapes its modules.</summary>

@@ -80,7 +80,7 @@ public sealed partial class MenuMgr : Component
     public AudioSource? volumeBlip;
 
     /// <summary>Store key of the saved flight record.</summary>
-    public string loadName = "2";
+    public string loadName = FlightRecord.Key;
 
     /// <summary>Scene index the start and resume buttons load.</summary>
     public int flightScene = 1;

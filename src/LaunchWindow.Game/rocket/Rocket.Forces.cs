@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Platform.Geometry;
 
 namespace LaunchWindow.Game.Rockets;
 
@@ -102,7 +103,7 @@ public sealed partial class Rocket
 
     /// <summary>The launch site's eastward velocity on an Earth turning once a day, km/s, along the rocket's right axis.</summary>
     private Vector3 LaunchSiteVelocity() =>
-        Transform.Right * (2f * MathF.PI * sceneMgr.r * MathF.Cos(sceneMgr.startPlacePos.X * Platform.Geometry.Angles.Deg2Rad) / EarthDay);
+        Transform.Right * (Angles.TwoPi * sceneMgr.r * MathF.Cos(sceneMgr.startPlacePos.X * Angles.Deg2Rad) / EarthDay);
 
     /// <summary>Speed relative to the turning Earth's surface below the rocket, m/s, whatever the current body.</summary>
     public float SurfaceSpeed
@@ -117,7 +118,7 @@ public sealed partial class Rocket
             // Over a pole the ground has no eastward direction and no speed: the whole velocity is over the ground.
             var east = acrossLength > 0f ? across / acrossLength : Vector3.Zero;
             float rho = (r - axis * Vector3.Dot(r, axis)).Length();
-            return (v - east * (rho * 2f * MathF.PI / (EarthDay / 1000f))).Length();
+            return (v - east * (rho * Angles.TwoPi / (EarthDay / 1000f))).Length();
         }
     }
 }

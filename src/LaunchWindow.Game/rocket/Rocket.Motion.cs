@@ -14,6 +14,9 @@ public sealed partial class Rocket
     /// <summary>Below this |r̂ · v̂| an integrated step recomputes the orbit (above it the orbit has no plane to speak of).</summary>
     public const float RadialRecompute = 0.9999f;
 
+    /// <summary>An orbit whose eccentricity is this close to 1 is integrated rather than followed along its conic.</summary>
+    public const float NearParabola = 0.01f;
+
     /// <summary>Below this height over the Moon, km, the rocket is integrated even with the engine off.</summary>
     public const float MoonLowAltitude = 100f;
 
@@ -78,8 +81,11 @@ public sealed partial class Rocket
         var orbiter = orbiters[k];
         dirDot = Vector3.Dot(Unit(satRefPos[k]), Unit(satRefV[k]));
         float radial = MathF.Abs(dirDot);
+        // A conic within a hundredth of a parabola (a rocket left nearly still high over a body falls on one) is
+        // integrated too: the single-precision Kepler solve at the apoapsis of such a nearly radial ellipse put a
+        // rocket 64,000 km over the Moon onto its centre within one frame, even at 1000X.
         bool integrate = forceSlider.Value > 0f || radial > RadialIntegrate ||
-                         (k == 1 && planetAltitude < MoonLowAltitude);
+                         (k == 1 && planetAltitude < MoonLowAltitude) || MathF.Abs(orbiter.e - 1f) < NearParabola;
         if (integrate)
         {
             RocketCalculation();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Game.Art;
 using LaunchWindow.Game.Solar;
+using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
@@ -61,8 +62,8 @@ public static partial class FlightScene
             m.timeInd = 0;
             m.kTime = 1f;
             // The saved flight lives under key "2", the key the menu looks for to offer a resume.
-            m.saveName = "2";
-            m.loadName = "2";
+            m.saveName = FlightRecord.Key;
+            m.loadName = FlightRecord.Key;
         });
         parts.SceneMgr.auxStartObj = parts.LaunchSite;
     }

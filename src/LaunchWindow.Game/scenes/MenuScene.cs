@@ -45,7 +45,7 @@ public static partial class MenuScene
         var mgr = mgrObj.AddComponent<MenuMgr>(m =>
         {
             // The key of the saved flight, as the flight scene saves it.
-            m.loadName = "2";
+            m.loadName = FlightRecord.Key;
             m.flightScene = GameSetup.FlightSceneIndex;
             // 6 pixels of drag a degree: a drag across the globe's 500 pixels turns it about 80°.
             m.kDrag = 6f;

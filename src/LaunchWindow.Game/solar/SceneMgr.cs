@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.State;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
@@ -25,10 +26,10 @@ public sealed partial class SceneMgr : Component
     public const string BodyRange = "a body index 0 to 4";
 
     /// <summary>Key under which the saved flight record is written.</summary>
-    public string saveName = "2";
+    public string saveName = FlightRecord.Key;
 
     /// <summary>Key from which the saved flight record is read.</summary>
-    public string loadName = "2";
+    public string loadName = FlightRecord.Key;
 
     /// <summary>This flight resumes the saved record (copied from the game state at scene start).</summary>
     public bool loadFromPref;

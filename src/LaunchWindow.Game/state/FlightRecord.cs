@@ -12,6 +12,9 @@ namespace LaunchWindow.Game.State;
 /// </summary>
 public static class FlightRecord
 {
+    /// <summary>The settings key the flight saves its record under and the menu looks for to offer a resume.</summary>
+    public const string Key = "2";
+
     /// <summary>Number of items in the record.</summary>
     public const int Items = 15;
 

@@ -32,21 +32,14 @@ public sealed class FlightKeys : Component
     protected override void Step()
     {
         var input = Engine.Input;
-        if (input.WentDown(Key.M)) Tap(viewButton);
-        if (input.WentDown(Key.Comma)) Tap(warpDown);
-        if (input.WentDown(Key.Period)) Tap(warpUp);
-        if (input.WentDown(Key.C)) Tap(centreButton);
-        if (input.WentDown(Key.V)) Tap(moveButton);
+        if (input.WentDown(Key.M)) viewButton.Tap();
+        if (input.WentDown(Key.Comma)) warpDown.Tap();
+        if (input.WentDown(Key.Period)) warpUp.Tap();
+        if (input.WentDown(Key.C)) centreButton.Tap();
+        if (input.WentDown(Key.V)) moveButton.Tap();
         if (input.WentDown(Key.F1) || input.WentDown(Key.H)) ToggleHelp();
     }
 
     /// <summary>Shows or hides the help overlay.</summary>
     public void ToggleHelp() => help.SetShown(!help.ShownSelf);
-
-    private static void Tap(Button button)
-    {
-        if (!button.SceneObject.Shown) return;
-        button.Press();
-        button.Release();
-    }
 }

@@ -83,23 +83,7 @@ public sealed class SceneObjects
         }
     }
 
-    internal void RunFixedSteps()
-    {
-        int n = fixedStepping.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = fixedStepping[i];
-            if (!c.IsSetUp || !c.IsActive) continue;
-            try
-            {
-                c.FixedStep();
-            }
-            catch (Exception ex)
-            {
-                engine.Log.Exception($"{c.GetType().Name}.FixedStep on '{c.SceneObject.Name}'", ex);
-            }
-        }
-    }
+    internal void RunFixedSteps() => RunEach(fixedStepping, static c => c.FixedStep(), "FixedStep");
 
     internal void RunSetUps()
     {
@@ -122,20 +106,24 @@ public sealed class SceneObjects
         awaitingSetUp.RemoveAll(c => c.IsSetUp || c.IsDestroyed);
     }
 
-    internal void RunSteps()
+    internal void RunSteps() => RunEach(stepping, static c => c.Step(), "Step");
+
+    // Runs a step hook of every set-up, active component in the list as it stood when the loop began (components
+    // made meanwhile wait for the next pass); one that throws is logged and the others still run.
+    private void RunEach(List<Component> list, Action<Component> hook, string hookName)
     {
-        int n = stepping.Count;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = stepping[i];
+            var c = list[i];
             if (!c.IsSetUp || !c.IsActive) continue;
             try
             {
-                c.Step();
+                hook(c);
             }
             catch (Exception ex)
             {
-                engine.Log.Exception($"{c.GetType().Name}.Step on '{c.SceneObject.Name}'", ex);
+                engine.Log.Exception($"{c.GetType().Name}.{hookName} on '{c.SceneObject.Name}'", ex);
             }
         }
     }

@@ -130,6 +130,14 @@ public sealed class Button : UiElement
         IsHeld = false;
         Released?.Invoke();
     }
+
+    /// <summary>A press and a release, as a key standing for the button gives it; nothing while the button is off screen.</summary>
+    public void Tap()
+    {
+        if (!SceneObject.Shown) return;
+        Press();
+        Release();
+    }
 }
 
 /// <summary>A slider from 0 to 1; setting the value clamps it and raises the change event whenever it changes.</summary>

@@ -62,13 +62,7 @@ public class MoonFlightTests(ITestOutputHelper output)
     public void APlayerFliesFromThePadToASoftLandingOnTheMoon(int engines1, float size1, int engines2, float size2)
     {
         using var host = OnTheEquator(engines1, size1, engines2, size2);
-        var pilot = new Pilot(host);
-        pilot.FlyToOrbit();
-        bool landed = pilot.FlyToMoon();
-        string log = string.Join("\n", pilot.Log);
-        output.WriteLine(log);
-        Assert.True(landed, log);
-        AssertSoftLanding(host, pilot, log);
+        FlyToASoftLanding(host, new Pilot(host));
     }
 
     [Fact]
@@ -79,8 +73,7 @@ public class MoonFlightTests(ITestOutputHelper output)
         var pilot = new Pilot(host);
         pilot.FlyToOrbit();
         pilot.FlyToMoon(touchdownSpeed: 0.1f);
-        string log = string.Join("\n", pilot.Log);
-        output.WriteLine(log);
+        string log = Logged(pilot);
         Assert.True(pilot.TouchdownSpeed > 0.05f && pilot.TouchdownSpeed < 0.2f, log);
         Assert.True(rocket.EndGameStarted, log);
         Assert.Equal(0.1f, host.Mgr().kTime);
@@ -97,15 +90,9 @@ public class MoonFlightTests(ITestOutputHelper output)
         Assert.Equal((6, 6, 1f, 1f), (rocket.enginesNumber[0], rocket.enginesNumber[1], rocket.stageSize[0], rocket.stageSize[1]));
         Assert.Equal(0f, host.Mgr().startPlacePos.X);
         var pilot = new Pilot(host) { Record = true };
-        pilot.FlyToOrbit();
-        bool landed = pilot.FlyToMoon();
-        string log = string.Join("\n", pilot.Log);
-        output.WriteLine(log);
-        Assert.True(landed, log);
-        AssertSoftLanding(host, pilot, log);
+        FlyToASoftLanding(host, pilot);
         bool earth = pilot.LookAtTheEarth();
-        log = string.Join("\n", pilot.Log);
-        output.WriteLine(log);
+        string log = Logged(pilot);
         Assert.True(earth, log);
         double looked = host.Time;
         Shipped.Recorded(pilot, new List<(double, string)>
@@ -136,6 +123,24 @@ public class MoonFlightTests(ITestOutputHelper output)
     private static TestHost OnTheEquator(int engines1, float size1, int engines2, float size2) =>
         FlightHost.Open(new FlightSettings(Latitude: 0f, Engines1: engines1, Size1: size1, Engines2: engines2, Size2: size2),
             store: p => p.SetInt("Moon", 1));
+
+    // The pilot flies from the pad to orbit and on to the Moon; the landing must be soft.
+    private void FlyToASoftLanding(TestHost host, Pilot pilot)
+    {
+        pilot.FlyToOrbit();
+        bool landed = pilot.FlyToMoon();
+        string log = Logged(pilot);
+        Assert.True(landed, log);
+        AssertSoftLanding(host, pilot, log);
+    }
+
+    // The pilot's log so far, also written to the test's output.
+    private string Logged(Pilot pilot)
+    {
+        string log = string.Join("\n", pilot.Log);
+        output.WriteLine(log);
+        return log;
+    }
 
     private static void AssertSoftLanding(TestHost host, Pilot pilot, string log)
     {
