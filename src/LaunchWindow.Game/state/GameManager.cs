@@ -89,6 +89,32 @@ public sealed class GameManager : Component
         Engine.KeepAcrossLoads(SceneObject);
     }
 
+    // The settings' keys, in the order they are read and written.
+
+    /// <summary>Key of the settings record: volume, latitude, longitude.</summary>
+    public const string SaveKey = "Save";
+
+    /// <summary>Key of the first stage's engine count.</summary>
+    public const string Engine1Key = "Engine1";
+
+    /// <summary>Key of the second stage's engine count.</summary>
+    public const string Engine2Key = "Engine2";
+
+    /// <summary>Key of the first stage's length.</summary>
+    public const string Size1Key = "Size1";
+
+    /// <summary>Key of the second stage's length.</summary>
+    public const string Size2Key = "Size2";
+
+    /// <summary>Key of the Moon mission.</summary>
+    public const string MoonKey = "Moon";
+
+    /// <summary>Key of the Mars mission.</summary>
+    public const string MarsKey = "Mars";
+
+    /// <summary>Key of the Venus mission.</summary>
+    public const string VenusKey = "Venus";
+
     /// <summary>
     /// Set-up: reads the stored settings, each only if its key exists, and brings each into the range its control
     /// keeps it in (<see cref="SettingsLimits"/>); a value that is not a finite number keeps the value the menu
@@ -99,13 +125,13 @@ public sealed class GameManager : Component
         var prefs = Engine.Services.Prefs;
         var corrected = new List<string>();
         ReadSettingsRecord(prefs, corrected);
-        if (prefs.HasKey("Engine1")) enginesNumber1 = Engines(prefs, "Engine1", enginesNumber1, corrected);
-        if (prefs.HasKey("Engine2")) enginesNumber2 = Engines(prefs, "Engine2", enginesNumber2, corrected);
-        if (prefs.HasKey("Size1")) stageSize1 = StageSize(prefs, "Size1", stageSize1, corrected);
-        if (prefs.HasKey("Size2")) stageSize2 = StageSize(prefs, "Size2", stageSize2, corrected);
-        if (prefs.HasKey("Moon")) moon = prefs.GetInt("Moon", moon ? 1 : 0) == 1;
-        if (prefs.HasKey("Mars")) mars = prefs.GetInt("Mars", mars ? 1 : 0) == 1;
-        if (prefs.HasKey("Venus")) venus = prefs.GetInt("Venus", venus ? 1 : 0) == 1;
+        if (prefs.HasKey(Engine1Key)) enginesNumber1 = Engines(prefs, Engine1Key, enginesNumber1, corrected);
+        if (prefs.HasKey(Engine2Key)) enginesNumber2 = Engines(prefs, Engine2Key, enginesNumber2, corrected);
+        if (prefs.HasKey(Size1Key)) stageSize1 = StageSize(prefs, Size1Key, stageSize1, corrected);
+        if (prefs.HasKey(Size2Key)) stageSize2 = StageSize(prefs, Size2Key, stageSize2, corrected);
+        if (prefs.HasKey(MoonKey)) moon = prefs.GetInt(MoonKey, moon ? 1 : 0) == 1;
+        if (prefs.HasKey(MarsKey)) mars = prefs.GetInt(MarsKey, mars ? 1 : 0) == 1;
+        if (prefs.HasKey(VenusKey)) venus = prefs.GetInt(VenusKey, venus ? 1 : 0) == 1;
         if ((moon ? 1 : 0) + (mars ? 1 : 0) + (venus ? 1 : 0) > 1)
         {
             // The mission selector shows one mission; the menu reads the flags in this order and keeps the first.
@@ -130,25 +156,25 @@ public sealed class GameManager : Component
         var prefs = Engine.Services.Prefs;
         prefs.WriteTogether(() =>
         {
-            prefs.SetString("Save", save.ToJson());
-            prefs.SetInt("Engine1", enginesNumber1);
-            prefs.SetInt("Engine2", enginesNumber2);
-            prefs.SetFloat("Size1", stageSize1);
-            prefs.SetFloat("Size2", stageSize2);
-            prefs.SetInt("Moon", moon ? 1 : 0);
-            prefs.SetInt("Mars", mars ? 1 : 0);
-            prefs.SetInt("Venus", venus ? 1 : 0);
+            prefs.SetString(SaveKey, save.ToJson());
+            prefs.SetInt(Engine1Key, enginesNumber1);
+            prefs.SetInt(Engine2Key, enginesNumber2);
+            prefs.SetFloat(Size1Key, stageSize1);
+            prefs.SetFloat(Size2Key, stageSize2);
+            prefs.SetInt(MoonKey, moon ? 1 : 0);
+            prefs.SetInt(MarsKey, mars ? 1 : 0);
+            prefs.SetInt(VenusKey, venus ? 1 : 0);
         });
     }
 
     private void ReadSettingsRecord(IKeyValueStore prefs, List<string> corrected)
     {
-        if (!prefs.HasKey("Save"))
+        if (!prefs.HasKey(SaveKey))
         {
             save.saveData = new float[3];
             return;
         }
-        var stored = Save.FromJson(prefs.GetString("Save", ""));
+        var stored = Save.FromJson(prefs.GetString(SaveKey, ""));
         if (stored is null || stored.saveData.Length != 3)
         {
             // A hand-edited record that is not one: the same as no record, and the next start writes a good one.
