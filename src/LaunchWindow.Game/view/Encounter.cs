@@ -38,7 +38,7 @@ public sealed class Encounter : Component
     /// <summary>The marker's text: the target's name and the time to the encounter.</summary>
     public Label text = null!;
 
-    /// <summary>The mission's target (<see cref="Body.Moon"/>, <see cref="Body.Mars"/> or <see cref="Body.Venus"/>), or −1 on a free flight.</summary>
+    /// <summary>The mission's target (1 Moon, 3 Mars, 4 Venus), or −1 on a free flight.</summary>
     public int target = -1;
 
     /// <summary>Seconds of game time from the last forecast to the encounter, NaN when none was found.</summary>
