@@ -3,6 +3,7 @@ using LaunchWindow.Game;
 using LaunchWindow.Game.Scenes;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
+using LaunchWindow.Platform.Storage;
 #if DEBUG
 using LaunchWindow.Showcase;
 #endif
@@ -24,31 +25,49 @@ public static class Program
     /// <summary>Exit code: a headless or scripted run logged an error (an operation that failed, a write that failed).</summary>
     public const int ExitErrorsLogged = 3;
 
+    /// <summary>
+    /// Exit code: what the program had to say could not be written to the console (standard output or error
+    /// failed, such as a full disk); the run itself went on to its end.
+    /// </summary>
+    public const int ExitOutputLost = 4;
+
     /// <summary>Runs the game; returns one of the exit codes above.</summary>
     public static int Main(string[] args)
+    {
+        var output = new ConsoleStream(Console.Out);
+        var errors = new ConsoleStream(Console.Error);
+        Console.SetOut(output);
+        Console.SetError(errors);
+        int code = Start(args, output, errors);
+        Console.Out.Flush();
+        return code == ExitDone && (output.Failed || errors.Failed) ? ExitOutputLost : code;
+    }
+
+    /// <summary>Runs the program with its output and error text going to the given writers.</summary>
+    internal static int Start(string[] args, TextWriter output, TextWriter errors)
     {
         var options = CommandLine.Parse(args, out string? error);
         if (options is null)
         {
-            Console.Error.WriteLine($"{CommandLine.ProgramName}: {error} (see --help)");
+            errors.WriteLine($"{CommandLine.ProgramName}: {error} (see --help)");
             return ExitBadInput;
         }
         if (options.Help)
         {
-            Console.Out.Write(CommandLine.Usage);
+            output.Write(CommandLine.Usage);
             return ExitDone;
         }
         if (options.Version)
         {
-            Console.Out.WriteLine(GameInfo.NameAndVersion);
+            output.WriteLine(GameInfo.NameAndVersion);
             return ExitDone;
         }
         if (options.ScriptReference)
         {
-            Console.Out.Write(ScriptReference());
+            output.Write(ScriptReference());
             return ExitDone;
         }
-        return Run(options, Console.Error, CreateEngine);
+        return Run(options, errors, CreateEngine);
     }
 
     /// <summary>The game's engine; a development build adds the development scenes.</summary>
@@ -75,11 +94,16 @@ public static class Program
     /// </summary>
     internal static int Run(LaunchOptions options, TextWriter err, Func<LaunchOptions, Engine> makeEngine)
     {
+        if (RunFiles.Problem(options, Path.Combine(GameSetup.SettingsFolder(options), PrefsLocation.FileName)) is { } clash)
+        {
+            err.WriteLine($"{CommandLine.ProgramName}: {clash}");
+            return ExitBadInput;
+        }
         Script? script = null;
         if (options.ScriptPath is { } path)
         {
             script = Script.Load(path, out var errors);
-            if (errors.Count == 0) errors = script.Check(ScriptAssemblies);
+            if (errors.Count == 0) errors = script.Check(ScriptAssemblies, ScriptLimits.For);
             if (errors.Count > 0)
             {
                 foreach (var e in errors) err.WriteLine($"{CommandLine.ProgramName}: {e}");
@@ -125,7 +149,7 @@ public static class Program
         "dotnet run --project src/LaunchWindow.Desktop -- --script-reference > docs/script-reference.md";
 
     /// <summary>The text of docs/script-reference.md: what a script's call and set lines can reach.</summary>
-    internal static string ScriptReference() => Script.Reference(ScriptAssemblies, ScriptReferenceCommand);
+    internal static string ScriptReference() => Script.Reference(ScriptAssemblies, ScriptReferenceCommand, ScriptLimits.For);
 
     private static int RunHeadless(Engine engine, LaunchOptions options, Script? script)
     {

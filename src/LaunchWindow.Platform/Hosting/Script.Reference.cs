@@ -10,7 +10,7 @@ namespace LaunchWindow.Platform.Hosting;
 public sealed partial class Script
 {
     /// <summary>The script reference as Markdown: what <c>call</c> and <c>set</c> lines can reach in these assemblies.</summary>
-    public static string Reference(IEnumerable<Assembly> assemblies, string regenerate)
+    public static string Reference(IEnumerable<Assembly> assemblies, string regenerate, Func<MemberInfo, ValueLimits?>? limits = null)
     {
         var docs = new Dictionary<Assembly, Dictionary<string, string>>();
         var sb = new StringBuilder();
@@ -43,6 +43,7 @@ public sealed partial class Script
             foreach (var f in fields)
             {
                 sb.Append($"- `set {name}.{f.Name}` {TypeWord(FieldType(f))}");
+                if (limits?.Invoke(f) is { } bounds) sb.Append(", ").Append(bounds.ToString());
                 AppendSummary(sb, Summary(docs, f.DeclaringType!, DocId(f)));
             }
         }
