@@ -40,8 +40,9 @@ internal static class CommandLine
 
         Exit codes: 0 done, 1 the game cannot run here, 2 a wrong option, script line or file (nothing ran),
         3 a headless or scripted run logged an error (an operation that failed, a telemetry write that failed,
-        an impossible flight state), 4 the console's output could not be written. A settings file that cannot
-        be written is a warning, not an error: the run goes on and keeps its settings for itself.
+        an impossible flight state), 4 the game stopped on a fault (a crash report was written), 5 the
+        console's output could not be written. A settings file that cannot be written is a warning, not an
+        error: the run goes on and keeps its settings for itself.
 
         """;
 

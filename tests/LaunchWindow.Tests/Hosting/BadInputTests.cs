@@ -93,7 +93,7 @@ public class BadInputTests
         var output = new StringWriter();
         var errors = new StringWriter();
 
-        int code = Watchdog.Within(() => Program.Start(argv, output, errors), string.Join(' ', argv),
+        int code = Watchdog.Within(() => Program.Start(argv, output, errors, dir.File("logs")), string.Join(' ', argv),
             () => Watchdog.ReleasePipe(dir.File("fifo")));
 
         Assert.Equal(Program.ExitBadInput, code);
@@ -114,7 +114,7 @@ public class BadInputTests
                      "at 0 set GameManager.volume 0\nat 0.1 call MenuMgr.StartGame false");
         var errors = new StringWriter();
         int code = Watchdog.Within(() => Program.Start(["--headless", "--prefs", dir.File("prefs"), "--script", dir.File("set.txt")],
-            new StringWriter(), errors), "a run at the limits");
+            new StringWriter(), errors, dir.File("logs")), "a run at the limits");
         Assert.True(code == Program.ExitDone, errors.ToString());
     }
 
@@ -138,6 +138,7 @@ public class BadInputTests
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
+            Environment = { ["XDG_STATE_HOME"] = dir.File("state") },
         };
         var (code, stderr) = Watchdog.Within(() =>
         {
