@@ -36,6 +36,7 @@ internal static class CommandLine
           --telemetry FILE      write the flight's telemetry to FILE (a path that cannot be written stops the run)
           --script-reference    print what a script can call and set (docs/script-reference.md) and exit
           --controls-page       print the game's controls (docs/controls.md) and exit
+          --version             print the game's name and version and exit
           --help                show this and exit
 
         Exit codes: 0 done, 1 the game cannot run here, 2 a wrong option, script line or telemetry path,
@@ -82,6 +83,10 @@ internal static class CommandLine
                 case "--controls-page":
                     if (inline is not null) return Fail(out error, $"{name} takes no value");
                     o = o with { ControlsPage = true };
+                    continue;
+                case "--version":
+                    if (inline is not null) return Fail(out error, $"{name} takes no value");
+                    o = o with { Version = true };
                     continue;
             }
             if (!IsValueOption(name))
