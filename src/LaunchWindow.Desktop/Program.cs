@@ -1,5 +1,6 @@
 using LaunchWindow.Desktop.Hosting;
 using LaunchWindow.Game;
+using LaunchWindow.Game.Controls;
 using LaunchWindow.Game.Scenes;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
@@ -78,6 +79,11 @@ public static class Program
         if (options.ScriptReference)
         {
             output.Write(ScriptReference());
+            return ExitDone;
+        }
+        if (options.ControlsPage)
+        {
+            output.Write(ControlsPage.Text(ControlsPageCommand));
             return ExitDone;
         }
         using var log = RunLog.Start(logFolder, errors, StartLine(args));
@@ -212,6 +218,10 @@ public static class Program
     /// <summary>The command that writes docs/script-reference.md, from the repository's root.</summary>
     internal const string ScriptReferenceCommand =
         "dotnet run --project src/LaunchWindow.Desktop -- --script-reference > docs/script-reference.md";
+
+    /// <summary>The command that writes docs/controls.md, from the repository's root.</summary>
+    internal const string ControlsPageCommand =
+        "dotnet run --project src/LaunchWindow.Desktop -- --controls-page > docs/controls.md";
 
     /// <summary>The text of docs/script-reference.md: what a script's call and set lines can reach.</summary>
     internal static string ScriptReference() => Script.Reference(ScriptAssemblies, ScriptReferenceCommand, ScriptLimits.For);

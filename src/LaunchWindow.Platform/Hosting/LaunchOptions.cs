@@ -74,4 +74,7 @@ public sealed record LaunchOptions
 
     /// <summary>Print the list of what a script can call and set (docs/script-reference.md) and exit.</summary>
     public bool ScriptReference { get; init; }
+
+    /// <summary>Print the page of the game's controls (docs/controls.md) and exit.</summary>
+    public bool ControlsPage { get; init; }
 }

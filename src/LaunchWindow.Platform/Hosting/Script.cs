@@ -5,7 +5,7 @@ namespace LaunchWindow.Platform.Hosting;
 /// <summary>
 /// A script of timed actions, one a line: <c>at SECONDS ACTION ...</c>, with <c>#</c> starting a comment. Actions:
 /// <c>call Component.Operation ARGS</c>, <c>set Component.field VALUE</c> (a slider, an int, float or bool field),
-/// <c>key NAME down|up</c>,
+/// <c>key NAME down|up</c>, <c>pad button NAME down|up</c>, <c>pad axis NAME VALUE</c>,
 /// <c>drag DX DY</c>, <c>screenshot FILE</c>, <c>quit</c>. Lines play in time order (lines of the same time in
 /// file order).
 /// </summary>
