@@ -142,7 +142,7 @@ public static class Program
         if (options.ScriptPath is { } path)
         {
             script = Script.Load(path, out var errors);
-            if (errors.Count == 0) errors = script.Check(ScriptAssemblies);
+            if (errors.Count == 0) errors = script.Check(GameSetup.ScriptTypes);
             if (errors.Count > 0)
             {
                 foreach (var e in errors) err.WriteLine($"{CommandLine.ProgramName}: {e}");
@@ -157,7 +157,7 @@ public static class Program
         // A window needs a display: without one the run stops here, before anything is built.
         if (!options.Headless && !WindowHost.DisplayAvailable())
         {
-            err.WriteLine(WindowHost.NoDisplayMessage);
+            err.WriteLine(WindowHost.NoDisplayLine());
             return ExitCannotRun;
         }
 
@@ -179,7 +179,10 @@ public static class Program
         return ExitErrorsLogged;
     }
 
-    /// <summary>The assemblies whose component types a script may name: the game's, the platform's and this host's.</summary>
+    /// <summary>
+    /// The assemblies whose component types a script may name: the game's, the platform's and this host's (which
+    /// has none of its own); <see cref="GameSetup.ScriptTypes"/> names each of them.
+    /// </summary>
     internal static IReadOnlyList<System.Reflection.Assembly> ScriptAssemblies { get; } =
         [.. GameSetup.ScriptAssemblies, typeof(Program).Assembly];
 
@@ -188,7 +191,7 @@ public static class Program
         "dotnet run --project src/LaunchWindow.Desktop -- --script-reference > docs/script-reference.md";
 
     /// <summary>The text of docs/script-reference.md: what a script's call and set lines can reach.</summary>
-    internal static string ScriptReference() => Script.Reference(ScriptAssemblies, ScriptReferenceCommand);
+    internal static string ScriptReference() => Script.Reference(GameSetup.ScriptTypes, ScriptReferenceCommand);
 
     private static int RunHeadless(Engine engine, LaunchOptions options, Script? script)
     {

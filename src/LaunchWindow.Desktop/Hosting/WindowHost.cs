@@ -102,6 +102,9 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>True when a display can be reached (on Linux: an X11 display that opens, or a Wayland session).</summary>
     public static bool DisplayAvailable() => DisplayProbe.Reachable();
 
+    /// <summary>The one line to print when <see cref="DisplayAvailable"/> is false.</summary>
+    public static string NoDisplayLine() => DisplayProbe.Unreachable(Environment.GetEnvironmentVariable);
+
     /// <summary>
     /// Opens the window, or returns null (with <paramref name="error"/> set to the one line to print) when no
     /// window can be opened. <paramref name="fpsCap"/> is as <see cref="LaunchOptions.FpsCap"/>: null holds the
@@ -113,7 +116,7 @@ public sealed partial class WindowHost : IDisposable
         error = null;
         if (!DisplayAvailable())
         {
-            error = NoDisplayMessage;
+            error = NoDisplayLine();
             return null;
         }
         // Raylib's own start-up chatter stays quiet; a failure becomes our one line.

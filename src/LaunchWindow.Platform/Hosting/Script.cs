@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace LaunchWindow.Platform.Hosting;
@@ -67,10 +68,10 @@ public sealed partial class Script
     /// given assemblies; returns one message per line naming what is unknown. Whether the scene playing at the
     /// action's time holds such a component is seen only when the action plays.
     /// </summary>
-    public List<string> Check(IEnumerable<Assembly> assemblies)
+    public List<string> Check(IEnumerable<ScriptComponentType> known)
     {
         var errors = new List<string>();
-        var types = ComponentTypes(assemblies);
+        var types = ComponentTypes(known);
         foreach (var a in Actions)
         {
             if (a.Kind is not (ScriptActionKind.Call or ScriptActionKind.Set)) continue;
@@ -79,11 +80,15 @@ public sealed partial class Script
             else if (found.Count > 1) error = $"component type name '{a.ComponentName}' is ambiguous";
             else
             {
-                a.ComponentType = found[0];
-                error = a.Kind == ScriptActionKind.Call ? BindCall(a) : BindSet(a);
+                a.ComponentType = found[0].Type;
+                error = a.Kind == ScriptActionKind.Call ? BindCall(a, found[0]) : BindSet(a, found[0]);
             }
             if (error is not null) errors.Add($"script {Name} line {a.Line}: {error}");
         }
         return errors;
     }
+
+    /// <summary>The same check against every component type of the assemblies (tests, with components of their own).</summary>
+    [RequiresUnreferencedCode("Looks through the assemblies' types; the game checks against its own list.")]
+    public List<string> Check(IEnumerable<Assembly> assemblies) => Check(ScriptComponentType.InAssemblies(assemblies));
 }

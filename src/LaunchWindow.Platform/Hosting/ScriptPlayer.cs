@@ -18,7 +18,7 @@ public sealed class ScriptPlayer
     private readonly bool[] held = new bool[InputState.KeyCount];
     private int next;
 
-    /// <summary>Makes a player for a script that passed <see cref="Script.Check"/>.</summary>
+    /// <summary>Makes a player for a script that passed <see cref="Script.Check(IEnumerable{ScriptComponentType})"/>.</summary>
     public ScriptPlayer(Script script, Engine engine)
     {
         this.script = script;
