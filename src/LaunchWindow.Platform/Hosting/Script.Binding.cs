@@ -88,7 +88,7 @@ public sealed partial class Script
         return $"{type.Type.Name}.{a.MemberName} takes no arguments like ({string.Join(", ", a.Arguments.Select(Describe))})";
     }
 
-    private static string? BindSet(ScriptAction a, ScriptComponentType type)
+    private static string? BindSet(ScriptAction a, ScriptComponentType type, Func<MemberInfo, ValueLimits?>? limits)
     {
         var field = Fields(type).FirstOrDefault(m => m.Name == a.MemberName);
         if (field is null) return $"{type.Type.Name} has no public slider, int, float or bool field '{a.MemberName}'";
@@ -96,6 +96,12 @@ public sealed partial class Script
         // A slider takes a number; whatever its range, the slider clamps it as a drag would.
         if (!TryConvert(a.Value, target == typeof(Slider) ? typeof(float) : target, exact: false, out var value))
             return $"{type.Type.Name}.{a.MemberName} holds {Article(TypeWord(target))}, not {Article(Describe(a.Value))}";
+        if (limits?.Invoke(field) is { } bounds && value is int or float)
+        {
+            float v = value is int n ? n : (float)value;
+            if (!bounds.Contains(v))
+                return $"{type.Type.Name}.{a.MemberName} takes {bounds}, not {Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)}";
+        }
         a.Field = field;
         a.BoundValue = value;
         return null;
