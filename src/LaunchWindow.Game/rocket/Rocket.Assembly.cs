@@ -49,7 +49,11 @@ public sealed partial class Rocket
         stageFull = mStage[0];
         // The upper stage with its fuel counts as a constant 0.25 on a new flight.
         mRocket = mStage[0] + mStage[1] + 0.25f;
+        BuiltMass = mRocket;
     }
+
+    /// <summary>The rocket's mass as built, full tanks: no state of the flight may be heavier.</summary>
+    public float BuiltMass { get; private set; } = float.PositiveInfinity;
 
     private void BuildRing(SceneObject group, SceneObject?[] slots, int n, float size, bool withJets)
     {
