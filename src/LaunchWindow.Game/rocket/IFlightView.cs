@@ -25,6 +25,9 @@ public interface IFlightView
     /// <summary>Where the rocket's close-up model stands, in the scene (the explosions burst round it).</summary>
     Vector3 CloseUpModelPosition { get; }
 
+    /// <summary>True once the rocket has landed on the Moon, Mars or Venus (the rig's <c>moonLanded</c>): the view update has stopped.</summary>
+    bool MoonLanded { get; }
+
     /// <summary>The name of body <paramref name="planetInd"/> as the view shows it.</summary>
     string BodyName(int planetInd);
 

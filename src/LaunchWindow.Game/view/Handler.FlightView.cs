@@ -24,6 +24,9 @@ public sealed partial class Handler : IFlightView
     Vector3 IFlightView.CloseUpModelPosition => rocketRend.Transform.Position;
 
     /// <inheritdoc/>
+    bool IFlightView.MoonLanded => moonLanded;
+
+    /// <inheritdoc/>
     string IFlightView.BodyName(int planetInd) => planetTextBase[planetInd];
 
     /// <inheritdoc/>
