@@ -12,7 +12,7 @@ Anything else (an error, an impossible-state stop, a hang past the watchdog, a c
 Records: byte flips of valid records, and valid records with impossible radii, speeds, masses, body indices and fuel.
 Prints the counts per kind of record and outcome and the load average; exits 1 on any failure.
 """
-import argparse, json, math, os, random, shutil, subprocess, sys, tempfile
+import argparse, csv as csvreader, json, math, os, random, shutil, subprocess, sys, tempfile
 from concurrent.futures import ThreadPoolExecutor
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
@@ -137,11 +137,8 @@ def run(args):
         errors = [l for l in err.splitlines() if l.startswith("[Error]")]
         rows = []
         if os.path.exists(csv):
-            with open(csv, encoding="utf-8") as f:
-                lines = f.read().splitlines()
-            head = lines[0].split(",") if lines else []
-            for line in lines[1:]:
-                rows.append(dict(zip(head, line.split(","))))
+            with open(csv, encoding="utf-8", newline="") as f:
+                rows = list(csvreader.DictReader(f))
         if p.returncode != 0 or errors:
             return n, kind, "failed", f"exit {p.returncode}: {(errors or err.splitlines() or [''])[0]}", saved
         if not rows:

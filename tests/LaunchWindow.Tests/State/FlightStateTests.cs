@@ -84,13 +84,15 @@ public class FlightStateTests
             Assert.Equal(0, rocket.stagesInd);
         }
         var lines = rows.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        var header = lines[0].Split(',');
-        int message = Array.IndexOf(header, "message"), mass = Array.IndexOf(header, "mRocket");
+        var header = lines[0].Split(',').Where(h => h != "message").ToArray();
+        int mass = Array.IndexOf(header, "mRocket");
         Assert.Equal(303, lines.Length);
         foreach (var line in lines.Skip(1))
         {
-            var cells = line.Split(',');
-            for (int c = 0; c < message; c++)
+            // Every number of the row, those before the quoted message and those after it.
+            var cells = line[..line.IndexOf('"')].Split(',')[..^1].Concat(line[(line.LastIndexOf('"') + 1)..].Split(',').Skip(1)).ToArray();
+            Assert.Equal(header.Length, cells.Length);
+            for (int c = 0; c < cells.Length; c++)
             {
                 if (cells[c].Length == 0) continue;
                 float v = float.Parse(cells[c], CultureInfo.InvariantCulture);
