@@ -40,10 +40,15 @@ public sealed partial class Rocket
     }
 
     /// <summary>
+    /// Depth under the surface, km, at which an engine-off step that meets the ground ends: below the Earth's crash
+    /// margin (10 m) and every other body's ground.
+    /// </summary>
+    public const float GroundStopDepth = 0.02f;
+
+    /// <summary>
     /// One step of length <see cref="t"/> about the current body: at constant acceleration under thrust; with the
     /// engine off (the warp is free then) as exact two-body motion, so that a coast or a fall keeps its energy at
-    /// every warp (constant-acceleration steps, even cut into pieces, lost up to 3 % of it in a fall at a high
-    /// warp), stopping where the path reaches the ground.
+    /// every warp, stopping just under the ground where its path reaches it.
     /// </summary>
     public void RocketCalculation()
     {
@@ -59,10 +64,10 @@ public sealed partial class Rocket
             satRefV[k] = v + acceleration * t;
             return;
         }
-        // In the ground the step is over, not carried through the body: the crash and touchdown checks take it
-        // from here.
+        // In the ground the step is over, not carried through the body: it stops just under the surface, where
+        // the crash and touchdown checks of every body take it from here.
         var pos = from;
-        Solar.KeplerStep.Fly(ref pos, ref v, sceneMgr.planetMu[k], t, radius);
+        Solar.KeplerStep.Fly(ref pos, ref v, sceneMgr.planetMu[k], t, radius - GroundStopDepth);
         satRefPos[k] = pos;
         satRefV[k] = v;
         acceleration = gravityA = Gravity(pos, sceneMgr.planetMu[k]);
