@@ -26,7 +26,7 @@ public sealed partial class Rocket
             ForcesCalculation();
             // Equality lifts off.
             isStatic = engineForce.LengthSquared() < (gravityA * m).LengthSquared();
-            handler.startPlaceRend.Transform.Rotation = Transform.Rotation;
+            handler.PadTurned(Transform.Rotation);
             yield return Wait.FixedStep;
         }
         LiftOff();
@@ -54,7 +54,7 @@ public sealed partial class Rocket
         SatLoad();
         orbiters[planetInd].OrbitCalc(satRefPos[planetInd], satRefV[planetInd]);
         rocketMoved = StartRoutine(RocketMoved());
-        handler.camBaseOut.Transform.LocalPosition = Vector3.Zero;
+        handler.UpperStageCentred();
         stages[2].Transform.LocalPosition = Vector3.Zero;
         stages[0].SetShown(false);
         stages[1].SetShown(false);
@@ -67,7 +67,7 @@ public sealed partial class Rocket
         // already ended some of it.
         EndGuidanceBeyond(planetInd);
         stagesInd = 2;
-        stageFull = mStage[2];
+        stageFull = tankFull[2];
         jetMain[0] = jetFire[0]?.SceneObject;
         foreach (var button in turnButtons) button.SetShown(true);
         yield return Wait.NextFrame;

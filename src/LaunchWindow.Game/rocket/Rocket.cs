@@ -58,6 +58,9 @@ public sealed partial class Rocket : Component
     /// <summary>Full fuel of the current stage: 100 % of the fuel gauge.</summary>
     public float stageFull;
 
+    /// <summary>What each stage's tank holds when full (after the configuration's scaling); a tank may start part full.</summary>
+    public float[] tankFull = new float[3];
+
     /// <summary>The rocket's current mass.</summary>
     public float mRocket;
 
@@ -197,8 +200,8 @@ public sealed partial class Rocket : Component
     /// <summary>The flight scene's manager.</summary>
     public SceneMgr sceneMgr = null!;
 
-    /// <summary>The scene's camera rig and view.</summary>
-    public Handler handler = null!;
+    /// <summary>The scene's camera rig and view, as the flight tells it what happens (see <see cref="IFlightView"/>).</summary>
+    public IFlightView handler = null!;
 
     /// <summary>One conic solver per body, in planet-index order.</summary>
     public Orbiter[] orbiters = new Orbiter[SceneMgr.BodyCount];
