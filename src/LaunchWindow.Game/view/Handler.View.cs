@@ -177,9 +177,19 @@ public sealed partial class Handler
         }
     }
 
-    /// <summary>The scheme scale changed by <paramref name="ratio"/>: the ground track's points move with it.</summary>
+    /// <summary>
+    /// The scheme scale changed by <paramref name="ratio"/>: the ground track's points move with it, and the scheme
+    /// camera keeps its picture (its distance and its pivot scaled alike, within the body's bounds), so it is never
+    /// left inside a body that has just grown round it.
+    /// </summary>
     public void SchemeScaleChanged(float ratio)
     {
+        var mount = schemeCamMount.Transform;
+        float distance = -mount.LocalPosition.Y * ratio;
+        int c = rocket.planetInd;
+        if ((uint)c < (uint)minCam.Length && (uint)c < (uint)maxCam.Length) distance = Math.Clamp(distance, minCam[c], maxCam[c]);
+        mount.LocalPosition = new Vector3(0f, -distance, 0f);
+        schemeCamBase.Transform.LocalPosition *= ratio;
         var points = traceLine.Points;
         for (int k = 0; k < traceLine.PointCount; k++) traceLine.SetPoint(k, points[k] * ratio);
         traceLast *= ratio;
