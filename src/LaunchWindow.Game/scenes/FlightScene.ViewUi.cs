@@ -302,11 +302,42 @@ public static partial class FlightScene
         return panel;
     }
 
+    /// <summary>The help's few lines on the shape of a flight, beside its list of controls.</summary>
+    public const string HowToFly =
+        "1. Throttle up and climb straight up.\n" +
+        "2. From about 10 km lean a little east\n" +
+        "   (the turn buttons), more as you climb.\n" +
+        "3. A stage that runs dry drops off by\n" +
+        "   itself and the next one lights.\n" +
+        "4. On the map (VIEW) cut the throttle once\n" +
+        "   the apogee is where you want it.\n" +
+        "5. Coast up to the apogee, then burn along\n" +
+        "   the horizon until the perigee is above\n" +
+        "   the air too: you are in orbit.\n" +
+        "The missions to the Moon, Mars and Venus\n" +
+        "start from an equatorial orbit: launch\n" +
+        "near the equator and fly due east. Then\n" +
+        "burn at the window arrow on the map.";
+
+    // The guide's width beside the list, and the gap between the two.
+    private const float HowToFlyWidth = 330f, HowToFlyGap = 12f;
+
     private static SceneObject HelpPanel(SceneObject canvas)
     {
-        var panel = Backdrop(canvas, "HelpPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, ControlsHelp.Size(ControlScene.Flight));
+        var size = ControlsHelp.Size(ControlScene.Flight);
+        // The list and the guide beside it stand centred together on the screen.
+        var panel = Backdrop(canvas, "HelpPanel", new Vector2(0.5f, 0.5f), new Vector2(-(HowToFlyWidth + HowToFlyGap) / 2f, 0f), size);
         panel.GetComponent<Panel>()!.Order = 12;
         ControlsHelp.Fill(panel, ControlScene.Flight);
+        var guide = Backdrop(panel, "HowToFlyPanel", Vector2.Zero, new Vector2((size.X + HowToFlyGap + HowToFlyWidth) / 2f, 0f),
+            new Vector2(HowToFlyWidth, size.Y));
+        guide.GetComponent<Panel>()!.Order = 12;
+        Text(guide, "HowToFlyTitle", Vector2.Zero, new Vector2(0, size.Y / 2f - 42f), new Vector2(HowToFlyWidth - 30f, 36f), 26f,
+            TextAlign.Centre, Accent).Text = "HOW TO FLY";
+        var lines = Text(guide, "HowToFlyText", Vector2.Zero, new Vector2(0, -20f), new Vector2(HowToFlyWidth - 30f, size.Y - 110f), 15f,
+            TextAlign.Left, TextColour);
+        lines.Text = HowToFly;
+        lines.Order = 13;
         panel.SetShown(false);
         return panel;
     }
