@@ -47,8 +47,8 @@ public sealed partial class Rocket
             kStageForce[i] *= enginesNumber[i];
         }
         stageFull = mStage[0];
-        // The upper stage with its fuel counts as a constant 0.25 on a new flight.
-        mRocket = mStage[0] + mStage[1] + 0.25f;
+        // The upper stage with its fuel counts as a constant on a new flight.
+        mRocket = mStage[0] + mStage[1] + StageBudget.UpperStageMass;
     }
 
     private void BuildRing(SceneObject group, SceneObject?[] slots, int n, float size, bool withJets)

@@ -6,7 +6,7 @@ namespace LaunchWindow.Game.View;
 
 /// <summary>
 /// Desktop keys beside the touch controls: each presses the on-screen button it stands for, so a key works exactly
-/// when its button is on screen (M view, comma and period warp, C centre, V drag mode), and F1 or H shows the help.
+/// when its button is on screen (M view, comma and period warp, C centre, V drag mode, T the attitude hold), and F1 or H shows the help.
 /// </summary>
 public sealed class FlightKeys : Component
 {
@@ -25,6 +25,9 @@ public sealed class FlightKeys : Component
     /// <summary>The drag-mode button.</summary>
     public Button moveButton = null!;
 
+    /// <summary>The attitude hold's button (T).</summary>
+    public Button? holdButton;
+
     /// <summary>The help overlay listing the keys.</summary>
     public SceneObject help = null!;
 
@@ -37,6 +40,7 @@ public sealed class FlightKeys : Component
         if (input.WentDown(Key.Period)) warpUp.Tap();
         if (input.WentDown(Key.C)) centreButton.Tap();
         if (input.WentDown(Key.V)) moveButton.Tap();
+        if (input.WentDown(Key.T)) holdButton?.Tap();
         if (input.WentDown(Key.F1) || input.WentDown(Key.H)) ToggleHelp();
     }
 

@@ -1,0 +1,46 @@
+namespace LaunchWindow.Game.Rockets;
+
+/// <summary>
+/// The rocket equation on the game's own mass model: a stage's Δv is its exhaust speed (thrust over flow) times
+/// ln(mass before / mass after). The stages have no dry mass of their own, so a stack burns from the whole rocket's
+/// mass down to what the stages above it weigh. The flight's readouts and telemetry and the configurator's figures all
+/// come from here.
+/// </summary>
+public static class StageBudget
+{
+    /// <summary>What a new flight counts for the upper stage with its payload and fuel, beside the lower stages' fuel.</summary>
+    public const float UpperStageMass = 0.25f;
+
+    /// <summary>Exhaust speed, km/s, of a stage of thrust <paramref name="thrust"/> and flow <paramref name="flow"/> (0 with no flow).</summary>
+    public static float ExhaustSpeed(float thrust, float flow) => flow > 0f ? thrust / flow : 0f;
+
+    /// <summary>Δv, km/s, of burning <paramref name="fuel"/> out of <paramref name="mass"/> at <paramref name="exhaust"/> km/s; 0 for a dry stage.</summary>
+    public static float DeltaV(float exhaust, float mass, float fuel)
+    {
+        if (!(fuel > 0f) || !(mass > 0f) || !(exhaust > 0f)) return 0f;
+        float after = mass - fuel;
+        // A mass that rounding has taken to the fuel or below it: the stage burns the rocket down to nothing, which
+        // this model never reaches (the upper stage keeps its payload).
+        if (!(after > 0f)) return 0f;
+        return exhaust * MathF.Log(mass / after);
+    }
+
+    /// <summary>
+    /// Δv, km/s, of stage <paramref name="stage"/> and of the stages above it, burnt in turn from
+    /// <paramref name="mass"/>; each stage's entry of <paramref name="perStage"/> (if given) receives its own share.
+    /// </summary>
+    public static float TotalDeltaV(float mass, int stage, ReadOnlySpan<float> fuel, ReadOnlySpan<float> thrust,
+        ReadOnlySpan<float> flow, Span<float> perStage = default)
+    {
+        float total = 0f;
+        for (int s = stage; s < fuel.Length; s++)
+        {
+            float f = MathF.Max(fuel[s], 0f);
+            float dv = DeltaV(ExhaustSpeed(thrust[s], flow[s]), mass, f);
+            if (s < perStage.Length) perStage[s] = dv;
+            total += dv;
+            mass -= f;
+        }
+        return total;
+    }
+}
