@@ -35,6 +35,7 @@ internal static class CommandLine
           --screenshot FILE     save a picture of the last frame as PNG before exiting (needs a window)
           --telemetry FILE      write the flight's telemetry to FILE (a path that cannot be written stops the run)
           --script-reference    print what a script can call and set (docs/script-reference.md) and exit
+          --version             print the game's name and version and exit
           --help                show this and exit
 
         Exit codes: 0 done, 1 the game cannot run here, 2 a wrong option, script line or telemetry path,
@@ -77,6 +78,10 @@ internal static class CommandLine
                 case "--script-reference":
                     if (inline is not null) return Fail(out error, $"{name} takes no value");
                     o = o with { ScriptReference = true };
+                    continue;
+                case "--version":
+                    if (inline is not null) return Fail(out error, $"{name} takes no value");
+                    o = o with { Version = true };
                     continue;
             }
             if (!IsValueOption(name))

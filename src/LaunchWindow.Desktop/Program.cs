@@ -38,6 +38,11 @@ public static class Program
             Console.Out.Write(CommandLine.Usage);
             return ExitDone;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameInfo.NameAndVersion);
+            return ExitDone;
+        }
         if (options.ScriptReference)
         {
             Console.Out.Write(ScriptReference());

@@ -34,6 +34,9 @@ public static partial class MenuScene
     /// <summary>The mission line shown under a mission's name.</summary>
     public const string MissionGoal = "Reach it and land";
 
+    /// <summary>What the menu's bottom right corner shows: "v" and the game's version.</summary>
+    public static string VersionText => "v" + GameInfo.Version;
+
     private static readonly Rgba Dim = new(0.6f, 0.68f, 0.78f);
     private static readonly Rgba Go = new(0.12f, 0.5f, 0.3f, 0.95f);
 
@@ -55,6 +58,9 @@ public static partial class MenuScene
         var helpButton = Btn(canvas, "HelpButton", "?", new Vector2(42, -36), new Vector2(56, 46), new Vector2(0f, 1f));
         var exit = Btn(canvas, "QuitButton", "QUIT", new Vector2(126, -36), new Vector2(96, 46), new Vector2(0f, 1f));
         exit.Pressed += () => quit.SetShown(true);
+        // Bottom right, under the panels, small and dim: the game's version, as a player quotes it in a report.
+        ScreenKit.Text(canvas, "Version", new Vector2(1f, 0f), new Vector2(-95f, 20f), new Vector2(150f, 20f), 14f, TextAlign.Right, Dim).Text =
+            VersionText;
         var keys = mgr.SceneObject.AddComponent<MenuKeys>(k =>
         {
             k.startButtons = [start.StartButton, config.Start];

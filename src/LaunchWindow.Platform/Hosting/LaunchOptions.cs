@@ -56,6 +56,9 @@ public sealed record LaunchOptions
     /// <summary>Write a picture of the last frame here before exiting (needs a window).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Print the game's name and version and exit.</summary>
+    public bool Version { get; init; }
+
     /// <summary>Write the game's telemetry here, or null.</summary>
     public string? TelemetryPath { get; init; }
 
