@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Art;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
@@ -25,6 +26,7 @@ public static partial class FlightScene
     {
         var rocket = parts.Rocket;
         BuildReadouts(engine, parts, handler);
+        BuildNavballMarks(parts.SceneMgr.display);
         // The attitude hold in the middle of the turn buttons it presses, shown with them (T stands for it).
         var turns = rocket.turnButtons[0].Transform.Parent!.SceneObject;
         var holdButton = Btn(turns, "HoldButton", AttitudeHold.Captions[AttitudeHold.Off], Vector2.Zero, new Vector2(56, 50));
@@ -38,6 +40,30 @@ public static partial class FlightScene
         holdButton.Pressed += hold.HoldCycle;
         rocket.hold = hold;
         handler.SceneObject.GetComponent<FlightKeys>()!.holdButton = holdButton;
+    }
+
+    /// <summary>
+    /// The prograde and retrograde markers in yellow-green, the orbit-normal pair in violet, as the genre colours
+    /// them; 26 pixels across, under the velocity marker (30) so that it stays on top where they meet.
+    /// </summary>
+    private static void BuildNavballMarks(Display display)
+    {
+        var frame = display.navFrame!.SceneObject;
+        var prograde = new Rgba(0.85f, 0.95f, 0.2f);
+        var normal = new Rgba(0.85f, 0.45f, 1f);
+        (Texture Art, Rgba Tint)[] marks =
+        {
+            (NavBallArt.Prograde, prograde), (NavBallArt.Retrograde, prograde), (NavBallArt.Normal, normal), (NavBallArt.AntiNormal, normal),
+        };
+        display.directionMarks = marks.Select((m, i) => frame.CreateChild("DirectionMark" + (Display.MarkerKind)i).AddComponent<UiImage>(img =>
+        {
+            img.Size = new Vector2(26, 26);
+            img.Texture = m.Art;
+            img.Tint = m.Tint;
+            img.Order = 3;
+        })).ToArray();
+        // The velocity marker draws over them.
+        display.velocityImage.Order = 4;
     }
 
     private static void BuildReadouts(Engine engine, FlightParts parts, Handler handler)
