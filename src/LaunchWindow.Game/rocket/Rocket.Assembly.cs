@@ -40,15 +40,10 @@ public sealed partial class Rocket
     /// <summary>Scales fuel, flow and thrust of stages 0 and 1 by the configuration and sets the starting mass.</summary>
     internal void ScaleStages()
     {
-        for (int i = 0; i < 2; i++)
-        {
-            mStage[i] *= stageSize[i] * enginesNumber[i];
-            fuelRateNew[i] *= enginesNumber[i];
-            kStageForce[i] *= enginesNumber[i];
-        }
+        StageBudget.Scale(mStage, fuelRateNew, kStageForce, enginesNumber, stageSize);
         stageFull = mStage[0];
         // The upper stage with its fuel counts as a constant on a new flight.
-        mRocket = mStage[0] + mStage[1] + StageBudget.UpperStageMass;
+        mRocket = StageBudget.LaunchMass(mStage);
     }
 
     private void BuildRing(SceneObject group, SceneObject?[] slots, int n, float size, bool withJets)

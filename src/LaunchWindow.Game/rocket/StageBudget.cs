@@ -11,6 +11,24 @@ public static class StageBudget
     /// <summary>What a new flight counts for the upper stage with its payload and fuel, beside the lower stages' fuel.</summary>
     public const float UpperStageMass = 0.25f;
 
+    /// <summary>
+    /// Scales a rocket's base values per engine module at full length to its configuration: fuel by length × engines,
+    /// flow and thrust by engines, for the two lower stages (<paramref name="engines"/> and <paramref name="sizes"/>
+    /// hold theirs); the upper stage keeps its own.
+    /// </summary>
+    public static void Scale(float[] fuel, float[] flow, float[] thrust, ReadOnlySpan<int> engines, ReadOnlySpan<float> sizes)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            fuel[i] *= sizes[i] * engines[i];
+            flow[i] *= engines[i];
+            thrust[i] *= engines[i];
+        }
+    }
+
+    /// <summary>A new flight's mass: the lower stages' fuel and the upper stage.</summary>
+    public static float LaunchMass(ReadOnlySpan<float> fuel) => fuel[0] + fuel[1] + UpperStageMass;
+
     /// <summary>Exhaust speed, km/s, of a stage of thrust <paramref name="thrust"/> and flow <paramref name="flow"/> (0 with no flow).</summary>
     public static float ExhaustSpeed(float thrust, float flow) => flow > 0f ? thrust / flow : 0f;
 

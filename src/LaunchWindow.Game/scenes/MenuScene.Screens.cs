@@ -151,6 +151,7 @@ public static partial class MenuScene
     {
         var panel = Backdrop(canvas, "FuelPanel", PanelAnchor, PanelOffset, PanelSize);
         mgr.fuelPanel = panel;
+        BuildFigures(panel, mgr);
         Text(panel, "RocketTitle", new Vector2(0, 280), new Vector2(380, 50), 36f, TextAlign.Centre, Accent).Text = "ROCKET";
         // The length buttons step by a tenth of full length: seven steps from 0.3 to 1.
         const float lengthStep = 0.1f;
