@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Core;
 
@@ -75,7 +76,7 @@ public sealed partial class Rocket
         if (record is not null) mStage[stagesInd] = record[UpperStageFuelItem];
         mRocket = mStage[stagesInd] + UpperStageResumedMass;
         fuelSlider.Value = mStage[stagesInd] / stageFull;
-        if (planetInd == 0) StartRoutine(EarthAltCheck());
+        if (planetInd == Body.Earth) StartRoutine(EarthAltCheck());
     }
 
     /// <summary>
@@ -90,6 +91,6 @@ public sealed partial class Rocket
         satRefPos[planetInd] = new Vector3(d[0], d[1], d[2]);
         Transform.EulerAngles = new Vector3(d[3], d[4], d[5]);
         satRefV[planetInd] = new Vector3(d[6], d[7], d[8]);
-        if (planetInd > 0) sceneMgr.RaiseSphereChange(planetInd, true);
+        if (planetInd != Body.Earth) sceneMgr.RaiseSphereChange(planetInd, true);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Services;
@@ -18,7 +19,7 @@ public sealed partial class Handler
     /// <summary>The apogee and perigee markers of the Earth orbit at their screen points, with their altitudes.</summary>
     private void ApoPeriCalculation()
     {
-        var o = rocket.orbiters[0];
+        var o = rocket.orbiters[Body.Earth];
         var line = o.lineRenderer.Transform;
         float k = sceneMgr.kScale;
         var apo = mainCamera.WorldToScreenPoint(line.TransformPoint(new Vector3(-o.ra * k, 0f, 0f)));
@@ -77,7 +78,7 @@ public sealed partial class Handler
             var p = sceneMgr.planetRender[i].Transform.Position;
             // The rocket's close-up model stands at the scene origin; a body between it and this one hides the label.
             bool blocked = p.LengthSquared() > 0f && Engine.Physics.Raycast(Vector3.Zero, p, p.Length() * 0.5f, out _);
-            bool visible = s.Z >= 0f && !blocked && (i != 1 || rocket.planetInd < 2);
+            bool visible = s.Z >= 0f && !blocked && (i != Body.Moon || rocket.planetInd is Body.Earth or Body.Moon);
             planetVisible[i] = visible;
             if (i >= planetText.Length || planetText[i] is not { } label) continue;
             if (!visible)
@@ -86,7 +87,7 @@ public sealed partial class Handler
                 continue;
             }
             float x = Math.Clamp(s.X, 0f, screen.X - LabelRightMargin);
-            float o = i == 1 ? 30f : 0f;
+            float o = i == Body.Moon ? 30f : 0f;
             float y = Math.Clamp(s.Y, o + 30f, o + screen.Y - 60f);
             PlaceLabel(label, new Vector2(x, y));
         }
@@ -166,7 +167,7 @@ public sealed partial class Handler
     {
         while (true)
         {
-            var o = rocket.orbiters[0];
+            var o = rocket.orbiters[Body.Earth];
             windowDraw = o.e < 0.2f;
             if (o.e < 0.2f && camInd == 1 && deltaI < 5f)
             {
@@ -183,7 +184,7 @@ public sealed partial class Handler
         }
     }
 
-    /// <summary>The Mars (3) or Venus (4) window: the departure arrow and the arrow at the Earth's window place; once a frame.</summary>
+    /// <summary>The Mars or Venus window: the departure arrow and the arrow at the Earth's window place; once a frame.</summary>
     public IEnumerator<Wait> MarsEarthWindowDraw(int planetInd)
     {
         while (true)
@@ -192,21 +193,21 @@ public sealed partial class Handler
             if (camInd == 1)
             {
                 float a = sceneMgr.planetAngle[planetInd] - sceneMgr.earth2planetConfAngle[planetInd];
-                float gap = MathF.Abs(a * Angles.Rad2Deg - sceneMgr.planetAngle[0] * Angles.Rad2Deg) % 360f;
+                float gap = MathF.Abs(a * Angles.Rad2Deg - sceneMgr.planetAngle[Body.Earth] * Angles.Rad2Deg) % 360f;
                 dangle = gap > 180f ? 360f - gap : gap;
-                var o = rocket.orbiters[0];
+                var o = rocket.orbiters[Body.Earth];
                 if (o.e < 0.2f && deltaI < 3f && dangle < 5f)
                 {
                     var origin = mainCamera.WorldToScreenPoint(Vector3.Zero);
-                    float start = planetInd == 3 ? sceneMgr.marsStartAngle : sceneMgr.venusStartAngle;
+                    float start = planetInd == Body.Mars ? sceneMgr.marsStartAngle : sceneMgr.venusStartAngle;
                     PlaceArrow(windowArrow, mainCamera.WorldToScreenPoint(o.PosByV(start)), origin);
                 }
                 else
                 {
                     windowArrow.Offset = ArrowParking;
                 }
-                var sun = mainCamera.WorldToScreenPoint(rocket.orbiters[2].Transform.Position);
-                var place = (-sceneMgr.planetSunPos[0] + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * sceneMgr.orbitR[0])
+                var sun = mainCamera.WorldToScreenPoint(rocket.orbiters[Body.Sun].Transform.Position);
+                var place = (-sceneMgr.planetSunPos[Body.Earth] + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * sceneMgr.orbitR[Body.Earth])
                     * sceneMgr.kScale;
                 PlaceArrow(windowArrow1, mainCamera.WorldToScreenPoint(place), sun);
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
@@ -64,31 +65,31 @@ public sealed partial class Handler
         kScale *= multiplier;
         switch (rocket.planetInd)
         {
-            case 0:
-                SetSize(0, kScale);
-                SetSize(1, kScale > 0.1f ? 1f : 0.1f);
-                SetSize(2, 0.005f);
-                SetSize(3, 0.005f);
-                SetSize(4, 0.005f);
+            case Body.Earth:
+                SetSize(Body.Earth, kScale);
+                SetSize(Body.Moon, kScale > 0.1f ? 1f : 0.1f);
+                SetSize(Body.Sun, 0.005f);
+                SetSize(Body.Mars, 0.005f);
+                SetSize(Body.Venus, 0.005f);
                 break;
-            case 1:
-                SetSize(0, 1f);
-                SetSize(1, NearFactor());
-                SetSize(2, 0.005f);
-                SetSize(3, 0.005f);
-                SetSize(4, 0.005f);
+            case Body.Moon:
+                SetSize(Body.Earth, 1f);
+                SetSize(Body.Moon, NearFactor());
+                SetSize(Body.Sun, 0.005f);
+                SetSize(Body.Mars, 0.005f);
+                SetSize(Body.Venus, 0.005f);
                 break;
-            case 2:
-                SetSize(0, 0.1f);
-                SetSize(1, 0.1f);
-                SetSize(2, 0.001f);
-                SetSize(3, 0.1f);
-                SetSize(4, 0.1f);
+            case Body.Sun:
+                SetSize(Body.Earth, 0.1f);
+                SetSize(Body.Moon, 0.1f);
+                SetSize(Body.Sun, 0.001f);
+                SetSize(Body.Mars, 0.1f);
+                SetSize(Body.Venus, 0.1f);
                 break;
-            case 3:
-            case 4:
+            case Body.Mars:
+            case Body.Venus:
                 for (int i = 0; i < sceneMgr.planetRender.Length; i++) SetSize(i, 0f);
-                SetSize(2, 0.0025f);
+                SetSize(Body.Sun, 0.0025f);
                 break;
         }
     }
@@ -126,7 +127,7 @@ public sealed partial class Handler
 
     private void SchemeView()
     {
-        if (orbiter.e < ClosedOrbitEccentricity && rocket.planetInd == 0 && schemeCamMount.Transform.Position.Y > SunPivotDistance)
+        if (orbiter.e < ClosedOrbitEccentricity && rocket.planetInd == Body.Earth && schemeCamMount.Transform.Position.Y > SunPivotDistance)
             ApoPeriCalculation();
         else
             ApoPeriOff();
@@ -147,7 +148,7 @@ public sealed partial class Handler
         for (int i = 0; i < lines; i++)
         {
             PlaceLabelAtBody(i);
-            if (i != 2) OrbitCircleWidth(i);
+            if (i != Body.Sun) OrbitCircleWidth(i);
         }
         SeparateLabels();
     }
@@ -164,9 +165,9 @@ public sealed partial class Handler
         int c = rocket.planetInd;
         switch (c)
         {
-            case 0:
-                var earth = -rocket.satRefPos[0] * kScale;
-                SetPosition(0, earth);
+            case Body.Earth:
+                var earth = -rocket.satRefPos[Body.Earth] * kScale;
+                SetPosition(Body.Earth, earth);
                 r2 = earth.LengthSquared();
                 if (r2 > (kScale <= 10f ? StepDownDistance2 : StepDownDistance2AtPad))
                 {
@@ -174,44 +175,44 @@ public sealed partial class Handler
                     if (!routineForm) startLight.SetShown(false);
                 }
                 if (r2 < StepUpDistance2) RenderScaleChange(10f);
-                SetPosition(1, kScale > 0.1f ? RefPos(1) : RefPos(1) * 0.1f);
-                SetPosition(2, Dir(-rocket.satSunPos) * FarBodyDistance);
-                SetPosition(3, Dir(RefPos(3)) * FarBodyDistance);
-                if (!routineForm) SetPosition(4, Dir(RefPos(4)) * FarBodyDistance);
+                SetPosition(Body.Moon, kScale > 0.1f ? RefPos(Body.Moon) : RefPos(Body.Moon) * 0.1f);
+                SetPosition(Body.Sun, Dir(-rocket.satSunPos) * FarBodyDistance);
+                SetPosition(Body.Mars, Dir(RefPos(Body.Mars)) * FarBodyDistance);
+                if (!routineForm) SetPosition(Body.Venus, Dir(RefPos(Body.Venus)) * FarBodyDistance);
                 break;
-            case 1:
+            case Body.Moon:
                 float k = NearFactor();
-                SetPosition(0, RefPos(0));
-                SetPosition(1, -rocket.satRefPos[1] * k);
-                SetSize(1, k);
-                SetPosition(2, Dir(-rocket.satSunPos) * FarBodyDistance);
-                SetPosition(3, Dir(RefPos(3)) * FarBodyDistance);
-                if (!routineForm) SetPosition(4, Dir(RefPos(4)) * FarBodyDistance);
+                SetPosition(Body.Earth, RefPos(Body.Earth));
+                SetPosition(Body.Moon, -rocket.satRefPos[Body.Moon] * k);
+                SetSize(Body.Moon, k);
+                SetPosition(Body.Sun, Dir(-rocket.satSunPos) * FarBodyDistance);
+                SetPosition(Body.Mars, Dir(RefPos(Body.Mars)) * FarBodyDistance);
+                if (!routineForm) SetPosition(Body.Venus, Dir(RefPos(Body.Venus)) * FarBodyDistance);
                 break;
-            case 2:
-                SetPosition(0, RefPos(0) * 0.1f);
-                if (!routineForm) SetPosition(1, RefPos(1) * 0.1f);
-                SetPosition(2, -rocket.satSunPos * 0.001f);
-                SetPosition(3, RefPos(3) * 0.1f);
-                if (!routineForm) SetPosition(4, RefPos(4) * 0.1f);
+            case Body.Sun:
+                SetPosition(Body.Earth, RefPos(Body.Earth) * 0.1f);
+                if (!routineForm) SetPosition(Body.Moon, RefPos(Body.Moon) * 0.1f);
+                SetPosition(Body.Sun, -rocket.satSunPos * 0.001f);
+                SetPosition(Body.Mars, RefPos(Body.Mars) * 0.1f);
+                if (!routineForm) SetPosition(Body.Venus, RefPos(Body.Venus) * 0.1f);
                 break;
-            case 3:
-            case 4:
+            case Body.Mars:
+            case Body.Venus:
                 if (routineForm)
                 {
-                    if (c == 4) break;
+                    if (c == Body.Venus) break;
                     float km = NearFactor();
-                    SetPosition(3, -rocket.satRefPos[3] * km);
-                    SetSize(3, km);
-                    SetPosition(0, Dir(RefPos(0)) * FarthestBodyDistance);
+                    SetPosition(Body.Mars, -rocket.satRefPos[Body.Mars] * km);
+                    SetSize(Body.Mars, km);
+                    SetPosition(Body.Earth, Dir(RefPos(Body.Earth)) * FarthestBodyDistance);
                     break;
                 }
                 float kc = NearFactor();
                 SetPosition(c, -rocket.satRefPos[c] * kc);
                 SetSize(c, kc);
-                SetPosition(2, Dir(-rocket.satSunPos) * FarBodyDistance);
-                SetPosition(0, Dir(RefPos(0)) * FarthestBodyDistance);
-                int other = c == 3 ? 4 : 3;
+                SetPosition(Body.Sun, Dir(-rocket.satSunPos) * FarBodyDistance);
+                SetPosition(Body.Earth, Dir(RefPos(Body.Earth)) * FarthestBodyDistance);
+                int other = c == Body.Mars ? Body.Venus : Body.Mars;
                 SetPosition(other, Dir(RefPos(other)) * FarthestBodyDistance);
                 break;
         }

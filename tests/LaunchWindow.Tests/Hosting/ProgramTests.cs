@@ -224,6 +224,7 @@ public class ProgramTests
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
+        psi.Environment["XDG_STATE_HOME"] = ProgramProcess.StateHome;
         using var p = Process.Start(psi)!;
         string stderr = p.StandardError.ReadToEnd();
         string stdout = p.StandardOutput.ReadToEnd();

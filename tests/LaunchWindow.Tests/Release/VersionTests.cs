@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Xml.Linq;
 using LaunchWindow.Game;
 using LaunchWindow.Game.Scenes;
@@ -18,17 +17,8 @@ public class VersionTests
     [Fact]
     public void VersionPrintsTheBuildsVersionAndNothingRuns()
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "LaunchWindow.dll");
-        var psi = new ProcessStartInfo("dotnet", ["exec", dll, "--version"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var p = Process.Start(psi)!;
-        string stdout = p.StandardOutput.ReadToEnd();
-        string stderr = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
+        var (code, stdout, stderr) = ProgramProcess.Run(null, "--version");
+        Assert.Equal(0, code);
         Assert.Equal("", stderr);
         Assert.Equal($"Launch Window {BuildVersion()}\n", stdout.Replace("\r\n", "\n"));
     }
