@@ -1,5 +1,6 @@
 using LaunchWindow.Desktop.Hosting;
 using LaunchWindow.Game;
+using LaunchWindow.Game.Controls;
 using LaunchWindow.Game.Scenes;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
@@ -34,32 +35,58 @@ public static class Program
     /// </summary>
     public const string CrashTestVariable = "LAUNCHWINDOW_CRASH_TEST";
 
+    /// <summary>
+    /// Exit code: what the program had to say could not be written to the console (standard output or error
+    /// failed, such as a full disk); the run itself went on to its end.
+    /// </summary>
+    public const int ExitOutputLost = 5;
+
     /// <summary>Runs the game; returns one of the exit codes above.</summary>
     public static int Main(string[] args)
     {
         if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
+        var output = new ConsoleStream(Console.Out);
+        var errors = new ConsoleStream(Console.Error);
+        Console.SetOut(output);
+        Console.SetError(errors);
+        int code = Start(args, output, errors, LogLocation.DefaultFolder(GameInfo.LogFolder));
+        Console.Out.Flush();
+        return code == ExitDone && (output.Failed || errors.Failed) ? ExitOutputLost : code;
+    }
+
+    /// <summary>
+    /// Runs the program with its output and error text going to the given writers and its log kept in
+    /// <paramref name="logFolder"/> (none when null).
+    /// </summary>
+    internal static int Start(string[] args, TextWriter output, TextWriter errors, string? logFolder)
+    {
         var options = CommandLine.Parse(args, out string? error);
         if (options is null)
         {
-            Console.Error.WriteLine($"{CommandLine.ProgramName}: {error} (see --help)");
+            errors.WriteLine($"{CommandLine.ProgramName}: {error} (see --help)");
             return ExitBadInput;
         }
         if (options.Help)
         {
-            Console.Out.Write(CommandLine.Usage);
+            output.Write(CommandLine.Usage);
             return ExitDone;
         }
         if (options.Version)
         {
-            Console.Out.WriteLine(GameInfo.NameAndVersion);
+            output.WriteLine(GameInfo.NameAndVersion);
             return ExitDone;
         }
         if (options.ScriptReference)
         {
-            Console.Out.Write(ScriptReference());
+            output.Write(ScriptReference());
             return ExitDone;
         }
-        using var log = RunLog.Start(LogLocation.DefaultFolder(GameInfo.LogFolder), Console.Error, StartLine(args));
+        if (options.ControlsPage)
+        {
+            output.Write(ControlsPage.Text(ControlsPageCommand));
+            return ExitDone;
+        }
+        using var log = RunLog.Start(logFolder, errors, StartLine(args));
         // A fault on another thread ends the process whatever is done here: the report is written first.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             ReportFault(e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"), log, args);
@@ -138,11 +165,16 @@ public static class Program
     internal static int Run(LaunchOptions options, TextWriter err, Func<LaunchOptions, Engine> makeEngine,
         Func<Exception, string?>? reportFault = null)
     {
+        if (RunFiles.Problem(options, Path.Combine(GameSetup.SettingsFolder(options), PrefsLocation.FileName)) is { } clash)
+        {
+            err.WriteLine($"{CommandLine.ProgramName}: {clash}");
+            return ExitBadInput;
+        }
         Script? script = null;
         if (options.ScriptPath is { } path)
         {
             script = Script.Load(path, out var errors);
-            if (errors.Count == 0) errors = script.Check(ScriptAssemblies);
+            if (errors.Count == 0) errors = script.Check(ScriptAssemblies, ScriptLimits.For);
             if (errors.Count > 0)
             {
                 foreach (var e in errors) err.WriteLine($"{CommandLine.ProgramName}: {e}");
@@ -187,8 +219,12 @@ public static class Program
     internal const string ScriptReferenceCommand =
         "dotnet run --project src/LaunchWindow.Desktop -- --script-reference > docs/script-reference.md";
 
+    /// <summary>The command that writes docs/controls.md, from the repository's root.</summary>
+    internal const string ControlsPageCommand =
+        "dotnet run --project src/LaunchWindow.Desktop -- --controls-page > docs/controls.md";
+
     /// <summary>The text of docs/script-reference.md: what a script's call and set lines can reach.</summary>
-    internal static string ScriptReference() => Script.Reference(ScriptAssemblies, ScriptReferenceCommand);
+    internal static string ScriptReference() => Script.Reference(ScriptAssemblies, ScriptReferenceCommand, ScriptLimits.For);
 
     private static int RunHeadless(Engine engine, LaunchOptions options, Script? script)
     {

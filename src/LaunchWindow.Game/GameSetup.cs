@@ -97,9 +97,13 @@ public static class GameSetup
         engine.Scenes.Register(FlightSceneIndex, FlightSceneName, FlightScene.Build);
     }
 
+    /// <summary>The folder of the settings file a run uses: <c>--prefs DIR</c> or the user's configuration folder.</summary>
+    public static string SettingsFolder(LaunchOptions options) =>
+        options.PrefsDir ?? PrefsLocation.DefaultFolder(GameInfo.SettingsFolder);
+
     private static void WireServices(Engine engine, LaunchOptions options)
     {
-        engine.Services.Prefs = new JsonPrefsStore(options.PrefsDir ?? PrefsLocation.DefaultFolder(GameInfo.SettingsFolder), engine.Log);
+        engine.Services.Prefs = new JsonPrefsStore(SettingsFolder(options), engine.Log);
         if (options.TelemetryPath is { } telemetry) FlightTelemetry.Open(engine, telemetry);
     }
 }

@@ -35,6 +35,7 @@ public sealed partial class WindowHost : IDisposable
     private Engine engine;
     private UiInput pointer;
     private InterstitialCard card;
+    private PadMap pad;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<string> screenshots = new();
     private double lastTime;
@@ -51,6 +52,7 @@ public sealed partial class WindowHost : IDisposable
         ui = new UiRenderer(engine.Log, scene.Textures);
         pointer = new UiInput(engine, engine.Screen);
         card = new InterstitialCard(engine);
+        pad = new PadMap(engine.Log);
         if (withAudio) audio = new AudioStreamer(engine.Audio, engine.Log);
         engine.Render += Render;
         UpdateScreen();
@@ -69,6 +71,7 @@ public sealed partial class WindowHost : IDisposable
         engine = next;
         pointer = new UiInput(engine, engine.Screen);
         card = new InterstitialCard(engine);
+        pad = new PadMap(engine.Log);
         engine.Render += Render;
         screenshots.Clear();
         UpdateScreen();
@@ -246,6 +249,7 @@ public sealed partial class WindowHost : IDisposable
         }
         pointer.Update(p, down, Raylib.GetMouseWheelMove());
         KeyMap.Poll(engine.Input, Script);
+        pad.Poll(engine.Input, Script);
     }
 
     private void UpdateScreen()

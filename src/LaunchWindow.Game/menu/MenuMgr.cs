@@ -169,6 +169,7 @@ public sealed partial class MenuMgr : Component
         var game = Game;
         game.latitude = NumberFormat.RoundHalfEven(lat);
         game.longtitude = NumberFormat.RoundHalfEven(longt);
+        BriefingUpdate();
     }
 
     /// <summary>Steps the mission selector by <paramref name="isPlus"/>: free flight, MOON, MARS, VENUS, round again.</summary>
@@ -186,6 +187,7 @@ public sealed partial class MenuMgr : Component
                 freeBut.SetShown(true);
                 planetBut.SetShown(false);
                 best.SetShown(false);
+                BriefingUpdate();
                 return;
             case 1:
                 (game.moon, game.mars, game.venus) = (true, false, false);
@@ -206,6 +208,7 @@ public sealed partial class MenuMgr : Component
         planetBut.SetShown(true);
         moonText.Text = name;
         best.SetShown(true);
+        BriefingUpdate();
     }
 
     /// <summary>Switches between the launch-site screen and the configurator screen.</summary>

@@ -11,7 +11,7 @@ public sealed partial class Rocket
     private const int UpperStageFuelItem = 14;
 
     /// <summary>What a resumed flight counts for the upper stage besides its fuel left.</summary>
-    private const float UpperStageResumedMass = 0.125f;
+    internal const float UpperStageResumedMass = 0.125f;
 
     /// <summary>
     /// The pad routine, one step per fixed step: the rocket stands where the launch site carries it, moving with

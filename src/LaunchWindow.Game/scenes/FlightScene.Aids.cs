@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Art;
+using LaunchWindow.Game.Controls;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
@@ -39,7 +40,66 @@ public static partial class FlightScene
         });
         holdButton.Pressed += hold.HoldCycle;
         rocket.hold = hold;
-        handler.SceneObject.GetComponent<FlightKeys>()!.holdButton = holdButton;
+        var keys = handler.SceneObject.GetComponent<FlightKeys>()!;
+        keys.holdButton = holdButton;
+        BuildMapLater(engine, parts, handler, keys);
+        BuildGuide(engine, parts, handler, keys);
+    }
+
+    /// <summary>
+    /// Where the first-flight guide stands, layout pixels from the bottom-right corner: its centre. Its 350 × 110
+    /// (4.2 % of the 1280 × 720 window, less on a larger one) run from 915 to 1265 across and 310 to 420 up: above the
+    /// turn buttons (to 300) and the camera buttons, under the warp bar, right of the rocket and of the screen's
+    /// middle (the map's centre), and far above the message line at the bottom centre.
+    /// </summary>
+    public static readonly Vector2 GuideOffset = new(-190f, 365f);
+
+    /// <summary>The guide's block, layout pixels.</summary>
+    public static readonly Vector2 GuideSize = new(350f, 110f);
+
+    private static void BuildGuide(Engine engine, FlightParts parts, Handler handler, FlightKeys keys)
+    {
+        var block = Backdrop(handler.gamePanel, "Guide", new Vector2(1f, 0f), GuideOffset, GuideSize);
+        var panel = block.GetComponent<Panel>()!;
+        // Only text: a press on it drags the camera as a press beside it would.
+        panel.CatchesPointer = false;
+        panel.Color = new Rgba(0.04f, 0.06f, 0.1f, 0.7f);
+        var heading = Text(block, "GuideHeading", Vector2.Zero, new Vector2(0, 34), new Vector2(330, 22), 14f, TextAlign.Centre, Accent);
+        var text = Text(block, "GuideText", Vector2.Zero, new Vector2(0, -12), new Vector2(330, 62), 16f, TextAlign.Centre, TextColour);
+        block.SetShown(false);
+        // The help's switch, just under the help's list of controls.
+        float under = ControlsHelp.Size(ControlScene.Flight).Y / 2f + 26f;
+        var toggle = Btn(keys.help, "GuideSwitch", FirstFlightGuide.SwitchOn, new Vector2(0, -under), new Vector2(260, 40));
+        toggle.Order = 13;
+        var guide = engine.Objects.Create("Guide").AddComponent<FirstFlightGuide>(g =>
+        {
+            g.block = block;
+            g.heading = heading;
+            g.text = text;
+            g.rocket = parts.Rocket;
+            g.readouts = engine.Objects.Find<Readouts>()!;
+            g.switchButton = toggle;
+        });
+        toggle.Pressed += guide.Toggle;
+        keys.guideSwitch = toggle;
+        handler.labelObstacles = handler.labelObstacles.Append(panel).ToArray();
+    }
+
+    // A dimmed VIEW in the real one's place until the first separation, whose press says when the map comes.
+    private static void BuildMapLater(Engine engine, FlightParts parts, Handler handler, FlightKeys keys)
+    {
+        var view = parts.SceneMgr.cameraButton.GetComponent<Button>()!;
+        var standIn = Btn(handler.gamePanel, "MapLaterButton", view.Text, view.Offset, view.Size, view.Anchor);
+        standIn.Color = new Rgba(0.16f, 0.2f, 0.28f, 0.45f);
+        var later = engine.Objects.Create("MapLater").AddComponent<MapLater>(m =>
+        {
+            m.viewButton = view;
+            m.standIn = standIn;
+            m.rocket = parts.Rocket;
+            m.handler = handler;
+        });
+        standIn.Pressed += later.Tell;
+        keys.mapLater = standIn;
     }
 
     /// <summary>

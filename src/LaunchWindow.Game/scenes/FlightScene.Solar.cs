@@ -24,6 +24,13 @@ public static partial class FlightScene
     /// <summary>Mean radii of the bodies by planet index, km.</summary>
     public static readonly float[] BodyRadius = { 6371f, 1737f, 695700f, 3389.5f, 6051.8f };
 
+    /// <summary>
+    /// The warp table, slowest first. 5X is the cap while an engine burns; 100000X carries a Hohmann coast to Mars
+    /// (259 days) in under four minutes, and at that rate a frame moves the rocket about 50,000 km about the Sun, a
+    /// tenth of the smallest planetary sphere it must not skip. A script's warp is held to it too.
+    /// </summary>
+    public static readonly int[] WarpTable = { 1, 5, 10, 50, 100, 1000, 10000, 100000 };
+
     /// <summary>Body names by planet index.</summary>
     public static readonly string[] BodyNames = { "Earth", "Moon", "Sun", "Mars", "Venus" };
 
@@ -61,10 +68,8 @@ public static partial class FlightScene
             // The launch radius is the Earth's radius (the Moon-transfer timing scales its orbit period from it too).
             m.r = m.planetR[Body.Earth];
             m.kScale = SchemeScale;
-            // Warp factors: 5X is the cap while an engine burns; 100000X carries a Hohmann coast to Mars
-            // (259 days) in under four minutes, and at that rate a frame moves the rocket about 50,000 km about
-            // the Sun, a tenth of the smallest planetary sphere it must not skip.
-            m.timeValue = new[] { 1, 5, 10, 50, 100, 1000, 10000, 100000 };
+            // Warp factors: the table below.
+            m.timeValue = (int[])WarpTable.Clone();
             m.timeInd = 0;
             m.kTime = 1f;
             // The saved flight lives under key "2", the key the menu looks for to offer a resume.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Controls;
 using LaunchWindow.Game.Menu;
 using LaunchWindow.Platform.Audio;
 using LaunchWindow.Platform.Core;
@@ -17,17 +18,6 @@ namespace LaunchWindow.Game.Scenes;
 /// </summary>
 public static partial class MenuScene
 {
-    /// <summary>The menu's keys and what they do, as the help overlay lists them (also in docs/controls.md).</summary>
-    public static readonly (string keys, string action)[] HelpRows =
-    {
-        ("Mouse drag", "turn the globe: move the launch site"),
-        ("Enter", "start the flight"),
-        ("A  /  S", "configurator: one engine fewer / more"),
-        ("Esc", "back from the configurator; quit?"),
-        ("F1 or H", "this help"),
-        ("F11", "full screen"),
-    };
-
     /// <summary>What the configurator says of its fuel sliders: the game's own choice.</summary>
     public const string FuelNote = "Every flight launches with full tanks:\nthe fuel marks are kept with your settings\nfor this run, not flown.";
 
@@ -50,8 +40,8 @@ public static partial class MenuScene
         var canvas = engine.Objects.Create("Canvas");
         var start = StartScreen(canvas, mgr);
         var config = ConfigScreen(canvas, mgr);
-        var help = Overlay(canvas, "HelpPanel", new Vector2(560, 300), 12);
-        HelpRowsOn(help);
+        var help = Overlay(canvas, "HelpPanel", ControlsHelp.Size(ControlScene.Menu), 12);
+        ControlsHelp.Fill(help, ControlScene.Menu);
         var quit = QuitPanel(canvas, mgr, out var quitButton);
         mgr.loadPanel = LoadPanel(canvas);
         // Top left, as in the flight: help and quit.
@@ -71,6 +61,7 @@ public static partial class MenuScene
             k.quitPanel = quit;
             k.quitButton = quitButton;
             k.startPanel = mgr.startPanel;
+            k.equatorButton = mgr.equatorButton?.GetComponent<Button>();
         });
         helpButton.Pressed += keys.ToggleHelp;
     }
@@ -83,6 +74,7 @@ public static partial class MenuScene
     {
         var panel = Backdrop(canvas, "StartPanel", PanelAnchor, PanelOffset, PanelSize);
         mgr.startPanel = panel;
+        BuildBriefing(panel, mgr);
         Text(panel, "Title", new Vector2(0, 280), new Vector2(380, 50), 36f, TextAlign.Centre, Accent).Text = Title;
         Text(panel, "SiteCaption", new Vector2(0, 232), new Vector2(360, 24), 16f, TextAlign.Centre, Dim).Text = "LAUNCH SITE";
         mgr.latText = Text(panel, "LatText", new Vector2(0, 198), new Vector2(360, 34), 26f, TextAlign.Centre, TextColour);
@@ -249,16 +241,6 @@ public static partial class MenuScene
         Text(panel, "LoadText", new Vector2(0, -20), new Vector2(400, 40), 24f, TextAlign.Centre, TextColour).Text = "Loading...";
         panel.SetShown(false);
         return panel;
-    }
-
-    private static void HelpRowsOn(SceneObject panel)
-    {
-        Text(panel, "HelpTitle", new Vector2(0, 115), new Vector2(500, 36), 26f, TextAlign.Centre, Accent).Text = "KEYS";
-        // Keys and actions in two columns, since a proportional font cannot line them up with spaces.
-        Text(panel, "HelpKeys", new Vector2(-175, -15), new Vector2(150, 200), 17f, TextAlign.Left, Accent).Text =
-            string.Join("\n", HelpRows.Select(r => r.keys));
-        Text(panel, "HelpBody", new Vector2(70, -15), new Vector2(340, 200), 17f, TextAlign.Left, TextColour).Text =
-            string.Join("\n", HelpRows.Select(r => r.action));
     }
 
     private static SceneObject Overlay(SceneObject canvas, string name, Vector2 size, int order)

@@ -95,7 +95,7 @@ public sealed partial class Script
         return $"{type.Name}.{a.MemberName} takes no arguments like ({string.Join(", ", a.Arguments.Select(Describe))})";
     }
 
-    private static string? BindSet(ScriptAction a)
+    private static string? BindSet(ScriptAction a, Func<MemberInfo, ValueLimits?>? limits)
     {
         var type = a.ComponentType!;
         var field = Fields(type).FirstOrDefault(m => m.Name == a.MemberName);
@@ -104,6 +104,12 @@ public sealed partial class Script
         // A slider takes a number; whatever its range, the slider clamps it as a drag would.
         if (!TryConvert(a.Value, target == typeof(Slider) ? typeof(float) : target, exact: false, out var value))
             return $"{type.Name}.{a.MemberName} holds {Article(TypeWord(target))}, not {Article(Describe(a.Value))}";
+        if (limits?.Invoke(field) is { } bounds && value is int or float)
+        {
+            float v = value is int n ? n : (float)value;
+            if (!bounds.Contains(v))
+                return $"{type.Name}.{a.MemberName} takes {bounds}, not {Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)}";
+        }
         a.Field = field;
         a.BoundValue = value;
         return null;

@@ -10,7 +10,7 @@ namespace LaunchWindow.Platform.Hosting;
 public sealed partial class Script
 {
     /// <summary>The script reference as Markdown: what <c>call</c> and <c>set</c> lines can reach in these assemblies.</summary>
-    public static string Reference(IEnumerable<Assembly> assemblies, string regenerate)
+    public static string Reference(IEnumerable<Assembly> assemblies, string regenerate, Func<MemberInfo, ValueLimits?>? limits = null)
     {
         var docs = new Dictionary<Assembly, Dictionary<string, string>>();
         var sb = new StringBuilder();
@@ -21,6 +21,7 @@ public sealed partial class Script
         sb.Append("\"Scripts\". `call C.Operation ARGS` calls the operation on the first live component of type C in the\n");
         sb.Append("scene playing, `set C.field VALUE` sets the field; an int literal also fits a float, and a slider takes\n");
         sb.Append("a number and raises its change event as a drag would.\n");
+        InputLines(sb);
         foreach (var (name, types) in ComponentTypes(assemblies))
         {
             if (types.Count > 1)
@@ -43,10 +44,28 @@ public sealed partial class Script
             foreach (var f in fields)
             {
                 sb.Append($"- `set {name}.{f.Name}` {TypeWord(FieldType(f))}");
+                if (limits?.Invoke(f) is { } bounds) sb.Append(", ").Append(bounds.ToString());
                 AppendSummary(sb, Summary(docs, f.DeclaringType!, DocId(f)));
             }
         }
         return sb.ToString();
+    }
+
+    // The lines that stand in for the player's hands, with the names the checker takes.
+    private static void InputLines(StringBuilder sb)
+    {
+        sb.Append("\n## Input lines\n\n");
+        sb.Append("Checked when the file is read: a name outside these lists or a position out of range is a bad line.\n\n");
+        sb.Append("- `key NAME down|up`: a key goes down or up; a key held down stays down until the script lets it go. NAME, in any case: ");
+        sb.Append(string.Join(", ", Enum.GetNames<Input.Key>().Where(n => n != nameof(Input.Key.None)).Select(n => $"`{n}`"))).Append(".\n");
+        sb.Append("- `pad button NAME down|up`: a gamepad button goes down or up (the script's pad is plugged in from its first pad line). NAME: ");
+        sb.Append(string.Join(", ", Enum.GetNames<Input.PadButton>().Select(n => $"`{n}`"))).Append(".\n");
+        sb.Append("- `pad axis NAME VALUE`: a stick moves to VALUE, from -1 to 1 (x right, y up), or a trigger, from 0 (let go) to 1, ");
+        sb.Append("as the device reads it: the game takes the dead zone out. NAME: ");
+        sb.Append(string.Join(", ", Enum.GetNames<Input.PadAxis>().Select(n => $"`{n}`"))).Append(".\n");
+        sb.Append("- `drag DX DY`: a drag from the screen's centre by DX, DY pixels (x right, y up), in the next frame.\n");
+        sb.Append("- `screenshot FILE`: a picture of the next frame drawn (needs a window).\n");
+        sb.Append("- `quit`: ends the run.\n");
     }
 
     private static void AppendSummary(StringBuilder sb, string? summary)

@@ -5,7 +5,7 @@ namespace LaunchWindow.Platform.Hosting;
 /// <summary>
 /// A script of timed actions, one a line: <c>at SECONDS ACTION ...</c>, with <c>#</c> starting a comment. Actions:
 /// <c>call Component.Operation ARGS</c>, <c>set Component.field VALUE</c> (a slider, an int, float or bool field),
-/// <c>key NAME down|up</c>,
+/// <c>key NAME down|up</c>, <c>pad button NAME down|up</c>, <c>pad axis NAME VALUE</c>,
 /// <c>drag DX DY</c>, <c>screenshot FILE</c>, <c>quit</c>. Lines play in time order (lines of the same time in
 /// file order).
 /// </summary>
@@ -23,17 +23,39 @@ public sealed partial class Script
     /// <summary>The actions in the order they play.</summary>
     public IReadOnlyList<ScriptAction> Actions { get; }
 
-    /// <summary>Reads a script file; every bad line is one message naming its line.</summary>
+    /// <summary>Largest script file read: some hundred times the longest recorded flight, and far short of what a device streams.</summary>
+    public const int MaxBytes = 8 << 20;
+
+    /// <summary>
+    /// Reads a script file; every bad line is one message naming its line. Only a regular file of at most
+    /// <see cref="MaxBytes"/> is read: a named pipe or a device is never opened (it could wait for ever or never end).
+    /// </summary>
     public static Script Load(string path, out List<string> errors)
     {
-        string text;
+        string? text = null;
+        string? refused;
         try
         {
-            text = File.ReadAllText(path);
+            refused = Storage.FileKinds.Of(Path.GetFullPath(path)) switch
+            {
+                Storage.StoreFileKind.Directory => "it is a directory, not a file",
+                Storage.StoreFileKind.Special => "it is not a regular file (a named pipe, a socket or a device)",
+                _ => null,
+            };
+            if (refused is null)
+            {
+                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+                if (stream.Length > MaxBytes) refused = $"it is {stream.Length} bytes, more than a script can be ({MaxBytes})";
+                else text = new StreamReader(stream).ReadToEnd();
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            errors = [$"script {path}: cannot be read ({ex.Message})"];
+            refused = ex.Message;
+        }
+        if (text is null)
+        {
+            errors = [$"script {path}: cannot be read ({refused})"];
             return new Script(path, []);
         }
         return Parse(text, path, out errors);
@@ -65,9 +87,10 @@ public sealed partial class Script
     /// <summary>
     /// Finds the component types and operations that call and set lines name, among the component types of the
     /// given assemblies; returns one message per line naming what is unknown. Whether the scene playing at the
-    /// action's time holds such a component is seen only when the action plays.
+    /// action's time holds such a component is seen only when the action plays. A <c>set</c> of a field that
+    /// <paramref name="limits"/> bounds is refused when its value lies outside the bounds.
     /// </summary>
-    public List<string> Check(IEnumerable<Assembly> assemblies)
+    public List<string> Check(IEnumerable<Assembly> assemblies, Func<MemberInfo, ValueLimits?>? limits = null)
     {
         var errors = new List<string>();
         var types = ComponentTypes(assemblies);
@@ -80,7 +103,7 @@ public sealed partial class Script
             else
             {
                 a.ComponentType = found[0];
-                error = a.Kind == ScriptActionKind.Call ? BindCall(a) : BindSet(a);
+                error = a.Kind == ScriptActionKind.Call ? BindCall(a) : BindSet(a, limits);
             }
             if (error is not null) errors.Add($"script {Name} line {a.Line}: {error}");
         }
