@@ -38,16 +38,16 @@ public sealed partial class MenuMgr
         bool mission = flightInd != 0 && limit > 0f;
         briefing.SetShown(mission);
         if (!mission) return;
-        string body = flightInd switch { 1 => "the Moon's", 2 => "Mars's", _ => "Venus's" };
+        string name = flightInd switch { 1 => "THE MOON", 2 => "MARS", _ => "VENUS" };
         // No orbit from a site comes closer to the equator's plane, which the bodies' orbits lie in, than the
         // site's latitude.
         float from = MathF.Abs(NumberFormat.RoundHalfEven(lat));
         bool reachable = from < limit;
-        string need = "The window to " + (flightInd == 1 ? "the Moon" : flightInd == 2 ? "Mars" : "Venus") +
-                      " opens for an orbit within " + NumberFormat.Shortest(limit) + "° of " + body + " plane (∆ on the screen).";
+        string need = name + ": its window opens for an orbit\nwithin " + NumberFormat.Shortest(limit) +
+                      "° of the bodies' plane (∆ in the flight).";
         string site = reachable
             ? "From " + SiteLatitude() + " the orbit can lie in it: launch due east."
-            : "From " + SiteLatitude() + " every orbit is " + NumberFormat.Shortest(from) + "° or more from it: launch near the equator.";
+            : "From " + SiteLatitude() + " every orbit is " + NumberFormat.Shortest(from) + "° or more from it.";
         briefingText.Text = need + "\n" + site;
         equatorButton?.SetShown(!reachable);
     }

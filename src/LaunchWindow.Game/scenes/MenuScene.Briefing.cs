@@ -13,7 +13,7 @@ public static partial class MenuScene
 {
     /// <summary>
     /// Where the mission briefing stands, from the launch-site panel's centre: the bottom-left corner of the screen
-    /// (its 480 × 110 from 20 to 500 across and 20 to 130 up the 1280 × 720 layout), under the globe.
+    /// (its 480 × 120 from 20 to 500 across and 15 to 135 up the 1280 × 720 layout), under the globe.
     /// </summary>
     public static readonly Vector2 BriefingOffset = new(-800f, -285f);
 
@@ -22,10 +22,10 @@ public static partial class MenuScene
     {
         // The window arrows' own limits: the Moon's shows within 5° of its plane, Mars's and Venus's within 3°.
         mgr.planeLimits = new[] { 0f, Handler.MoonWindowInclination, Handler.PlanetWindowInclination, Handler.PlanetWindowInclination };
-        var block = Backdrop(panel, "Briefing", Vector2.Zero, BriefingOffset, new Vector2(480, 110));
+        var block = Backdrop(panel, "Briefing", Vector2.Zero, BriefingOffset, new Vector2(480, 120));
         mgr.briefing = block;
-        mgr.briefingText = Text(block, "BriefingText", new Vector2(0, 20), new Vector2(450, 60), 14f, TextAlign.Centre, TextColour);
-        var equator = Btn(block, "EquatorButton", "EQUATORIAL SITE", new Vector2(0, -30), new Vector2(220, 36));
+        mgr.briefingText = Text(block, "BriefingText", new Vector2(0, 20), new Vector2(450, 66), 15f, TextAlign.Centre, TextColour);
+        var equator = Btn(block, "EquatorButton", "EQUATORIAL SITE", new Vector2(0, -36), new Vector2(220, 34));
         equator.FontSize = 15f;
         equator.Pressed += mgr.EquatorialSite;
         mgr.equatorButton = equator.SceneObject;
