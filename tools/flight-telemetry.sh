@@ -3,12 +3,23 @@
 # telemetry to OUT/NAME.csv; with a second folder BASE it then compares the two row for row.
 #   tools/flight-telemetry.sh OUT            record
 #   tools/flight-telemetry.sh OUT BASE       record, then compare OUT against BASE (exit 1 on any difference)
+# BASE is a folder an earlier run wrote, or a git revision (main, HEAD~1, a commit), which is then flown first
+# from a checkout of its own into OUT.base.
 set -u
 cd "$(dirname "$0")/.."
 out=${1:?usage: tools/flight-telemetry.sh OUT [BASE]}
 base=${2:-}
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
+if [ -n "$base" ] && [ ! -d "$base" ]; then
+  rev=$base
+  base="$out.base"
+  tree=$(mktemp -d)
+  git worktree add -q --detach "$tree" "$rev" || exit 1
+  cp tools/flight-telemetry.sh "$tree/tools/flight-telemetry.sh"
+  "$tree/tools/flight-telemetry.sh" "$base" | sed "s/^/$rev /"
+  git worktree remove --force "$tree"
+fi
 [ -n "$base" ] && base=$(cd "$base" && pwd)
 dotnet build src/LaunchWindow.Desktop -c Release -v q -nologo >/dev/null || { echo "build failed"; exit 1; }
 pids=()

@@ -174,7 +174,7 @@ public static class Program
         if (options.ScriptPath is { } path)
         {
             script = Script.Load(path, out var errors);
-            if (errors.Count == 0) errors = script.Check(ScriptAssemblies, ScriptLimits.For);
+            if (errors.Count == 0) errors = script.Check(GameSetup.ScriptTypes, ScriptLimits.For);
             if (errors.Count > 0)
             {
                 foreach (var e in errors) err.WriteLine($"{CommandLine.ProgramName}: {e}");
@@ -189,7 +189,7 @@ public static class Program
         // A window needs a display: without one the run stops here, before anything is built.
         if (!options.Headless && !WindowHost.DisplayAvailable())
         {
-            err.WriteLine(WindowHost.NoDisplayMessage);
+            err.WriteLine(WindowHost.NoDisplayLine());
             return ExitCannotRun;
         }
 
@@ -211,7 +211,10 @@ public static class Program
         return ExitErrorsLogged;
     }
 
-    /// <summary>The assemblies whose component types a script may name: the game's, the platform's and this host's.</summary>
+    /// <summary>
+    /// The assemblies whose component types a script may name: the game's, the platform's and this host's (which
+    /// has none of its own); <see cref="GameSetup.ScriptTypes"/> names each of them.
+    /// </summary>
     internal static IReadOnlyList<System.Reflection.Assembly> ScriptAssemblies { get; } =
         [.. GameSetup.ScriptAssemblies, typeof(Program).Assembly];
 
@@ -224,7 +227,7 @@ public static class Program
         "dotnet run --project src/LaunchWindow.Desktop -- --controls-page > docs/controls.md";
 
     /// <summary>The text of docs/script-reference.md: what a script's call and set lines can reach.</summary>
-    internal static string ScriptReference() => Script.Reference(ScriptAssemblies, ScriptReferenceCommand, ScriptLimits.For);
+    internal static string ScriptReference() => Script.Reference(GameSetup.ScriptTypes, ScriptReferenceCommand, ScriptLimits.For);
 
     private static int RunHeadless(Engine engine, LaunchOptions options, Script? script)
     {

@@ -1,6 +1,11 @@
 using System.Reflection;
+using LaunchWindow.Game.Art;
+using LaunchWindow.Game.Menu;
+using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.Scenes;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.State;
+using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Platform.Storage;
@@ -56,6 +61,23 @@ public static class GameSetup
     /// <summary>Assemblies whose component types scripts may name.</summary>
     public static IReadOnlyList<Assembly> ScriptAssemblies { get; } =
         [typeof(GameSetup).Assembly, typeof(Engine).Assembly];
+
+    /// <summary>
+    /// The component types scripts may name: the engine's and the game's, each named here so that a trimmed or
+    /// ahead-of-time build keeps what scripts reach. A new public component type goes in this list (a test fails
+    /// while the list and <see cref="ScriptAssemblies"/> disagree).
+    /// </summary>
+    public static IReadOnlyList<ScriptComponentType> ScriptTypes { get; } =
+    [
+        .. ScriptComponentType.EngineTypes,
+        ScriptComponentType.Of<DaylightStart>(), ScriptComponentType.Of<Display>(), ScriptComponentType.Of<Encounter>(),
+        ScriptComponentType.Of<ExplosionBurst>(), ScriptComponentType.Of<FlightKeys>(), ScriptComponentType.Of<GameManager>(),
+        ScriptComponentType.Of<Handler>(), ScriptComponentType.Of<Interstage>(), ScriptComponentType.Of<LaunchSiteGround>(),
+        ScriptComponentType.Of<MenuKeys>(), ScriptComponentType.Of<MenuMgr>(), ScriptComponentType.Of<NavBall>(),
+        ScriptComponentType.Of<Orbiter>(), ScriptComponentType.Of<PadStand>(), ScriptComponentType.Of<Rocket>(),
+        ScriptComponentType.Of<RocketPack>(), ScriptComponentType.Of<SceneMgr>(), ScriptComponentType.Of<SkyBox>(),
+        ScriptComponentType.Of<SunLightAim>(), ScriptComponentType.Of<ViewClip>(),
+    ];
 
     /// <summary>
     /// Starts, once per process, the work that would otherwise fall on the first flight's load: painting the

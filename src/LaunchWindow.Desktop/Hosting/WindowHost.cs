@@ -5,6 +5,7 @@ using LaunchWindow.Desktop.Input;
 using LaunchWindow.Desktop.Rendering;
 using LaunchWindow.Desktop.Ui;
 using LaunchWindow.Game;
+using LaunchWindow.Game.Art;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Platform.Ui;
@@ -104,6 +105,9 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>True when a display can be reached (on Linux: an X11 display that opens, or a Wayland session).</summary>
     public static bool DisplayAvailable() => DisplayProbe.Reachable();
 
+    /// <summary>The one line to print when <see cref="DisplayAvailable"/> is false.</summary>
+    public static string NoDisplayLine() => DisplayProbe.Unreachable(Environment.GetEnvironmentVariable);
+
     /// <summary>
     /// Opens the window, or returns null (with <paramref name="error"/> set to the one line to print) when no
     /// window can be opened. <paramref name="fpsCap"/> is as <see cref="LaunchOptions.FpsCap"/>: null holds the
@@ -115,7 +119,7 @@ public sealed partial class WindowHost : IDisposable
         error = null;
         if (!DisplayAvailable())
         {
-            error = NoDisplayMessage;
+            error = NoDisplayLine();
             return null;
         }
         // Raylib's own start-up chatter stays quiet; a failure becomes our one line.
@@ -158,7 +162,26 @@ public sealed partial class WindowHost : IDisposable
     {
         Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), Title);
-        return Raylib.IsWindowReady();
+        if (!Raylib.IsWindowReady()) return false;
+        SetIcon();
+        return true;
+    }
+
+    /// <summary>The game's own icon (art/IconArt.cs) on the window, for the task bar and the window switcher.</summary>
+    private static unsafe void SetIcon()
+    {
+        int size = IconArt.WindowSize;
+        var image = Raylib.GenImageColor(size, size, Color.Blank);
+        try
+        {
+            // The painted pixels are packed RGBA, the image's own format, row 0 at the top as the image has it.
+            IconArt.Paint(size).AsSpan().CopyTo(new Span<uint>(image.Data, size * size));
+            Raylib.SetWindowIcon(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>The OpenGL renderer's name, or null when it could not be read.</summary>

@@ -123,6 +123,10 @@ public sealed partial class Rocket
         // Landed: the rocket stays where it touched down, standing on the Moon's model at the scene origin.
         StopRoutine(rocketMoved);
         handler.moonLanded = true;
+        // A fine-throttle button held through touchdown lets go, and the throttles leave the screen.
+        FineForceOff();
+        forceSlider.SceneObject.SetShown(false);
+        fineForceControl?.SetShown(false);
         handler.rocketRend.Transform.SetParent(moon);
         planetAltitude = 0f;
         satRefV[Body.Moon] = Vector3.Zero;

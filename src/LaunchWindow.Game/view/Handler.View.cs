@@ -46,7 +46,10 @@ public sealed partial class Handler
     /// <summary>Updates the current view once per frame, after the bodies and the rocket have moved.</summary>
     public void CamHandle() => ViewUpdate(routineForm: false);
 
-    /// <summary>The per-frame view update as a step routine, ending once the rocket has landed.</summary>
+    /// <summary>
+    /// The per-frame view update as a step routine, ending once the rocket has landed. Nothing in a flight starts
+    /// it; it places the close-up bodies by a table of its own (<see cref="PlaceCloseUpBodiesRoutineForm"/>).
+    /// </summary>
     public IEnumerator<Wait> CamHandling()
     {
         while (!moonLanded)
@@ -156,57 +159,34 @@ public sealed partial class Handler
     private void CloseUpView(bool routineForm)
     {
         rocketRend.Transform.Rotation = rocket.Transform.Rotation;
-        PlaceCloseUpBodies(routineForm);
+        if (routineForm) PlaceCloseUpBodiesRoutineForm();
+        else PlaceCloseUpBodies();
         PlanetTextUpdate();
     }
 
-    private void PlaceCloseUpBodies(bool routineForm)
+    /// <summary>The close-up body table, every frame: each body at its place and scale about the central body.</summary>
+    private void PlaceCloseUpBodies()
     {
         int c = rocket.planetInd;
         switch (c)
         {
             case Body.Earth:
-                var earth = -rocket.satRefPos[Body.Earth] * kScale;
-                SetPosition(Body.Earth, earth);
-                r2 = earth.LengthSquared();
-                if (r2 > (kScale <= 10f ? StepDownDistance2 : StepDownDistance2AtPad))
-                {
-                    RenderScaleChange(0.1f);
-                    if (!routineForm) startLight.SetShown(false);
-                }
-                if (r2 < StepUpDistance2) RenderScaleChange(10f);
-                SetPosition(Body.Moon, kScale > 0.1f ? RefPos(Body.Moon) : RefPos(Body.Moon) * 0.1f);
-                SetPosition(Body.Sun, Dir(-rocket.satSunPos) * FarBodyDistance);
-                SetPosition(Body.Mars, Dir(RefPos(Body.Mars)) * FarBodyDistance);
-                if (!routineForm) SetPosition(Body.Venus, Dir(RefPos(Body.Venus)) * FarBodyDistance);
+                PlaceAboutEarth(padLightOff: true);
+                SetPosition(Body.Venus, Dir(RefPos(Body.Venus)) * FarBodyDistance);
                 break;
             case Body.Moon:
-                float k = NearFactor();
-                SetPosition(Body.Earth, RefPos(Body.Earth));
-                SetPosition(Body.Moon, -rocket.satRefPos[Body.Moon] * k);
-                SetSize(Body.Moon, k);
-                SetPosition(Body.Sun, Dir(-rocket.satSunPos) * FarBodyDistance);
-                SetPosition(Body.Mars, Dir(RefPos(Body.Mars)) * FarBodyDistance);
-                if (!routineForm) SetPosition(Body.Venus, Dir(RefPos(Body.Venus)) * FarBodyDistance);
+                PlaceAboutMoon();
+                SetPosition(Body.Venus, Dir(RefPos(Body.Venus)) * FarBodyDistance);
                 break;
             case Body.Sun:
                 SetPosition(Body.Earth, RefPos(Body.Earth) * 0.1f);
-                if (!routineForm) SetPosition(Body.Moon, RefPos(Body.Moon) * 0.1f);
+                SetPosition(Body.Moon, RefPos(Body.Moon) * 0.1f);
                 SetPosition(Body.Sun, -rocket.satSunPos * 0.001f);
                 SetPosition(Body.Mars, RefPos(Body.Mars) * 0.1f);
-                if (!routineForm) SetPosition(Body.Venus, RefPos(Body.Venus) * 0.1f);
+                SetPosition(Body.Venus, RefPos(Body.Venus) * 0.1f);
                 break;
             case Body.Mars:
             case Body.Venus:
-                if (routineForm)
-                {
-                    if (c == Body.Venus) break;
-                    float km = NearFactor();
-                    SetPosition(Body.Mars, -rocket.satRefPos[Body.Mars] * km);
-                    SetSize(Body.Mars, km);
-                    SetPosition(Body.Earth, Dir(RefPos(Body.Earth)) * FarthestBodyDistance);
-                    break;
-                }
                 float kc = NearFactor();
                 SetPosition(c, -rocket.satRefPos[c] * kc);
                 SetSize(c, kc);
@@ -216,6 +196,62 @@ public sealed partial class Handler
                 SetPosition(other, Dir(RefPos(other)) * FarthestBodyDistance);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The step routine's close-up table: as the frame's, but it leaves the pad light on and Venus where it is;
+    /// about the Sun it places only the Earth, the Sun and Mars; about Mars only Mars and the Earth; about Venus nothing.
+    /// </summary>
+    private void PlaceCloseUpBodiesRoutineForm()
+    {
+        switch (rocket.planetInd)
+        {
+            case Body.Earth:
+                PlaceAboutEarth(padLightOff: false);
+                break;
+            case Body.Moon:
+                PlaceAboutMoon();
+                break;
+            case Body.Sun:
+                SetPosition(Body.Earth, RefPos(Body.Earth) * 0.1f);
+                SetPosition(Body.Sun, -rocket.satSunPos * 0.001f);
+                SetPosition(Body.Mars, RefPos(Body.Mars) * 0.1f);
+                break;
+            case Body.Mars:
+                float km = NearFactor();
+                SetPosition(Body.Mars, -rocket.satRefPos[Body.Mars] * km);
+                SetSize(Body.Mars, km);
+                SetPosition(Body.Earth, Dir(RefPos(Body.Earth)) * FarthestBodyDistance);
+                break;
+        }
+    }
+
+    /// <summary>About the Earth: the Earth at the render scale (stepping it down or up), the Moon, the Sun and Mars.</summary>
+    private void PlaceAboutEarth(bool padLightOff)
+    {
+        var earth = -rocket.satRefPos[Body.Earth] * kScale;
+        SetPosition(Body.Earth, earth);
+        r2 = earth.LengthSquared();
+        if (r2 > (kScale <= 10f ? StepDownDistance2 : StepDownDistance2AtPad))
+        {
+            RenderScaleChange(0.1f);
+            if (padLightOff) startLight.SetShown(false);
+        }
+        if (r2 < StepUpDistance2) RenderScaleChange(10f);
+        SetPosition(Body.Moon, kScale > 0.1f ? RefPos(Body.Moon) : RefPos(Body.Moon) * 0.1f);
+        SetPosition(Body.Sun, Dir(-rocket.satSunPos) * FarBodyDistance);
+        SetPosition(Body.Mars, Dir(RefPos(Body.Mars)) * FarBodyDistance);
+    }
+
+    /// <summary>About the Moon: the Earth, the Moon near or far by the altitude, the Sun and Mars.</summary>
+    private void PlaceAboutMoon()
+    {
+        float k = NearFactor();
+        SetPosition(Body.Earth, RefPos(Body.Earth));
+        SetPosition(Body.Moon, -rocket.satRefPos[Body.Moon] * k);
+        SetSize(Body.Moon, k);
+        SetPosition(Body.Sun, Dir(-rocket.satSunPos) * FarBodyDistance);
+        SetPosition(Body.Mars, Dir(RefPos(Body.Mars)) * FarBodyDistance);
     }
 
     /// <summary>Gives orbit circle <paramref name="i"/> the same apparent width all along it.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace LaunchWindow.Platform.Hosting;
@@ -90,10 +91,10 @@ public sealed partial class Script
     /// action's time holds such a component is seen only when the action plays. A <c>set</c> of a field that
     /// <paramref name="limits"/> bounds is refused when its value lies outside the bounds.
     /// </summary>
-    public List<string> Check(IEnumerable<Assembly> assemblies, Func<MemberInfo, ValueLimits?>? limits = null)
+    public List<string> Check(IEnumerable<ScriptComponentType> known, Func<MemberInfo, ValueLimits?>? limits = null)
     {
         var errors = new List<string>();
-        var types = ComponentTypes(assemblies);
+        var types = ComponentTypes(known);
         foreach (var a in Actions)
         {
             if (a.Kind is not (ScriptActionKind.Call or ScriptActionKind.Set)) continue;
@@ -102,11 +103,16 @@ public sealed partial class Script
             else if (found.Count > 1) error = $"component type name '{a.ComponentName}' is ambiguous";
             else
             {
-                a.ComponentType = found[0];
-                error = a.Kind == ScriptActionKind.Call ? BindCall(a) : BindSet(a, limits);
+                a.ComponentType = found[0].Type;
+                error = a.Kind == ScriptActionKind.Call ? BindCall(a, found[0]) : BindSet(a, found[0], limits);
             }
             if (error is not null) errors.Add($"script {Name} line {a.Line}: {error}");
         }
         return errors;
     }
+
+    /// <summary>The same check against every component type of the assemblies (tests, with components of their own).</summary>
+    [RequiresUnreferencedCode("Looks through the assemblies' types; the game checks against its own list.")]
+    public List<string> Check(IEnumerable<Assembly> assemblies, Func<MemberInfo, ValueLimits?>? limits = null) =>
+        Check(ScriptComponentType.InAssemblies(assemblies), limits);
 }

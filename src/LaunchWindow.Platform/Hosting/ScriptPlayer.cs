@@ -20,7 +20,7 @@ public sealed class ScriptPlayer
     private readonly float[] padAxes = new float[InputState.PadAxisCount];
     private int next;
 
-    /// <summary>Makes a player for a script that passed <see cref="Script.Check"/>.</summary>
+    /// <summary>Makes a player for a script that passed <c>Script.Check</c>.</summary>
     public ScriptPlayer(Script script, Engine engine)
     {
         this.script = script;

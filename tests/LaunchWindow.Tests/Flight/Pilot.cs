@@ -34,6 +34,9 @@ public sealed partial class Pilot
     private readonly Rocket rocket;
     private readonly Button[] turns;
     private readonly Vector3[] turnEffect;
+
+    // The nearest the nose has come to its target while the held button has been held (cosine).
+    private float heldNearest;
     private int held = -1;
     private bool calibrated;
     private float thrustAcceleration = 0.01f;
@@ -207,12 +210,32 @@ public sealed partial class Pilot
                 best = i;
             }
         }
-        // Keep a held button until it has done its work, so as not to flick between two.
-        if (held >= 0 && Vector3.Dot(across, turnEffect[held]) > OnMark) return;
+        // Keep a held button until it has done its work, so as not to flick between two; but a button that has
+        // carried the nose well past its nearest to the target (round a circle that misses it) is let go of, and
+        // the choice made from the others.
+        float aligned = Vector3.Dot(rocket.Transform.Forward, target);
+        if (held >= 0 && aligned < heldNearest - 0.02f)
+        {
+            int missing = held;
+            Release();
+            best = -1;
+            bestGain = Deadband;
+            for (int i = 0; i < turns.Length; i++)
+            {
+                float gain = Vector3.Dot(across, turnEffect[i]);
+                if (i != missing && gain > bestGain) (bestGain, best) = (gain, i);
+            }
+        }
+        else if (held >= 0 && Vector3.Dot(across, turnEffect[held]) > OnMark)
+        {
+            heldNearest = MathF.Max(heldNearest, aligned);
+            return;
+        }
         if (best == held) return;
         Release();
         if (best < 0) return;
         held = best;
+        heldNearest = aligned;
         PressTurn(best);
     }
 

@@ -32,3 +32,22 @@ public class VersionTests
         Assert.Equal("v" + GameInfo.Version, MenuScene.VersionText);
     }
 }
+
+/// <summary>A Wayland session without XWayland: the game says what it needs instead of crashing.</summary>
+public class WaylandTests
+{
+    [SkippableFact]
+    public void AWaylandSessionWithoutXWaylandIsOneLineAndExitOne()
+    {
+        Skip.IfNot(ProgramProcess.Available, "the program's runtime configuration is not beside the tests");
+        Skip.IfNot(OperatingSystem.IsLinux(), "Wayland is a Linux session");
+        using var dir = new TempFolder();
+        var (code, _, err) = ProgramProcess.Run(psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment["WAYLAND_DISPLAY"] = "wayland-0";
+        }, "--frames", "3", "--prefs", dir.Path);
+        Assert.Equal(1, code);
+        Assert.Equal(LaunchWindow.Desktop.Hosting.DisplayProbe.WaylandWithoutX11Message, err.TrimEnd());
+    }
+}
