@@ -16,9 +16,18 @@ public sealed class GuideWatch : Component
     public FirstFlightGuide guide = null!;
     public List<int> steps = new();
 
-    protected override void Step()
+    protected internal override void Step()
     {
         if (steps.Count == 0 || steps[^1] != guide.step) steps.Add(guide.step);
+    }
+}
+
+/// <summary>A settings folder two runs share, removed at the end.</summary>
+internal sealed class TemporaryFolder(string path) : IDisposable
+{
+    public void Dispose()
+    {
+        if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
     }
 }
 
@@ -28,25 +37,31 @@ public class GuideTests
     private static (FirstFlightGuide Guide, GuideWatch Watch) Watch(TestHost host)
     {
         var guide = host.Find<FirstFlightGuide>();
-        var watch = host.Engine.Objects.Create("GuideWatch").AddComponent<GuideWatch>(w => w.guide = guide);
+        var watch = host.Engine.Objects.Create("GuideWatch").AddComponent<GuideWatch>(w =>
+        {
+            w.guide = guide;
+            w.steps.Add(guide.step);
+        });
         return (guide, watch);
     }
 
     [Fact]
     public void TheGuidesStepsAdvanceThroughAFirstOrbitAndStopThereForGood()
     {
-        string prefs;
-        using (var host = new TestHost(GameSetup.FlightSceneIndex))
+        string prefs = Path.Combine(Path.GetTempPath(), "launchwindow-tests", Guid.NewGuid().ToString("N"));
+        using var cleanUp = new TemporaryFolder(prefs);
+        using (var host = new TestHost(GameSetup.FlightSceneIndex, prefsDir: prefs))
         {
-            prefs = host.PrefsDir;
             host.RunFrames(1);
             var (guide, watch) = Watch(host);
             Assert.True(host.Object("Guide").Shown);
             Assert.Contains("1 / 6", host.Find<FirstFlightGuide>().heading.Text);
-            new AidPilot(host).FlyToOrbit();
+            var pilot = new AidPilot(host);
+            pilot.FlyToOrbit();
             host.RunFrames(1);
             // Every step in its turn, none skipped, and then the end.
-            Assert.Equal(Enumerable.Range(0, FirstFlightGuide.Steps.Length + 1), watch.steps);
+            Assert.True(Enumerable.Range(0, FirstFlightGuide.Steps.Length + 1).SequenceEqual(watch.steps),
+                "steps seen: " + string.Join(", ", watch.steps) + "\n" + string.Join("\n", pilot.Log));
             Assert.Equal(FirstFlightGuide.DoneText, guide.text.Text);
             host.RunSeconds(FirstFlightGuide.DoneSeconds + 1);
             Assert.False(host.Object("Guide").Shown);
@@ -82,7 +97,7 @@ public class GuideTests
         var block = host.Object("Guide").GetComponent<Panel>()!;
         Assert.False(block.CatchesPointer);
         var size = block.Size * screen.Scale;
-        Assert.True(size.X * size.Y <= 0.05f * screen.Width * screen.Height, $"{size} on {screen.Width}×{screen.Height}");
+        Assert.True(size.X * size.Y <= 0.05f * screen.Size.X * screen.Size.Y, $"{size} on {screen.Size.X}×{screen.Size.Y}");
         // Sample the guide's rectangle: no instrument, control, the message line or the screen's middle lies in it.
         var c = block.ScreenCentre(screen);
         var others = host.Engine.Objects.Components.OfType<UiElement>()
@@ -96,7 +111,7 @@ public class GuideTests
                 foreach (var e in others) Assert.False(e.Contains(screen, p), $"the guide covers {e.SceneObject.Name} at {p}");
             }
         }
-        Assert.False(block.Contains(screen, new System.Numerics.Vector2(screen.Width / 2f, screen.Height / 2f)));
+        Assert.False(block.Contains(screen, new System.Numerics.Vector2(screen.Size.X / 2f, screen.Size.Y / 2f)));
     }
 
     [Fact]
@@ -145,7 +160,7 @@ public class GuideTests
     public void TheBriefingsEquatorialSiteFrom28NorthGivesAMoonFlightWhoseWindowArrowShows()
     {
         using var host = MenuHost.Open(realFlight: true);
-        var m = host.Mgr();
+        var m = host.Find<LaunchWindow.Game.Menu.MenuMgr>();
         host.Click("MissionNext");
         Assert.True(host.Object("Briefing").Shown);
         Assert.Contains("within 5°", m.briefingText!.Text);
