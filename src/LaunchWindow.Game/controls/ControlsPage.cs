@@ -84,7 +84,7 @@ public static class ControlsPage
         On screen: the launch-site screen (the site's latitude and longitude, the mission arrows, the volume,
         ROCKET >, START, and RESUME SAVED FLIGHT when a saved flight exists), the rocket screen (engines and length of
         the first and second stage, the three fuel sliders, < BACK, START) and, top left, ? and QUIT (which asks first).
-        The fuel sliders mark a fill for each tank; every flight launches with full tanks. A drag on the globe moves
+        The fuel sliders mark a fill for each tank (25 % to 100 %); each tank starts the flight at its mark. A drag on the globe moves
         the site: up 6 pixels is 1° south, right 6 pixels is 1° west.
 
         """;

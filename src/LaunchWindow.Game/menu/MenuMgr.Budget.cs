@@ -1,4 +1,5 @@
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Services;
 using LaunchWindow.Platform.Ui;
@@ -34,7 +35,7 @@ public sealed partial class MenuMgr
 
     private static readonly Rgba Enough = new(0.45f, 0.95f, 0.55f), Short = new(1f, 0.5f, 0.42f);
 
-    /// <summary>The figures of the rocket as configured now, with full tanks (every flight launches with them).</summary>
+    /// <summary>The figures of the rocket as configured now, its tanks filled to the fuel sliders' marks as the flight fills them.</summary>
     public RocketFigures Figures()
     {
         var fuel = (float[])stageFuel.Clone();
@@ -44,7 +45,7 @@ public sealed partial class MenuMgr
         var mass = new float[fuel.Length];
         var twr = new float[fuel.Length];
         var dv = new float[fuel.Length];
-        float m = StageBudget.LaunchMass(fuel);
+        float m = StageBudget.Fill(fuel, GameManager.For(Engine)?.fuelStart ?? [], new float[fuel.Length]);
         float total = StageBudget.TotalDeltaV(m, 0, fuel, thrust, flow, dv);
         for (int s = 0; s < fuel.Length; s++)
         {
@@ -73,5 +74,5 @@ public sealed partial class MenuMgr
     }
 }
 
-/// <summary>A configured rocket's figures per stage (first, second, upper) with full tanks: mass at ignition, thrust to weight at the pad's pull, Δv; and the total Δv.</summary>
+/// <summary>A configured rocket's figures per stage (first, second, upper) with the tanks at their marks: mass at ignition, thrust to weight at the pad's pull, Δv; and the total Δv.</summary>
 public sealed record RocketFigures(float[] Mass, float[] ThrustToWeight, float[] DeltaV, float Total);

@@ -170,6 +170,7 @@ public sealed partial class MenuMgr
         var fuel = Game.fuelStart;
         if (sliderInd < fuel.Length) fuel[sliderInd] = v;
         sliderText[sliderInd].Text = v <= MinFuel ? "Min 25%" : NumberFormat.Whole(v * 100f) + "%";
+        BudgetUpdate();
     }
 
     /// <summary>

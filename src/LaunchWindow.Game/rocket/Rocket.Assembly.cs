@@ -37,13 +37,16 @@ public sealed partial class Rocket
         PlaceMainFlame(0);
     }
 
-    /// <summary>Scales fuel, flow and thrust of stages 0 and 1 by the configuration and sets the starting mass.</summary>
-    internal void ScaleStages()
+    /// <summary>
+    /// Scales fuel, flow and thrust of stages 0 and 1 by the configuration, fills each tank to its fuel mark
+    /// (<paramref name="fuelMarks"/>: a fraction of a full tank per stage, the configurator's sliders) and sets the
+    /// starting mass.
+    /// </summary>
+    internal void ScaleStages(ReadOnlySpan<float> fuelMarks = default)
     {
         StageBudget.Scale(mStage, fuelRateNew, kStageForce, enginesNumber, stageSize);
-        stageFull = mStage[0];
-        // The upper stage with its fuel counts as a constant on a new flight.
-        mRocket = StageBudget.LaunchMass(mStage);
+        mRocket = StageBudget.Fill(mStage, fuelMarks, tankFull);
+        stageFull = tankFull[0];
     }
 
     private void BuildRing(SceneObject group, SceneObject?[] slots, int n, float size, bool withJets)

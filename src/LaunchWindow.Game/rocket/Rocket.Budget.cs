@@ -2,13 +2,6 @@ namespace LaunchWindow.Game.Rockets;
 
 public sealed partial class Rocket
 {
-    /// <summary>Δv left in the current stage, km/s, by the rocket equation on the rocket's mass and fuel; 0 when it is dry.</summary>
-    public float StageDeltaV =>
-        StageBudget.DeltaV(StageBudget.ExhaustSpeed(kStageForce[stagesInd], fuelRateNew[stagesInd]), mRocket, mStage[stagesInd]);
-
-    /// <summary>Δv left in the current stage and every stage above it, km/s.</summary>
-    public float TotalDeltaV => StageBudget.TotalDeltaV(mRocket, stagesInd, mStage, kStageForce, fuelRateNew);
-
     /// <summary>Seconds of flight the current stage's fuel lasts at full throttle.</summary>
     public float BurnTimeLeft => fuelRateNew[stagesInd] > 0f ? MathF.Max(mStage[stagesInd], 0f) / fuelRateNew[stagesInd] : 0f;
 

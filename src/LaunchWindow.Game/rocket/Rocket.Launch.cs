@@ -67,7 +67,7 @@ public sealed partial class Rocket
         // already ended some of it.
         EndGuidanceBeyond(planetInd);
         stagesInd = 2;
-        stageFull = mStage[2];
+        stageFull = tankFull[2];
         jetMain[0] = jetFire[0]?.SceneObject;
         foreach (var button in turnButtons) button.SetShown(true);
         yield return Wait.NextFrame;

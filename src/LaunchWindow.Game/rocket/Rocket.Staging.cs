@@ -93,7 +93,7 @@ public sealed partial class Rocket
         if (s == 1) StartRoutine(Stage3MoveZero());
         StopJets(enginesNumber[s]);
         stagesInd = s + 1;
-        stageFull = mStage[s + 1];
+        stageFull = tankFull[s + 1];
         kStage *= 0.5f;
         // The spent stage's flames go with its group; the new stage's engines get their own.
         for (int i = 0; i < enginesNumber[s + 1] && i < jetMain.Length; i++)

@@ -26,8 +26,22 @@ public static class StageBudget
         }
     }
 
-    /// <summary>A new flight's mass: the lower stages' fuel and the upper stage.</summary>
-    public static float LaunchMass(ReadOnlySpan<float> fuel) => fuel[0] + fuel[1] + UpperStageMass;
+    /// <summary>
+    /// Fills each tank to its fuel mark (a fraction of a full tank, the configurator's sliders, held to
+    /// <see cref="Menu.MenuMgr.MinFuel"/> and 1; a stage without a mark is full): <paramref name="fuel"/> holds the
+    /// full tanks and receives the fuel, <paramref name="full"/> receives the full tanks. Returns the new flight's
+    /// mass: the stages carry no mass but their fuel, so a part-full tank is that much lighter, and the upper stage
+    /// with a full tank counts as <see cref="UpperStageMass"/>.
+    /// </summary>
+    public static float Fill(Span<float> fuel, ReadOnlySpan<float> marks, Span<float> full)
+    {
+        for (int i = 0; i < fuel.Length; i++)
+        {
+            full[i] = fuel[i];
+            if (i < marks.Length) fuel[i] *= Math.Clamp(marks[i], Menu.MenuMgr.MinFuel, 1f);
+        }
+        return fuel[0] + fuel[1] + UpperStageMass - (full[2] - fuel[2]);
+    }
 
     /// <summary>Exhaust speed, km/s, of a stage of thrust <paramref name="thrust"/> and flow <paramref name="flow"/> (0 with no flow).</summary>
     public static float ExhaustSpeed(float thrust, float flow) => flow > 0f ? thrust / flow : 0f;

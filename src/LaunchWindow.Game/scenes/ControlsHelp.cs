@@ -26,7 +26,7 @@ internal static class ControlsHelp
 
     /// <summary>The overlay's size for a scene's rows, layout pixels.</summary>
     public static Vector2 Size(ControlScene scene) =>
-        new(KeysWidth + PadWidth + HelpWidth + 2 * Margin, TitleRoom + ControlsTable.Of(scene).Count() * LineHeight + 2 * Margin);
+        new(KeysWidth + PadWidth + HelpWidth + 2 * Margin, TitleRoom + (ControlsTable.Of(scene).Count() + 1) * LineHeight + 2 * Margin);
 
     /// <summary>Writes the title and the three columns of the scene's controls onto <paramref name="panel"/>, sized by <see cref="Size"/>.</summary>
     public static void Fill(SceneObject panel, ControlScene scene)
@@ -36,12 +36,13 @@ internal static class ControlsHelp
         float top = size.Y / 2f - Margin;
         ScreenKit.Text(panel, "HelpTitle", Vector2.Zero, new Vector2(0, top - 18f), new Vector2(size.X - 2 * Margin, 36), 26f,
             TextAlign.Centre, ScreenKit.Accent).Text = "CONTROLS";
-        float listHeight = rows.Count * LineHeight;
+        // The columns' own headings make the list's first line.
+        float listHeight = (rows.Count + 1) * LineHeight;
         float y = top - TitleRoom - listHeight / 2f;
         float left = -size.X / 2f + Margin;
-        Column(panel, "HelpKeys", left, KeysWidth, y, listHeight, ScreenKit.Accent, rows.Select(KeysOf));
-        Column(panel, "HelpPad", left + KeysWidth, PadWidth, y, listHeight, ScreenKit.PadColour, rows.Select(PadOf));
-        Column(panel, "HelpBody", left + KeysWidth + PadWidth, HelpWidth, y, listHeight, ScreenKit.TextColour, rows.Select(r => r.Help));
+        Column(panel, "HelpKeys", left, KeysWidth, y, listHeight, ScreenKit.Accent, rows.Select(KeysOf).Prepend("KEYS, MOUSE"));
+        Column(panel, "HelpPad", left + KeysWidth, PadWidth, y, listHeight, ScreenKit.PadColour, rows.Select(PadOf).Prepend("GAMEPAD"));
+        Column(panel, "HelpBody", left + KeysWidth + PadWidth, HelpWidth, y, listHeight, ScreenKit.TextColour, rows.Select(r => r.Help).Prepend(""));
     }
 
     // Columns of one label each, since a proportional font cannot line them up with spaces.

@@ -39,7 +39,7 @@ public static partial class MenuScene
         var block = Backdrop(panel, "Figures", Vector2.Zero, FiguresOffset, new Vector2(340, 190));
         // Five lines in every column (a heading, three stages, the total), so that the rows line up.
         var rows = Text(block, "FiguresRows", new Vector2(-105, 14), new Vector2(110, 130), 15f, TextAlign.Left, Dim);
-        rows.Text = "FULL TANKS\nStage 1\nStage 2\nUpper\nTotal";
+        rows.Text = "AS FUELLED\nStage 1\nStage 2\nUpper\nTotal";
         mgr.massColumn = Text(block, "FiguresMass", new Vector2(-5, 14), new Vector2(70, 130), 15f, TextAlign.Right, TextColour);
         mgr.twrColumn = Text(block, "FiguresTwr", new Vector2(60, 14), new Vector2(60, 130), 15f, TextAlign.Right, TextColour);
         mgr.dvColumn = Text(block, "FiguresDv", new Vector2(125, 14), new Vector2(70, 130), 15f, TextAlign.Right, TextColour);

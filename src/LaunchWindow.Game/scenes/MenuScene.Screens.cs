@@ -19,7 +19,7 @@ namespace LaunchWindow.Game.Scenes;
 public static partial class MenuScene
 {
     /// <summary>What the configurator says of its fuel sliders: the game's own choice.</summary>
-    public const string FuelNote = "Every flight launches with full tanks:\nthe fuel marks are kept with your settings\nfor this run, not flown.";
+    public const string FuelNote = "Each tank starts the flight filled to its mark:\nless fuel makes a lighter rocket\nthat cannot go as far.";
 
     /// <summary>The mission line shown under a mission's name.</summary>
     public const string MissionGoal = "Reach it and land";

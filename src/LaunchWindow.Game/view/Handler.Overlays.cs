@@ -18,20 +18,34 @@ public sealed partial class Handler
     /// <summary>Mars's and Venus's window arrows show while the orbit lies within this many degrees of the plane.</summary>
     public const float PlanetWindowInclination = 3f;
 
+    /// <summary>An apsis is marked only this many km above the ground or higher (its text reads whole km).</summary>
+    public const float MinApsisHeight = 1f;
+
     // Shown apsis altitudes, so that their texts are rebuilt only when the whole number changes.
     private float shownApo = float.NaN, shownPeri = float.NaN;
     private readonly char[] apsisText = new char[32];
 
-    /// <summary>The apogee and perigee markers of the Earth orbit at their screen points, with their altitudes.</summary>
+    /// <summary>
+    /// The apogee and perigee markers of the Earth orbit at their screen points, with their altitudes. An apsis
+    /// under the ground (or less than <see cref="MinApsisHeight"/> above it) is not shown: on the pad and early in
+    /// the climb the whole orbit lies inside the Earth.
+    /// </summary>
     private void ApoPeriCalculation()
     {
         var o = rocket.orbiters[Body.Earth];
         var line = o.lineRenderer.Transform;
         float k = sceneMgr.kScale;
+        if (!(o.ra - sceneMgr.r >= MinApsisHeight))
+        {
+            apogee.SceneObject.SetShown(false);
+            perigee.SceneObject.SetShown(false);
+            return;
+        }
+        apogee.SceneObject.SetShown(true);
         var apo = mainCamera.WorldToScreenPoint(line.TransformPoint(new Vector3(-o.ra * k, 0f, 0f)));
         apogee.PlaceAt(Engine.Screen, new Vector2(apo.X, apo.Y));
         ApsisText(apoText, "Apogee ", o.ra - sceneMgr.r, ref shownApo);
-        if (o.rp > sceneMgr.r)
+        if (o.rp - sceneMgr.r >= MinApsisHeight)
         {
             perigee.SceneObject.SetShown(true);
             var peri = mainCamera.WorldToScreenPoint(line.TransformPoint(new Vector3(o.rp * k, 0f, 0f)));

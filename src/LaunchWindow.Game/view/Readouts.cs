@@ -67,8 +67,8 @@ public sealed class Readouts : Component
         Line(1, "Pe ", Height(o.Periapsis - radius), " km");
         Time(2, "Ap in ", o.TimeToApoapsis);
         Line(3, "Inc ", Round(o.Inclination * Angles.Rad2Deg, 10), "°");
-        Line(4, "Δv stage ", Round(rocket.StageDeltaV, 100), " km/s");
-        Line(5, "Δv total ", Round(rocket.TotalDeltaV, 100), " km/s");
+        Line(4, "Δv stage ", Round(rocket.DeltaVStage(), 100), " km/s");
+        Line(5, "Δv total ", Round(rocket.DeltaVTotal(), 100), " km/s");
         Line(6, "Burn ", Round(rocket.BurnTimeLeft, 1), " s");
         Line(7, "TWR ", Round(rocket.ThrustToWeight, 100), "");
     }

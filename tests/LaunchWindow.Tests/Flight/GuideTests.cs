@@ -89,6 +89,26 @@ public class GuideTests
     }
 
     [Fact]
+    public void TheGuideAdvancesThroughTheShippedKeyboardFlightAndStopsAfterItsOrbit()
+    {
+        using var host = new TestHost();
+        host.PlayScript(File.ReadAllText(RepoFiles.Path("docs/flights/orbit-keys.txt")));
+        host.RunUntil(() => host.Engine.Objects.Find<FirstFlightGuide>() is not null, 600, "the flight");
+        var (guide, watch) = Watch(host);
+        // The script's last line quits at 141.8 s; the frames after it run nothing.
+        host.RunUntil(() => host.Engine.QuitRequested || host.Time > 141.5, 20_000, "the end of the flight");
+        // In order from the first to the end; this pilot has the apoapsis past 100 km by the time it leans at 10 km,
+        // so the step that asks to watch it is done as it comes and passes at once.
+        string seen = "steps seen: " + string.Join(", ", watch.steps);
+        Assert.True(watch.steps.SequenceEqual(watch.steps.Distinct().Order()), seen);
+        Assert.Equal(0, watch.steps[0]);
+        Assert.Equal(FirstFlightGuide.Steps.Length, watch.steps[^1]);
+        Assert.True(watch.steps.Count >= FirstFlightGuide.Steps.Length, seen);
+        Assert.True(GuideFile.For(host.Engine).OrbitReached);
+        Assert.Equal("{\"guide\":true,\"firstOrbit\":true}", File.ReadAllText(Path.Combine(host.PrefsDir, GuideFile.FileName)));
+    }
+
+    [Fact]
     public void TheGuideTakesNoPointerAndKeepsItsSmallPlaceClearOfTheInstruments()
     {
         using var host = new TestHost(GameSetup.FlightSceneIndex);

@@ -53,8 +53,8 @@ public class ReadoutTests
             host.SetSlider(rocket.forceSlider, 0f);
             host.RunFrames(2);
             var (stage, total) = Equation(rocket);
-            Assert.Equal(stage, rocket.StageDeltaV, 3);
-            Assert.Equal(total, rocket.TotalDeltaV, 3);
+            Assert.Equal(stage, rocket.DeltaVStage(), 3);
+            Assert.Equal(total, rocket.DeltaVTotal(), 3);
             Assert.Equal(Math.Round(stage, 2), Shown(readouts, 4), 2);
             Assert.Equal(Math.Round(total, 2), Shown(readouts, 5), 2);
             seen.Add($"{when}: stage {rocket.stagesInd} {stage:F3} / {total:F3} km/s");
@@ -69,13 +69,13 @@ public class ReadoutTests
         // The second stage's fuel burnt to its last drop: a dry stage reads 0 until it goes.
         rocket.mStage[1] = 0f;
         rocket.mRocket = rocket.mStage[2] + StageBudget.UpperStageMass - 0.125f;
-        Assert.Equal(0f, rocket.StageDeltaV);
+        Assert.Equal(0f, rocket.DeltaVStage());
         Check("a dry second stage");
         Assert.Equal(0, Shown(readouts, 4));
         // The upper stage alone: 4.6 · ln 2.
         rocket.stagesInd = 2;
         Check("the upper stage");
-        Assert.Equal(4.6 * Math.Log(2), rocket.StageDeltaV, 3);
+        Assert.Equal(4.6 * Math.Log(2), rocket.DeltaVStage(), 3);
     }
 
     [Theory]
