@@ -194,7 +194,7 @@ public static class ControlsTable
         Flight(ControlOp.WarpUp, "the >> button", "time warp up", ControlReader.Keys, K(Key.Period), B(PadButton.DpadRight)),
         Flight(ControlOp.View, "the VIEW button (before the first separation its stand-in: when the map comes)",
             "close-up / map view", ControlReader.Keys, K(Key.M), B(PadButton.Y)),
-        Flight(ControlOp.AttitudeHold, "the HOLD button", "attitude hold: off / attitude / prograde / retrograde",
+        Flight(ControlOp.AttitudeHold, "the HOLD button", "attitude hold: the next mode",
             ControlReader.Keys, K(Key.T), B(PadButton.A)),
         Flight(ControlOp.Centre, "the CENTER button", "centre the camera", ControlReader.Keys, K(Key.C), B(PadButton.X)),
         Flight(ControlOp.DragMode, "the map's drag-mode button", "map drag: turn or pan", ControlReader.Keys,
@@ -209,7 +209,7 @@ public static class ControlsTable
         Flight(ControlOp.TurnCamera, "the camera's drag", "turn the camera (map: turn or pan)", ControlReader.Pointer,
             W("Mouse drag")),
         Flight(ControlOp.Help, "the ? button", "this help", ControlReader.Keys, K(Key.F1), K(Key.H), B(PadButton.Back)),
-        Flight(ControlOp.GuideSwitch, "the help's guide switch", "first-flight guide on / off (while the help shows)",
+        Flight(ControlOp.GuideSwitch, "the help's guide switch", "first-flight guide on / off",
             ControlReader.Keys, K(Key.G)),
         Flight(ControlOp.FullScreen, "the window", "full screen", ControlReader.Window, W("F11")),
 

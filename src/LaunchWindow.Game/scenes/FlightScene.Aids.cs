@@ -67,9 +67,11 @@ public static partial class FlightScene
         var heading = Text(block, "GuideHeading", Vector2.Zero, new Vector2(0, 34), new Vector2(330, 22), 14f, TextAlign.Centre, Accent);
         var text = Text(block, "GuideText", Vector2.Zero, new Vector2(0, -12), new Vector2(330, 62), 16f, TextAlign.Centre, TextColour);
         block.SetShown(false);
-        // The help's switch, just under the help's list of controls.
-        float under = ControlsHelp.Size(ControlScene.Flight).Y / 2f + 26f;
-        var toggle = Btn(keys.help, "GuideSwitch", FirstFlightGuide.SwitchOn, new Vector2(0, -under), new Vector2(260, 40));
+        // The help's switch, in the help's top-right corner beside its title (the list's columns start under it).
+        var helpSize = ControlsHelp.Size(ControlScene.Flight);
+        var toggle = Btn(keys.help, "GuideSwitch", FirstFlightGuide.SwitchOn, new Vector2(helpSize.X / 2f - 140f, helpSize.Y / 2f - 38f),
+            new Vector2(240, 34));
+        toggle.FontSize = 15f;
         toggle.Order = 13;
         var guide = engine.Objects.Create("Guide").AddComponent<FirstFlightGuide>(g =>
         {

@@ -124,6 +124,7 @@ public sealed class FirstFlightGuide : Component
             doneLeft = DoneSeconds;
             heading.Text = "FIRST FLIGHT";
             text.Text = DoneText;
+            if (switchButton is not null) switchButton.Text = SwitchOff;
             block.SetShown(true);
             return;
         }
