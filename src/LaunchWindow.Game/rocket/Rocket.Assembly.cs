@@ -47,7 +47,11 @@ public sealed partial class Rocket
         StageBudget.Scale(mStage, fuelRateNew, kStageForce, enginesNumber, stageSize);
         mRocket = StageBudget.Fill(mStage, fuelMarks, tankFull);
         stageFull = tankFull[0];
+        BuiltMass = mRocket;
     }
+
+    /// <summary>The rocket's mass as built, its tanks filled to their marks: no state of the flight may be heavier.</summary>
+    public float BuiltMass { get; private set; } = float.PositiveInfinity;
 
     private void BuildRing(SceneObject group, SceneObject?[] slots, int n, float size, bool withJets)
     {

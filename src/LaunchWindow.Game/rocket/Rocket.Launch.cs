@@ -7,9 +7,6 @@ namespace LaunchWindow.Game.Rockets;
 
 public sealed partial class Rocket
 {
-    /// <summary>Item of the saved flight record holding the upper stage's fuel left.</summary>
-    private const int UpperStageFuelItem = 14;
-
     /// <summary>What a resumed flight counts for the upper stage besides its fuel left.</summary>
     internal const float UpperStageResumedMass = 0.125f;
 
@@ -26,7 +23,7 @@ public sealed partial class Rocket
             ForcesCalculation();
             // Equality lifts off.
             isStatic = engineForce.LengthSquared() < (gravityA * m).LengthSquared();
-            handler.startPlaceRend.Transform.Rotation = Transform.Rotation;
+            handler.PadTurned(Transform.Rotation);
             yield return Wait.FixedStep;
         }
         LiftOff();
@@ -54,7 +51,7 @@ public sealed partial class Rocket
         SatLoad();
         orbiters[planetInd].OrbitCalc(satRefPos[planetInd], satRefV[planetInd]);
         rocketMoved = StartRoutine(RocketMoved());
-        handler.camBaseOut.Transform.LocalPosition = Vector3.Zero;
+        handler.UpperStageCentred();
         stages[2].Transform.LocalPosition = Vector3.Zero;
         stages[0].SetShown(false);
         stages[1].SetShown(false);
@@ -73,7 +70,7 @@ public sealed partial class Rocket
         yield return Wait.NextFrame;
 
         var record = FlightRecord.Read(Engine, sceneMgr.loadName);
-        if (record is not null) mStage[stagesInd] = record[UpperStageFuelItem];
+        if (record is not null) mStage[stagesInd] = record[FlightRecord.FuelItem];
         mRocket = mStage[stagesInd] + UpperStageResumedMass;
         fuelSlider.Value = mStage[stagesInd] / stageFull;
         if (planetInd == Body.Earth) StartRoutine(EarthAltCheck());
