@@ -27,4 +27,20 @@ public class AidsTests(ITestOutputHelper output)
         Assert.True(e < 0.05, $"e {e}\n{log}");
         Assert.True(pilot.WorstBurnMiss < 2, $"the nose strayed {pilot.WorstBurnMiss}° from prograde\n{log}");
     }
+
+    [Fact]
+    public void AnEngineCutInTheFrameOfTheFirstSeparationCoastsOnTheOrbit()
+    {
+        using var host = FlightHost.Open(new FlightSettings(Engines1: 1, Size1: 0.3f, Engines2: 1, Size2: 0.3f));
+        var rocket = host.Rocket();
+        host.SetSlider(rocket.forceSlider, 1f);
+        host.RunUntil(() => rocket.stagesInd == 1, 20_000, "the first separation");
+        var before = rocket.satRefPos[0];
+        host.SetSlider(rocket.forceSlider, 0f);
+        host.RunSeconds(5);
+        var now = rocket.satRefPos[0];
+        Assert.True(float.IsFinite(now.X) && float.IsFinite(rocket.satRefV[0].Y), $"{now} {rocket.satRefV[0]}");
+        // Still climbing on the suborbital path the first stage left it on.
+        Assert.True(now.Length() > before.Length(), $"{before.Length()} → {now.Length()} km");
+    }
 }

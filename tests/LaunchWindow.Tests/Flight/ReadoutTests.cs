@@ -42,7 +42,8 @@ public class ReadoutTests
     [Fact]
     public void TheDeltaVReadoutsAreTheRocketEquationOnTheMassesThroughAFlightAndZeroForADryStage()
     {
-        using var host = FlightHost.Open();
+        // The smallest rocket: its three burns take some 265 s.
+        using var host = FlightHost.Open(new FlightSettings(Engines1: 1, Size1: 0.3f, Engines2: 1, Size2: 0.3f));
         var rocket = host.Rocket();
         var readouts = host.Find<Readouts>();
         var seen = new List<string>();
@@ -50,6 +51,7 @@ public class ReadoutTests
         {
             // The engine stopped for two frames, so that the readouts show the masses the sums are taken on.
             float throttle = rocket.forceSlider.Value;
+            int warp = rocket.sceneMgr.timeInd;
             host.SetSlider(rocket.forceSlider, 0f);
             host.RunFrames(2);
             var (stage, total) = Equation(rocket);
@@ -58,24 +60,28 @@ public class ReadoutTests
             Assert.Equal(Math.Round(stage, 2), Shown(readouts, 4), 2);
             Assert.Equal(Math.Round(total, 2), Shown(readouts, 5), 2);
             seen.Add($"{when}: stage {rocket.stagesInd} {stage:F3} / {total:F3} km/s");
+            // The throttle opened again drops the warp to 5X at most, as before.
             host.SetSlider(rocket.forceSlider, throttle);
+            while (rocket.sceneMgr.timeInd < warp) host.Press("WarpUp");
         }
         Check("on the pad");
         host.SetSlider(rocket.forceSlider, 1f);
-        host.RunSeconds(30);
+        host.RunSeconds(15);
         Check("climbing");
         host.RunUntil(() => rocket.stagesInd == 1, 20_000, "the first separation");
         Check("after the first separation");
-        // The second stage's fuel burnt to its last drop: a dry stage reads 0 until it goes.
-        rocket.mStage[1] = 0f;
-        rocket.mRocket = rocket.mStage[2] + StageBudget.UpperStageMass - 0.125f;
-        Assert.Equal(0f, rocket.DeltaVStage());
-        Check("a dry second stage");
-        Assert.Equal(0, Shown(readouts, 4));
-        // The upper stage alone: 4.6 · ln 2.
-        rocket.stagesInd = 2;
+        // The second stage burnt out at 5X: the upper stage starts with 4.6 · ln 2, and burnt out it reads 0.
+        host.Press("WarpUp");
+        host.RunUntil(() => rocket.stagesInd == 2, 40_000, "the second separation");
         Check("the upper stage");
-        Assert.Equal(4.6 * Math.Log(2), rocket.DeltaVStage(), 3);
+        // Within what the second stage's last step leaves of its fuel in the mass.
+        Assert.Equal(4.6 * Math.Log(2), rocket.DeltaVStage(), 1);
+        host.RunUntil(() => rocket.mStage[2] <= 0f, 40_000, "the upper stage's burn-out");
+        Check("the upper stage dry");
+        Assert.Equal(0f, rocket.DeltaVStage());
+        Assert.Equal(0f, rocket.DeltaVTotal());
+        Assert.Equal(0, Shown(readouts, 4));
+        Assert.Equal(0, Shown(readouts, 6));
     }
 
     [Theory]
