@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Geometry;
 
 namespace LaunchWindow.Game.Rockets;
 
@@ -79,7 +80,7 @@ public sealed partial class Rocket
     {
         int k = planetInd;
         var orbiter = orbiters[k];
-        dirDot = Vector3.Dot(Unit(satRefPos[k]), Unit(satRefV[k]));
+        dirDot = Vector3.Dot(VectorMath.UnitOrZero(satRefPos[k]), VectorMath.UnitOrZero(satRefV[k]));
         float radial = MathF.Abs(dirDot);
         // A conic within a hundredth of a parabola (a rocket left nearly still high over a body falls on one) is
         // integrated too: the single-precision Kepler solve at the apoapsis of such a nearly radial ellipse put a
@@ -93,7 +94,13 @@ public sealed partial class Rocket
             return;
         }
         bool falling = Vector3.Dot(satRefPos[k], satRefV[k]) < 0f;
+        // The orbit's point at the end of this frame's step, as an integrated step gives it: the clock is moved
+        // on by the step first (OrbitPos gives the point at the clock, then moves the clock on by the step again,
+        // which is taken back). Otherwise the rocket stood still for a frame after every orbit computed from its
+        // state (a sphere crossing, an engine cut-off) and ran a frame behind the bodies ever after.
+        orbiter.realTime += t;
         satRefPos[k] = orbiter.OrbitPos();
+        orbiter.realTime -= t;
         satRefV[k] = orbiter.velocity;
         // A frame at high warp can carry the rocket round a periapsis that lies under the ground and out again,
         // where no altitude check would see it: it stops at that periapsis, inside the body, to be found there.
@@ -115,9 +122,4 @@ public sealed partial class Rocket
         handler.PadBackOnLaunchSite(sceneMgr.planetRender[Body.Earth].Transform, site);
     }
 
-    private static Vector3 Unit(Vector3 v)
-    {
-        float length = v.Length();
-        return length > 0f ? v / length : Vector3.Zero;
-    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Geometry;
 
 namespace LaunchWindow.Game.Rockets;
 
@@ -29,13 +30,15 @@ public sealed partial class Rocket
             traceDraw = null;
             handler.TraceEnded();
         }
+        int from = planetInd;
         planetInd = k;
         var orbiter = orbiters[k];
         orbiter.Transform.Position = Vector3.Zero;
         if (!isLoad)
         {
-            // Only the new body's entries are written; the old body's stay as they were.
-            satRefPos[k] = satSunPos - sceneMgr.planetSunPos[k];
+            // Only the new body's entries are written; the old body's stay as they were. The bodies' difference
+            // is taken in double precision, so the state keeps its metres across the change.
+            satRefPos[k] = sceneMgr.Reexpressed(from, k, satRefPos[from]);
             satRefV[k] = satSunV - sceneMgr.planetSunV[k];
         }
         orbiter.OrbitCalc(satRefPos[k], satRefV[k]);
@@ -130,7 +133,7 @@ public sealed partial class Rocket
         {
             var mgr = sceneMgr;
             mgr.planetRender[Body.Earth].Transform.Position = mgr.planetSunPos[Body.Earth] - mgr.planetSunPos[Body.Moon];
-            mgr.planetRender[Body.Sun].Transform.Position = -Unit(mgr.planetSunPos[Body.Moon]) * LandedSunDistance;
+            mgr.planetRender[Body.Sun].Transform.Position = -VectorMath.UnitOrZero(mgr.planetSunPos[Body.Moon]) * LandedSunDistance;
             yield return Wait.NextFrame;
         }
     }
