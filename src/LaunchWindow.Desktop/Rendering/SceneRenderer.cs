@@ -62,8 +62,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Ribbons rebuilt so far.</summary>
     public long RibbonRebuilds => ribbons.Rebuilds;
 
-    /// <summary>Draws the engine's scene into the current frame buffer of the given pixel size.</summary>
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>
+    /// Draws the engine's scene into the current frame buffer of the given pixel size; the cameras with a viewport
+    /// of their own (the navball) are part of the interface and drawn only while it is shown.
+    /// </summary>
+    public void Draw(Engine engine, int width, int height, bool interfaceShown = true)
     {
         frame++;
         textures.Frame = frame;
@@ -83,7 +86,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
         SetLights(engine);
         DrawPasses(cam, sky);
-        DrawViewportCameras(engine, width, height);
+        if (interfaceShown) DrawViewportCameras(engine, width, height);
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
