@@ -97,7 +97,9 @@ public static class LookFps
         using var temp = new TempPrefs("look-fps");
         var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = temp.Path });
         engine.Log.Level = LogLevel.Error;
-        GameSetup.LoadFirstScene(engine, GameSetup.MenuSceneIndex);
+        // A flight whose own command line starts in the flight scene starts there here too.
+        bool inFlight = File.ReadAllText(scriptPath).Contains("--scene flight", StringComparison.Ordinal);
+        GameSetup.LoadFirstScene(engine, inFlight ? GameSetup.FlightSceneIndex : GameSetup.MenuSceneIndex);
         var script = Script.Load(scriptPath, out var errors);
         if (errors.Count == 0) errors = script.Check([.. GameSetup.ScriptAssemblies, typeof(WindowHost).Assembly]);
         if (errors.Count > 0)
@@ -157,6 +159,59 @@ public static class LookFps
         double cores = (me.TotalProcessorTime - cpu0).TotalSeconds / sw.Elapsed.TotalSeconds;
         double fps = (host.FramesRun - frames0) / sw.Elapsed.TotalSeconds;
         Console.WriteLine(string.Format(inv, "| pad, idle at the 60 fps cap | close-up | 1280×720 | {0:F1} fps, {1:F2} cores | ≤ 1 core |", fps, cores));
+        return 0;
+    }
+
+    /// <summary>
+    /// A child for pictures: a script (a flight with screenshot lines) flown without drawing up to host second
+    /// <c>from</c>, then played on in a window of the given size, frame for frame as the windowed run plays it, until
+    /// <c>until</c> or its end; its screenshots are taken from that window.
+    /// look-shot SCRIPT WxH FROM UNTIL [flight]
+    /// </summary>
+    public static int Shot(string[] args)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string scriptPath = args[1];
+        var size = args[2].Split('x');
+        double from = double.Parse(args[3], inv), until = double.Parse(args[4], inv);
+        bool inFlight = args.Length > 5 && args[5] == "flight";
+        using var temp = new TempPrefs("look-shot");
+        var engine = GameSetup.CreateEngine(new LaunchOptions { PrefsDir = temp.Path });
+        engine.Log.Level = LogLevel.Warning;
+        GameSetup.LoadFirstScene(engine, inFlight ? GameSetup.FlightSceneIndex : GameSetup.MenuSceneIndex);
+        var script = Script.Load(scriptPath, out var errors);
+        if (errors.Count == 0) errors = script.Check([.. GameSetup.ScriptAssemblies, typeof(WindowHost).Assembly]);
+        if (errors.Count > 0)
+        {
+            Console.Error.WriteLine(string.Join('\n', errors));
+            return 2;
+        }
+        var player = new ScriptPlayer(script, engine);
+        var headless = new HeadlessHost(engine) { Script = player };
+        while (headless.HostTime < from && headless.Step())
+        {
+        }
+        using var host = WindowHost.Open(engine, int.Parse(size[0], inv), int.Parse(size[1], inv), out var error,
+            withAudio: false, vsync: false, fpsCap: LaunchOptions.NoFpsCap);
+        if (host is null)
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        host.FixedFrameTime = LaunchOptions.DefaultFrameTime;
+        player.TakeScreenshot = host.RequestScreenshot;
+        player.DragOrigin = engine.Screen.Size * 0.5f;
+        // The host holds the script's keys; its own clock restarts at the window, behind every line still to come,
+        // so the lines are played here at the flight's time.
+        host.Script = player;
+        double t = headless.HostTime;
+        while (t < until && !player.Finished && !engine.QuitRequested)
+        {
+            player.PlayDue(t);
+            if (!host.Step()) break;
+            t += LaunchOptions.DefaultFrameTime;
+        }
+        if (host.ScreenshotPending) host.DrawOnly();
         return 0;
     }
 
