@@ -1,0 +1,215 @@
+using System.Numerics;
+using LaunchWindow.Game.Art;
+using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Platform.Rendering;
+using LaunchWindow.Platform.Scene;
+using LaunchWindow.Tests.Render;
+
+namespace LaunchWindow.Tests.View;
+
+/// <summary>The bodies' surfaces as the renderer draws them (skipped without a display).</summary>
+[Collection(RenderCollection.Name)]
+public class SurfaceRenderTests
+{
+    private const float EarthRadius = 6371f;
+
+    // As the flight's light: the Sun and the scene's faint ambient.
+    private static readonly Rgba FlightAmbient = new(0.03f, 0.035f, 0.05f);
+
+    private static Engine Scene(out Camera camera, Vector3 position, Vector3 target, Vector3 toSun)
+    {
+        var engine = new Engine();
+        var cam = engine.Objects.Create("Camera");
+        cam.Transform.Position = position;
+        cam.Transform.LookAt(target, MathF.Abs(Vector3.Normalize(target - position).Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY);
+        camera = cam.AddComponent<Camera>(c =>
+        {
+            c.Background = Rgba.Black;
+            c.Near = 0.3f;
+            c.Far = 2_000_000f;
+        });
+        var sun = engine.Objects.Create("Sun");
+        sun.Transform.Rotation = Angles.LookRotation(-toSun, MathF.Abs(toSun.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY);
+        sun.AddComponent<DirectionalLight>(l => l.Ambient = FlightAmbient);
+        return engine;
+    }
+
+    /// <summary>A direction of the Earth's model on a coast, under a clear sky, well away from the poles.</summary>
+    private static Vector3 ClearCoast()
+    {
+        for (float lat = -35f; lat <= 35f; lat += 1f)
+        {
+            for (float lon = 0f; lon < 360f; lon += 1f)
+            {
+                var a = LaunchWindow.Game.Solar.LaunchSite.Direction(lat, lon);
+                var b = LaunchWindow.Game.Solar.LaunchSite.Direction(lat, lon + 1f);
+                bool coast = PlanetTextures.EarthHeightAt(a) < PlanetTextures.SeaLevel - 0.01f &&
+                             PlanetTextures.EarthHeightAt(b) > PlanetTextures.SeaLevel + 0.01f;
+                if (!coast) continue;
+                bool clear = true;
+                for (int i = -2; i <= 2 && clear; i++)
+                {
+                    for (int j = -2; j <= 2 && clear; j++)
+                    {
+                        clear = PlanetTextures.EarthCloudAt(LaunchWindow.Game.Solar.LaunchSite.Direction(lat + i, lon + j)) <= 0f;
+                    }
+                }
+                if (clear) return Vector3.Normalize(a + b);
+            }
+        }
+        throw new InvalidOperationException("no clear coast on the map");
+    }
+
+    /// <summary>Where a pixel's sight line meets the sphere, as the map's texel coordinates (x round, y up), or null.</summary>
+    private static Vector2? Texel(Camera cam, Vector2 pixel, float radius)
+    {
+        var o = cam.Transform.Position;
+        var dir = cam.ScreenPointToDirection(pixel + new Vector2(0.5f));
+        float b = Vector3.Dot(o, dir), c = o.LengthSquared() - radius * radius;
+        float disc = b * b - c;
+        if (disc < 0f) return null;
+        var p = Vector3.Normalize(o + dir * (-b - MathF.Sqrt(disc)));
+        float u = MathF.Atan2(p.Z, p.X) / Angles.TwoPi;
+        if (u < 0f) u += 1f;
+        float v = MathF.Asin(Math.Clamp(p.Y, -1f, 1f)) / MathF.PI + 0.5f;
+        return new Vector2(u * PlanetTextures.EarthMapWidth, v * PlanetTextures.EarthMapWidth / 2f);
+    }
+
+    private static bool Water(Rgba c) => c.B - c.R > 0.18f && c.B > c.G;
+
+    /// <summary>
+    /// The longest straight run of coastline pixels that follows the map's texel grid: the coast's pixels (water
+    /// beside land) sorted into strips half a screen pixel wide along each of the grid's two directions, and in
+    /// each strip the largest group of touching pixels. A coast drawn from the texels' steps runs along the grid
+    /// for about a texel's width (here some 90 pixels); a coast drawn through the texels only where it happens to
+    /// turn along the grid, and a curve stays within half a pixel of its tangent for about ten pixels.
+    /// </summary>
+    private static int LongestGridRun(Shot shot, Camera cam, float radius)
+    {
+        var centre = new Vector2(shot.Width / 2f, shot.Height / 2f);
+        var t0 = Texel(cam, centre, radius)!.Value;
+        // Texels a screen pixel spans near the middle of the picture.
+        float perPixel = Vector2.Distance(Texel(cam, centre + Vector2.UnitX, radius)!.Value, t0);
+        var coast = new List<(int X, int Y, Vector2 T)>();
+        for (int y = 1; y < shot.Height - 1; y++)
+        {
+            for (int x = 1; x < shot.Width - 1; x++)
+            {
+                if (!Water(shot.At(new Vector2(x, y)))) continue;
+                bool shore = !Water(shot.At(new Vector2(x + 1, y))) || !Water(shot.At(new Vector2(x - 1, y))) ||
+                             !Water(shot.At(new Vector2(x, y + 1))) || !Water(shot.At(new Vector2(x, y - 1)));
+                if (shore && Texel(cam, new Vector2(x, y), radius) is { } t) coast.Add((x, y, t));
+            }
+        }
+        Assert.True(coast.Count > 200, $"{coast.Count} coast pixels in the picture");
+        int longest = 0;
+        float strip = perPixel * 0.5f;
+        foreach (int axis in new[] { 0, 1 })
+        {
+            foreach (float shift in new[] { 0f, 0.5f })
+            {
+                var strips = coast.GroupBy(p => (int)MathF.Floor((axis == 0 ? p.T.X : p.T.Y) / strip + shift));
+                foreach (var s in strips) longest = Math.Max(longest, LargestGroup(s.Select(p => (p.X, p.Y)).ToHashSet()));
+            }
+        }
+        return longest;
+    }
+
+    private static int LargestGroup(HashSet<(int X, int Y)> pixels)
+    {
+        int best = 0;
+        var seen = new HashSet<(int, int)>();
+        foreach (var start in pixels)
+        {
+            if (!seen.Add(start)) continue;
+            int size = 0;
+            var stack = new Stack<(int X, int Y)>();
+            stack.Push(start);
+            while (stack.Count > 0)
+            {
+                var (x, y) = stack.Pop();
+                size++;
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    for (int dy = -1; dy <= 1; dy++)
+                    {
+                        var n = (x + dx, y + dy);
+                        if (pixels.Contains(n) && seen.Add(n)) stack.Push(n);
+                    }
+                }
+            }
+            best = Math.Max(best, size);
+        }
+        return best;
+    }
+
+    [SkippableFact]
+    public void At200KmTheCoastInA1920By1080CloseUpNeverFollowsTheMapsTexelSteps()
+    {
+        Skip.IfNot(LaunchWindow.Desktop.Hosting.WindowHost.DisplayAvailable(), "no display");
+        PlanetTextures.StartPainting().Wait();
+        var coast = ClearCoast();
+        // Over the coast, the Sun high over the afternoon side.
+        var toSun = Vector3.Normalize(coast + Vector3.Normalize(Vector3.Cross(coast, Vector3.UnitY)) * 0.6f);
+        var engine = Scene(out var cam, coast * (EarthRadius + 200f), Vector3.Zero, toSun);
+        var body = engine.Objects.Create("Earth");
+        BodyArt.Dress(body, 0, EarthRadius);
+
+        // For comparison, a globe painted as the Earth's full colour map (the sea in it) and drawn as a plain lit
+        // texture, in the same place: the coast of that picture is the texels' staircase.
+        var engine2 = Scene(out var cam2, coast * (EarthRadius + 200f), Vector3.Zero, toSun);
+        var plain = new Texture("plain earth", PlanetTextures.EarthMapWidth, PlanetTextures.EarthMapWidth / 2);
+        int w = plain.Width, h = plain.Height;
+        float cu = MathF.Atan2(coast.Z, coast.X) / Angles.TwoPi, cv = MathF.Asin(coast.Y) / MathF.PI + 0.5f;
+        for (int y = (int)(cv * h) - 20; y < (int)(cv * h) + 20; y++)
+        {
+            for (int x = (int)((cu + 1f) * w) - 20; x < (int)((cu + 1f) * w) + 20; x++)
+            {
+                int xi = x % w;
+                plain.SetPixel(xi, y, PlanetTextures.EarthColour(PlanetTextures.Direction((xi + 0.5f) / w, (y + 0.5f) / h), 0));
+            }
+        }
+        plain.Apply();
+        var globe = engine2.Objects.Create("Plain");
+        globe.Transform.LocalScale = new Vector3(EarthRadius);
+        globe.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Sphere(1f, 128, 64);
+            r.Material = new Material("plain", MaterialKind.Lit) { MainTexture = plain };
+        });
+
+        int drawn = 0, stepped = 0;
+        WindowFixture.Run(engine, win =>
+        {
+            Raylib_cs.Raylib.SetWindowSize(1920, 1080);
+            try
+            {
+                var shot = win.Capture(6);
+                Assert.Equal((1920, 1080), (shot.Width, shot.Height));
+                drawn = LongestGridRun(shot, cam, EarthRadius);
+            }
+            finally
+            {
+                Raylib_cs.Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+                win.Capture(3);
+            }
+        });
+        WindowFixture.Run(engine2, win =>
+        {
+            Raylib_cs.Raylib.SetWindowSize(1920, 1080);
+            try
+            {
+                stepped = LongestGridRun(win.Capture(6), cam2, EarthRadius);
+            }
+            finally
+            {
+                Raylib_cs.Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+                win.Capture(3);
+            }
+        });
+        // At 200 km a texel of the map spans about 90 pixels of this picture.
+        Assert.True(stepped > 60, $"the plain map's coast runs {stepped} pixels along its texels");
+        Assert.True(drawn <= 16, $"the drawn coast runs {drawn} pixels along the map's texels (the plain map's: {stepped})");
+    }
+}
