@@ -212,4 +212,75 @@ public class SurfaceRenderTests
         Assert.True(stepped > 60, $"the plain map's coast runs {stepped} pixels along its texels");
         Assert.True(drawn <= 16, $"the drawn coast runs {drawn} pixels along the map's texels (the plain map's: {stepped})");
     }
+
+    public static TheoryData<int, string> Bodies => new()
+    {
+        { 0, "Earth" }, { 1, "Moon" }, { 3, "Mars" }, { 4, "Venus" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Bodies))]
+    public void EachBodyHasALitSideOfItsOwnCharacterAndANightSideThatIsNotPitchBlack(int planet, string name)
+    {
+        Skip.IfNot(LaunchWindow.Desktop.Hosting.WindowHost.DisplayAvailable(), "no display");
+        PlanetTextures.StartPainting().Wait();
+        const float radius = 1000f;
+        // The body seen from three radii off, the Sun from the left: the left half is day, the right half night.
+        var engine = Scene(out var cam, new Vector3(0f, 0f, -3f * radius), Vector3.Zero, -Vector3.UnitX);
+        BodyArt.Dress(engine.Objects.Create(name), planet, radius);
+        WindowFixture.Run(engine, win =>
+        {
+            var shot = win.Capture(4);
+            var day = Disc(shot, cam, radius, dayside: true);
+            var night = Disc(shot, cam, radius, dayside: false);
+            float lit = Shot.Brightness(day.Mean), dark = Shot.Brightness(night.Mean);
+            // The day half's mean takes in the Sun's slant toward the terminator: about 0.6 of the full light.
+            Assert.True(lit > dark + 0.1f, $"{name}: day {day.Mean}, night {night.Mean}");
+            // Each night side keeps some light of its own (the Moon's earthshine the most).
+            float floor = planet == 1 ? 0.08f : planet == 0 ? 0.01f : 0.03f;
+            Assert.True(dark > floor, $"{name}: night {night.Mean}");
+            switch (planet)
+            {
+                case 0:
+                    // Ocean blue under clouds: blue, and far from even.
+                    Assert.True(day.Blue > 0.2f && day.Spread > 0.03f, $"Earth: {day.Blue:P0} of the day half blue, spread {day.Spread}");
+                    break;
+                case 1:
+                    // Grey, with maria and craters: the day half is far from even.
+                    Assert.True(MathF.Abs(day.Mean.R - day.Mean.B) < 0.08f && day.Spread > 0.05f, $"Moon: {day.Mean}, spread {day.Spread}");
+                    break;
+                case 3:
+                    Assert.True(day.Mean.R > day.Mean.B + 0.15f && day.Spread > 0.03f, $"Mars: {day.Mean}, spread {day.Spread}");
+                    break;
+                case 4:
+                    Assert.True(lit > 0.3f && day.Mean.R > day.Mean.B + 0.1f, $"Venus: {day.Mean}");
+                    break;
+            }
+        });
+    }
+
+    private readonly record struct DiscStats(Rgba Mean, float Spread, float Blue);
+
+    /// <summary>The mean colour, the brightness's spread and the share of blue pixels over one half of the body's disc.</summary>
+    private static DiscStats Disc(Shot shot, Camera cam, float radius, bool dayside)
+    {
+        var centre = cam.WorldToScreenPoint(Vector3.Zero);
+        float r = cam.WorldToScreenPoint(new Vector3(radius, 0f, 0f)).X - centre.X;
+        var values = new List<Rgba>();
+        for (int y = (int)(centre.Y - r * 0.7f); y < centre.Y + r * 0.7f; y += 2)
+        {
+            for (int x = (int)(centre.X - r); x < centre.X + r; x += 2)
+            {
+                float dx = (x - centre.X) / r, dy = (y - centre.Y) / r;
+                // Away from the terminator and the limb: the middle of each half.
+                if (dx * dx + dy * dy > 0.7f || MathF.Abs(dx) < 0.25f || (dx > 0f) == dayside) continue;
+                values.Add(shot.At(new Vector2(x, y)));
+            }
+        }
+        var mean = new Rgba(values.Average(c => c.R), values.Average(c => c.G), values.Average(c => c.B));
+        float m = Shot.Brightness(mean);
+        float spread = MathF.Sqrt(values.Average(c => (Shot.Brightness(c) - m) * (Shot.Brightness(c) - m)));
+        float blue = values.Count(c => c.B > c.R + 0.1f) / (float)values.Count;
+        return new DiscStats(mean, spread, blue);
+    }
 }
