@@ -86,7 +86,7 @@ public static class BodyArt
         m.SetTexture(SurfaceMaterial.DetailTexture, PlanetTextures.Detail(craters: planetInd is 1 or 3));
         // Four detail scales, each 8 times finer: on the Earth from about 2.5 km down to 5 m a picture's pixel.
         m.SetFloat(SurfaceMaterial.DetailTiles, planetInd == 0 ? 16f : 8f);
-        m.SetFloat(SurfaceMaterial.DetailRelief, planetInd switch { 1 => 0.55f, 3 => 0.45f, 4 => 0.2f, _ => 0.35f });
+        m.SetFloat(SurfaceMaterial.DetailRelief, planetInd switch { 1 => 1.1f, 3 => 0.7f, 4 => 0.25f, _ => 0.35f });
         SurfaceMaterial.SetColour(m, SurfaceMaterial.NightLight, NightLight(planetInd));
         if (planetInd != 0) return;
         m.SetFloat(SurfaceMaterial.DetailHeight, 0.05f);

@@ -283,4 +283,85 @@ public class SurfaceRenderTests
         float blue = values.Count(c => c.B > c.R + 0.1f) / (float)values.Count;
         return new DiscStats(mean, spread, blue);
     }
+
+    [SkippableFact]
+    public void AfterTheShippedMoonLandingTheGroundUnderTheHorizonIsLitAndVariedWithTheInterfaceHidden()
+    {
+        Skip.IfNot(LaunchWindow.Desktop.Hosting.WindowHost.DisplayAvailable(), "no display");
+        PlanetTextures.StartPainting().Wait();
+        // docs/flights/moon.txt from the menu with an empty settings folder, to its last picture.
+        var lines = File.ReadAllLines(Support.RepoFiles.Path("docs/flights/moon.txt"))
+            .Where(l => l.StartsWith("at ", StringComparison.Ordinal) && !l.Contains(" screenshot ", StringComparison.Ordinal) &&
+                        !l.Contains(" quit", StringComparison.Ordinal));
+        using var host = new Support.TestHost();
+        host.PlayScript(string.Join("\n", lines));
+        host.RunUntil(() => host.Time >= 484.4, maxFrames: 40_000, what: "the landing's picture");
+        Assert.True(host.Engine.Objects.Find<LaunchWindow.Game.View.Handler>()!.moonLanded, "landed on the Moon");
+        WindowFixture.Run(host.Engine, win =>
+        {
+            Raylib_cs.Raylib.SetWindowSize(1280, 720);
+            try
+            {
+                win.Capture(3);
+                win.Host.Script = new LaunchWindow.Platform.Hosting.ScriptPlayer(
+                    LaunchWindow.Platform.Hosting.Script.Parse("at 0 key F2 down", "F2", out _), win.Engine);
+                var shot = win.Capture(2);
+                win.Host.Script = null;
+                Assert.Equal((1280, 720), (shot.Width, shot.Height));
+                // The horizon: where the Moon's surface meets the sky along the camera's level sight line.
+                var h = host.Engine.Objects.Find<LaunchWindow.Game.View.Handler>()!;
+                var cam = h.mainCamera;
+                var values = new List<float>();
+                for (int y = 0; y < shot.Height; y += 2)
+                {
+                    for (int x = 0; x < shot.Width; x += 2)
+                    {
+                        var p = new Vector2(x, y);
+                        if (!Ground(host, cam, p) || OnTheLander(h, cam, p)) continue;
+                        values.Add(Shot.Brightness(shot.At(p)) * 255f);
+                    }
+                }
+                Assert.True(values.Count > 2000, $"{values.Count} ground pixels");
+                float mean = values.Average();
+                float spread = MathF.Sqrt(values.Average(v => (v - mean) * (v - mean)));
+                Assert.True(mean >= 35f, $"ground mean brightness {mean:F1} of 255");
+                Assert.True(spread >= 5f, $"ground spread {spread:F1}");
+            }
+            finally
+            {
+                win.Host.Script = new LaunchWindow.Platform.Hosting.ScriptPlayer(
+                    LaunchWindow.Platform.Hosting.Script.Parse("at 0 key F2 up", "F2", out _), win.Engine);
+                win.Host.Step();
+                win.Host.Script = null;
+                if (win.Engine.Screen.InterfaceHidden)
+                {
+                    win.Host.Script = new LaunchWindow.Platform.Hosting.ScriptPlayer(
+                        LaunchWindow.Platform.Hosting.Script.Parse("at 0 key F2 down", "F2", out _), win.Engine);
+                    win.Host.Step();
+                    win.Host.Script = null;
+                }
+                Raylib_cs.Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+                win.Capture(3);
+            }
+        });
+    }
+
+    /// <summary>True where a pixel's sight line meets the Moon (the ground, below the horizon).</summary>
+    private static bool Ground(Support.TestHost host, Camera cam, Vector2 pixel)
+    {
+        var moon = host.Object("MoonGlobe").Transform;
+        // A little inside the sphere: the globe's facets lie inside it.
+        float radius = moon.LossyScale.X * 0.995f;
+        var o = cam.Transform.Position - moon.Position;
+        var dir = cam.ScreenPointToDirection(pixel);
+        float b = Vector3.Dot(o, dir), c = o.LengthSquared() - radius * radius;
+        return b * b - c > 0f && b < 0f;
+    }
+
+    /// <summary>True within the lander's screen box (its stage and legs), which is not ground.</summary>
+    private static bool OnTheLander(LaunchWindow.Game.View.Handler h, Camera cam, Vector2 pixel)
+    {
+        var centre = cam.WorldToScreenPoint(h.rocketRend.Transform.Position);
+        return MathF.Abs(pixel.X - centre.X) < 260f && MathF.Abs(pixel.Y - centre.Y) < 330f;
+    }
 }
