@@ -21,7 +21,7 @@ internal static class CommandLine
 
           --headless            run without a window, at a fixed frame time
           --dt SECONDS          game time of each frame of a headless or scripted run (default 0.0166667, one 60 Hz
-                                frame; at most 0.333); a scripted window run uses it too, so it flies as headless
+                                frame; 0.001 to 0.333); a scripted window run uses it too, so it flies as headless
           --frames N            run N frames, then exit (without it, run until the game quits)
           --scene NAME          first scene: {SceneChoice} (default {GameSetup.MenuSceneName})
           --prefs DIR           keep the settings file (prefs.json) in DIR instead of the user's configuration folder
@@ -35,10 +35,15 @@ internal static class CommandLine
           --screenshot FILE     save a picture of the last frame as PNG before exiting (needs a window)
           --telemetry FILE      write the flight's telemetry to FILE (a path that cannot be written stops the run)
           --script-reference    print what a script can call and set (docs/script-reference.md) and exit
+          --controls-page       print the game's controls (docs/controls.md) and exit
+          --version             print the game's name and version and exit
           --help                show this and exit
 
-        Exit codes: 0 done, 1 the game cannot run here, 2 a wrong option, script line or telemetry path,
-        3 a headless or scripted run logged an error (an operation or a write that failed).
+        Exit codes: 0 done, 1 the game cannot run here, 2 a wrong option, script line or file (nothing ran),
+        3 a headless or scripted run logged an error (an operation that failed, a telemetry write that failed,
+        an impossible flight state), 4 the game stopped on a fault (a crash report was written), 5 the
+        console's output could not be written. A settings file that cannot be written is a warning, not an
+        error: the run goes on and keeps its settings for itself.
 
         """;
 
@@ -78,6 +83,14 @@ internal static class CommandLine
                     if (inline is not null) return Fail(out error, $"{name} takes no value");
                     o = o with { ScriptReference = true };
                     continue;
+                case "--controls-page":
+                    if (inline is not null) return Fail(out error, $"{name} takes no value");
+                    o = o with { ControlsPage = true };
+                    continue;
+                case "--version":
+                    if (inline is not null) return Fail(out error, $"{name} takes no value");
+                    o = o with { Version = true };
+                    continue;
             }
             if (!IsValueOption(name))
             {
@@ -105,8 +118,8 @@ internal static class CommandLine
         {
             case "--dt":
                 if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) ||
-                    !float.IsFinite(dt) || dt <= 0f || dt > GameClock.MaxFrameTime)
-                    return Bad(out error, name, value, "a number of seconds above 0 and at most 0.333");
+                    !float.IsFinite(dt) || dt < LaunchOptions.MinFrameTime || dt > GameClock.MaxFrameTime)
+                    return Bad(out error, name, value, "a number of seconds from 0.001 to 0.333");
                 o = o with { FrameTime = dt };
                 return true;
             case "--frames":

@@ -1,6 +1,11 @@
 using System.Reflection;
+using LaunchWindow.Game.Art;
+using LaunchWindow.Game.Menu;
+using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.Scenes;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.State;
+using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Platform.Storage;
@@ -58,6 +63,23 @@ public static class GameSetup
         [typeof(GameSetup).Assembly, typeof(Engine).Assembly];
 
     /// <summary>
+    /// The component types scripts may name: the engine's and the game's, each named here so that a trimmed or
+    /// ahead-of-time build keeps what scripts reach. A new public component type goes in this list (a test fails
+    /// while the list and <see cref="ScriptAssemblies"/> disagree).
+    /// </summary>
+    public static IReadOnlyList<ScriptComponentType> ScriptTypes { get; } =
+    [
+        .. ScriptComponentType.EngineTypes,
+        ScriptComponentType.Of<DaylightStart>(), ScriptComponentType.Of<Display>(), ScriptComponentType.Of<Encounter>(),
+        ScriptComponentType.Of<ExplosionBurst>(), ScriptComponentType.Of<FlightKeys>(), ScriptComponentType.Of<GameManager>(),
+        ScriptComponentType.Of<Handler>(), ScriptComponentType.Of<Interstage>(), ScriptComponentType.Of<LaunchSiteGround>(),
+        ScriptComponentType.Of<MenuKeys>(), ScriptComponentType.Of<MenuMgr>(), ScriptComponentType.Of<NavBall>(),
+        ScriptComponentType.Of<Orbiter>(), ScriptComponentType.Of<PadStand>(), ScriptComponentType.Of<Rocket>(),
+        ScriptComponentType.Of<RocketPack>(), ScriptComponentType.Of<SceneMgr>(), ScriptComponentType.Of<SkyBox>(),
+        ScriptComponentType.Of<SunLightAim>(), ScriptComponentType.Of<ViewClip>(),
+    ];
+
+    /// <summary>
     /// Starts, once per process, the work that would otherwise fall on the first flight's load: painting the
     /// bodies' maps, and a rehearsal of the flight scene in an engine of its own on a background thread (no
     /// window, no settings file, no log), which compiles the scene's code before the player asks for it. The
@@ -97,9 +119,13 @@ public static class GameSetup
         engine.Scenes.Register(FlightSceneIndex, FlightSceneName, FlightScene.Build);
     }
 
+    /// <summary>The folder of the settings file a run uses: <c>--prefs DIR</c> or the user's configuration folder.</summary>
+    public static string SettingsFolder(LaunchOptions options) =>
+        options.PrefsDir ?? PrefsLocation.DefaultFolder(GameInfo.SettingsFolder);
+
     private static void WireServices(Engine engine, LaunchOptions options)
     {
-        engine.Services.Prefs = new JsonPrefsStore(options.PrefsDir ?? PrefsLocation.DefaultFolder(GameInfo.SettingsFolder), engine.Log);
+        engine.Services.Prefs = new JsonPrefsStore(SettingsFolder(options), engine.Log);
         if (options.TelemetryPath is { } telemetry) FlightTelemetry.Open(engine, telemetry);
     }
 }

@@ -29,9 +29,6 @@ public sealed class ShowcaseMotion : Component
     /// <summary>The gauge that swings back and forth.</summary>
     public Slider? gauge;
 
-    /// <summary>The sky slider.</summary>
-    public Slider? blendSlider;
-
     /// <summary>The rocket's exhaust, driven by the thrust slider.</summary>
     public ParticleEffect? exhaust;
 

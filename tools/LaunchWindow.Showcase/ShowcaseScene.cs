@@ -309,7 +309,6 @@ public static class ShowcaseScene
             s.Size = new Vector2(320f, 30f);
         });
         blend.ValueChanged += motion.SetBlend;
-        motion.blendSlider = blend;
 
         var thrust = canvas.CreateChild("Thrust").AddComponent<Slider>(s =>
         {

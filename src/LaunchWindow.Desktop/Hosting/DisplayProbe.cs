@@ -15,15 +15,28 @@ internal static unsafe class DisplayProbe
     private static IntPtr held;
     private static string? heldName;
 
-    /// <summary>True when a display seems reachable.</summary>
+    /// <summary>
+    /// True when a display is reachable. The raylib the game ships draws through X11 only (its window system has
+    /// no Wayland backend, and started without an X server it crashes the process), so on Linux a Wayland session
+    /// counts only through XWayland, the X server it names in DISPLAY.
+    /// </summary>
     public static bool Reachable()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         var x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        if (string.IsNullOrEmpty(x11)) return !string.IsNullOrEmpty(wayland);
-        return X11DisplayHeld(x11) || !string.IsNullOrEmpty(wayland);
+        return !string.IsNullOrEmpty(x11) && X11DisplayHeld(x11);
     }
+
+    /// <summary>The one line that says why no window opens: a Wayland session without XWayland is named as such.</summary>
+    public static string Unreachable(Func<string, string?> env) =>
+        string.IsNullOrEmpty(env("DISPLAY")) && !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))
+            ? WaylandWithoutX11Message
+            : WindowHost.NoDisplayMessage;
+
+    /// <summary>What a Wayland session without XWayland is told.</summary>
+    public const string WaylandWithoutX11Message =
+        "no X display: this build draws through X11, and this Wayland session has no XWayland (DISPLAY is not set); " +
+        "turn XWayland on, start an X11 session, or use --headless";
 
     private static bool X11DisplayHeld(string name)
     {

@@ -5,6 +5,7 @@ using LaunchWindow.Desktop.Input;
 using LaunchWindow.Desktop.Rendering;
 using LaunchWindow.Desktop.Ui;
 using LaunchWindow.Game;
+using LaunchWindow.Game.Art;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Platform.Input;
@@ -36,6 +37,7 @@ public sealed partial class WindowHost : IDisposable
     private Engine engine;
     private UiInput pointer;
     private InterstitialCard card;
+    private PadMap pad;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<string> screenshots = new();
     private double lastTime;
@@ -53,6 +55,7 @@ public sealed partial class WindowHost : IDisposable
         ui = new UiRenderer(engine.Log, scene.Textures);
         pointer = new UiInput(engine, engine.Screen);
         card = new InterstitialCard(engine);
+        pad = new PadMap(engine.Log);
         if (withAudio) audio = new AudioStreamer(engine.Audio, engine.Log);
         engine.Render += Render;
         UpdateScreen();
@@ -71,6 +74,7 @@ public sealed partial class WindowHost : IDisposable
         engine = next;
         pointer = new UiInput(engine, engine.Screen);
         card = new InterstitialCard(engine);
+        pad = new PadMap(engine.Log);
         engine.Render += Render;
         screenshots.Clear();
         UpdateScreen();
@@ -103,6 +107,9 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>True when a display can be reached (on Linux: an X11 display that opens, or a Wayland session).</summary>
     public static bool DisplayAvailable() => DisplayProbe.Reachable();
 
+    /// <summary>The one line to print when <see cref="DisplayAvailable"/> is false.</summary>
+    public static string NoDisplayLine() => DisplayProbe.Unreachable(Environment.GetEnvironmentVariable);
+
     /// <summary>
     /// Opens the window, or returns null (with <paramref name="error"/> set to the one line to print) when no
     /// window can be opened. <paramref name="fpsCap"/> is as <see cref="LaunchOptions.FpsCap"/>: null holds the
@@ -114,7 +121,7 @@ public sealed partial class WindowHost : IDisposable
         error = null;
         if (!DisplayAvailable())
         {
-            error = NoDisplayMessage;
+            error = NoDisplayLine();
             return null;
         }
         // Raylib's own start-up chatter stays quiet; a failure becomes our one line.
@@ -157,7 +164,26 @@ public sealed partial class WindowHost : IDisposable
     {
         Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), Title);
-        return Raylib.IsWindowReady();
+        if (!Raylib.IsWindowReady()) return false;
+        SetIcon();
+        return true;
+    }
+
+    /// <summary>The game's own icon (art/IconArt.cs) on the window, for the task bar and the window switcher.</summary>
+    private static unsafe void SetIcon()
+    {
+        int size = IconArt.WindowSize;
+        var image = Raylib.GenImageColor(size, size, Color.Blank);
+        try
+        {
+            // The painted pixels are packed RGBA, the image's own format, row 0 at the top as the image has it.
+            IconArt.Paint(size).AsSpan().CopyTo(new Span<uint>(image.Data, size * size));
+            Raylib.SetWindowIcon(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>The OpenGL renderer's name, or null when it could not be read.</summary>
@@ -253,6 +279,7 @@ public sealed partial class WindowHost : IDisposable
         }
         pointer.Update(p, down, Raylib.GetMouseWheelMove());
         KeyMap.Poll(engine.Input, Script);
+        pad.Poll(engine.Input, Script);
     }
 
     private void UpdateScreen()

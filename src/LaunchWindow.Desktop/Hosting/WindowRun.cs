@@ -10,7 +10,12 @@ public static class WindowRun
     /// Runs an engine whose first scene is loaded in a window of the options' size; returns the exit code (1 with
     /// the one-line message when no window can be opened).
     /// </summary>
-    public static int Run(Engine engine, LaunchOptions options, ScriptPlayer? script, TextWriter errors)
+    /// <remarks>
+    /// A fault that escapes the frames goes to <paramref name="reportFault"/> (which writes the crash report and
+    /// returns its path), and the window shows where the report is before it closes (<see cref="CrashScreen"/>).
+    /// </remarks>
+    public static int Run(Engine engine, LaunchOptions options, ScriptPlayer? script, TextWriter errors,
+        Func<Exception, string?>? reportFault = null)
     {
         using var host = WindowHost.Open(engine, options.Width, options.Height, out var error,
             antialiasing: options.Antialiasing, fpsCap: options.FpsCap);
@@ -22,6 +27,25 @@ public static class WindowRun
         host.Script = script;
         // A script plays at the fixed frame time, frame for frame as it does headless.
         if (script is not null) host.FixedFrameTime = options.FrameTime;
+        try
+        {
+            return Play(host, engine, options);
+        }
+        catch (Exception fault) when (reportFault is not null)
+        {
+            string? path = reportFault(fault);
+            CrashScreen.Show(CrashScreen.Lines(fault, path), path, options, errors);
+            return Program.ExitCrashed;
+        }
+    }
+
+    private static int Play(WindowHost host, Engine engine, LaunchOptions options)
+    {
+        if (Program.CrashTestAsked())
+        {
+            host.Run(1);
+            throw new Program.CrashTestException();
+        }
         long? frames = options.Frames;
         var shot = options.ScreenshotPath;
         // With a picture to take, the last frame is run on its own so that it carries the picture.

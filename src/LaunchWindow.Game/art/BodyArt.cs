@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 
@@ -34,25 +35,25 @@ public static class BodyArt
     {
         switch (planetInd)
         {
-            case 0:
+            case Body.Earth:
                 Surface(Globe(body, "EarthGlobe", fine: true, radiusKm, PlanetTextures.Earth, MaterialKind.Lit, Rgba.White), 0);
                 // Air: an additive shell that glows along the limb and on the day side, a blue haze seen from space.
                 Air(Globe(body, "EarthAir", fine: false, radiusKm * AirShell, null, MaterialKind.Additive, EarthAirColour));
                 break;
-            case 1:
+            case Body.Moon:
                 Surface(Globe(body, "MoonGlobe", fine: false, radiusKm, PlanetTextures.Moon, MaterialKind.Lit, Rgba.White), 1);
                 break;
-            case 2:
+            case Body.Sun:
                 Globe(body, "SunGlobe", fine: false, radiusKm, PlanetTextures.Sun, MaterialKind.Unlit, Rgba.White);
                 // Nested additive shells fall off outward like a corona.
                 Globe(body, "SunGlow1", fine: false, radiusKm * 1.12f, null, MaterialKind.Additive, new Rgba(0.45f, 0.32f, 0.12f));
                 Globe(body, "SunGlow2", fine: false, radiusKm * 1.4f, null, MaterialKind.Additive, new Rgba(0.22f, 0.14f, 0.05f));
                 Globe(body, "SunGlow3", fine: false, radiusKm * 2f, null, MaterialKind.Additive, new Rgba(0.1f, 0.06f, 0.02f));
                 break;
-            case 3:
+            case Body.Mars:
                 Surface(Globe(body, "MarsGlobe", fine: false, radiusKm, PlanetTextures.Mars, MaterialKind.Lit, Rgba.White), 3);
                 break;
-            case 4:
+            case Body.Venus:
                 Surface(Globe(body, "VenusGlobe", fine: false, radiusKm, PlanetTextures.Venus, MaterialKind.Lit, Rgba.White), 4);
                 break;
         }

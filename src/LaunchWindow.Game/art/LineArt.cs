@@ -1,3 +1,4 @@
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Rendering;
 
 namespace LaunchWindow.Game.Art;
@@ -21,7 +22,7 @@ public static class LineArt
     /// <summary>Body <paramref name="planetInd"/>'s orbit circle, in the body's own colour.</summary>
     public static void PlanetOrbitLook(Polyline l, int planetInd)
     {
-        l.Color = BodyOrbitColours[(uint)planetInd < BodyOrbitColours.Length ? planetInd : 0];
+        l.Color = BodyOrbitColours[(uint)planetInd < BodyOrbitColours.Length ? planetInd : Body.Earth];
         l.Additive = true;
     }
 

@@ -1,13 +1,14 @@
-using LaunchWindow.Platform.Input;
+using LaunchWindow.Game.Controls;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;
 
 namespace LaunchWindow.Game.Menu;
 
 /// <summary>
-/// The menu's keys. Each presses the on-screen button it stands for, so a key works exactly while its button is
-/// on screen: Enter starts, A and S take an engine from or add one to the first stage on the configurator.
-/// Escape closes the help, goes back from the configurator, or asks before quitting; F1 or H shows the help.
+/// The menu's keys and gamepad, as the controls table gives them. Each presses the on-screen button it stands
+/// for, so it works exactly while its button is on screen: Enter or the pad's A starts, A and S take an engine
+/// from or add one to the first stage on the configurator. Escape or the pad's B closes the help, goes back from
+/// the configurator, or asks before quitting; F1, H or the pad's Back shows the help.
 /// </summary>
 public sealed class MenuKeys : Component
 {
@@ -32,20 +33,29 @@ public sealed class MenuKeys : Component
     /// <summary>The launch-site screen's panel, on screen when Escape should ask about quitting.</summary>
     public SceneObject startPanel = null!;
 
+    private ControlDispatcher? dispatcher;
+
     /// <inheritdoc/>
-    protected override void Step()
+    protected override void SetUp() => dispatcher = new ControlDispatcher(ControlScene.Menu, Binding, Engine.Log);
+
+    /// <inheritdoc/>
+    protected override void Step() => dispatcher?.Update(Engine.Input, Engine.Clock.DeltaTime);
+
+    private ControlBinding? Binding(ControlOp op) => op switch
     {
-        var input = Engine.Input;
-        if (input.WentDown(Key.F1) || input.WentDown(Key.H)) ToggleHelp();
-        if (input.WentDown(Key.Escape)) Back();
-        // While the game asks about quitting, Enter answers it rather than starting a flight.
-        if (input.WentDown(Key.Enter))
-        {
-            if (quitPanel.ShownSelf) quitButton.Tap();
-            else foreach (var b in startButtons) b.Tap();
-        }
-        if (input.WentDown(Key.A)) minus1.Tap();
-        if (input.WentDown(Key.S)) plus1.Tap();
+        ControlOp.Start => new ControlBinding.Tap(Start),
+        ControlOp.Back => new ControlBinding.Tap(Back),
+        ControlOp.EngineFewer => new ControlBinding.Tap(minus1.Tap),
+        ControlOp.EngineMore => new ControlBinding.Tap(plus1.Tap),
+        ControlOp.Help => new ControlBinding.Tap(ToggleHelp),
+        _ => null,
+    };
+
+    // While the game asks about quitting, Enter answers it rather than starting a flight.
+    private void Start()
+    {
+        if (quitPanel.ShownSelf) quitButton.Tap();
+        else foreach (var b in startButtons) b.Tap();
     }
 
     /// <summary>Shows or hides the help overlay.</summary>

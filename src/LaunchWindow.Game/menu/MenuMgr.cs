@@ -12,7 +12,8 @@ namespace LaunchWindow.Game.Menu;
 /// <summary>
 /// The menu's manager: the launch-site globe, the mission choice, the volume, the rocket configurator, starting
 /// or resuming a flight, the web links and quitting. Every change goes to the game state at once; the stored
-/// settings are written only when a game starts.
+/// settings are written when a game starts and when the program ends from the menu (any quit: the QUIT button, Escape,
+/// the window's close button, a script's quit), so the player's choices are kept either way.
 /// </summary>
 public sealed partial class MenuMgr : Component
 {
@@ -104,6 +105,21 @@ public sealed partial class MenuMgr : Component
         privacyButton.SetShown(settings.PrivacyUrl.Length > 0);
         videoButton.SetShown(settings.VideoUrl.Length > 0);
         playlistButton.SetShown(settings.PlaylistUrl.Length > 0);
+        Engine.Quitting += KeepChoices;
+        Engine.SceneUnloaded += Detach;
+    }
+
+    /// <summary>The program ends from the menu: the settings are written as one unit, as a start writes them.</summary>
+    private void KeepChoices()
+    {
+        if (IsDestroyed) return;
+        Game.SaveData();
+    }
+
+    private void Detach()
+    {
+        Engine.Quitting -= KeepChoices;
+        Engine.SceneUnloaded -= Detach;
     }
 
     /// <summary>Restores the controls from the game state once its own set-up has read the stored settings.</summary>

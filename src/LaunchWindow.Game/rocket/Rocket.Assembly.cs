@@ -37,8 +37,12 @@ public sealed partial class Rocket
         PlaceMainFlame(0);
     }
 
-    /// <summary>Scales fuel, flow and thrust of stages 0 and 1 by the configuration and sets the starting mass.</summary>
-    internal void ScaleStages()
+    /// <summary>
+    /// Scales fuel, flow and thrust of stages 0 and 1 by the configuration, fills each tank to its fuel mark
+    /// (<paramref name="fuelMarks"/>: a fraction of a full tank per stage, the configurator's sliders) and sets the
+    /// starting mass.
+    /// </summary>
+    internal void ScaleStages(ReadOnlySpan<float> fuelMarks = default)
     {
         for (int i = 0; i < 2; i++)
         {
@@ -46,9 +50,15 @@ public sealed partial class Rocket
             fuelRateNew[i] *= enginesNumber[i];
             kStageForce[i] *= enginesNumber[i];
         }
-        stageFull = mStage[0];
-        // The upper stage with its fuel counts as a constant 0.25 on a new flight.
-        mRocket = mStage[0] + mStage[1] + 0.25f;
+        for (int i = 0; i < mStage.Length; i++)
+        {
+            tankFull[i] = mStage[i];
+            // The stages carry no mass but their fuel, so a part-full tank is that much lighter.
+            if (i < fuelMarks.Length) mStage[i] *= Math.Clamp(fuelMarks[i], Menu.MenuMgr.MinFuel, 1f);
+        }
+        stageFull = tankFull[0];
+        // The upper stage with a full tank counts as a constant 0.25 on a new flight, less the fuel left out.
+        mRocket = mStage[0] + mStage[1] + 0.25f - (tankFull[2] - mStage[2]);
     }
 
     private void BuildRing(SceneObject group, SceneObject?[] slots, int n, float size, bool withJets)

@@ -64,7 +64,12 @@ public sealed partial class Rocket
     }
 
     /// <summary>Press of a fine-throttle button: nudges the throttle by <paramref name="plus"/> tenths of a per cent, then again while held.</summary>
-    public void FineForceChange(float plus) => fineForce = StartRoutine(FineForce(plus));
+    public void FineForceChange(float plus)
+    {
+        // On the ground the engine's work is done: the throttle stays at 0 and the flame out.
+        if (handler.moonLanded) return;
+        fineForce = StartRoutine(FineForce(plus));
+    }
 
     /// <summary>Release of a fine-throttle button.</summary>
     public void FineForceOff() => fineForce?.Stop();

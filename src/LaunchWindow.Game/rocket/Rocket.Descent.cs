@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Rendering;
 
@@ -95,7 +96,7 @@ public sealed partial class Rocket
         foreach (var label in handler.planetText) label.SceneObject.SetShown(false);
         body.Position = Vector3.Zero;
 
-        var sun = sceneMgr.planetRender[2].Transform;
+        var sun = sceneMgr.planetRender[Body.Sun].Transform;
         while (true)
         {
             sun.Position = -Unit(sceneMgr.planetSunPos[k]) * LandedSunDistance;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Geometry;
 
 namespace LaunchWindow.Game.Rockets;
@@ -110,9 +111,9 @@ public sealed partial class Rocket
     {
         get
         {
-            var v = satRefV[0] * 1000f;
-            var axis = sceneMgr.planetRender[0].Transform.Up;
-            var r = satRefPos[0];
+            var v = satRefV[Body.Earth] * 1000f;
+            var axis = sceneMgr.planetRender[Body.Earth].Transform.Up;
+            var r = satRefPos[Body.Earth];
             var across = Vector3.Cross(r, axis);
             float acrossLength = across.Length();
             // Over a pole the ground has no eastward direction and no speed: the whole velocity is over the ground.

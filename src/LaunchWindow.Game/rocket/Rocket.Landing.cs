@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
 
@@ -140,7 +141,7 @@ public sealed partial class Rocket
     /// </summary>
     public IEnumerator<Wait> RodsOn()
     {
-        if (planetInd == 1) fineForceControl?.SetShown(true);
+        if (planetInd == Body.Moon) fineForceControl?.SetShown(true);
         foreach (var leg in rods) leg.SetShown(true);
         if (hidraulic is { } sound)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Core;
 
@@ -10,7 +11,7 @@ public sealed partial class Rocket
     private const int UpperStageFuelItem = 14;
 
     /// <summary>What a resumed flight counts for the upper stage besides its fuel left.</summary>
-    private const float UpperStageResumedMass = 0.125f;
+    internal const float UpperStageResumedMass = 0.125f;
 
     /// <summary>
     /// The pad routine, one step per fixed step: the rocket stands where the launch site carries it, moving with
@@ -66,7 +67,7 @@ public sealed partial class Rocket
         // already ended some of it.
         EndGuidanceBeyond(planetInd);
         stagesInd = 2;
-        stageFull = mStage[2];
+        stageFull = tankFull[2];
         jetMain[0] = jetFire[0]?.SceneObject;
         foreach (var button in turnButtons) button.SetShown(true);
         yield return Wait.NextFrame;
@@ -75,7 +76,7 @@ public sealed partial class Rocket
         if (record is not null) mStage[stagesInd] = record[UpperStageFuelItem];
         mRocket = mStage[stagesInd] + UpperStageResumedMass;
         fuelSlider.Value = mStage[stagesInd] / stageFull;
-        if (planetInd == 0) StartRoutine(EarthAltCheck());
+        if (planetInd == Body.Earth) StartRoutine(EarthAltCheck());
     }
 
     /// <summary>
@@ -90,6 +91,6 @@ public sealed partial class Rocket
         satRefPos[planetInd] = new Vector3(d[0], d[1], d[2]);
         Transform.EulerAngles = new Vector3(d[3], d[4], d[5]);
         satRefV[planetInd] = new Vector3(d[6], d[7], d[8]);
-        if (planetInd > 0) sceneMgr.RaiseSphereChange(planetInd, true);
+        if (planetInd != Body.Earth) sceneMgr.RaiseSphereChange(planetInd, true);
     }
 }

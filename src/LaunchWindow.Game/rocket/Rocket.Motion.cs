@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
 
 namespace LaunchWindow.Game.Rockets;
@@ -54,7 +55,7 @@ public sealed partial class Rocket
         // C: from here the pad is the Earth's and turns with it.
         verticalSpeed = Vector3.Zero;
         if (sceneMgr.loadFromPref) PadBackOnLaunchSite();
-        else handler.startPlaceRend.Transform.SetParent(sceneMgr.planetRender[0].Transform);
+        else handler.startPlaceRend.Transform.SetParent(sceneMgr.planetRender[Body.Earth].Transform);
         lowAlt = false;
         foreach (var button in turnButtons) button.SetShown(true);
 
@@ -85,7 +86,7 @@ public sealed partial class Rocket
         // integrated too: the single-precision Kepler solve at the apoapsis of such a nearly radial ellipse put a
         // rocket 64,000 km over the Moon onto its centre within one frame, even at 1000X.
         bool integrate = forceSlider.Value > 0f || radial > RadialIntegrate ||
-                         (k == 1 && planetAltitude < MoonLowAltitude) || MathF.Abs(orbiter.e - 1f) < NearParabola;
+                         (k == Body.Moon && planetAltitude < MoonLowAltitude) || MathF.Abs(orbiter.e - 1f) < NearParabola;
         if (integrate)
         {
             RocketCalculation();
@@ -113,7 +114,7 @@ public sealed partial class Rocket
     {
         var pad = handler.startPlaceRend.Transform;
         var site = sceneMgr.r * Solar.LaunchSite.Direction(sceneMgr.startPlacePos.X, sceneMgr.startPlacePos.Y);
-        pad.SetParent(sceneMgr.planetRender[0].Transform, keepWorldPose: false);
+        pad.SetParent(sceneMgr.planetRender[Body.Earth].Transform, keepWorldPose: false);
         pad.LocalPosition = site;
         // Standing as the rocket stood on it: its axis out from the centre, as the launch site's set-up turns it.
         pad.LocalRotation = Platform.Geometry.Angles.LookRotation(site, -Vector3.UnitY);

@@ -41,10 +41,10 @@ public sealed partial class Rocket
         orbiter.OrbitCalc(satRefPos[k], satRefV[k]);
         foreach (var o in orbiters) o.lineRenderer.SceneObject.SetShown(false);
         orbiter.lineRenderer.SceneObject.SetShown(true);
-        if (k == 1) inMoonSphereRun = inMoonSphere is null ? null : StartRoutine(inMoonSphere);
+        if (k == Body.Moon) inMoonSphereRun = inMoonSphere is null ? null : StartRoutine(inMoonSphere);
         EndGuidanceBeyond(k);
         // Apogee and perigee are the Earth's words: the markers show only about the Earth.
-        bool earth = k == 0;
+        bool earth = k == Body.Earth;
         handler.apogee.SceneObject.SetShown(earth);
         handler.perigee.SceneObject.SetShown(earth);
         handler.apoText.SceneObject.SetShown(earth);
@@ -58,7 +58,7 @@ public sealed partial class Rocket
     /// </summary>
     private void EndGuidanceBeyond(int k)
     {
-        if (k == 1)
+        if (k == Body.Moon)
         {
             // No inclination to match, no Earth window to wait for.
             sceneMgr.display.deltaI.SceneObject.SetShown(false);
@@ -67,7 +67,7 @@ public sealed partial class Rocket
             StopHeld(ref windowHandler);
             StopHeld(ref windowOrbit);
         }
-        if (k > 0)
+        if (k != Body.Earth)
         {
             StopHeld(ref windowMars);
             handler.windowArrow.SceneObject.SetShown(false);
@@ -101,19 +101,19 @@ public sealed partial class Rocket
     /// </summary>
     public IEnumerator<Wait> InMoonSphere()
     {
-        var moon = sceneMgr.planetRender[1].Transform;
+        var moon = sceneMgr.planetRender[Body.Moon].Transform;
         // The scene's radius of the Moon is the one the touchdown is measured from.
-        float moonRadius = sceneMgr.planetR[1];
+        float moonRadius = sceneMgr.planetR[Body.Moon];
         // The first entry only: legs still in come out once the rocket is low enough.
         if (rods.Length > 0 && rods[0].Transform.LocalScale.Y < 1f) StartRoutine(RodsPosCheck());
         while (true)
         {
-            planetAltitude = satRefPos[1].Length() - moonRadius;
+            planetAltitude = satRefPos[Body.Moon].Length() - moonRadius;
             if (planetAltitude < MoonTouchdownAltitude) break;
             yield return Wait.NextFrame;
         }
 
-        bool fault = satRefV[1].Length() > MoonTouchdownSpeed;
+        bool fault = satRefV[Body.Moon].Length() > MoonTouchdownSpeed;
         // Touchdown: engine off, the close-up camera on the lander's side, the close-up view if the map is shown.
         forceSlider.Value = 0f;
         handler.camBaseOut.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
@@ -123,9 +123,13 @@ public sealed partial class Rocket
         // Landed: the rocket stays where it touched down, standing on the Moon's model at the scene origin.
         StopRoutine(rocketMoved);
         handler.moonLanded = true;
+        // A fine-throttle button held through touchdown lets go, and the throttles leave the screen.
+        FineForceOff();
+        forceSlider.SceneObject.SetShown(false);
+        fineForceControl?.SetShown(false);
         handler.rocketRend.Transform.SetParent(moon);
         planetAltitude = 0f;
-        satRefV[1] = Vector3.Zero;
+        satRefV[Body.Moon] = Vector3.Zero;
         // On the ground the camera looks no lower than 3 degrees under the horizon.
         if (handler.inAngle < -3f) handler.camBaseIn.Transform.LocalEulerAngles = new Vector3(0f, -3f, 0f);
         handler.landingOffObj.SetShown(false);
@@ -137,8 +141,8 @@ public sealed partial class Rocket
         while (true)
         {
             var mgr = sceneMgr;
-            mgr.planetRender[0].Transform.Position = mgr.planetSunPos[0] - mgr.planetSunPos[1];
-            mgr.planetRender[2].Transform.Position = -Unit(mgr.planetSunPos[1]) * LandedSunDistance;
+            mgr.planetRender[Body.Earth].Transform.Position = mgr.planetSunPos[Body.Earth] - mgr.planetSunPos[Body.Moon];
+            mgr.planetRender[Body.Sun].Transform.Position = -Unit(mgr.planetSunPos[Body.Moon]) * LandedSunDistance;
             yield return Wait.NextFrame;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Physics;
 using LaunchWindow.Platform.Rendering;
@@ -92,7 +93,7 @@ public sealed partial class Rocket
         if (s == 1) StartRoutine(Stage3MoveZero());
         StopJets(enginesNumber[s]);
         stagesInd = s + 1;
-        stageFull = mStage[s + 1];
+        stageFull = tankFull[s + 1];
         kStage *= 0.5f;
         // The spent stage's flames go with its group; the new stage's engines get their own.
         for (int i = 0; i < enginesNumber[s + 1] && i < jetMain.Length; i++)
@@ -247,13 +248,13 @@ public sealed partial class Rocket
         if (game.moon)
         {
             windowHandler = handler.StartRoutine(handler.WindowDraw());
-            windowOrbit = orbiters[0].StartRoutine(orbiters[0].WindowDraw());
+            windowOrbit = orbiters[Body.Earth].StartRoutine(orbiters[Body.Earth].WindowDraw());
         }
         else if (game.mars || game.venus)
         {
-            windowMars = handler.StartRoutine(handler.MarsEarthWindowDraw(game.mars ? 3 : 4));
+            windowMars = handler.StartRoutine(handler.MarsEarthWindowDraw(game.mars ? Body.Mars : Body.Venus));
         }
         // Every flight draws its ground track in the map view from the first separation, while about the Earth.
-        if (planetInd == 0) traceDraw = handler.StartRoutine(handler.TraceDraw());
+        if (planetInd == Body.Earth) traceDraw = handler.StartRoutine(handler.TraceDraw());
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class Rocket
         stageSize[0] = game.stageSize1;
         stageSize[1] = game.stageSize2;
         RocketPack();
-        ScaleStages();
+        ScaleStages(game.fuelStart);
         // Made once; every entry into the Moon's sphere starts this same routine object again.
         inMoonSphere = InMoonSphere();
         sceneMgr.loadFromPref = game.loadFromPref;

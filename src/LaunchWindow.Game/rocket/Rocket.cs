@@ -58,6 +58,9 @@ public sealed partial class Rocket : Component
     /// <summary>Full fuel of the current stage: 100 % of the fuel gauge.</summary>
     public float stageFull;
 
+    /// <summary>What each stage's tank holds when full (after the configuration's scaling); a tank may start part full.</summary>
+    public float[] tankFull = new float[3];
+
     /// <summary>The rocket's current mass.</summary>
     public float mRocket;
 

@@ -30,9 +30,9 @@ public sealed class DaylightStart : Component
     {
         var game = FlightStart.State(Engine);
         if (FlightRecord.Resumes(Engine, game, sceneMgr.loadName)) return;
-        float yaw = game.longtitude - sceneMgr.planetAngle[0] * Angles.Rad2Deg + 90f - AfternoonLagDegrees;
+        float yaw = game.longtitude - sceneMgr.planetAngle[Body.Earth] * Angles.Rad2Deg + 90f - AfternoonLagDegrees;
         var turn = Angles.Euler(0f, Angles.Wrap360(yaw), 0f);
-        sceneMgr.planetRender[0].Transform.LocalRotation = turn;
+        sceneMgr.planetRender[Body.Earth].Transform.LocalRotation = turn;
         sceneMgr.auxStartObj.Transform.LocalRotation = turn;
     }
 }

@@ -11,9 +11,9 @@ public static partial class FlightScene
 {
     /// <summary>
     /// The flight's controls and what they drive: the throttle and its readout on the instruments, and the
-    /// camera button, which waits for the first separation.
+    /// camera button, which waits for the first separation; the keys and the pad that work them.
     /// </summary>
-    private static void BuildControls(Engine engine, FlightParts parts)
+    private static void BuildControls(Engine engine, FlightParts parts, Handler handler)
     {
         var rocket = parts.Rocket;
         var mgr = parts.SceneMgr;
@@ -29,6 +29,12 @@ public static partial class FlightScene
         BindHeld(rocket.fineForceControl.Transform.Find("FineMinus")!.SceneObject, () => rocket.FineForceChange(-1f), rocket.FineForceOff);
         // The map view opens up once the first stage has gone.
         mgr.cameraButton.SetShown(false);
+        // The keys and the pad work the throttle and the buttons held, as the controls table binds them.
+        var keys = handler.SceneObject.GetComponent<FlightKeys>()!;
+        keys.throttle = rocket.forceSlider;
+        keys.turnButtons = rocket.turnButtons.Select(b => b.GetComponent<Button>()!).ToArray();
+        keys.finePlus = rocket.fineForceControl.Transform.Find("FinePlus")!.SceneObject.GetComponent<Button>()!;
+        keys.fineMinus = rocket.fineForceControl.Transform.Find("FineMinus")!.SceneObject.GetComponent<Button>()!;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Art;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
@@ -104,7 +105,7 @@ public static partial class FlightScene
         mapBall.Transform.LocalScale = Vector3.One * 0.01f;
         mapBall.AddComponent<NavBall>(n =>
         {
-            n.earth = mgr.planetRender[0];
+            n.earth = mgr.planetRender[Body.Earth];
             n.navAssy = mapAssy;
             n.rocket = parts.Rocket.SceneObject;
         });

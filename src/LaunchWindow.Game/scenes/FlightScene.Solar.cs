@@ -18,6 +18,13 @@ public static partial class FlightScene
     /// </summary>
     public const float SchemeScale = 1e-4f;
 
+    /// <summary>
+    /// The warp table, slowest first. 5X is the cap while an engine burns; 100000X carries a Hohmann coast to Mars
+    /// (259 days) in under four minutes, and at that rate a frame moves the rocket about 50,000 km about the Sun, a
+    /// tenth of the smallest planetary sphere it must not skip. A script's warp is held to it too.
+    /// </summary>
+    public static readonly int[] WarpTable = { 1, 5, 10, 50, 100, 1000, 10000, 100000 };
+
     /// <summary>Body names by planet index.</summary>
     public static readonly string[] BodyNames = { "Earth", "Moon", "Sun", "Mars", "Venus" };
 
@@ -36,7 +43,7 @@ public static partial class FlightScene
             // Mars 1.523679 AU, Venus 0.723332 AU. The Sun has no orbit.
             m.orbitR = new[] { 149598023f, 384400f, 0f, 227939200f, 108208000f };
             // Sidereal periods, days: the Earth 365.256, the Moon the 27.3 of the Moon-transfer timing, Mars
-            // 686.98, Venus 224.701. The Sun's entry is never read (index 2 is skipped).
+            // 686.98, Venus 224.701. The Sun's entry is never read (the Sun is skipped).
             m.planetYear = new[] { 365.256f, 27.3f, 0f, 686.98f, 224.701f };
             // Circles drawn for the spheres of influence, in scheme units: the Laplace radius a·(μ/μ_primary)^0.4
             // (Earth 924,648 km, Moon 66,183, Mars 577,227, Venus 616,272) times the scheme scale. The sphere
@@ -53,12 +60,10 @@ public static partial class FlightScene
             m.vMarsExit = 2.9446830f;
             m.vVenusExit = 2.4954617f;
             // The launch radius is the Earth's radius (the Moon-transfer timing scales its orbit period from it too).
-            m.r = m.planetR[0];
+            m.r = m.planetR[Body.Earth];
             m.kScale = SchemeScale;
-            // Warp factors: 5X is the cap while an engine burns; 100000X carries a Hohmann coast to Mars
-            // (259 days) in under four minutes, and at that rate a frame moves the rocket about 50,000 km about
-            // the Sun, a tenth of the smallest planetary sphere it must not skip.
-            m.timeValue = new[] { 1, 5, 10, 50, 100, 1000, 10000, 100000 };
+            // Warp factors: the table below.
+            m.timeValue = (int[])WarpTable.Clone();
             m.timeInd = 0;
             m.kTime = 1f;
             // The saved flight lives under key "2", the key the menu looks for to offer a resume.
@@ -110,9 +115,9 @@ public static partial class FlightScene
         {
             var orbiterObj = rocket.orbiters[i].SceneObject;
             // The Moon circles the Earth; the planets circle the Sun.
-            var primary = rocket.orbiters[i == 1 ? 0 : 2].SceneObject;
+            var primary = rocket.orbiters[Body.Primary(i)].SceneObject;
             parts.OrbitLineBases[i] = primary.CreateChild("OrbitLineBase" + BodyNames[i]);
-            if (i == 2) continue;
+            if (i == Body.Sun) continue;
             int body = i;
             var circle = orbiterObj.CreateChild("PlanetOrbitLine");
             circle.Layer = SchemeLayer;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Art;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
@@ -93,7 +94,7 @@ public static partial class FlightScene
             l.Color = new Rgba(0.34f, 0.33f, 0.31f);
             l.Ambient = new Rgba(0.03f, 0.035f, 0.05f);
         });
-        rig.SunLight.SceneObject.AddComponent<SunLightAim>(a => a.sun = parts.SceneMgr.planetRender[2]);
+        rig.SunLight.SceneObject.AddComponent<SunLightAim>(a => a.sun = parts.SceneMgr.planetRender[Body.Sun]);
 
         // Floodlights of the pad, on the service tower's top; out once the rocket is high enough for the render scale to step down.
         var startLight = parts.StartPlaceRend.CreateChild("StartLight", new Vector3(0f, 6f, 20f));
@@ -118,7 +119,7 @@ public static partial class FlightScene
             p.rocket = parts.Rocket;
             p.rocketRend = parts.RocketRend;
         });
-        var ground = parts.SceneMgr.planetRender[0].CreateChild("LaunchSiteGround");
+        var ground = parts.SceneMgr.planetRender[Body.Earth].CreateChild("LaunchSiteGround");
         ground.Layer = CloseUpLayer;
         ground.AddComponent<LaunchSiteGround>(g => g.sceneMgr = parts.SceneMgr);
     }
@@ -128,7 +129,7 @@ public static partial class FlightScene
     {
         rig.SpaceCone = SpaceCone(parts.Rocket.SceneObject);
         // The Earth's radius from the manager's table.
-        rig.Equator = Equator(objects, parts.SceneMgr.planetR[0]);
+        rig.Equator = Equator(objects, parts.SceneMgr.planetR[Body.Earth]);
         var trace = objects.Create("TraceLine");
         trace.Layer = SchemeLayer;
         rig.TraceLine = trace.AddComponent<Polyline>(l =>

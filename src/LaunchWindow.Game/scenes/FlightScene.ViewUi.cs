@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Art;
+using LaunchWindow.Game.Controls;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
@@ -43,21 +44,6 @@ internal sealed class FlightScreen
 
 public static partial class FlightScene
 {
-    /// <summary>The keys of the flight and what they do, as the help overlay lists them (also in docs/controls.md).</summary>
-    public static readonly (string keys, string action)[] HelpRows =
-    {
-        ("Mouse drag", "turn the camera (map: turn or pan)"),
-        ("Wheel, O / P", "zoom in / out"),
-        ("M", "switch close-up / map view"),
-        ("C", "centre the camera"),
-        ("V", "map drag: turn or pan"),
-        (",  /  .", "time warp down / up"),
-        ("S  /  D", "map scale down / up"),
-        ("Esc", "pause"),
-        ("F1 or H", "this help"),
-        ("F11", "full screen"),
-    };
-
     private static readonly Rgba TextColour = ScreenKit.TextColour;
     private static readonly Rgba Accent = ScreenKit.Accent;
 
@@ -193,6 +179,8 @@ public static partial class FlightScene
             k.warpUp = s.WarpUp;
             k.centreButton = s.CentreButton;
             k.moveButton = s.MoveButton;
+            k.pauseButton = s.PauseButton;
+            k.resumeButton = s.ResumeButton;
             k.help = s.Help;
         });
         s.HelpButton.Pressed += keys.ToggleHelp;
@@ -260,15 +248,9 @@ public static partial class FlightScene
 
     private static SceneObject HelpPanel(SceneObject canvas)
     {
-        var panel = Backdrop(canvas, "HelpPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(560, 330));
+        var panel = Backdrop(canvas, "HelpPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, ControlsHelp.Size(ControlScene.Flight));
         panel.GetComponent<Panel>()!.Order = 12;
-        // Keys and actions in two columns, since a proportional font cannot line them up with spaces.
-        var title = Text(panel, "HelpTitle", Vector2.Zero, new Vector2(0, 135), new Vector2(500, 36), 26f, TextAlign.Centre, Accent);
-        title.Text = "KEYS";
-        var keys = Text(panel, "HelpKeys", Vector2.Zero, new Vector2(-175, -15), new Vector2(150, 250), 17f, TextAlign.Left, Accent);
-        keys.Text = string.Join("\n", HelpRows.Select(r => r.keys));
-        var actions = Text(panel, "HelpBody", Vector2.Zero, new Vector2(70, -15), new Vector2(340, 250), 17f, TextAlign.Left, TextColour);
-        actions.Text = string.Join("\n", HelpRows.Select(r => r.action));
+        ControlsHelp.Fill(panel, ControlScene.Flight);
         panel.SetShown(false);
         return panel;
     }

@@ -41,7 +41,7 @@ public static partial class FlightScene
         BuildRocketModel(engine, parts);
         var handler = BuildView(engine, parts);
         BuildEquipment(engine, parts, handler);
-        BuildControls(engine, parts);
+        BuildControls(engine, parts, handler);
         BuildInstruments(engine, parts, handler);
         Wire(parts, handler);
     }

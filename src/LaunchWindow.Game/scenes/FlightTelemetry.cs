@@ -10,7 +10,8 @@ namespace LaunchWindow.Game.Scenes;
 /// <summary>
 /// Writes one CSV row per frame of the flight scene (<c>--telemetry FILE</c>): the frame, game time, warp, the
 /// rocket's state about its current body, mass, throttle, fuel, the current orbit's elements, the view and the
-/// message line. Numbers are invariant and in their shortest round-trip form; a row is formatted into a reused
+/// message line; after it, the rocket's pitch above the horizon and heading from north (degrees) and the speed
+/// change left in the current stage and in the whole rocket (km/s). Numbers are invariant and in their shortest round-trip form; a row is formatted into a reused
 /// buffer, so writing allocates nothing per frame. A failed write is one logged error and the last row written;
 /// the file is flushed and closed when the run ends (<see cref="Engine.EndRun"/>).
 /// </summary>
@@ -19,7 +20,7 @@ public sealed class FlightTelemetry : IDisposable
     /// <summary>The header line, in column order.</summary>
     public const string Header =
         "frame,time,kTime,timeInd,planetInd,stagesInd,posX,posY,posZ,velX,velY,velZ,altitude,planetAltitude," +
-        "mRocket,throttle,fuel,e,a,i,rp,ra,camInd,renderScale,message";
+        "mRocket,throttle,fuel,e,a,i,rp,ra,camInd,renderScale,message,pitch,heading,dvStage,dvTotal";
 
     private readonly Engine engine;
     private readonly TextWriter writer;
@@ -179,6 +180,10 @@ public sealed class FlightTelemetry : IDisposable
         Int(h.camInd);
         Num(h.kScale);
         Quoted(h.infoText is null ? "" : h.infoText.Text);
+        After(r.Pitch());
+        After(r.Heading());
+        After(r.DeltaVStage());
+        After(r.DeltaVTotal());
         writer.Write('\n');
         Rows++;
     }
@@ -203,6 +208,14 @@ public sealed class FlightTelemetry : IDisposable
         value.TryFormat(number, out int n, default, CultureInfo.InvariantCulture);
         writer.Write(number, 0, n);
         writer.Write(',');
+    }
+
+    // A column after the message: the comma goes before it.
+    private void After(float value)
+    {
+        writer.Write(',');
+        value.TryFormat(number, out int n, default, CultureInfo.InvariantCulture);
+        writer.Write(number, 0, n);
     }
 
     private void Num(double value)

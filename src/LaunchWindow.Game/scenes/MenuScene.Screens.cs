@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Controls;
 using LaunchWindow.Game.Menu;
 using LaunchWindow.Platform.Audio;
 using LaunchWindow.Platform.Core;
@@ -17,22 +18,14 @@ namespace LaunchWindow.Game.Scenes;
 /// </summary>
 public static partial class MenuScene
 {
-    /// <summary>The menu's keys and what they do, as the help overlay lists them (also in docs/controls.md).</summary>
-    public static readonly (string keys, string action)[] HelpRows =
-    {
-        ("Mouse drag", "turn the globe: move the launch site"),
-        ("Enter", "start the flight"),
-        ("A  /  S", "configurator: one engine fewer / more"),
-        ("Esc", "back from the configurator; quit?"),
-        ("F1 or H", "this help"),
-        ("F11", "full screen"),
-    };
-
     /// <summary>What the configurator says of its fuel sliders: the game's own choice.</summary>
-    public const string FuelNote = "Every flight launches with full tanks:\nthe fuel marks are kept with your settings\nfor this run, not flown.";
+    public const string FuelNote = "Each tank starts the flight filled to its mark:\nless fuel makes a lighter rocket\nthat cannot go as far.";
 
     /// <summary>The mission line shown under a mission's name.</summary>
     public const string MissionGoal = "Reach it and land";
+
+    /// <summary>What the menu's bottom right corner shows: "v" and the game's version.</summary>
+    public static string VersionText => "v" + GameInfo.Version;
 
     private static readonly Rgba Dim = new(0.6f, 0.68f, 0.78f);
     private static readonly Rgba Go = new(0.12f, 0.5f, 0.3f, 0.95f);
@@ -47,14 +40,17 @@ public static partial class MenuScene
         var canvas = engine.Objects.Create("Canvas");
         var start = StartScreen(canvas, mgr);
         var config = ConfigScreen(canvas, mgr);
-        var help = Overlay(canvas, "HelpPanel", new Vector2(560, 300), 12);
-        HelpRowsOn(help);
+        var help = Overlay(canvas, "HelpPanel", ControlsHelp.Size(ControlScene.Menu), 12);
+        ControlsHelp.Fill(help, ControlScene.Menu);
         var quit = QuitPanel(canvas, mgr, out var quitButton);
         mgr.loadPanel = LoadPanel(canvas);
         // Top left, as in the flight: help and quit.
         var helpButton = Btn(canvas, "HelpButton", "?", new Vector2(42, -36), new Vector2(56, 46), new Vector2(0f, 1f));
         var exit = Btn(canvas, "QuitButton", "QUIT", new Vector2(126, -36), new Vector2(96, 46), new Vector2(0f, 1f));
         exit.Pressed += () => quit.SetShown(true);
+        // Bottom right, under the panels, small and dim: the game's version, as a player quotes it in a report.
+        ScreenKit.Text(canvas, "Version", new Vector2(1f, 0f), new Vector2(-95f, 20f), new Vector2(150f, 20f), 14f, TextAlign.Right, Dim).Text =
+            VersionText;
         var keys = mgr.SceneObject.AddComponent<MenuKeys>(k =>
         {
             k.startButtons = [start.StartButton, config.Start];
@@ -242,16 +238,6 @@ public static partial class MenuScene
         Text(panel, "LoadText", new Vector2(0, -20), new Vector2(400, 40), 24f, TextAlign.Centre, TextColour).Text = "Loading...";
         panel.SetShown(false);
         return panel;
-    }
-
-    private static void HelpRowsOn(SceneObject panel)
-    {
-        Text(panel, "HelpTitle", new Vector2(0, 115), new Vector2(500, 36), 26f, TextAlign.Centre, Accent).Text = "KEYS";
-        // Keys and actions in two columns, since a proportional font cannot line them up with spaces.
-        Text(panel, "HelpKeys", new Vector2(-175, -15), new Vector2(150, 200), 17f, TextAlign.Left, Accent).Text =
-            string.Join("\n", HelpRows.Select(r => r.keys));
-        Text(panel, "HelpBody", new Vector2(70, -15), new Vector2(340, 200), 17f, TextAlign.Left, TextColour).Text =
-            string.Join("\n", HelpRows.Select(r => r.action));
     }
 
     private static SceneObject Overlay(SceneObject canvas, string name, Vector2 size, int order)

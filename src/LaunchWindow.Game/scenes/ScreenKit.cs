@@ -14,6 +14,9 @@ internal static class ScreenKit
     /// <summary>The accent colour of titles and highlights on both scenes' screens.</summary>
     public static readonly Rgba Accent = new(0.3f, 0.75f, 1f);
 
+    /// <summary>The colour of the gamepad's column in the help.</summary>
+    public static readonly Rgba PadColour = new(0.75f, 0.85f, 0.55f);
+
     /// <summary>The loading screen's opaque night-blue backdrop, the same in both scenes.</summary>
     public static readonly Rgba LoadingBackdrop = new(0.01f, 0.015f, 0.03f, 1f);
 

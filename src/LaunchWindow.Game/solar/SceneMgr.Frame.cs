@@ -36,7 +36,7 @@ public sealed partial class SceneMgr
         rocket.satSunV = rocket.satRefV[p] + planetSunV[p];
         SpinBodies(dt);
         MoonTransfer();
-        auxStartObj.Transform.EulerAngles = planetRender[0].Transform.EulerAngles;
+        auxStartObj.Transform.EulerAngles = planetRender[Body.Earth].Transform.EulerAngles;
         if (!rocket.isStatic) SphereTests();
         if (!handler.moonLanded) handler.CamHandle();
         PlaceSchemeBodies();
@@ -45,15 +45,15 @@ public sealed partial class SceneMgr
     /// <summary>Departure angles for Mars and Venus from the current Earth orbit.</summary>
     private void DepartureGeometry()
     {
-        var earth = rocket.orbiters[0];
+        var earth = rocket.orbiters[Body.Earth];
         r0 = (earth.a + earth.b) * 0.5f;
         orbitAngle = earth.lineRenderer.Transform.EulerAngles.Y + 90f;
-        float mu = planetMu[0];
+        float mu = planetMu[Body.Earth];
         coneAngle = MathF.Acos(1f / (vMarsExit * vMarsExit * r0 / mu + 1f)) * 0.5f * Angles.Rad2Deg;
-        marsStartAngle = planetAngle[0] * Angles.Rad2Deg + coneAngle + orbitAngle - 180f;
+        marsStartAngle = planetAngle[Body.Earth] * Angles.Rad2Deg + coneAngle + orbitAngle - 180f;
         coneAngleVenus = MathF.Acos(1f / (vVenusExit * vVenusExit * r0 / mu + 1f)) * 0.5f * Angles.Rad2Deg;
         // Venus lies inward of the Earth, Mars outward: the Venus burn is half a turn from the Mars one.
-        venusStartAngle = planetAngle[0] * Angles.Rad2Deg + coneAngleVenus + orbitAngle;
+        venusStartAngle = planetAngle[Body.Earth] * Angles.Rad2Deg + coneAngleVenus + orbitAngle;
     }
 
     /// <summary>Moves the bodies along their circular orbits; the Moon's are about the Earth.</summary>
@@ -61,7 +61,7 @@ public sealed partial class SceneMgr
     {
         for (int i = 0; i < planetRender.Length; i++)
         {
-            if (i == 2) continue;
+            if (i == Body.Sun) continue;
             // The Earth turns 3.3e-9 rad about the Sun in a frame at 1X, far below a float's step at its angle
             // (1.2e-7 near 1.75 rad): summed in single precision the planets would stand still below about 36X.
             // The sum runs in double precision and wraps at a full turn; the table shows its single value.
@@ -74,25 +74,25 @@ public sealed partial class SceneMgr
         }
         for (int k = 0; k < BodyCount; k++)
         {
-            if (k == 1 || k == 2) continue;
+            if (k == Body.Moon || k == Body.Sun) continue;
             float a = planetAngle[k];
             planetSunPos[k] = orbitR[k] * new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             planetSunV[k] = planetVScalar[k] * new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a));
         }
-        float a1 = planetAngle[1];
-        planetSunPos[1] = orbitR[1] * new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) + planetSunPos[0];
-        planetSunV[1] = planetVScalar[1] * new Vector3(-MathF.Sin(a1), 0f, MathF.Cos(a1)) + planetSunV[0];
+        float a1 = planetAngle[Body.Moon];
+        planetSunPos[Body.Moon] = orbitR[Body.Moon] * new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) + planetSunPos[Body.Earth];
+        planetSunV[Body.Moon] = planetVScalar[Body.Moon] * new Vector3(-MathF.Sin(a1), 0f, MathF.Cos(a1)) + planetSunV[Body.Earth];
         // The Moon keeps one face toward the Earth.
-        planetRender[1].Transform.EulerAngles = new Vector3(0f, -a1 * Angles.Rad2Deg, 0f);
+        planetRender[Body.Moon].Transform.EulerAngles = new Vector3(0f, -a1 * Angles.Rad2Deg, 0f);
     }
 
     /// <summary>Turns the Earth, Mars and Venus models about their own axes (Venus the other way).</summary>
     private void SpinBodies(float dt)
     {
         float k = dt * kTime;
-        Spin(0, -0.00417f * k);
-        Spin(3, -0.0041f * k);
-        Spin(4, 0.000017f * k);
+        Spin(Body.Earth, -0.00417f * k);
+        Spin(Body.Mars, -0.0041f * k);
+        Spin(Body.Venus, 0.000017f * k);
     }
 
     // A turn of a few millionths of a degree, multiplied into a single-precision quaternion every frame, is lost
@@ -119,8 +119,8 @@ public sealed partial class SceneMgr
     {
         // Half the period of a circular orbit at the Earth's radius is 42.15 minutes; Kepler's third law scales it
         // to the transfer ellipse, and the result is in days. The Moon moves on by its share of its own period.
-        Tp = MathF.Pow((r0 + orbitR[1] * 0.5f) / r, 1.5f) * 42.15f / 1440f;
-        alfa = Tp * Angles.TwoPi / planetYear[1];
+        Tp = MathF.Pow((r0 + orbitR[Body.Moon] * 0.5f) / r, 1.5f) * 42.15f / 1440f;
+        alfa = Tp * Angles.TwoPi / planetYear[Body.Moon];
     }
 
     /// <summary>Sphere-of-influence crossings and, at Mars and Venus, the landing tests.</summary>
@@ -128,28 +128,28 @@ public sealed partial class SceneMgr
     {
         switch (rocket.planetInd)
         {
-            case 0:
-                if ((rocket.satSunPos - planetSunPos[1]).LengthSquared() < MoonEnter2) RaiseSphereChange(1, false);
-                if (rocket.satRefPos[0].LengthSquared() > EarthLeave2) RaiseSphereChange(2, false);
-                rocket.altitude = rocket.satRefPos[0].Length() - planetR[0];
+            case Body.Earth:
+                if ((rocket.satSunPos - planetSunPos[Body.Moon]).LengthSquared() < MoonEnter2) RaiseSphereChange(Body.Moon, false);
+                if (rocket.satRefPos[Body.Earth].LengthSquared() > EarthLeave2) RaiseSphereChange(Body.Sun, false);
+                rocket.altitude = rocket.satRefPos[Body.Earth].Length() - planetR[Body.Earth];
                 break;
-            case 1:
-                if (rocket.satRefPos[1].LengthSquared() > MoonLeave2)
+            case Body.Moon:
+                if (rocket.satRefPos[Body.Moon].LengthSquared() > MoonLeave2)
                 {
-                    RaiseSphereChange(0, false);
+                    RaiseSphereChange(Body.Earth, false);
                     if (rocket.inMoonSphere is not null) rocket.StopMoonRoutine();
                 }
                 break;
-            case 2:
-                if ((rocket.satSunPos - planetSunPos[3]).LengthSquared() < MarsEnter2) RaiseSphereChange(3, false);
-                if ((rocket.satSunPos - planetSunPos[4]).LengthSquared() < VenusEnter2) RaiseSphereChange(4, false);
-                if ((rocket.satSunPos - planetSunPos[0]).LengthSquared() < EarthEnter2) RaiseSphereChange(0, false);
+            case Body.Sun:
+                if ((rocket.satSunPos - planetSunPos[Body.Mars]).LengthSquared() < MarsEnter2) RaiseSphereChange(Body.Mars, false);
+                if ((rocket.satSunPos - planetSunPos[Body.Venus]).LengthSquared() < VenusEnter2) RaiseSphereChange(Body.Venus, false);
+                if ((rocket.satSunPos - planetSunPos[Body.Earth]).LengthSquared() < EarthEnter2) RaiseSphereChange(Body.Earth, false);
                 break;
-            case 3:
-            case 4:
+            case Body.Mars:
+            case Body.Venus:
                 int p = rocket.planetInd;
-                float leave = p == 3 ? MarsLeave2 : VenusLeave2;
-                if (rocket.satRefPos[p].LengthSquared() > leave) RaiseSphereChange(2, false);
+                float leave = p == Body.Mars ? MarsLeave2 : VenusLeave2;
+                if (rocket.satRefPos[p].LengthSquared() > leave) RaiseSphereChange(Body.Sun, false);
                 LandingTests(p);
                 break;
         }

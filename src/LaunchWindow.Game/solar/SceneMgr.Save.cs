@@ -20,10 +20,10 @@ public sealed partial class SceneMgr
         (d[3], d[4], d[5]) = (euler.X, euler.Y, euler.Z);
         (d[6], d[7], d[8]) = (v.X, v.Y, v.Z);
         d[FlightRecord.BodyItem] = p;
-        d[10] = planetAngle[0];
-        d[11] = planetAngle[1];
-        d[12] = planetAngle[3];
-        d[13] = planetAngle[4];
+        d[10] = planetAngle[Body.Earth];
+        d[11] = planetAngle[Body.Moon];
+        d[12] = planetAngle[Body.Mars];
+        d[13] = planetAngle[Body.Venus];
         d[14] = rocket.mStage[2];
         Engine.Services.Prefs.SetString(saveName, game.saveSat.ToJson());
     }

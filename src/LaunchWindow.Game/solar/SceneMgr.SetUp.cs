@@ -43,7 +43,7 @@ public sealed partial class SceneMgr
     {
         for (int i = 0; i < planetRender.Length; i++)
         {
-            if (i != 2)
+            if (i != Body.Sun)
             {
                 var soi = SOILine[i];
                 var orbit = planetOrbitLine[i];
@@ -65,10 +65,10 @@ public sealed partial class SceneMgr
     {
         // Only a usable record makes a resumed flight, so the record is there.
         var data = FlightRecord.Read(Engine, loadName)!;
-        planetAngle[0] = data[10];
-        planetAngle[1] = data[11];
-        planetAngle[3] = data[12];
-        planetAngle[4] = data[13];
+        planetAngle[Body.Earth] = data[10];
+        planetAngle[Body.Moon] = data[11];
+        planetAngle[Body.Mars] = data[12];
+        planetAngle[Body.Venus] = data[13];
     }
 
     /// <summary>Puts the rocket at the launch site in its parent's frame (the Earth's centre, y to the north pole).</summary>

@@ -61,7 +61,7 @@ public sealed partial class SceneMgr
         var vel = rocket.satRefV[p];
         double r = pos.Length();
         // Below the surface the flight has ended there; nothing is left to guard.
-        if (p != 2 && r < planetR[p]) return;
+        if (p != Body.Sun && r < planetR[p]) return;
         // Under the engine the warp is 5X at most, a kilometre or two a frame: nothing to skip, and a climb from the
         // pad is left alone. Without it the rocket falls freely (or slower, under the canopy), on its conic or inside it.
         if (rocket.forceSlider.Value > 0f) return;
@@ -72,7 +72,7 @@ public sealed partial class SceneMgr
         int allowed = timeInd;
         // What lowered it: SurfaceNote, LineNote or the index of the body whose sphere is ahead.
         int why = -1;
-        if (p != 2)
+        if (p != Body.Sun)
         {
             double surface = planetR[p];
             // Above the lowest boundary the rocket can reach it no faster than energy allows on the way down.
@@ -83,7 +83,7 @@ public sealed partial class SceneMgr
                     SurfaceNote, before);
             }
             double line = surface + LandingAltitude;
-            if (p != 0 && r > line && rp < line + ReachMargin)
+            if (p != Body.Earth && r > line && rp < line + ReachMargin)
             {
                 Limit(ref allowed, ref why, r - line, 0.0, LandingWarpInd, FallSpeed(v2, mu, r, line), 0.0, dt,
                     LineNote, before);
@@ -91,7 +91,7 @@ public sealed partial class SceneMgr
             double leave = LeaveRadius(p);
             if (ra > leave - ReachMargin)
             {
-                int next = p == 1 ? 0 : 2;
+                int next = Body.Primary(p);
                 // A coast that is falling goes down to its periapsis and back before it can leave.
                 bool falling = Vector3.Dot(pos, vel) < 0f;
                 double outward = falling ? r - rp + leave - rp : leave - r;
@@ -99,7 +99,7 @@ public sealed partial class SceneMgr
                     dt, next, before);
             }
         }
-        if (p is 0 or 2)
+        if (p is Body.Earth or Body.Sun)
         {
             for (int c = 0; c < BodyCount; c++)
             {
@@ -170,23 +170,23 @@ public sealed partial class SceneMgr
     }
 
     /// <summary>True when the frame update tests the rocket about body <paramref name="from"/> for entry into body <paramref name="c"/>.</summary>
-    private static bool EnteredFrom(int c, int from) => from == 0 ? c == 1 : from == 2 && c is 0 or 3 or 4;
+    private static bool EnteredFrom(int c, int from) => from == Body.Earth ? c == Body.Moon : from == Body.Sun && c is Body.Earth or Body.Mars or Body.Venus;
 
     /// <summary>Radius, km, inside which the rocket enters body <paramref name="c"/>'s sphere from its parent's.</summary>
     public static double EnterRadius(int c) => Math.Sqrt(c switch
     {
-        0 => EarthEnter2,
-        1 => MoonEnter2,
-        3 => MarsEnter2,
+        Body.Earth => EarthEnter2,
+        Body.Moon => MoonEnter2,
+        Body.Mars => MarsEnter2,
         _ => VenusEnter2,
     });
 
     /// <summary>Radius, km, beyond which the rocket leaves body <paramref name="p"/>'s sphere.</summary>
     public static double LeaveRadius(int p) => Math.Sqrt(p switch
     {
-        0 => EarthLeave2,
-        1 => MoonLeave2,
-        3 => MarsLeave2,
+        Body.Earth => EarthLeave2,
+        Body.Moon => MoonLeave2,
+        Body.Mars => MarsLeave2,
         _ => VenusLeave2,
     });
 }

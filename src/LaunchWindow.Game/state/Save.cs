@@ -1,5 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+
+// The code the JSON source generator writes for SaveJson formats its own error messages; the game's rule against
+// culture-sensitive formatting is for the game's own code.
+[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:LaunchWindow.Game.State.SaveJson",
+    Justification = "generated code")]
 
 namespace LaunchWindow.Game.State;
 
@@ -9,25 +15,18 @@ namespace LaunchWindow.Game.State;
 /// </summary>
 public sealed class Save
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        // A NaN or an infinity in the game's state must not make the record unwritable; they read back as written.
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
     /// <summary>The record's numbers.</summary>
     public float[] saveData = [];
 
     /// <summary>The record as JSON text: {"saveData":[...]}, each float in its shortest form that reads back bit-exact.</summary>
-    public string ToJson() => JsonSerializer.Serialize(this, Options);
+    public string ToJson() => JsonSerializer.Serialize(this, SaveJson.Default.Save);
 
     /// <summary>Reads a record from JSON text; null when the text is not such a record.</summary>
     public static Save? FromJson(string text)
     {
         try
         {
-            var save = JsonSerializer.Deserialize<Save>(text, Options);
+            var save = JsonSerializer.Deserialize(text, SaveJson.Default.Save);
             return save?.saveData is null ? null : save;
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or ArgumentException)
@@ -36,3 +35,10 @@ public sealed class Save
         }
     }
 }
+
+/// <summary>The record's JSON, written and read by code the build generates (no reflection at run time).</summary>
+[JsonSourceGenerationOptions(IncludeFields = true,
+    // A NaN or an infinity in the game's state must not make the record unwritable; they read back as written.
+    NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(Save))]
+internal sealed partial class SaveJson : JsonSerializerContext;

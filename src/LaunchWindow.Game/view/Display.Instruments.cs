@@ -75,7 +75,7 @@ public sealed partial class Display
     {
         var game = State.GameManager.For(SceneObject.Engine);
         // A flight resumed about the Moon is past the inclination to match: its sphere change hid the readout.
-        if (game is { } g && (g.moon || g.mars) && rocket.planetInd != 1) deltaI.SceneObject.SetShown(true);
+        if (game is { } g && (g.moon || g.mars) && rocket.planetInd != Body.Moon) deltaI.SceneObject.SetShown(true);
     }
 
     /// <inheritdoc/>
@@ -133,7 +133,7 @@ public sealed partial class Display
         int p = rocket.planetInd;
         float v;
         bool metres = false;
-        if (p == 0)
+        if (p == Body.Earth)
         {
             v = MathF.Max(0f, NumberFormat.RoundHalfEven(rocket.altitude * 10f) / 10f);
         }
@@ -141,7 +141,7 @@ public sealed partial class Display
         {
             v = rocket.planetAltitude;
             // Low over the Moon (or the Sun's surface) the altitude reads in metres.
-            if (v <= 100f && p is 1 or 2)
+            if (v <= 100f && p is Body.Moon or Body.Sun)
             {
                 v *= 1000f;
                 metres = true;
@@ -152,7 +152,7 @@ public sealed partial class Display
         shownAltitude = (v, p, metres);
         var t = text.AsSpan();
         NumberFormat.TrySignificant7(v, t, out int w);
-        if (p == 0)
+        if (p == Body.Earth)
         {
             w += Append(t[w..], " km");
         }

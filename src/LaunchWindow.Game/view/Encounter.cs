@@ -56,7 +56,7 @@ public sealed class Encounter : Component
     protected override void SetUp()
     {
         var game = State.GameManager.For(SceneObject.Engine);
-        target = game is null ? -1 : game.moon ? 1 : game.mars ? 3 : game.venus ? 4 : -1;
+        target = game is null ? -1 : game.moon ? Body.Moon : game.mars ? Body.Mars : game.venus ? Body.Venus : -1;
         Park();
     }
 
@@ -66,7 +66,7 @@ public sealed class Encounter : Component
     /// <summary>The per-frame work: a new forecast every few frames in the map, the marker and its time.</summary>
     public void Refresh()
     {
-        int central = target == 1 ? 0 : 2;
+        int central = Body.Primary(target);
         if (target < 0 || rocket.planetInd != central || rocket.isStatic || handler.camInd != 1)
         {
             time = double.NaN;
@@ -110,9 +110,9 @@ public sealed class Encounter : Component
         time = double.NaN;
         var path = new ConicPath(rocket.satRefPos[central], rocket.satRefV[central], sceneMgr.planetMu[central]);
         if (!path.Valid) return;
-        double horizon = path.Eccentricity < 1 ? path.Period : central == 2 ? SunHorizon : double.PositiveInfinity;
-        float enter2 = target switch { 1 => SceneMgr.MoonEnter2, 3 => SceneMgr.MarsEnter2, _ => SceneMgr.VenusEnter2 };
-        float leave2 = central == 0 ? SceneMgr.EarthLeave2 : float.PositiveInfinity;
+        double horizon = path.Eccentricity < 1 ? path.Period : central == Body.Sun ? SunHorizon : double.PositiveInfinity;
+        float enter2 = target switch { Body.Moon => SceneMgr.MoonEnter2, Body.Mars => SceneMgr.MarsEnter2, _ => SceneMgr.VenusEnter2 };
+        float leave2 = central == Body.Earth ? SceneMgr.EarthLeave2 : float.PositiveInfinity;
         if (double.IsInfinity(horizon))
         {
             // An open path about the Earth: forecast until it would leave the sphere.

@@ -1,12 +1,14 @@
-using LaunchWindow.Platform.Input;
+using LaunchWindow.Game.Controls;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;
 
 namespace LaunchWindow.Game.View;
 
 /// <summary>
-/// Desktop keys beside the touch controls: each presses the on-screen button it stands for, so a key works exactly
-/// when its button is on screen (M view, comma and period warp, C centre, V drag mode), and F1 or H shows the help.
+/// The flight's keys and gamepad beside the on-screen controls, as the controls table gives them: each works the
+/// on-screen control it stands for, so it works exactly while that control is on screen (the throttle, the turn,
+/// roll and fine-throttle buttons held, the warp, VIEW, CENTER and drag-mode buttons, pause and resume), and
+/// F1, H or the pad's Back shows the help.
 /// </summary>
 public sealed class FlightKeys : Component
 {
@@ -25,21 +27,68 @@ public sealed class FlightKeys : Component
     /// <summary>The drag-mode button.</summary>
     public Button moveButton = null!;
 
-    /// <summary>The help overlay listing the keys.</summary>
+    /// <summary>The pause button.</summary>
+    public Button pauseButton = null!;
+
+    /// <summary>The pause panel's Resume button.</summary>
+    public Button resumeButton = null!;
+
+    /// <summary>The throttle.</summary>
+    public Slider throttle = null!;
+
+    /// <summary>The turn buttons in the rocket's order: ^, v, &lt;, &gt;, (, ).</summary>
+    public Button[] turnButtons = Array.Empty<Button>();
+
+    /// <summary>The fine throttle's + button.</summary>
+    public Button finePlus = null!;
+
+    /// <summary>The fine throttle's − button.</summary>
+    public Button fineMinus = null!;
+
+    /// <summary>The help overlay listing the controls.</summary>
     public SceneObject help = null!;
 
+    private ControlDispatcher? dispatcher;
+
     /// <inheritdoc/>
-    protected override void Step()
-    {
-        var input = Engine.Input;
-        if (input.WentDown(Key.M)) viewButton.Tap();
-        if (input.WentDown(Key.Comma)) warpDown.Tap();
-        if (input.WentDown(Key.Period)) warpUp.Tap();
-        if (input.WentDown(Key.C)) centreButton.Tap();
-        if (input.WentDown(Key.V)) moveButton.Tap();
-        if (input.WentDown(Key.F1) || input.WentDown(Key.H)) ToggleHelp();
-    }
+    protected override void SetUp() => dispatcher = new ControlDispatcher(ControlScene.Flight, Binding, Engine.Log);
+
+    /// <inheritdoc/>
+    protected override void Step() => dispatcher?.Update(Engine.Input, Engine.Clock.DeltaTime);
 
     /// <summary>Shows or hides the help overlay.</summary>
     public void ToggleHelp() => help.SetShown(!help.ShownSelf);
+
+    private ControlBinding? Binding(ControlOp op) => op switch
+    {
+        ControlOp.ThrottleUp => new ControlBinding.Rate(throttle, 1f),
+        ControlOp.ThrottleDown => new ControlBinding.Rate(throttle, -1f),
+        ControlOp.ThrottleFull => new ControlBinding.Set(throttle, 1f),
+        ControlOp.ThrottleCut => new ControlBinding.Set(throttle, 0f),
+        ControlOp.TurnAway => Held(0),
+        ControlOp.TurnBack => Held(1),
+        ControlOp.TurnLeft => Held(2),
+        ControlOp.TurnRight => Held(3),
+        ControlOp.RollLeft => Held(4),
+        ControlOp.RollRight => Held(5),
+        ControlOp.FinePlus => new ControlBinding.Hold(finePlus),
+        ControlOp.FineMinus => new ControlBinding.Hold(fineMinus),
+        ControlOp.WarpDown => new ControlBinding.Tap(warpDown.Tap),
+        ControlOp.WarpUp => new ControlBinding.Tap(warpUp.Tap),
+        ControlOp.View => new ControlBinding.Tap(viewButton.Tap),
+        ControlOp.Centre => new ControlBinding.Tap(centreButton.Tap),
+        ControlOp.DragMode => new ControlBinding.Tap(moveButton.Tap),
+        ControlOp.PauseResume => new ControlBinding.Tap(PauseOrResume),
+        ControlOp.Help => new ControlBinding.Tap(ToggleHelp),
+        _ => null,
+    };
+
+    private ControlBinding? Held(int i) => i < turnButtons.Length ? new ControlBinding.Hold(turnButtons[i]) : null;
+
+    // One button of the pad both pauses and resumes: Resume while the pause panel is up, else the pause button.
+    private void PauseOrResume()
+    {
+        if (resumeButton.SceneObject.Shown) resumeButton.Tap();
+        else pauseButton.Tap();
+    }
 }

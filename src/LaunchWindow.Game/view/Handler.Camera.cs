@@ -115,7 +115,7 @@ public sealed partial class Handler
         rocket.planetInd = sphereInd;
         CamChange(0);
         if (camCenter[camInd]) CamCenterPress();
-        if (sphereInd != 0)
+        if (sphereInd != Body.Earth)
         {
             ApoPeriOff();
             windowArrow.SceneObject.SetShown(false);
@@ -189,7 +189,7 @@ public sealed partial class Handler
 
     // The scheme camera's pivot hangs on the central body's orbiter object, or on the Sun's when far out.
     private void AttachSchemePivot(bool toSun) =>
-        schemeCamBase.Transform.SetParent(rocket.orbiters[toSun ? 2 : rocket.planetInd].Transform);
+        schemeCamBase.Transform.SetParent(rocket.orbiters[toSun ? Body.Sun : rocket.planetInd].Transform);
 
     private void Zoom(float isKey)
     {

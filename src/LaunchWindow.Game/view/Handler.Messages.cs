@@ -1,3 +1,4 @@
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Input;
 
@@ -30,9 +31,9 @@ public sealed partial class Handler
     /// </summary>
     private bool FasterThan(float k)
     {
-        if (rocket.planetInd != 0) return false;
-        float r = rocket.satRefPos[0].Length();
-        return r > 0f && rocket.satRefV[0].LengthSquared() > k * sceneMgr.planetMu[0] / r;
+        if (rocket.planetInd != Body.Earth) return false;
+        float r = rocket.satRefPos[Body.Earth].Length();
+        return r > 0f && rocket.satRefV[Body.Earth].LengthSquared() > k * sceneMgr.planetMu[Body.Earth] / r;
     }
 
     /// <summary>Shows the warp-cap note for 3 s of game time, then clears the message line.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Services;
@@ -11,20 +12,34 @@ public sealed partial class Handler
     /// <summary>How far a clamped label keeps from the right edge, pixels (its text runs right from its place).</summary>
     public const float LabelRightMargin = 100f;
 
+    /// <summary>An apsis is marked only this many km above the ground or higher (its text reads whole km).</summary>
+    public const float MinApsisHeight = 1f;
+
     // Shown apsis altitudes, so that their texts are rebuilt only when the whole number changes.
     private float shownApo = float.NaN, shownPeri = float.NaN;
     private readonly char[] apsisText = new char[32];
 
-    /// <summary>The apogee and perigee markers of the Earth orbit at their screen points, with their altitudes.</summary>
+    /// <summary>
+    /// The apogee and perigee markers of the Earth orbit at their screen points, with their altitudes. An apsis
+    /// under the ground (or less than <see cref="MinApsisHeight"/> above it) is not shown: on the pad and early in
+    /// the climb the whole orbit lies inside the Earth.
+    /// </summary>
     private void ApoPeriCalculation()
     {
-        var o = rocket.orbiters[0];
+        var o = rocket.orbiters[Body.Earth];
         var line = o.lineRenderer.Transform;
         float k = sceneMgr.kScale;
+        if (!(o.ra - sceneMgr.r >= MinApsisHeight))
+        {
+            apogee.SceneObject.SetShown(false);
+            perigee.SceneObject.SetShown(false);
+            return;
+        }
+        apogee.SceneObject.SetShown(true);
         var apo = mainCamera.WorldToScreenPoint(line.TransformPoint(new Vector3(-o.ra * k, 0f, 0f)));
         apogee.PlaceAt(Engine.Screen, new Vector2(apo.X, apo.Y));
         ApsisText(apoText, "Apogee ", o.ra - sceneMgr.r, ref shownApo);
-        if (o.rp > sceneMgr.r)
+        if (o.rp - sceneMgr.r >= MinApsisHeight)
         {
             perigee.SceneObject.SetShown(true);
             var peri = mainCamera.WorldToScreenPoint(line.TransformPoint(new Vector3(o.rp * k, 0f, 0f)));
@@ -77,7 +92,7 @@ public sealed partial class Handler
             var p = sceneMgr.planetRender[i].Transform.Position;
             // The rocket's close-up model stands at the scene origin; a body between it and this one hides the label.
             bool blocked = p.LengthSquared() > 0f && Engine.Physics.Raycast(Vector3.Zero, p, p.Length() * 0.5f, out _);
-            bool visible = s.Z >= 0f && !blocked && (i != 1 || rocket.planetInd < 2);
+            bool visible = s.Z >= 0f && !blocked && (i != Body.Moon || rocket.planetInd is Body.Earth or Body.Moon);
             planetVisible[i] = visible;
             if (i >= planetText.Length || planetText[i] is not { } label) continue;
             if (!visible)
@@ -86,7 +101,7 @@ public sealed partial class Handler
                 continue;
             }
             float x = Math.Clamp(s.X, 0f, screen.X - LabelRightMargin);
-            float o = i == 1 ? 30f : 0f;
+            float o = i == Body.Moon ? 30f : 0f;
             float y = Math.Clamp(s.Y, o + 30f, o + screen.Y - 60f);
             PlaceLabel(label, new Vector2(x, y));
         }
@@ -166,7 +181,7 @@ public sealed partial class Handler
     {
         while (true)
         {
-            var o = rocket.orbiters[0];
+            var o = rocket.orbiters[Body.Earth];
             windowDraw = o.e < 0.2f;
             if (o.e < 0.2f && camInd == 1 && deltaI < 5f)
             {
@@ -183,7 +198,7 @@ public sealed partial class Handler
         }
     }
 
-    /// <summary>The Mars (3) or Venus (4) window: the departure arrow and the arrow at the Earth's window place; once a frame.</summary>
+    /// <summary>The Mars or Venus window: the departure arrow and the arrow at the Earth's window place; once a frame.</summary>
     public IEnumerator<Wait> MarsEarthWindowDraw(int planetInd)
     {
         while (true)
@@ -192,21 +207,21 @@ public sealed partial class Handler
             if (camInd == 1)
             {
                 float a = sceneMgr.planetAngle[planetInd] - sceneMgr.earth2planetConfAngle[planetInd];
-                float gap = MathF.Abs(a * Angles.Rad2Deg - sceneMgr.planetAngle[0] * Angles.Rad2Deg) % 360f;
+                float gap = MathF.Abs(a * Angles.Rad2Deg - sceneMgr.planetAngle[Body.Earth] * Angles.Rad2Deg) % 360f;
                 dangle = gap > 180f ? 360f - gap : gap;
-                var o = rocket.orbiters[0];
+                var o = rocket.orbiters[Body.Earth];
                 if (o.e < 0.2f && deltaI < 3f && dangle < 5f)
                 {
                     var origin = mainCamera.WorldToScreenPoint(Vector3.Zero);
-                    float start = planetInd == 3 ? sceneMgr.marsStartAngle : sceneMgr.venusStartAngle;
+                    float start = planetInd == Body.Mars ? sceneMgr.marsStartAngle : sceneMgr.venusStartAngle;
                     PlaceArrow(windowArrow, mainCamera.WorldToScreenPoint(o.PosByV(start)), origin);
                 }
                 else
                 {
                     windowArrow.Offset = ArrowParking;
                 }
-                var sun = mainCamera.WorldToScreenPoint(rocket.orbiters[2].Transform.Position);
-                var place = (-sceneMgr.planetSunPos[0] + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * sceneMgr.orbitR[0])
+                var sun = mainCamera.WorldToScreenPoint(rocket.orbiters[Body.Sun].Transform.Position);
+                var place = (-sceneMgr.planetSunPos[Body.Earth] + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * sceneMgr.orbitR[Body.Earth])
                     * sceneMgr.kScale;
                 PlaceArrow(windowArrow1, mainCamera.WorldToScreenPoint(place), sun);
             }

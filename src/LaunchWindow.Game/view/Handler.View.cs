@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
@@ -45,7 +46,10 @@ public sealed partial class Handler
     /// <summary>Updates the current view once per frame, after the bodies and the rocket have moved.</summary>
     public void CamHandle() => ViewUpdate(routineForm: false);
 
-    /// <summary>The per-frame view update as a step routine, ending once the rocket has landed.</summary>
+    /// <summary>
+    /// The per-frame view update as a step routine, ending once the rocket has landed. Nothing in a flight starts
+    /// it; it places the close-up bodies by a table of its own (<see cref="PlaceCloseUpBodiesRoutineForm"/>).
+    /// </summary>
     public IEnumerator<Wait> CamHandling()
     {
         while (!moonLanded)
@@ -64,31 +68,31 @@ public sealed partial class Handler
         kScale *= multiplier;
         switch (rocket.planetInd)
         {
-            case 0:
-                SetSize(0, kScale);
-                SetSize(1, kScale > 0.1f ? 1f : 0.1f);
-                SetSize(2, 0.005f);
-                SetSize(3, 0.005f);
-                SetSize(4, 0.005f);
+            case Body.Earth:
+                SetSize(Body.Earth, kScale);
+                SetSize(Body.Moon, kScale > 0.1f ? 1f : 0.1f);
+                SetSize(Body.Sun, 0.005f);
+                SetSize(Body.Mars, 0.005f);
+                SetSize(Body.Venus, 0.005f);
                 break;
-            case 1:
-                SetSize(0, 1f);
-                SetSize(1, NearFactor());
-                SetSize(2, 0.005f);
-                SetSize(3, 0.005f);
-                SetSize(4, 0.005f);
+            case Body.Moon:
+                SetSize(Body.Earth, 1f);
+                SetSize(Body.Moon, NearFactor());
+                SetSize(Body.Sun, 0.005f);
+                SetSize(Body.Mars, 0.005f);
+                SetSize(Body.Venus, 0.005f);
                 break;
-            case 2:
-                SetSize(0, 0.1f);
-                SetSize(1, 0.1f);
-                SetSize(2, 0.001f);
-                SetSize(3, 0.1f);
-                SetSize(4, 0.1f);
+            case Body.Sun:
+                SetSize(Body.Earth, 0.1f);
+                SetSize(Body.Moon, 0.1f);
+                SetSize(Body.Sun, 0.001f);
+                SetSize(Body.Mars, 0.1f);
+                SetSize(Body.Venus, 0.1f);
                 break;
-            case 3:
-            case 4:
+            case Body.Mars:
+            case Body.Venus:
                 for (int i = 0; i < sceneMgr.planetRender.Length; i++) SetSize(i, 0f);
-                SetSize(2, 0.0025f);
+                SetSize(Body.Sun, 0.0025f);
                 break;
         }
     }
@@ -126,7 +130,7 @@ public sealed partial class Handler
 
     private void SchemeView()
     {
-        if (orbiter.e < ClosedOrbitEccentricity && rocket.planetInd == 0 && schemeCamMount.Transform.Position.Y > SunPivotDistance)
+        if (orbiter.e < ClosedOrbitEccentricity && rocket.planetInd == Body.Earth && schemeCamMount.Transform.Position.Y > SunPivotDistance)
             ApoPeriCalculation();
         else
             ApoPeriOff();
@@ -147,7 +151,7 @@ public sealed partial class Handler
         for (int i = 0; i < lines; i++)
         {
             PlaceLabelAtBody(i);
-            if (i != 2) OrbitCircleWidth(i);
+            if (i != Body.Sun) OrbitCircleWidth(i);
         }
         SeparateLabels();
     }
@@ -155,66 +159,99 @@ public sealed partial class Handler
     private void CloseUpView(bool routineForm)
     {
         rocketRend.Transform.Rotation = rocket.Transform.Rotation;
-        PlaceCloseUpBodies(routineForm);
+        if (routineForm) PlaceCloseUpBodiesRoutineForm();
+        else PlaceCloseUpBodies();
         PlanetTextUpdate();
     }
 
-    private void PlaceCloseUpBodies(bool routineForm)
+    /// <summary>The close-up body table, every frame: each body at its place and scale about the central body.</summary>
+    private void PlaceCloseUpBodies()
     {
         int c = rocket.planetInd;
         switch (c)
         {
-            case 0:
-                var earth = -rocket.satRefPos[0] * kScale;
-                SetPosition(0, earth);
-                r2 = earth.LengthSquared();
-                if (r2 > (kScale <= 10f ? StepDownDistance2 : StepDownDistance2AtPad))
-                {
-                    RenderScaleChange(0.1f);
-                    if (!routineForm) startLight.SetShown(false);
-                }
-                if (r2 < StepUpDistance2) RenderScaleChange(10f);
-                SetPosition(1, kScale > 0.1f ? RefPos(1) : RefPos(1) * 0.1f);
-                SetPosition(2, Dir(-rocket.satSunPos) * FarBodyDistance);
-                SetPosition(3, Dir(RefPos(3)) * FarBodyDistance);
-                if (!routineForm) SetPosition(4, Dir(RefPos(4)) * FarBodyDistance);
+            case Body.Earth:
+                PlaceAboutEarth(padLightOff: true);
+                SetPosition(Body.Venus, Dir(RefPos(Body.Venus)) * FarBodyDistance);
                 break;
-            case 1:
-                float k = NearFactor();
-                SetPosition(0, RefPos(0));
-                SetPosition(1, -rocket.satRefPos[1] * k);
-                SetSize(1, k);
-                SetPosition(2, Dir(-rocket.satSunPos) * FarBodyDistance);
-                SetPosition(3, Dir(RefPos(3)) * FarBodyDistance);
-                if (!routineForm) SetPosition(4, Dir(RefPos(4)) * FarBodyDistance);
+            case Body.Moon:
+                PlaceAboutMoon();
+                SetPosition(Body.Venus, Dir(RefPos(Body.Venus)) * FarBodyDistance);
                 break;
-            case 2:
-                SetPosition(0, RefPos(0) * 0.1f);
-                if (!routineForm) SetPosition(1, RefPos(1) * 0.1f);
-                SetPosition(2, -rocket.satSunPos * 0.001f);
-                SetPosition(3, RefPos(3) * 0.1f);
-                if (!routineForm) SetPosition(4, RefPos(4) * 0.1f);
+            case Body.Sun:
+                SetPosition(Body.Earth, RefPos(Body.Earth) * 0.1f);
+                SetPosition(Body.Moon, RefPos(Body.Moon) * 0.1f);
+                SetPosition(Body.Sun, -rocket.satSunPos * 0.001f);
+                SetPosition(Body.Mars, RefPos(Body.Mars) * 0.1f);
+                SetPosition(Body.Venus, RefPos(Body.Venus) * 0.1f);
                 break;
-            case 3:
-            case 4:
-                if (routineForm)
-                {
-                    if (c == 4) break;
-                    float km = NearFactor();
-                    SetPosition(3, -rocket.satRefPos[3] * km);
-                    SetSize(3, km);
-                    SetPosition(0, Dir(RefPos(0)) * FarthestBodyDistance);
-                    break;
-                }
+            case Body.Mars:
+            case Body.Venus:
                 float kc = NearFactor();
                 SetPosition(c, -rocket.satRefPos[c] * kc);
                 SetSize(c, kc);
-                SetPosition(2, Dir(-rocket.satSunPos) * FarBodyDistance);
-                SetPosition(0, Dir(RefPos(0)) * FarthestBodyDistance);
-                int other = c == 3 ? 4 : 3;
+                SetPosition(Body.Sun, Dir(-rocket.satSunPos) * FarBodyDistance);
+                SetPosition(Body.Earth, Dir(RefPos(Body.Earth)) * FarthestBodyDistance);
+                int other = c == Body.Mars ? Body.Venus : Body.Mars;
                 SetPosition(other, Dir(RefPos(other)) * FarthestBodyDistance);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The step routine's close-up table: as the frame's, but it leaves the pad light on and Venus where it is;
+    /// about the Sun it places only the Earth, the Sun and Mars; about Mars only Mars and the Earth; about Venus nothing.
+    /// </summary>
+    private void PlaceCloseUpBodiesRoutineForm()
+    {
+        switch (rocket.planetInd)
+        {
+            case Body.Earth:
+                PlaceAboutEarth(padLightOff: false);
+                break;
+            case Body.Moon:
+                PlaceAboutMoon();
+                break;
+            case Body.Sun:
+                SetPosition(Body.Earth, RefPos(Body.Earth) * 0.1f);
+                SetPosition(Body.Sun, -rocket.satSunPos * 0.001f);
+                SetPosition(Body.Mars, RefPos(Body.Mars) * 0.1f);
+                break;
+            case Body.Mars:
+                float km = NearFactor();
+                SetPosition(Body.Mars, -rocket.satRefPos[Body.Mars] * km);
+                SetSize(Body.Mars, km);
+                SetPosition(Body.Earth, Dir(RefPos(Body.Earth)) * FarthestBodyDistance);
+                break;
+        }
+    }
+
+    /// <summary>About the Earth: the Earth at the render scale (stepping it down or up), the Moon, the Sun and Mars.</summary>
+    private void PlaceAboutEarth(bool padLightOff)
+    {
+        var earth = -rocket.satRefPos[Body.Earth] * kScale;
+        SetPosition(Body.Earth, earth);
+        r2 = earth.LengthSquared();
+        if (r2 > (kScale <= 10f ? StepDownDistance2 : StepDownDistance2AtPad))
+        {
+            RenderScaleChange(0.1f);
+            if (padLightOff) startLight.SetShown(false);
+        }
+        if (r2 < StepUpDistance2) RenderScaleChange(10f);
+        SetPosition(Body.Moon, kScale > 0.1f ? RefPos(Body.Moon) : RefPos(Body.Moon) * 0.1f);
+        SetPosition(Body.Sun, Dir(-rocket.satSunPos) * FarBodyDistance);
+        SetPosition(Body.Mars, Dir(RefPos(Body.Mars)) * FarBodyDistance);
+    }
+
+    /// <summary>About the Moon: the Earth, the Moon near or far by the altitude, the Sun and Mars.</summary>
+    private void PlaceAboutMoon()
+    {
+        float k = NearFactor();
+        SetPosition(Body.Earth, RefPos(Body.Earth));
+        SetPosition(Body.Moon, -rocket.satRefPos[Body.Moon] * k);
+        SetSize(Body.Moon, k);
+        SetPosition(Body.Sun, Dir(-rocket.satSunPos) * FarBodyDistance);
+        SetPosition(Body.Mars, Dir(RefPos(Body.Mars)) * FarBodyDistance);
     }
 
     /// <summary>Gives orbit circle <paramref name="i"/> the same apparent width all along it.</summary>

@@ -1,4 +1,5 @@
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 
@@ -80,12 +81,12 @@ public sealed class SkyBox : Component
     protected override void Step()
     {
         if (handler.camInd != 0 || material is null) return;
-        if (rocket.planetInd != 0)
+        if (rocket.planetInd != Body.Earth)
         {
             material.SetFloat("_Blend", 0f);
             return;
         }
-        dist = (rocket.satRefPos[0] - sun.Transform.Position).Length();
+        dist = (rocket.satRefPos[Body.Earth] - sun.Transform.Position).Length();
         t = Math.Clamp(100f - dist / 1000f, 0f, 1f);
         t1 = Math.Clamp(1.5f - rocket.altitude / 100f, 0f, 1f);
         material.SetFloat("_Blend", MathF.Min(t, t1));

@@ -20,6 +20,7 @@ public sealed class Engine
     private readonly Handlers render = new("render");
     private readonly Handlers sceneUnloaded = new("scene unload");
     private readonly Handlers runEnding = new("run end");
+    private readonly Handlers quitting = new("quit");
     private bool runEnded;
 
     /// <summary>Makes an engine; it becomes the current engine of this thread.</summary>
@@ -126,8 +127,23 @@ public sealed class Engine
     /// <summary>True once quit was asked for; hosts end their loop.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Raised once, when quit is first asked for (<see cref="Quit"/>): the scene playing keeps what the player chose.
+    /// A run that ends without a quit (a frame count reached) does not raise it.
+    /// </summary>
+    public event Action? Quitting
+    {
+        add => quitting.Add(value);
+        remove => quitting.Remove(value);
+    }
+
     /// <summary>Asks the host to quit after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        quitting.Raise(Log);
+    }
 
     /// <summary>Marks a root object (with everything under it) to survive scene loads.</summary>
     public void KeepAcrossLoads(SceneObject obj)

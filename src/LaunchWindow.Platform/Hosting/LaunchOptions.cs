@@ -11,6 +11,13 @@ public sealed record LaunchOptions
     /// <summary>The frame time of the headless host when none is given: one frame of a 60 Hz display.</summary>
     public const float DefaultFrameTime = 1f / 60f;
 
+    /// <summary>
+    /// The shortest frame time a run takes: a thousand frames a second, the window's fastest frame cap. Below it a
+    /// scripted run's host time (frames run × frame time) would crawl, or at a float's smallest step never reach
+    /// its next action.
+    /// </summary>
+    public const float MinFrameTime = 0.001f;
+
     /// <summary>Run without a window, at a fixed frame time.</summary>
     public bool Headless { get; init; }
 
@@ -56,6 +63,9 @@ public sealed record LaunchOptions
     /// <summary>Write a picture of the last frame here before exiting (needs a window).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Print the game's name and version and exit.</summary>
+    public bool Version { get; init; }
+
     /// <summary>Write the game's telemetry here, or null.</summary>
     public string? TelemetryPath { get; init; }
 
@@ -64,4 +74,7 @@ public sealed record LaunchOptions
 
     /// <summary>Print the list of what a script can call and set (docs/script-reference.md) and exit.</summary>
     public bool ScriptReference { get; init; }
+
+    /// <summary>Print the page of the game's controls (docs/controls.md) and exit.</summary>
+    public bool ControlsPage { get; init; }
 }

@@ -8,23 +8,17 @@ namespace LaunchWindow.Platform.Hosting;
 // against these lists and the script reference is written from them, so the two cannot disagree.
 public sealed partial class Script
 {
-    private const BindingFlags PublicInstance = BindingFlags.Public | BindingFlags.Instance;
-
     /// <summary>
-    /// The component types of the given assemblies that a script can name, by their short name; a name shared by
-    /// several types is ambiguous and cannot be used.
+    /// The component types a script can name, by their short name; a name shared by several types is ambiguous and
+    /// cannot be used.
     /// </summary>
-    public static SortedDictionary<string, List<Type>> ComponentTypes(IEnumerable<Assembly> assemblies)
+    public static SortedDictionary<string, List<ScriptComponentType>> ComponentTypes(IEnumerable<ScriptComponentType> known)
     {
-        var types = new SortedDictionary<string, List<Type>>(StringComparer.Ordinal);
-        foreach (var asm in assemblies.Distinct())
+        var types = new SortedDictionary<string, List<ScriptComponentType>>(StringComparer.Ordinal);
+        foreach (var t in known.DistinctBy(t => t.Type))
         {
-            foreach (var t in SafeTypes(asm))
-            {
-                if (t.IsAbstract || !t.IsVisible || !typeof(Component).IsAssignableFrom(t)) continue;
-                if (!types.TryGetValue(t.Name, out var list)) types[t.Name] = list = [];
-                list.Add(t);
-            }
+            if (!types.TryGetValue(t.Type.Name, out var list)) types[t.Type.Name] = list = [];
+            list.Add(t);
         }
         return types;
     }
@@ -34,8 +28,8 @@ public sealed partial class Script
     /// take only int, float and bool arguments (the literals a script can write), except the engine's own
     /// component methods; in name order, overloads by their number of arguments.
     /// </summary>
-    public static IEnumerable<MethodInfo> Operations(Type type) =>
-        type.GetMethods(PublicInstance)
+    public static IEnumerable<MethodInfo> Operations(ScriptComponentType type) =>
+        type.Methods
             .Where(m => !m.IsSpecialName && !m.IsGenericMethodDefinition && m.ReturnType == typeof(void) &&
                         m.DeclaringType != typeof(Component) && m.DeclaringType != typeof(object) &&
                         m.GetParameters().All(p => IsLiteralType(p.ParameterType)))
@@ -47,11 +41,11 @@ public sealed partial class Script
     /// (set through the slider, raising its change event), and public int, float and bool fields that are not
     /// read-only; in name order.
     /// </summary>
-    public static IEnumerable<MemberInfo> Fields(Type type)
+    public static IEnumerable<MemberInfo> Fields(ScriptComponentType type)
     {
-        IEnumerable<MemberInfo> fields = type.GetFields(PublicInstance)
+        IEnumerable<MemberInfo> fields = type.Fields
             .Where(f => f.FieldType == typeof(Slider) || (!f.IsInitOnly && IsLiteralType(f.FieldType)));
-        IEnumerable<MemberInfo> sliders = type.GetProperties(PublicInstance)
+        IEnumerable<MemberInfo> sliders = type.Properties
             .Where(p => p.CanRead && p.PropertyType == typeof(Slider) && p.GetIndexParameters().Length == 0);
         return fields.Concat(sliders).OrderBy(m => m.Name, StringComparer.Ordinal);
     }
@@ -71,11 +65,10 @@ public sealed partial class Script
 
     private static bool IsLiteralType(Type t) => t == typeof(int) || t == typeof(float) || t == typeof(bool);
 
-    private static string? BindCall(ScriptAction a)
+    private static string? BindCall(ScriptAction a, ScriptComponentType type)
     {
-        var type = a.ComponentType!;
         var candidates = Operations(type).Where(m => m.Name == a.MemberName).ToList();
-        if (candidates.Count == 0) return $"{type.Name} has no operation '{a.MemberName}' that a script can call";
+        if (candidates.Count == 0) return $"{type.Type.Name} has no operation '{a.MemberName}' that a script can call";
         // An exact match wins over one that widens an int argument to a float parameter.
         foreach (bool exact in new[] { true, false })
         {
@@ -92,18 +85,23 @@ public sealed partial class Script
                 return null;
             }
         }
-        return $"{type.Name}.{a.MemberName} takes no arguments like ({string.Join(", ", a.Arguments.Select(Describe))})";
+        return $"{type.Type.Name}.{a.MemberName} takes no arguments like ({string.Join(", ", a.Arguments.Select(Describe))})";
     }
 
-    private static string? BindSet(ScriptAction a)
+    private static string? BindSet(ScriptAction a, ScriptComponentType type, Func<MemberInfo, ValueLimits?>? limits)
     {
-        var type = a.ComponentType!;
         var field = Fields(type).FirstOrDefault(m => m.Name == a.MemberName);
-        if (field is null) return $"{type.Name} has no public slider, int, float or bool field '{a.MemberName}'";
+        if (field is null) return $"{type.Type.Name} has no public slider, int, float or bool field '{a.MemberName}'";
         var target = FieldType(field);
         // A slider takes a number; whatever its range, the slider clamps it as a drag would.
         if (!TryConvert(a.Value, target == typeof(Slider) ? typeof(float) : target, exact: false, out var value))
-            return $"{type.Name}.{a.MemberName} holds {Article(TypeWord(target))}, not {Article(Describe(a.Value))}";
+            return $"{type.Type.Name}.{a.MemberName} holds {Article(TypeWord(target))}, not {Article(Describe(a.Value))}";
+        if (limits?.Invoke(field) is { } bounds && value is int or float)
+        {
+            float v = value is int n ? n : (float)value;
+            if (!bounds.Contains(v))
+                return $"{type.Type.Name}.{a.MemberName} takes {bounds}, not {Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)}";
+        }
         a.Field = field;
         a.BoundValue = value;
         return null;
@@ -139,16 +137,4 @@ public sealed partial class Script
         int => "int",
         _ => "float",
     };
-
-    private static IEnumerable<Type> SafeTypes(Assembly asm)
-    {
-        try
-        {
-            return asm.GetTypes();
-        }
-        catch (ReflectionTypeLoadException ex)
-        {
-            return ex.Types.Where(t => t is not null)!;
-        }
-    }
 }

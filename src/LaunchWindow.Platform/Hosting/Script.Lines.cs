@@ -26,6 +26,7 @@ public sealed partial class Script
             "set" => ParseSet(head, args, out error),
             "key" => ParseKey(head, args, out error),
             "drag" => ParseDrag(head, args, out error),
+            "pad" => ParsePad(head, args, out error),
             "screenshot" => ParseScreenshot(head, args, out error),
             "quit" => ParseQuit(head, args, out error),
             _ => Fail($"unknown action '{w[2]}'", out error),

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 using System.Text.RegularExpressions;
@@ -10,7 +11,12 @@ namespace LaunchWindow.Platform.Hosting;
 public sealed partial class Script
 {
     /// <summary>The script reference as Markdown: what <c>call</c> and <c>set</c> lines can reach in these assemblies.</summary>
-    public static string Reference(IEnumerable<Assembly> assemblies, string regenerate)
+    [RequiresUnreferencedCode("Looks through the assemblies' types; the game writes its page from its own list.")]
+    public static string Reference(IEnumerable<Assembly> assemblies, string regenerate, Func<MemberInfo, ValueLimits?>? limits = null) =>
+        Reference(ScriptComponentType.InAssemblies(assemblies), regenerate, limits);
+
+    /// <summary>The script reference as Markdown: what <c>call</c> and <c>set</c> lines can reach on these component types.</summary>
+    public static string Reference(IEnumerable<ScriptComponentType> known, string regenerate, Func<MemberInfo, ValueLimits?>? limits = null)
     {
         var docs = new Dictionary<Assembly, Dictionary<string, string>>();
         var sb = new StringBuilder();
@@ -21,11 +27,12 @@ public sealed partial class Script
         sb.Append("\"Scripts\". `call C.Operation ARGS` calls the operation on the first live component of type C in the\n");
         sb.Append("scene playing, `set C.field VALUE` sets the field; an int literal also fits a float, and a slider takes\n");
         sb.Append("a number and raises its change event as a drag would.\n");
-        foreach (var (name, types) in ComponentTypes(assemblies))
+        InputLines(sb);
+        foreach (var (name, types) in ComponentTypes(known))
         {
             if (types.Count > 1)
             {
-                sb.Append($"\n## {name}\n\nThe name is ambiguous ({string.Join(", ", types.Select(t => t.FullName))}): scripts cannot use it.\n");
+                sb.Append($"\n## {name}\n\nThe name is ambiguous ({string.Join(", ", types.Select(t => t.Type.FullName))}): scripts cannot use it.\n");
                 continue;
             }
             var type = types[0];
@@ -33,7 +40,7 @@ public sealed partial class Script
             var fields = Fields(type).ToList();
             if (ops.Count == 0 && fields.Count == 0) continue;
             sb.Append($"\n## {name}\n\n");
-            if (Summary(docs, type, DocId(type)) is { } about) sb.Append(about).Append("\n\n");
+            if (Summary(docs, type.Type, DocId(type.Type)) is { } about) sb.Append(about).Append("\n\n");
             foreach (var m in ops)
             {
                 var args = string.Concat(m.GetParameters().Select(p => $" {p.Name}:{TypeWord(p.ParameterType)}"));
@@ -43,10 +50,28 @@ public sealed partial class Script
             foreach (var f in fields)
             {
                 sb.Append($"- `set {name}.{f.Name}` {TypeWord(FieldType(f))}");
+                if (limits?.Invoke(f) is { } bounds) sb.Append(", ").Append(bounds.ToString());
                 AppendSummary(sb, Summary(docs, f.DeclaringType!, DocId(f)));
             }
         }
         return sb.ToString();
+    }
+
+    // The lines that stand in for the player's hands, with the names the checker takes.
+    private static void InputLines(StringBuilder sb)
+    {
+        sb.Append("\n## Input lines\n\n");
+        sb.Append("Checked when the file is read: a name outside these lists or a position out of range is a bad line.\n\n");
+        sb.Append("- `key NAME down|up`: a key goes down or up; a key held down stays down until the script lets it go. NAME, in any case: ");
+        sb.Append(string.Join(", ", Enum.GetNames<Input.Key>().Where(n => n != nameof(Input.Key.None)).Select(n => $"`{n}`"))).Append(".\n");
+        sb.Append("- `pad button NAME down|up`: a gamepad button goes down or up (the script's pad is plugged in from its first pad line). NAME: ");
+        sb.Append(string.Join(", ", Enum.GetNames<Input.PadButton>().Select(n => $"`{n}`"))).Append(".\n");
+        sb.Append("- `pad axis NAME VALUE`: a stick moves to VALUE, from -1 to 1 (x right, y up), or a trigger, from 0 (let go) to 1, ");
+        sb.Append("as the device reads it: the game takes the dead zone out. NAME: ");
+        sb.Append(string.Join(", ", Enum.GetNames<Input.PadAxis>().Select(n => $"`{n}`"))).Append(".\n");
+        sb.Append("- `drag DX DY`: a drag from the screen's centre by DX, DY pixels (x right, y up), in the next frame.\n");
+        sb.Append("- `screenshot FILE`: a picture of the next frame drawn (needs a window).\n");
+        sb.Append("- `quit`: ends the run.\n");
     }
 
     private static void AppendSummary(StringBuilder sb, string? summary)
@@ -79,8 +104,10 @@ public sealed partial class Script
     private static Dictionary<string, string> ReadDocs(Assembly asm)
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        string file = Path.ChangeExtension(asm.Location, ".xml");
-        if (asm.Location.Length == 0 || !File.Exists(file)) return result;
+        // Beside the program, where the build puts each assembly's documentation file (AppContext.BaseDirectory,
+        // which a single-file build also has, unlike an assembly's own location).
+        string file = Path.Combine(AppContext.BaseDirectory, asm.GetName().Name + ".xml");
+        if (!File.Exists(file)) return result;
         foreach (var member in XDocument.Load(file).Descendants("member"))
         {
             if (member.Attribute("name")?.Value is not { } id || member.Element("summary") is not { } summary) continue;

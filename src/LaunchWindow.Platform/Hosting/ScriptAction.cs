@@ -19,6 +19,12 @@ public enum ScriptActionKind
     /// <summary>A drag on the drag surface by a number of pixels.</summary>
     Drag,
 
+    /// <summary>A gamepad button goes down or up.</summary>
+    PadButton,
+
+    /// <summary>A gamepad stick or trigger moves to a position.</summary>
+    PadAxis,
+
     /// <summary>Save a picture of the screen (needs a window).</summary>
     Screenshot,
 
@@ -52,6 +58,15 @@ public sealed class ScriptAction
 
     /// <summary>The key of a key action.</summary>
     public Key Key { get; init; }
+
+    /// <summary>The button of a pad button action.</summary>
+    public PadButton PadButton { get; init; }
+
+    /// <summary>The axis of a pad axis action.</summary>
+    public PadAxis PadAxis { get; init; }
+
+    /// <summary>The position of a pad axis action, as a device would read it (before the dead zone).</summary>
+    public float AxisValue { get; init; }
 
     /// <summary>True for "down", false for "up".</summary>
     public bool Down { get; init; }

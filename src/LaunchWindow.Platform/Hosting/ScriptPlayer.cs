@@ -16,9 +16,11 @@ public sealed class ScriptPlayer
     private readonly Script script;
     private readonly Engine engine;
     private readonly bool[] held = new bool[InputState.KeyCount];
+    private readonly bool[] padHeld = new bool[InputState.PadButtonCount];
+    private readonly float[] padAxes = new float[InputState.PadAxisCount];
     private int next;
 
-    /// <summary>Makes a player for a script that passed <see cref="Script.Check"/>.</summary>
+    /// <summary>Makes a player for a script that passed <c>Script.Check</c>.</summary>
     public ScriptPlayer(Script script, Engine engine)
     {
         this.script = script;
@@ -36,6 +38,18 @@ public sealed class ScriptPlayer
     /// down until the script lets it go.
     /// </summary>
     public bool Holds(Key key) => (uint)key < InputState.KeyCount && held[(int)key];
+
+    /// <summary>
+    /// True once a pad line has played: from then on the script's pad is plugged in, and a host that samples a real
+    /// pad every frame keeps the script's buttons down and its sticks where the script put them.
+    /// </summary>
+    public bool UsesPad { get; private set; }
+
+    /// <summary>True while the script holds a pad button down.</summary>
+    public bool PadHolds(PadButton button) => (uint)button < InputState.PadButtonCount && padHeld[(int)button];
+
+    /// <summary>Where the script last put a pad axis (0 before any line moved it).</summary>
+    public float PadPosition(PadAxis axis) => (uint)axis < InputState.PadAxisCount ? padAxes[(int)axis] : 0f;
 
     /// <summary>True once every action has played.</summary>
     public bool Finished => next >= script.Actions.Count;
@@ -60,6 +74,16 @@ public sealed class ScriptPlayer
                 engine.Input.SetKey(a.Key, a.Down);
                 if ((uint)a.Key < InputState.KeyCount) held[(int)a.Key] = a.Down;
                 break;
+            case ScriptActionKind.PadButton:
+                PlugPad();
+                engine.Input.SetPadButton(a.PadButton, a.Down);
+                if ((uint)a.PadButton < InputState.PadButtonCount) padHeld[(int)a.PadButton] = a.Down;
+                break;
+            case ScriptActionKind.PadAxis:
+                PlugPad();
+                engine.Input.SetPadAxis(a.PadAxis, a.AxisValue);
+                if ((uint)a.PadAxis < InputState.PadAxisCount) padAxes[(int)a.PadAxis] = a.AxisValue;
+                break;
             case ScriptActionKind.Drag:
                 engine.Input.PushDrag(new DragEvent(DragPhase.Begin, DragOrigin, Vector2.Zero));
                 engine.Input.PushDrag(new DragEvent(DragPhase.Move, DragOrigin + a.Delta, a.Delta));
@@ -77,6 +101,13 @@ public sealed class ScriptPlayer
                 PlayOnComponent(a);
                 break;
         }
+    }
+
+    private void PlugPad()
+    {
+        if (UsesPad) return;
+        UsesPad = true;
+        engine.Input.SetPadConnected(true);
     }
 
     private void PlayOnComponent(ScriptAction a)

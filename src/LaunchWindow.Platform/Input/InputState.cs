@@ -34,6 +34,25 @@ public sealed class InputState
     private readonly List<Vector2> touches = new();
     private readonly List<DragEvent> pendingDrags = new();
     private readonly List<DragEvent> drags = new();
+    private readonly bool[] padRaw = new bool[PadButtonCount];
+    private readonly bool[] padPressedSinceSample = new bool[PadButtonCount];
+    private readonly bool[] padHeld = new bool[PadButtonCount];
+    private readonly bool[] padWentDown = new bool[PadButtonCount];
+    private readonly float[] padAxesRaw = new float[PadAxisCount];
+    private readonly float[] padAxes = new float[PadAxisCount];
+    private bool padConnectedRaw;
+
+    /// <summary>How many gamepad buttons there are.</summary>
+    public const int PadButtonCount = (int)PadButton.DpadRight + 1;
+
+    /// <summary>How many gamepad axes there are.</summary>
+    public const int PadAxisCount = (int)PadAxis.RightTrigger + 1;
+
+    /// <summary>
+    /// A stick or trigger nearer its rest than this reads as at rest, and the rest of its travel is stretched to
+    /// the full 0 to 1: a worn stick that does not quite centre does not turn the rocket by itself.
+    /// </summary>
+    public const float PadDeadZone = 0.15f;
 
     /// <summary>Host side: a key went down or up.</summary>
     public void SetKey(Key key, bool down)
@@ -54,9 +73,43 @@ public sealed class InputState
     /// <summary>Host side: a drag event on the drag surface, delivered to the game in the next frame.</summary>
     public void PushDrag(DragEvent e) => pendingDrags.Add(e);
 
+    /// <summary>
+    /// Host side: a gamepad is plugged in or not. A pad that goes lets go of everything it held: its buttons come
+    /// up and its sticks and triggers go to rest in the next frame, so nothing it held stays held.
+    /// </summary>
+    public void SetPadConnected(bool connected)
+    {
+        if (!connected)
+        {
+            Array.Clear(padRaw);
+            Array.Clear(padPressedSinceSample);
+            Array.Clear(padAxesRaw);
+        }
+        padConnectedRaw = connected;
+    }
+
+    /// <summary>Host side: a gamepad button went down or up (nothing while no pad is connected).</summary>
+    public void SetPadButton(PadButton button, bool down)
+    {
+        int b = (int)button;
+        if ((uint)b >= PadButtonCount || !padConnectedRaw) return;
+        if (down && !padRaw[b]) padPressedSinceSample[b] = true;
+        padRaw[b] = down;
+    }
+
+    /// <summary>Host side: a gamepad axis's position as the device reads it, before the dead zone (nothing while no pad is connected).</summary>
+    public void SetPadAxis(PadAxis axis, float value)
+    {
+        int a = (int)axis;
+        if ((uint)a >= PadAxisCount || !padConnectedRaw) return;
+        float low = axis is PadAxis.LeftTrigger or PadAxis.RightTrigger ? 0f : -1f;
+        padAxesRaw[a] = float.IsNaN(value) ? 0f : Math.Clamp(value, low, 1f);
+    }
+
     /// <summary>Takes the host's state as this frame's input (frame order step 1).</summary>
     internal void Sample()
     {
+        SamplePad();
         for (int k = 0; k < KeyCount; k++)
         {
             // A tap shorter than a frame still counts as went down (and held for this one frame).
@@ -70,6 +123,37 @@ public sealed class InputState
         drags.AddRange(pendingDrags);
         pendingDrags.Clear();
     }
+
+    private void SamplePad()
+    {
+        PadConnected = padConnectedRaw;
+        for (int b = 0; b < PadButtonCount; b++)
+        {
+            padWentDown[b] = padPressedSinceSample[b];
+            padHeld[b] = padRaw[b] || padPressedSinceSample[b];
+            padPressedSinceSample[b] = false;
+        }
+        for (int a = 0; a < PadAxisCount; a++) padAxes[a] = DeadZoned(padAxesRaw[a]);
+    }
+
+    /// <summary>An axis's reading with the dead zone taken out: 0 inside it, the rest stretched to the full travel.</summary>
+    public static float DeadZoned(float raw)
+    {
+        float size = MathF.Abs(raw);
+        return size <= PadDeadZone ? 0f : MathF.CopySign((size - PadDeadZone) / (1f - PadDeadZone), raw);
+    }
+
+    /// <summary>True while a gamepad is connected (this frame).</summary>
+    public bool PadConnected { get; private set; }
+
+    /// <summary>True in the frame in which the pad button went down.</summary>
+    public bool PadWentDown(PadButton button) => (uint)button < PadButtonCount && padWentDown[(int)button];
+
+    /// <summary>True in every frame in which the pad button is held.</summary>
+    public bool PadHeld(PadButton button) => (uint)button < PadButtonCount && padHeld[(int)button];
+
+    /// <summary>A pad axis this frame, the dead zone taken out: sticks −1 to 1 (x right, y up), triggers 0 to 1.</summary>
+    public float Pad(PadAxis axis) => (uint)axis < PadAxisCount ? padAxes[(int)axis] : 0f;
 
     /// <summary>True in the frame in which the key went down.</summary>
     public bool WentDown(Key key) => (uint)key < KeyCount && wentDown[(int)key];

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace LaunchWindow.Platform.Rendering;
 
 /// <summary>A colour with float channels 0 to 1 (linear blend of the 8-bit values the screen shows).</summary>
@@ -21,14 +19,8 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     public static Rgba Lerp(Rgba a, Rgba b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
-    /// <summary>The colour with another alpha.</summary>
-    public Rgba WithAlpha(float a) => this with { A = a };
-
     /// <summary>Channel-wise product.</summary>
     public static Rgba operator *(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
-    /// <summary>As a vector (r, g, b, a).</summary>
-    public Vector4 ToVector4() => new(R, G, B, A);
 
     /// <summary>Packed as 8-bit RGBA (clamped).</summary>
     public uint ToPackedRgba()

@@ -1,10 +1,22 @@
+using System.Diagnostics.CodeAnalysis;
 using LaunchWindow.Platform.Core;
 
 namespace LaunchWindow.Platform.Scene;
 
 /// <summary>Behaviour attached to a scene object, with the engine's four hooks.</summary>
+/// <remarks>
+/// The engine looks at every component type's methods (which hooks it overrides) and fields (a copy points them at
+/// the copied objects); the annotation keeps those members on every component type in a trimmed or
+/// ahead-of-time build.
+/// </remarks>
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component
 {
+    /// <summary>The members the engine reads of every component type.</summary>
+    public const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private SceneObject? sceneObject;
 
     /// <summary>The object this component is attached to.</summary>

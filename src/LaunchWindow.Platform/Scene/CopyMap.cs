@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Reflection;
 
@@ -42,12 +43,21 @@ public sealed class CopyMap
                     }
                     f.SetValue(copy, arrCopy);
                     break;
-                case IList list when value.GetType().IsGenericType &&
-                                     IsSceneRef(value.GetType().GetGenericArguments()[0]):
-                    var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
-                    foreach (var item in list) listCopy.Add(item is null ? null : Remap(item));
-                    f.SetValue(copy, listCopy);
+                case List<SceneObject> objects:
+                    f.SetValue(copy, objects.ConvertAll(x => Remap(x)));
                     break;
+                case List<Transform> transforms:
+                    f.SetValue(copy, transforms.ConvertAll(x => Remap(x)));
+                    break;
+                case List<Component> components:
+                    f.SetValue(copy, components.ConvertAll(x => Remap(x)));
+                    break;
+                case IList when value.GetType().IsGenericType && IsSceneRef(value.GetType().GetGenericArguments()[0]):
+                    // A list of some other element type would have to be made by reflection, which a trimmed build
+                    // cannot promise; such a field is a fault of the component, told at once.
+                    throw new NotSupportedException(
+                        $"{copy.GetType().Name}.{f.Name}: a copy can remap a list of scene objects, transforms or components " +
+                        $"(List<SceneObject>, List<Transform>, List<Component>) or an array, not a {value.GetType().Name}");
             }
         }
     }
@@ -56,7 +66,7 @@ public sealed class CopyMap
         t is not null && (typeof(SceneObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) ||
                           typeof(Component).IsAssignableFrom(t));
 
-    private static FieldInfo[] Fields(Type t)
+    private static FieldInfo[] Fields([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type t)
     {
         lock (FieldCache)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using LaunchWindow.Platform.Core;
 
@@ -181,7 +182,7 @@ public sealed class SceneObjects
         return o;
     }
 
-    private static (bool, bool) Hooks(Type t)
+    private static (bool, bool) Hooks([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type t)
     {
         lock (HookCache)
         {

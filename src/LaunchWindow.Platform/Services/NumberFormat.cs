@@ -10,6 +10,9 @@ public static class NumberFormat
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
+    // Seven significant digits reach the units just below ten million; from there on "G7" turns to an exponent.
+    private const float WholeFrom = 1e7f;
+
     /// <summary>A float in its shortest decimal form that reads back to the same float ("152.4", "0.1", "-3").</summary>
     public static string Shortest(float value) => Clean(value).ToString(Invariant);
 
@@ -38,9 +41,12 @@ public static class NumberFormat
     /// <summary>
     /// A float with at most seven significant digits and no trailing zeros, invariantly, into
     /// <paramref name="destination"/> (a value that prints as "-0" prints as "0"); false when it does not fit.
+    /// From ten million on, where every float is a whole number, the whole number in its shortest decimal form
+    /// ("149597870", not "1.495979E+08").
     /// </summary>
     public static bool TrySignificant7(float value, Span<char> destination, out int written)
     {
+        if (MathF.Abs(value) >= WholeFrom && float.IsFinite(value)) return value.TryFormat(destination, out written, "R", Invariant);
         if (!((double)Clean(value)).TryFormat(destination, out written, "G7", Invariant)) return false;
         if (written == 2 && destination[0] == '-' && destination[1] == '0')
         {

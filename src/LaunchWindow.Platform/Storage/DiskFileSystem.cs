@@ -32,7 +32,15 @@ public sealed class DiskFileSystem : IStoreFileSystem
 
     /// <inheritdoc/>
     public Stream CreateFile(string path) =>
-        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+        // Exclusive creation fails on anything at the path, a link included, and so never opens a pipe.
+        new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+
+    /// <inheritdoc/>
+    public bool IsAt(Stream stream, string path)
+    {
+        if (stream is not FileStream file || FileIdentity.Of(file.SafeFileHandle) is not { } mine) return true;
+        return FileIdentity.Of(path, followLinks: false) == mine;
+    }
 
     /// <inheritdoc/>
     public void Write(Stream stream, ReadOnlySpan<byte> bytes) => stream.Write(bytes);
@@ -56,8 +64,13 @@ public sealed class DiskFileSystem : IStoreFileSystem
     }
 
     /// <inheritdoc/>
-    public void DeleteTemporary(string path)
+    public bool DeleteTemporary(string path)
     {
-        if (File.Exists(path)) File.Delete(path);
+        bool there = FileIdentity.Of(path, followLinks: false) is not null || File.Exists(path) || Directory.Exists(path);
+        if (!there) return false;
+        if (new FileInfo(path).LinkTarget is null && Directory.Exists(path))
+            throw new IOException($"{path} is a directory");
+        File.Delete(path);
+        return true;
     }
 }

@@ -18,11 +18,17 @@ public interface IStoreFileSystem
     /// <summary>Makes the folder (and its parents) if missing.</summary>
     void CreateFolder(string path);
 
-    /// <summary>Creates or truncates a file for writing.</summary>
+    /// <summary>
+    /// Creates a new file for writing; fails when anything is at the path already, so a link there is never followed
+    /// and a named pipe never opened.
+    /// </summary>
     Stream CreateFile(string path);
 
     /// <summary>Writes bytes to a stream.</summary>
     void Write(Stream stream, ReadOnlySpan<byte> bytes);
+
+    /// <summary>Whether the path (not following a link) still names the file the stream writes to.</summary>
+    bool IsAt(Stream stream, string path);
 
     /// <summary>Flushes a written file through to the disk.</summary>
     void FlushToDisk(Stream stream);
@@ -33,6 +39,9 @@ public interface IStoreFileSystem
     /// <summary>Renames a file or a directory, replacing the target if asked (atomic on one volume).</summary>
     void Move(string from, string to, bool overwrite);
 
-    /// <summary>Deletes a file if it exists (only ever a temporary file of our own).</summary>
-    void DeleteTemporary(string path);
+    /// <summary>
+    /// Removes what is at a temporary file's path, never following a link (a link is removed, not its target); a
+    /// directory is refused. Returns whether anything was there.
+    /// </summary>
+    bool DeleteTemporary(string path);
 }

@@ -50,16 +50,13 @@ public sealed partial class JsonPrefsStore
     {
         try
         {
-            var kind = fs.Kind(TemporaryPath);
-            if (kind == StoreFileKind.Missing) return;
-            if (kind == StoreFileKind.Directory)
-            {
-                // Not ours to delete; every write fails on it, with one warning for the run.
-                log.Warning($"settings: {TemporaryPath} is a directory, so settings cannot be written; it is left as it is");
-                return;
-            }
-            fs.DeleteTemporary(TemporaryPath);
-            log.Info($"settings: removed {TemporaryPath}, left by a write that was interrupted");
+            if (fs.DeleteTemporary(TemporaryPath))
+                log.Info($"settings: removed {TemporaryPath}, left by a write that was interrupted");
+        }
+        catch (IOException) when (fs.Kind(TemporaryPath) == StoreFileKind.Directory)
+        {
+            // Not ours to delete; every write fails on it, with one warning for the run.
+            log.Warning($"settings: {TemporaryPath} is a directory, so settings cannot be written; it is left as it is");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

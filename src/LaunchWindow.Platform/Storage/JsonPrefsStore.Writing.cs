@@ -7,38 +7,14 @@ public sealed partial class JsonPrefsStore
     {
         if (MemoryOnly) return;
         byte[] bytes = PrefsFile.Write(values);
-        Stream? stream = null;
         try
         {
-            fs.CreateFolder(Folder);
-            stream = fs.CreateFile(TemporaryPath);
-            fs.Write(stream, bytes);
-            fs.FlushToDisk(stream);
-            fs.Close(stream);
-            stream = null;
-            fs.Move(TemporaryPath, FilePath, overwrite: true);
+            AtomicFile.Replace(FilePath, bytes, log, fs);
             if (writeFailing) log.Info($"settings file {FilePath} is written again");
             writeFailing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (stream is not null)
-            {
-                try
-                {
-                    fs.Close(stream);
-                }
-                catch (Exception closeEx) when (closeEx is IOException or UnauthorizedAccessException)
-                {
-                }
-            }
-            try
-            {
-                fs.DeleteTemporary(TemporaryPath);
-            }
-            catch (Exception delEx) when (delEx is IOException or UnauthorizedAccessException)
-            {
-            }
             // One line for a run of failures (a full disk fails every write), not one per change.
             if (!writeFailing) log.Warning($"settings file {FilePath} could not be written ({ex.Message}); the old file stays");
             writeFailing = true;

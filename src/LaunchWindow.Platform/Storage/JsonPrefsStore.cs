@@ -28,7 +28,7 @@ public sealed partial class JsonPrefsStore : IKeyValueStore
         fs = fileSystem ?? DiskFileSystem.Instance;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, PrefsLocation.FileName);
-        TemporaryPath = FilePath + ".tmp";
+        TemporaryPath = AtomicFile.TemporaryPath(FilePath);
         Load();
     }
 

@@ -172,9 +172,15 @@ public static class PrefsFile
         }
     }
 
-    private static string Quote(string s) => JsonSerializer.Serialize(s, QuoteOptions);
+    // A JSON string literal; characters outside ASCII stay as they are, so that a player can read the file.
+    private static string Quote(string s)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(s.Length + 2);
+        using (var writer = new Utf8JsonWriter(buffer, QuoteOptions)) writer.WriteStringValue(s);
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
-    private static readonly JsonSerializerOptions QuoteOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions QuoteOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private static string FirstLine(string s)
     {

@@ -23,7 +23,7 @@ public enum StoreFileKind
 /// plain files, and opening a named pipe for reading waits until something writes to it, so the type is asked of
 /// the system: statx on Linux, stat on macOS. Windows has no such files at ordinary paths.
 /// </summary>
-internal static class FileKinds
+public static class FileKinds
 {
     private const int AtCurrentDirectory = -100;
     private const uint StatxType = 0x1;

@@ -61,6 +61,20 @@ public class NumberFormatTests
     [InlineData(99.96f, "100")]
     public void TenthsKeepAtMostOneDecimal(float value, string expected) => Assert.Equal(expected, NumberFormat.Tenths(value));
 
+    [Theory]
+    [InlineData(152.4f, "152.4")]
+    [InlineData(9999999f, "9999999")]
+    [InlineData(10000000f, "10000000")]
+    [InlineData(-1.4959787e8f, "-149597870")]
+    [InlineData(1.4959787e8f, "149597870")]
+    [InlineData(-0f, "0")]
+    public void SevenSignificantDigitsWriteLargeWholeNumbersInFull(float value, string expected)
+    {
+        var buffer = new char[32];
+        Assert.True(NumberFormat.TrySignificant7(value, buffer, out int written));
+        Assert.Equal(expected, new string(buffer, 0, written));
+    }
+
     [Fact]
     public void ExactHalvesAreFoundFromTheBitsNotFromTheDecimalText()
     {

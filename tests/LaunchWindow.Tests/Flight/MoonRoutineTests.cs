@@ -84,6 +84,25 @@ public class MoonRoutineTests
     }
 
     [Fact]
+    public void OnTheGroundTheFineThrottleNoLongerMovesTheThrottleNorLightsTheFlame()
+    {
+        using var host = Descending(0.02f, 0.03f);
+        var rocket = host.Rocket();
+        var handler = host.Handler();
+        // The fine throttle held down through the touchdown, and pressed again on the ground.
+        rocket.FineForceChange(1f);
+        host.RunUntil(() => handler.moonLanded, maxFrames: 120, what: "the landing");
+        float fuel = rocket.mStage[rocket.stagesInd];
+        rocket.FineForceChange(1f);
+        host.RunSeconds(2);
+        Assert.Equal(0f, rocket.forceSlider.Value);
+        Assert.False(rocket.forceSlider.SceneObject.ShownSelf);
+        Assert.False(rocket.fineForceControl!.ShownSelf);
+        Assert.Equal(fuel, rocket.mStage[rocket.stagesInd]);
+        Assert.Equal("Moon Landing", handler.infoText.Text);
+    }
+
+    [Fact]
     public void TheLegCheckStartsOnTheFirstEntryOnlyAndKeepsWatchingAcrossALeaveAndAReturn()
     {
         using var host = SphereChangeTests.Coasting();

@@ -413,7 +413,8 @@ public sealed partial class Pilot
         }
         Log.Add($"{FlightSeconds,10:F0} s  parachute at {rocket.planetAltitude:F1} km, {rocket.satRefV[body].Length():F3} km/s, " +
             $"stage {rocket.stagesInd}, gauge {rocket.fuelSlider.Value:F3}");
-        return rocket.planetAltitude < 100 && rocket.satRefV[body].Length() < 1;
+        // Once the game has opened the parachute, the speed may creep back over 1 km/s while the canopy streams out.
+        return rocket.parashuteOn || (rocket.planetAltitude < 100 && rocket.satRefV[body].Length() < 1);
     }
 
     /// <summary>What the close-up view showed of the parachute and the legs, by flight seconds (NaN: never).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Platform.Input;
 using LaunchWindow.Platform.Ui;
 using LaunchWindow.Tests.Support;
 
@@ -34,6 +35,9 @@ public sealed partial class Pilot
     private readonly Rocket rocket;
     private readonly Button[] turns;
     private readonly Vector3[] turnEffect;
+
+    // The nearest the nose has come to its target while the held button has been held (cosine).
+    private float heldNearest;
     private int held = -1;
     private bool calibrated;
     private float thrustAcceleration = 0.01f;
@@ -58,6 +62,9 @@ public sealed partial class Pilot
 
     /// <summary>Write the actions into <see cref="Script"/>.</summary>
     public bool Record { get; set; }
+
+    /// <summary>What the pilot works the controls with: their operations (the on-screen controls), the keys, or the gamepad.</summary>
+    public PilotHands Hands { get; init; } = PilotHands.Operations;
 
     /// <summary>What the flight went through, for a failing test's message.</summary>
     public List<string> Log { get; } = new();
@@ -207,12 +214,32 @@ public sealed partial class Pilot
                 best = i;
             }
         }
-        // Keep a held button until it has done its work, so as not to flick between two.
-        if (held >= 0 && Vector3.Dot(across, turnEffect[held]) > OnMark) return;
+        // Keep a held button until it has done its work, so as not to flick between two; but a button that has
+        // carried the nose well past its nearest to the target (round a circle that misses it) is let go of, and
+        // the choice made from the others.
+        float aligned = Vector3.Dot(rocket.Transform.Forward, target);
+        if (held >= 0 && aligned < heldNearest - 0.02f)
+        {
+            int missing = held;
+            Release();
+            best = -1;
+            bestGain = Deadband;
+            for (int i = 0; i < turns.Length; i++)
+            {
+                float gain = Vector3.Dot(across, turnEffect[i]);
+                if (i != missing && gain > bestGain) (bestGain, best) = (gain, i);
+            }
+        }
+        else if (held >= 0 && Vector3.Dot(across, turnEffect[held]) > OnMark)
+        {
+            heldNearest = MathF.Max(heldNearest, aligned);
+            return;
+        }
         if (best == held) return;
         Release();
         if (best < 0) return;
         held = best;
+        heldNearest = aligned;
         PressTurn(best);
     }
 
@@ -248,14 +275,75 @@ public sealed partial class Pilot
 
     private void Throttle(float value)
     {
-        Act($"set Rocket.forceSlider {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
-        host.SetSlider(rocket.forceSlider, value);
+        switch (Hands)
+        {
+            case PilotHands.Operations:
+                Act($"set Rocket.forceSlider {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+                host.SetSlider(rocket.forceSlider, value);
+                return;
+            case PilotHands.Keys:
+                // Z for full throttle, X for none; the key works in the next frame.
+                TapKey(value > 0f ? Key.Z : Key.X);
+                Frame();
+                return;
+            default:
+                // A trigger pulled in full until the throttle is there: the right one up, the left one down.
+                var trigger = value > rocket.forceSlider.Value ? PadAxis.RightTrigger : PadAxis.LeftTrigger;
+                MovePad(trigger, 1f);
+                for (int n = 0; n < MaxTriggerFrames && rocket.forceSlider.Value != value && rocket.forceSlider.SceneObject.Shown; n++) Frame();
+                MovePad(trigger, 0f);
+                return;
+        }
     }
 
     private void Warp(int step)
     {
-        Act($"call SceneMgr.TimeChange {step}");
-        host.Press(step > 0 ? "WarpUp" : "WarpDown");
+        switch (Hands)
+        {
+            case PilotHands.Operations:
+                Act($"call SceneMgr.TimeChange {step}");
+                host.Press(step > 0 ? "WarpUp" : "WarpDown");
+                return;
+            case PilotHands.Keys:
+                // One tap a frame: taps inside one frame count once.
+                TapKey(step > 0 ? Key.Period : Key.Comma);
+                Frame();
+                return;
+            default:
+                TapPad(step > 0 ? PadButton.DpadRight : PadButton.DpadLeft);
+                Frame();
+                return;
+        }
+    }
+
+    // Frames a trigger pulled in full needs, at the most, to take the throttle from one end to the other.
+    private const int MaxTriggerFrames = 600;
+
+    // The keys and the stick directions that stand for the four transverse buttons, in button order.
+    private static readonly Key[] TurnKeys = { Key.Up, Key.Down, Key.Left, Key.Right };
+    private static readonly (PadAxis Axis, int Sign)[] TurnStick =
+    {
+        (PadAxis.LeftY, 1), (PadAxis.LeftY, -1), (PadAxis.LeftX, -1), (PadAxis.LeftX, 1),
+    };
+
+    private void TapKey(Key key)
+    {
+        Act($"key {key} down");
+        Act($"key {key} up");
+        host.TapKey(key);
+    }
+
+    private void TapPad(PadButton button)
+    {
+        Act($"pad button {button} down");
+        Act($"pad button {button} up");
+        host.HoldPad(button).ReleasePad(button);
+    }
+
+    private void MovePad(PadAxis axis, float value)
+    {
+        Act($"pad axis {axis} {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        host.MovePad(axis, value);
     }
 
     // The operations the flight scene binds to the four transverse buttons' presses, in button order.
@@ -266,14 +354,38 @@ public sealed partial class Pilot
 
     private void PressTurn(int i)
     {
-        Act(TurnOperations[i]);
-        host.Press(turns[i]);
+        switch (Hands)
+        {
+            case PilotHands.Operations:
+                Act(TurnOperations[i]);
+                host.Press(turns[i]);
+                return;
+            case PilotHands.Keys:
+                Act($"key {TurnKeys[i]} down");
+                host.HoldKey(TurnKeys[i]);
+                return;
+            default:
+                MovePad(TurnStick[i].Axis, TurnStick[i].Sign);
+                return;
+        }
     }
 
     private void ReleaseTurn(int i)
     {
-        Act("call Rocket.RotationOff");
-        host.Release(turns[i]);
+        switch (Hands)
+        {
+            case PilotHands.Operations:
+                Act("call Rocket.RotationOff");
+                host.Release(turns[i]);
+                return;
+            case PilotHands.Keys:
+                Act($"key {TurnKeys[i]} up");
+                host.ReleaseKey(TurnKeys[i]);
+                return;
+            default:
+                MovePad(TurnStick[i].Axis, 0f);
+                return;
+        }
     }
 
     private void Act(string line)
@@ -288,6 +400,19 @@ public sealed partial class Pilot
         $"{FlightSeconds,7:F1} s  {what}: stage {s.StageIndex}, {s.Altitude:F1} km up, climbing {s.VerticalSpeed:F3} km/s, " +
         $"along {s.HorizontalVelocity.Length():F3} km/s, apsides {s.Periapsis:F0} / {s.Apoapsis:F0} km, " +
         $"fuel gauge {rocket.fuelSlider.Value:F3}");
+}
+
+/// <summary>What the pilot works the controls with.</summary>
+public enum PilotHands
+{
+    /// <summary>The operations the on-screen controls call (the throttle slider, the buttons' press and release).</summary>
+    Operations,
+
+    /// <summary>The keyboard.</summary>
+    Keys,
+
+    /// <summary>The gamepad.</summary>
+    Pad,
 }
 
 /// <summary>What the player sees in one frame, in the pilot's words.</summary>

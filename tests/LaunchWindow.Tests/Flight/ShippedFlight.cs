@@ -15,6 +15,9 @@ namespace LaunchWindow.Tests.Flight;
 /// </summary>
 public sealed class ShippedFlight(string file, string header, IReadOnlyList<(double At, string Line)> menu)
 {
+    /// <summary>The file, from the repository's root.</summary>
+    public string File => file;
+
     /// <summary>Set to 1 to write the pilot's flights into the shipped files instead of comparing them.</summary>
     public const string RecordVariable = "LAUNCHWINDOW_RECORD_FLIGHTS";
 
@@ -41,8 +44,8 @@ public sealed class ShippedFlight(string file, string header, IReadOnlyList<(dou
         var ordered = lines.Select((l, i) => (l, i)).OrderBy(x => x.l.At).ThenBy(x => x.i).Select(x => Line(x.l.At, x.l.Line));
         var text = header + "\n\n" + string.Join("\n", ordered) + "\n";
         var path = RepoFiles.Path(file);
-        if (Environment.GetEnvironmentVariable(RecordVariable) == "1") File.WriteAllText(path, text);
-        Assert.True(File.Exists(path) && File.ReadAllText(path) == text,
+        if (Environment.GetEnvironmentVariable(RecordVariable) == "1") System.IO.File.WriteAllText(path, text);
+        Assert.True(System.IO.File.Exists(path) && System.IO.File.ReadAllText(path) == text,
             $"{file} is not the pilot's flight: record it with {RecordVariable}=1 dotnet test --filter FlightTests\n{log}");
     }
 
@@ -58,29 +61,31 @@ public sealed class ShippedFlight(string file, string header, IReadOnlyList<(dou
         }, err, o => GameSetup.CreateEngine(o));
         Assert.True(code == Program.ExitDone, $"exit code {code}\n{err}");
         Assert.DoesNotContain("[Error]", err.ToString());
-        return new Telemetry(File.ReadAllLines(dir.File("t.csv")));
+        return new Telemetry(System.IO.File.ReadAllLines(dir.File("t.csv")));
     }
 
     private static string Line(double at, string line) => $"at {at.ToString("0.000", CultureInfo.InvariantCulture)} {line}";
 }
 
-/// <summary>The rows of a telemetry file, read by column name; the message is the last, quoted column.</summary>
+/// <summary>The rows of a telemetry file, read by column name; the message is the one quoted column, numbers stand on both sides of it.</summary>
 public sealed class Telemetry
 {
     private readonly string[] names;
 
-    /// <summary>The rows, each its numbers by column and its message.</summary>
+    /// <summary>The rows, each its numbers by column (the message's column left out) and its message.</summary>
     public List<(float[] Numbers, string Message)> Rows { get; } = new();
 
     /// <summary>Reads the lines of a telemetry file.</summary>
     public Telemetry(string[] lines)
     {
-        names = lines[0].Split(',');
+        names = lines[0].Split(',').Where(n => n != "message").ToArray();
         foreach (var line in lines.Skip(1))
         {
             int quote = line.IndexOf('"');
-            var numbers = line[..(quote - 1)].Split(',').Select(n => float.Parse(n, CultureInfo.InvariantCulture)).ToArray();
-            Rows.Add((numbers, line[(quote + 1)..^1].Replace("\"\"", "\"")));
+            int end = line.LastIndexOf('"');
+            var numbers = line[..(quote - 1)].Split(',').Concat(line[(end + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries))
+                .Select(n => float.Parse(n, CultureInfo.InvariantCulture)).ToArray();
+            Rows.Add((numbers, line[(quote + 1)..end].Replace("\"\"", "\"")));
         }
     }
 

@@ -19,13 +19,15 @@ public class TelemetryTests
         var lines = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(
             "frame,time,kTime,timeInd,planetInd,stagesInd,posX,posY,posZ,velX,velY,velZ,altitude,planetAltitude," +
-            "mRocket,throttle,fuel,e,a,i,rp,ra,camInd,renderScale,message", lines[0]);
+            "mRocket,throttle,fuel,e,a,i,rp,ra,camInd,renderScale,message,pitch,heading,dvStage,dvTotal", lines[0]);
         Assert.Equal(6, lines.Length);
         var columns = lines[0].Split(',');
         var last = lines[^1];
         int quote = last.IndexOf('"');
+        int end = last.LastIndexOf('"');
         var numbers = last[..(quote - 1)].Split(',');
-        Assert.Equal(columns.Length - 1, numbers.Length);
+        var after = last[(end + 2)..].Split(',');
+        Assert.Equal(columns.Length - 1, numbers.Length + after.Length);
         Assert.Equal("5", numbers[0]);
         Assert.Equal("5", numbers[2]);
         Assert.Equal("1", numbers[3]);
@@ -33,7 +35,12 @@ public class TelemetryTests
         Assert.Equal(rocket.satRefPos[0].Z, float.Parse(numbers[8], CultureInfo.InvariantCulture));
         Assert.Equal(rocket.mRocket, float.Parse(numbers[14], CultureInfo.InvariantCulture));
         Assert.Equal(host.Handler().kScale, float.Parse(numbers[23], CultureInfo.InvariantCulture));
-        Assert.Equal("\"say \"\"hi\"\" there\"", last[quote..]);
+        Assert.Equal("\"say \"\"hi\"\" there\"", last[quote..(end + 1)]);
+        // On the pad the rocket stands straight up, and the whole rocket's fuel is in the new columns.
+        Assert.InRange(float.Parse(after[0], CultureInfo.InvariantCulture), 89.5f, 90f);
+        Assert.Equal(0f, float.Parse(after[1], CultureInfo.InvariantCulture));
+        Assert.Equal(rocket.DeltaVStage(), float.Parse(after[2], CultureInfo.InvariantCulture));
+        Assert.Equal(rocket.DeltaVTotal(), float.Parse(after[3], CultureInfo.InvariantCulture));
         // Game time, in shortest round-trip form.
         Assert.Equal(host.Engine.Clock.Time, double.Parse(numbers[1], CultureInfo.InvariantCulture));
     }
@@ -94,4 +101,74 @@ public class TelemetryOptionTests
             Directory.Delete(dir, recursive: true);
         }
     }
+}
+
+/// <summary>The pilot's readouts the telemetry carries after the message: pitch, heading and the speed change left.</summary>
+public class PilotReadoutTests
+{
+    [Fact]
+    public void EachStagesSpeedChangeIsWhatItsBurnGivesAndADryStageHasNone()
+    {
+        using var host = FlightHost.Open();
+        var rocket = host.Rocket();
+        var mgr = host.Mgr();
+        host.LeavePad();
+        // Far out on the side away from the Moon, where the Earth's pull takes off a hundredth of a per cent of a
+        // burn: the velocity changes by what the fuel gives.
+        var moon = mgr.planetSunPos[LaunchWindow.Game.Solar.Body.Moon] - mgr.planetSunPos[LaunchWindow.Game.Solar.Body.Earth];
+        rocket.satRefPos[0] = -System.Numerics.Vector3.Normalize(moon) * 500000f;
+        rocket.satRefV[0] = System.Numerics.Vector3.Zero;
+        float total = rocket.DeltaVTotal();
+        var start = rocket.satRefV[0];
+        float sum = 0f;
+        host.SetSlider(rocket.forceSlider, 1f);
+        for (int stage = 0; stage < 3; stage++)
+        {
+            float predicted = rocket.DeltaVStage();
+            var from = rocket.satRefV[0];
+            host.RunUntil(() => rocket.stagesInd > stage || !rocket.forceSlider.SceneObject.Shown, maxFrames: 40000,
+                what: $"the end of stage {stage}");
+            float gained = (rocket.satRefV[0] - from).Length();
+            Assert.InRange(gained, 0.99f * predicted, 1.01f * predicted);
+            sum += predicted;
+        }
+        // A stage's last step burns a little past its fuel, which the next stage's reading then starts without.
+        Assert.InRange(sum, 0.995f * total, 1.005f * total);
+        Assert.InRange((rocket.satRefV[0] - start).Length(), 0.99f * total, 1.01f * total);
+        // The upper stage spent: nothing left in it or in the rocket.
+        Assert.Equal(0f, rocket.DeltaVStage());
+        Assert.Equal(0f, rocket.DeltaVTotal());
+    }
+
+    [Fact]
+    public void PitchAndHeadingReadTheAxisOverTheGroundAndHeadingIsZeroAtAPole()
+    {
+        using var host = FlightHost.Open();
+        var rocket = host.Rocket();
+        // On the pad the axis stands straight up: no heading.
+        Assert.InRange(rocket.Pitch(), 89.5f, 90f);
+        Assert.Equal(0f, rocket.Heading());
+        host.LeavePad();
+        var axis = host.Mgr().planetRender[0].Transform.Up;
+        var r = rocket.satRefPos[0];
+        var up = System.Numerics.Vector3.Normalize(r);
+        var east = System.Numerics.Vector3.Normalize(System.Numerics.Vector3.Cross(r, axis));
+        var north = System.Numerics.Vector3.Cross(east, up);
+        // Lying along the ground to the east, then 30° up towards the north.
+        rocket.Transform.Rotation = LookAlong(east, up);
+        Assert.Equal(0f, rocket.Pitch(), 2);
+        Assert.Equal(90f, rocket.Heading(), 1);
+        var northUp = System.Numerics.Vector3.Normalize(north * MathF.Cos(0.5236f) + up * MathF.Sin(0.5236f));
+        rocket.Transform.Rotation = LookAlong(northUp, up);
+        Assert.Equal(30f, rocket.Pitch(), 1);
+        Assert.InRange(MathF.Min(rocket.Heading(), 360f - rocket.Heading()), 0f, 0.1f);
+        // Over the pole, lying along the ground: north is no direction, the heading reads 0.
+        rocket.satRefPos[0] = axis * 6571f;
+        rocket.Transform.Rotation = LookAlong(east, axis);
+        Assert.Equal(0f, rocket.Heading());
+        Assert.Equal(0f, rocket.Pitch(), 2);
+    }
+
+    private static System.Numerics.Quaternion LookAlong(System.Numerics.Vector3 forward, System.Numerics.Vector3 up) =>
+        LaunchWindow.Platform.Geometry.Angles.LookRotation(forward, up);
 }

@@ -56,6 +56,7 @@ public class CommandLineTests
         Assert.True(Parse("--help").Help);
         Assert.True(Parse("-h").Help);
         Assert.True(Parse("--script-reference").ScriptReference);
+        Assert.True(Parse("--version").Version);
     }
 
     [Fact]

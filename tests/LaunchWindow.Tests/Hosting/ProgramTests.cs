@@ -199,18 +199,39 @@ public class ProgramTests
             });
         Assert.Equal(Program.ExitBadInput, code);
         Assert.False(engineMade);
-        Assert.StartsWith($"launchwindow: --telemetry: '{path}' cannot be written (", Assert.Single(err.ReplaceLineEndings("\n").TrimEnd().Split('\n')));
+        // A folder is told as such before anything is opened; a path that cannot be made says why the system refused it.
+        Assert.StartsWith(relative == "." ? $"launchwindow: --telemetry: '{path}' is a directory, not a file" : $"launchwindow: --telemetry: '{path}' cannot be written (",
+            Assert.Single(err.ReplaceLineEndings("\n").TrimEnd().Split('\n')));
     }
 
-    [SkippableFact]
+    [Fact]
     public void ATelemetryWriteThatFailsDuringTheRunIsOneErrorAndExitCodeThree()
     {
-        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full, a file that refuses every write, on this system");
         using var dir = new TempFolder();
-        var (code, err) = Run(new LaunchOptions { Headless = true, Frames = 600, Scene = "flight", PrefsDir = dir.Path, TelemetryPath = "/dev/full" });
+        // A disk that fills up after the first rows (a device is refused as a telemetry path before the run).
+        var (code, err) = Run(new LaunchOptions { Headless = true, Frames = 600, Scene = "flight", PrefsDir = dir.Path },
+            o =>
+            {
+                var engine = GameSetup.CreateEngine(o);
+                _ = new LaunchWindow.Game.Scenes.FlightTelemetry(engine, new FillingDisk(8192), "'full.csv'");
+                return engine;
+            });
         Assert.Equal(Program.ExitErrorsLogged, code);
         var error = Assert.Single(err.ReplaceLineEndings("\n").Split('\n'), l => l.StartsWith("[Error]", StringComparison.Ordinal));
-        Assert.StartsWith("[Error] telemetry: writing '/dev/full' failed: ", error);
+        Assert.StartsWith("[Error] telemetry: writing 'full.csv' failed: No space left on device", error);
+    }
+
+    /// <summary>A file that takes so many characters and then refuses every write, as a full disk does.</summary>
+    private sealed class FillingDisk(int room) : TextWriter
+    {
+        private int written;
+
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value)
+        {
+            if (++written > room) throw new IOException("No space left on device");
+        }
     }
 
     [SkippableFact]
@@ -224,6 +245,7 @@ public class ProgramTests
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
+        psi.Environment["XDG_STATE_HOME"] = ProgramProcess.StateHome;
         using var p = Process.Start(psi)!;
         string stderr = p.StandardError.ReadToEnd();
         string stdout = p.StandardOutput.ReadToEnd();

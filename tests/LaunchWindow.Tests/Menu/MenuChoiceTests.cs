@@ -168,3 +168,59 @@ public class MenuChoiceTests
             (host.Object("PrivacyButton").Shown, host.Object("VideoButton").Shown, host.Object("PlaylistButton").Shown));
     }
 }
+
+public class KeptChoicesTests
+{
+    [Theory]
+    [InlineData("quit button")]
+    [InlineData("escape")]
+    [InlineData("window close")]
+    [InlineData("app exit")]
+    [InlineData("script quit")]
+    public void EveryWayOutOfTheMenuKeepsTheSiteTheMissionAndTheVolume(string way)
+    {
+        using var host = MenuHost.Open();
+        var prefs = host.Engine.Services.Prefs;
+        host.Mgr().Drag(new System.Numerics.Vector2(0f, 60f)); // ten degrees south
+        host.Mgr().TypeSet(2);
+        host.SetSlider(host.Mgr().volumeSlider, 0.25f);
+        Assert.False(prefs.HasKey("Save"));
+        switch (way)
+        {
+            case "quit button":
+                host.Click("QuitButton").Press("QuitYes").Release("QuitYes");
+                break;
+            case "escape":
+                host.TapKey(LaunchWindow.Platform.Input.Key.Escape).RunFrames(1);
+                host.TapKey(LaunchWindow.Platform.Input.Key.Enter).RunFrames(1);
+                break;
+            case "window close":
+                host.Engine.Quit(); // what the window does when its close button is pressed
+                break;
+            case "app exit":
+                host.Mgr().AppExit();
+                break;
+            case "script quit":
+                host.PlayScript("at 0 quit");
+                Assert.False(host.Host.Step());
+                break;
+        }
+        Assert.True(host.Engine.QuitRequested);
+        var saved = LaunchWindow.Game.State.Save.FromJson(prefs.GetString("Save", ""));
+        Assert.NotNull(saved);
+        Assert.Equal(new[] { 0.25f, 18f, -81f }, saved!.saveData);
+        Assert.Equal(1, prefs.GetInt("Mars", 0));
+    }
+
+    [Fact]
+    public void QuittingFromTheFlightWritesNothingFromAMenuLeftBehind()
+    {
+        using var host = MenuHost.Open();
+        host.Mgr().StartGame(false);
+        host.RunFrames(2);
+        host.Game().volume = 0.5f;
+        host.Engine.Quit();
+        var saved = LaunchWindow.Game.State.Save.FromJson(host.Engine.Services.Prefs.GetString("Save", ""));
+        Assert.Equal(0.8f, saved!.saveData[0]); // as the start wrote it
+    }
+}

@@ -53,26 +53,25 @@ public class OrbitPropagationTests
     }
 
     [Fact]
-    public void AfterTheEccentricAnomalyPassesTwoPiTheNextPositionIsPeriapsis()
+    public void PastAWholeRevolutionTheClockKeepsTheTimeBeyondIt()
     {
         var rig = new OrbitRig();
         double e = 0.3, p = 10000, a = p / (1 - e * e);
-        float period = (float)(2 * Math.PI * Math.Sqrt(a * a * a / Mu));
+        double period = 2 * Math.PI * Math.Sqrt(a * a * a / Mu);
         var (r, v) = At(Mu, p, e, 25, 50, 70, 0);
         rig.Orbiter.OrbitCalc(r, v);
-        rig.OrbitPosAdvancing(1.05f * period);
 
-        // A revolution and a bit on: the point is still right, and the clock starts again.
-        var onward = rig.OrbitPosAdvancing(0f);
-        Assert.True(rig.Orbiter.E > Angles.TwoPi);
-        var (expected, _) = TwoBody.Propagate(Vec.From(r), Vec.From(v), Mu, 1.05 * period);
-        AssertNear(expected, onward, OrbitTolerance.Bound(Vec.From(r), Vec.From(v), Mu, 1.05 * period, rig.Orbiter.M).position, "past 2π");
-        Assert.Equal(0f, rig.Orbiter.realTime);
-        Assert.Equal(0f, rig.Orbiter.startTime);
-
+        // Two and a bit revolutions in one frame, then a bit more: the whole revolutions come off the clock, and
+        // the point is the orbit's at the time asked for, not at periapsis (which dropped the frame's time).
+        rig.OrbitPosAdvancing((float)(2.05 * period));
+        Assert.InRange(rig.Orbiter.realTime + rig.Orbiter.startTime, 0, period);
+        Assert.Equal(0.05 * period, rig.Orbiter.realTime, 0.05);
+        var onward = rig.OrbitPosAdvancing((float)(0.1 * period));
+        var (expected, _) = TwoBody.Propagate(Vec.From(r), Vec.From(v), Mu, 2.05 * period);
+        AssertNear(expected, onward, 1e-5 * p, "2.05 revolutions on");
         var again = rig.OrbitPosAdvancing(0f);
-        Assert.Equal(0f, rig.Orbiter.E);
-        AssertNear(Vec.From(r), again, 1e-5 * p, "periapsis");
+        (expected, _) = TwoBody.Propagate(Vec.From(r), Vec.From(v), Mu, 2.15 * period);
+        AssertNear(expected, again, 1e-5 * p, "2.15 revolutions on");
     }
 
     [Fact]

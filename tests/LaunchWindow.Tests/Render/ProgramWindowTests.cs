@@ -19,6 +19,7 @@ public class ProgramWindowTests
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
+        psi.Environment["XDG_STATE_HOME"] = ProgramProcess.StateHome;
         env?.Invoke(psi);
         using var p = Process.Start(psi)!;
         string stderr = p.StandardError.ReadToEnd();

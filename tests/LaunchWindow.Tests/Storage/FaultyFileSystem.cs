@@ -78,6 +78,8 @@ public sealed class FaultyFileSystem : IStoreFileSystem
         disk.Write(stream, bytes[half..]);
     }
 
+    public bool IsAt(Stream stream, string path) => disk.IsAt(stream, path);
+
     public void FlushToDisk(Stream stream)
     {
         Fault("flush to disk");
@@ -98,7 +100,7 @@ public sealed class FaultyFileSystem : IStoreFileSystem
         disk.Move(from, to, overwrite);
     }
 
-    public void DeleteTemporary(string path) => disk.DeleteTemporary(path);
+    public bool DeleteTemporary(string path) => disk.DeleteTemporary(path);
 
     private void Fault(string name)
     {

@@ -102,9 +102,10 @@ public class InterruptedWriteTests
         public void CreateFolder(string path) => disk.CreateFolder(path);
         public Stream CreateFile(string path) => Broken ? throw new IOException("No space left on device") : disk.CreateFile(path);
         public void Write(Stream stream, ReadOnlySpan<byte> bytes) => disk.Write(stream, bytes);
+        public bool IsAt(Stream stream, string path) => disk.IsAt(stream, path);
         public void FlushToDisk(Stream stream) => disk.FlushToDisk(stream);
         public void Close(Stream stream) => disk.Close(stream);
         public void Move(string from, string to, bool overwrite) => disk.Move(from, to, overwrite);
-        public void DeleteTemporary(string path) => disk.DeleteTemporary(path);
+        public bool DeleteTemporary(string path) => disk.DeleteTemporary(path);
     }
 }

@@ -173,6 +173,47 @@ public sealed class TestHost : IDisposable
         return this;
     }
 
+    /// <summary>Holds a gamepad button down from the next frame on (plugging a pad in first if none is).</summary>
+    public TestHost HoldPad(PadButton button)
+    {
+        PlugPad();
+        Engine.Input.SetPadButton(button, true);
+        return this;
+    }
+
+    /// <summary>Lets a held gamepad button up from the next frame on.</summary>
+    public TestHost ReleasePad(PadButton button)
+    {
+        Engine.Input.SetPadButton(button, false);
+        return this;
+    }
+
+    /// <summary>Moves a gamepad stick or trigger to a position, as the device reads it (plugging a pad in first if none is).</summary>
+    public TestHost MovePad(PadAxis axis, float value)
+    {
+        PlugPad();
+        Engine.Input.SetPadAxis(axis, value);
+        return this;
+    }
+
+    /// <summary>A gamepad is plugged in (from the next frame on).</summary>
+    public TestHost PlugPad()
+    {
+        if (!padPlugged) Engine.Input.SetPadConnected(true);
+        padPlugged = true;
+        return this;
+    }
+
+    /// <summary>The gamepad is pulled out (from the next frame on).</summary>
+    public TestHost UnplugPad()
+    {
+        Engine.Input.SetPadConnected(false);
+        padPlugged = false;
+        return this;
+    }
+
+    private bool padPlugged;
+
     /// <summary>A drag by (dx, dy) pixels (x right, y up) from a point, delivered in the next frame as begin, move, end.</summary>
     public TestHost Drag(float dx, float dy, Vector2? from = null)
     {

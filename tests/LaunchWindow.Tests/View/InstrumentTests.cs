@@ -39,6 +39,11 @@ public class InstrumentTests
     [InlineData(3, 2350.4f, "2350 km (Mars)")]
     [InlineData(3, 80f, "80 km (Mars)")]
     [InlineData(4, 12.5f, "12 km (Venus)")]
+    // A cruise about the Sun, and the edge of seven digits: whole numbers, never an exponent.
+    [InlineData(2, 1.4959787e8f, "149597870 km (Sun)")]
+    [InlineData(2, 9999999.6f, "10000000 km (Sun)")]
+    [InlineData(3, 9999999.4f, "9999999 km (Mars)")]
+    [InlineData(0, 9999999.6f, "10000000 km")]
     public void AltitudeReadsTenthsOfKmAboutTheEarthAndMetresLowOverTheMoon(int body, float value, string expected)
     {
         using var host = FlightHost.Open();

@@ -18,6 +18,8 @@ public class OverlayTests
     [InlineData(6771f, 0f, "Apogee 400 km", true, "Perigee 400 km")]
     [InlineData(6771f, 8.2f, "Apogee 2645 km", true, "Perigee 400 km")]
     [InlineData(6471f, 5f, "Apogee 100 km", false, "")]
+    [InlineData(6000f, 7f, "", false, "")] // wholly inside the Earth: nothing to mark
+    [InlineData(6371.5f, 0f, "", false, "")] // half a kilometre up: it would read "Apogee 0 km"
     public void TheSchemeViewMarksTheApogeeAndThePerigeeAboveTheGround(float r, float v, string apo, bool perigee, string peri)
     {
         using var rig = new ViewRig();
@@ -28,9 +30,11 @@ public class OverlayTests
         h.CamChange(1);
         h.CamHandle();
         var screen = rig.Host.Engine.Screen;
+        Assert.Equal(apo != "", h.apogee.SceneObject.Shown && OnScreen(h.apogee, screen));
+        Assert.Equal(perigee, h.perigee.SceneObject.ShownSelf);
+        if (apo == "") return;
         Assert.Equal(apo, h.apoText.Text);
         Assert.True(OnScreen(h.apogee, screen));
-        Assert.Equal(perigee, h.perigee.SceneObject.ShownSelf);
         if (perigee)
         {
             Assert.Equal(peri, h.periText.Text);
