@@ -158,7 +158,7 @@ internal sealed class Shaders : IDisposable
             vec3 toEye = normalize(eyePos - worldPos);
             float rim = 1.0 - abs(dot(nrm, toEye));
             float day = clamp(dot(nrm, toLight) * 2.0 + 0.35, 0.0, 1.0);
-            float glow = (0.25 + 2.2 * rim * rim * rim) * day;
+            float glow = (0.12 + 2.4 * rim * rim * rim) * day;
             finalColor = vec4(colDiffuse.rgb * glow, 1.0);
         }
         """;

@@ -86,8 +86,8 @@ public static class BodyArt
         var m = globe.GetComponent<MeshRenderer>()!.Material!;
         m.SetTexture(SurfaceMaterial.DetailTexture, PlanetTextures.Detail(craters: planetInd is 1 or 3));
         // Four detail scales, each 8 times finer: on the Earth from about 2.5 km down to 5 m a picture's pixel.
-        m.SetFloat(SurfaceMaterial.DetailTiles, planetInd == 0 ? 16f : 8f);
-        m.SetFloat(SurfaceMaterial.DetailRelief, planetInd switch { 1 => 1.1f, 3 => 0.7f, 4 => 0.25f, _ => 0.35f });
+        m.SetFloat(SurfaceMaterial.DetailTiles, planetInd == 0 ? EarthDetailTiles : 8f);
+        m.SetFloat(SurfaceMaterial.DetailRelief, planetInd switch { 1 => 1.1f, 3 => 0.7f, 4 => 0.25f, _ => EarthRelief });
         SurfaceMaterial.SetColour(m, SurfaceMaterial.NightLight, NightLight(planetInd));
         if (planetInd != 0) return;
         m.SetFloat(SurfaceMaterial.DetailHeight, 0.05f);
@@ -105,6 +105,20 @@ public static class BodyArt
         m.SetFloat(SurfaceMaterial.CloudGain, PlanetTextures.CloudGain);
         m.SetFloat(SurfaceMaterial.CloudMax, PlanetTextures.CloudMax);
     }
+
+    /// <summary>
+    /// The Earth's detail on a piece of ground whose map spans <paramref name="share"/> of the globe's map across
+    /// (the launch site's ground), so that it matches the globe's where they meet; its map holds the sea already.
+    /// </summary>
+    public static void GroundDetail(Material m, float share)
+    {
+        m.SetTexture(SurfaceMaterial.DetailTexture, PlanetTextures.Detail(craters: false));
+        m.SetFloat(SurfaceMaterial.DetailTiles, EarthDetailTiles * share);
+        m.SetFloat(SurfaceMaterial.DetailRelief, EarthRelief);
+        SurfaceMaterial.SetColour(m, SurfaceMaterial.NightLight, NightLight(Body.Earth));
+    }
+
+    private const float EarthDetailTiles = 16f, EarthRelief = 0.45f;
 
     /// <summary>Makes an additive shell a body's air (bright along the limb and on the day side).</summary>
     public static void Air(SceneObject shell) =>
