@@ -67,7 +67,7 @@ public sealed partial class Rocket
     public void FineForceChange(float plus)
     {
         // On the ground the engine's work is done: the throttle stays at 0 and the flame out.
-        if (handler.moonLanded) return;
+        if (handler.MoonLanded) return;
         fineForce = StartRoutine(FineForce(plus));
     }
 

@@ -84,16 +84,13 @@ public sealed partial class Rocket
         }
 
         var body = sceneMgr.planetRender[k].Transform;
-        handler.rocketRend.Transform.SetParent(body);
         planetAltitude = 0f;
         satRefV[k] = Vector3.Zero;
-        handler.landingOffObj.SetShown(false);
-        handler.camBaseOut.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        handler.Landed(body, lookAboveGround: false);
+        handler.CameraToLanderSide();
         StartRoutine(MoonLandingText());
-        handler.moonLanded = true;
         parashute?.SetShown(false);
         if (stages[2].GetComponent<Polyline>() is { } ropes) ropes.Enabled = false;
-        foreach (var label in handler.planetText) label.SceneObject.SetShown(false);
         body.Position = Vector3.Zero;
 
         var sun = sceneMgr.planetRender[Body.Sun].Transform;

@@ -62,8 +62,8 @@ public sealed partial class Rocket
         forceSlider.SceneObject.SetShown(false);
         fuelSlider.SceneObject.SetShown(false);
         foreach (var button in turnButtons) button.SetShown(false);
-        sceneMgr.cameraButton.SetShown(false);
-        if (handler.camInd == 1) handler.CamChange(1);
+        handler.CameraButtonShown(false);
+        handler.LeaveMap();
         var chute = parashute!.Transform;
         chute.LocalPosition = Vector3.Zero;
         chute.LocalScale = Vector3.Zero;
@@ -146,7 +146,7 @@ public sealed partial class Rocket
         if (hidraulic is { } sound)
         {
             sound.Time = 1f;
-            if (handler.camInd == 0) sound.Play();
+            if (handler.CloseUpShown) sound.Play();
         }
         yield return Wait.Seconds(1f);
         float y = 0f;
@@ -163,10 +163,10 @@ public sealed partial class Rocket
     /// <summary>The landing: the exit buttons, and "&lt;body&gt; Landing" on the message line for 3 seconds.</summary>
     public IEnumerator<Wait> MoonLandingText()
     {
-        handler.exitButton.SetShown(true);
-        handler.infoText.Text = handler.planetTextBase[planetInd] + " Landing";
+        handler.ExitOffered();
+        handler.ShowInfo(handler.BodyName(planetInd) + " Landing");
         yield return Wait.Seconds(3f);
-        handler.infoText.Text = "";
+        handler.ShowInfo("");
     }
 
     /// <summary>
@@ -178,7 +178,7 @@ public sealed partial class Rocket
         if (EndGameStarted) yield break;
         EndGameStarted = true;
         sceneMgr.kTime = 0.1f;
-        if (handler.camInd == 1) handler.CamChange(1);
+        handler.LeaveMap();
         var random = Engine.Random;
         int j = random.Range(8 - stagesInd, 16 - 2 * stagesInd);
         for (int i = 0; i < j; i++)
@@ -189,8 +189,7 @@ public sealed partial class Rocket
         yield return Wait.Seconds(0.1f);
         if (random.Value() > 0.2f) sceneMgr.AdPrepare();
         yield return Wait.Seconds(0.5f);
-        handler.endPanel.SetShown(true);
-        handler.gamePanel.SetShown(false);
+        handler.FlightEnded();
         Engine.Audio.Paused = true;
         Engine.Clock.TimeScale = 0f;
     }
@@ -203,7 +202,7 @@ public sealed partial class Rocket
         boom.SetShown(true);
         var random = Engine.Random;
         boom.Transform.Position = stagesInd == 2
-            ? handler.rocketRend.Transform.Position + random.InsideUnitSphere()
+            ? handler.CloseUpModelPosition + random.InsideUnitSphere()
             : Transform.Forward * random.Range(4 * stagesInd, 10);
         // Each burst leaves its own way.
         boom.Transform.Rotation = Angles.LookRotation(random.InsideUnitSphere(), Vector3.UnitY);

@@ -26,7 +26,7 @@ public sealed partial class Rocket
             ForcesCalculation();
             // Equality lifts off.
             isStatic = engineForce.LengthSquared() < (gravityA * m).LengthSquared();
-            handler.startPlaceRend.Transform.Rotation = Transform.Rotation;
+            handler.PadTurned(Transform.Rotation);
             yield return Wait.FixedStep;
         }
         LiftOff();
@@ -54,7 +54,7 @@ public sealed partial class Rocket
         SatLoad();
         orbiters[planetInd].OrbitCalc(satRefPos[planetInd], satRefV[planetInd]);
         rocketMoved = StartRoutine(RocketMoved());
-        handler.camBaseOut.Transform.LocalPosition = Vector3.Zero;
+        handler.UpperStageCentred();
         stages[2].Transform.LocalPosition = Vector3.Zero;
         stages[0].SetShown(false);
         stages[1].SetShown(false);

@@ -34,7 +34,7 @@ public sealed partial class Rocket
         // A: the rocket and its close-up model (with the camera rig on it) hang on the pad until now.
         Transform.SetParent(null);
         Transform.LocalScale = Vector3.One;
-        handler.rocketRend.Transform.SetParent(null);
+        handler.LeftPad();
         if (!sceneMgr.loadFromPref)
         {
             verticalSpeed = Vector3.Zero;
@@ -45,8 +45,7 @@ public sealed partial class Rocket
             {
                 RocketCalculation();
                 surfaceSpeed = SurfaceSpeed;
-                var pad = handler.startPlaceRend.Transform;
-                pad.Position -= handler.kScale * (verticalSpeed * t + acceleration * (t * t / 2f));
+                handler.PadFellBy(verticalSpeed * t + acceleration * (t * t / 2f));
                 verticalSpeed += acceleration * t;
                 yield return Wait.EndOfFrame;
             }
@@ -55,7 +54,7 @@ public sealed partial class Rocket
         // C: from here the pad is the Earth's and turns with it.
         verticalSpeed = Vector3.Zero;
         if (sceneMgr.loadFromPref) PadBackOnLaunchSite();
-        else handler.startPlaceRend.Transform.SetParent(sceneMgr.planetRender[Body.Earth].Transform);
+        else handler.PadOnEarth(sceneMgr.planetRender[Body.Earth].Transform);
         lowAlt = false;
         foreach (var button in turnButtons) button.SetShown(true);
 
@@ -112,13 +111,8 @@ public sealed partial class Rocket
     /// </summary>
     private void PadBackOnLaunchSite()
     {
-        var pad = handler.startPlaceRend.Transform;
-        var site = sceneMgr.r * Solar.LaunchSite.Direction(sceneMgr.startPlacePos.X, sceneMgr.startPlacePos.Y);
-        pad.SetParent(sceneMgr.planetRender[Body.Earth].Transform, keepWorldPose: false);
-        pad.LocalPosition = site;
-        // Standing as the rocket stood on it: its axis out from the centre, as the launch site's set-up turns it.
-        pad.LocalRotation = Platform.Geometry.Angles.LookRotation(site, -Vector3.UnitY);
-        pad.LocalScale = Vector3.One / handler.kScale;
+        var site = sceneMgr.r * LaunchSite.Direction(sceneMgr.startPlacePos.X, sceneMgr.startPlacePos.Y);
+        handler.PadBackOnLaunchSite(sceneMgr.planetRender[Body.Earth].Transform, site);
     }
 
     private static Vector3 Unit(Vector3 v)

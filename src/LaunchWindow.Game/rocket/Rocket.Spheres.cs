@@ -27,7 +27,7 @@ public sealed partial class Rocket
         {
             traceDraw.Stop();
             traceDraw = null;
-            handler.traceLine.SceneObject.SetShown(false);
+            handler.TraceEnded();
         }
         planetInd = k;
         var orbiter = orbiters[k];
@@ -43,12 +43,7 @@ public sealed partial class Rocket
         orbiter.lineRenderer.SceneObject.SetShown(true);
         if (k == Body.Moon) inMoonSphereRun = inMoonSphere is null ? null : StartRoutine(inMoonSphere);
         EndGuidanceBeyond(k);
-        // Apogee and perigee are the Earth's words: the markers show only about the Earth.
-        bool earth = k == Body.Earth;
-        handler.apogee.SceneObject.SetShown(earth);
-        handler.perigee.SceneObject.SetShown(earth);
-        handler.apoText.SceneObject.SetShown(earth);
-        handler.periText.SceneObject.SetShown(earth);
+        handler.CentralBodyIs(k);
     }
 
     /// <summary>
@@ -61,8 +56,7 @@ public sealed partial class Rocket
         if (k == Body.Moon)
         {
             // No inclination to match, no Earth window to wait for.
-            sceneMgr.display.deltaI.SceneObject.SetShown(false);
-            handler.windowArrow.SceneObject.SetShown(false);
+            handler.MoonGuidanceEnded();
             StopHeld(ref deltaI);
             StopHeld(ref windowHandler);
             StopHeld(ref windowOrbit);
@@ -70,8 +64,7 @@ public sealed partial class Rocket
         if (k != Body.Earth)
         {
             StopHeld(ref windowMars);
-            handler.windowArrow.SceneObject.SetShown(false);
-            handler.windowArrow1.SceneObject.SetShown(false);
+            handler.PlanetWindowEnded();
         }
     }
 
@@ -116,25 +109,20 @@ public sealed partial class Rocket
         bool fault = satRefV[Body.Moon].Length() > MoonTouchdownSpeed;
         // Touchdown: engine off, the close-up camera on the lander's side, the close-up view if the map is shown.
         forceSlider.Value = 0f;
-        handler.camBaseOut.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
-        if (handler.camInd == 1) handler.CamChange(1);
+        handler.CameraToLanderSide();
+        handler.LeaveMap();
         yield return Wait.NextFrame;
 
         // Landed: the rocket stays where it touched down, standing on the Moon's model at the scene origin.
         StopRoutine(rocketMoved);
-        handler.moonLanded = true;
         // A fine-throttle button held through touchdown lets go, and the throttles leave the screen.
         FineForceOff();
         forceSlider.SceneObject.SetShown(false);
         fineForceControl?.SetShown(false);
-        handler.rocketRend.Transform.SetParent(moon);
         planetAltitude = 0f;
         satRefV[Body.Moon] = Vector3.Zero;
-        // On the ground the camera looks no lower than 3 degrees under the horizon.
-        if (handler.inAngle < -3f) handler.camBaseIn.Transform.LocalEulerAngles = new Vector3(0f, -3f, 0f);
-        handler.landingOffObj.SetShown(false);
+        handler.Landed(moon, lookAboveGround: true);
         StartRoutine(fault ? EndGame() : MoonLandingText());
-        foreach (var label in handler.planetText) label.SceneObject.SetShown(false);
         moon.Position = Vector3.Zero;
 
         // The lander's sky: the Earth where it stands from the Moon, the Sun far off toward the Sun.

@@ -16,9 +16,6 @@ public sealed partial class Rocket
     // A released stage is gone once one of its modules is 1000 scene units from the origin.
     private const float StageGoneDistanceSquared = 1_000_000f;
 
-    // The readout's value in tenths of a per cent, so that the text is rebuilt only when it changes.
-    private float shownTenths = float.NaN;
-
     /// <summary>
     /// Follows the throttle: the readout, the current stage's flames and engine sound, the turn buttons and the
     /// warp cap. The throttle's change event calls it; so do the staging and the views.
@@ -26,7 +23,7 @@ public sealed partial class Rocket
     public void EngineSliderChange()
     {
         float v = forceSlider.Value;
-        ShowThrottle(v);
+        handler.ThrottleShown(v);
         int n = enginesNumber[stagesInd];
         if (v < float.Epsilon)
         {
@@ -117,12 +114,8 @@ public sealed partial class Rocket
         // was on; a resumed flight releases both at once, and so gets one set of guidance routines (the set a
         // sphere change can stop), a camera button, the save button and the pad's light put out.
         if (stageNum != 0) startLight?.SetShown(false);
-        if (stageNum == 0)
-        {
-            sceneMgr.cameraButton.SetShown(true);
-            StartGuidance();
-        }
-        if (stageNum == 1) handler.saveButton.SetShown(true);
+        handler.StageSeparated(stageNum);
+        if (stageNum == 0) StartGuidance();
         var group = stages[stageNum];
         if (sceneMgr.loadFromPref)
         {
@@ -170,7 +163,7 @@ public sealed partial class Rocket
     public IEnumerator<Wait> Stage3MoveZero()
     {
         yield return Wait.Seconds(5f);
-        handler.camBaseOut.Transform.LocalPosition = Vector3.Zero;
+        handler.UpperStageCentred();
         stages[2].Transform.LocalPosition = Vector3.Zero;
     }
 
@@ -232,29 +225,20 @@ public sealed partial class Rocket
         for (int i = 0; i < n; i++) Jet(i)?.Stop();
     }
 
-    private void ShowThrottle(float v)
-    {
-        float tenths = NumberFormat.RoundHalfEven(1000f * v);
-        if (tenths == shownTenths) return;
-        shownTenths = tenths;
-        sceneMgr.display.fineForceText.Text = NumberFormat.Shortest(tenths / 10f) + "%";
-    }
-
     private void StartGuidance()
     {
         var game = State.FlightStart.State(Engine);
-        var display = sceneMgr.display;
-        if (game.moon || game.mars || game.venus) deltaI = display.StartRoutine(display.DeltaText());
+        if (game.moon || game.mars || game.venus) deltaI = handler.StartInclination();
         if (game.moon)
         {
-            windowHandler = handler.StartRoutine(handler.WindowDraw());
+            windowHandler = handler.StartMoonWindow();
             windowOrbit = orbiters[Body.Earth].StartRoutine(orbiters[Body.Earth].WindowDraw());
         }
         else if (game.mars || game.venus)
         {
-            windowMars = handler.StartRoutine(handler.MarsEarthWindowDraw(game.mars ? Body.Mars : Body.Venus));
+            windowMars = handler.StartPlanetWindow(game.mars ? Body.Mars : Body.Venus);
         }
         // Every flight draws its ground track in the map view from the first separation, while about the Earth.
-        if (planetInd == Body.Earth) traceDraw = handler.StartRoutine(handler.TraceDraw());
+        if (planetInd == Body.Earth) traceDraw = handler.StartTrace();
     }
 }

@@ -200,8 +200,8 @@ public sealed partial class Rocket : Component
     /// <summary>The flight scene's manager.</summary>
     public SceneMgr sceneMgr = null!;
 
-    /// <summary>The scene's camera rig and view.</summary>
-    public Handler handler = null!;
+    /// <summary>The scene's camera rig and view, as the flight tells it what happens (see <see cref="IFlightView"/>).</summary>
+    public IFlightView handler = null!;
 
     /// <summary>One conic solver per body, in planet-index order.</summary>
     public Orbiter[] orbiters = new Orbiter[SceneMgr.BodyCount];

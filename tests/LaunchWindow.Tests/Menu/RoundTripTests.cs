@@ -39,7 +39,7 @@ public class RoundTripTests
         using var host = FlyToTheUpperStage();
         var rocket = host.Find<Rocket>();
         var mgr = host.Find<SceneMgr>();
-        Assert.True(rocket.handler.saveButton.Shown);
+        Assert.True(mgr.handler.saveButton.Shown);
 
         host.Click("SaveButton");
         var first = StoredRecord(host);
