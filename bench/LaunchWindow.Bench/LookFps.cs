@@ -23,12 +23,16 @@ namespace LaunchWindow.Bench;
 /// </summary>
 public static class LookFps
 {
-    // Each shipped flight stops where its last picture is taken (host seconds from its script).
-    private static readonly (string Flight, double At)[] Flights =
-    [
-        ("first-look", 6.0), ("separation", 24.4), ("orbit", 146.65), ("crash", 47.9),
-        ("moon", 484.4), ("mars", 2033.467), ("venus", 2366.267),
-    ];
+    // The shipped flights; each stops where its last picture is taken (read from its script's last screenshot line).
+    private static readonly string[] FlightNames = ["first-look", "separation", "orbit", "crash", "moon", "mars", "venus"];
+
+    private static IEnumerable<(string Flight, double At)> Flights => FlightNames.Select(f => (f, LastPicture(f)));
+
+    private static double LastPicture(string flight) =>
+        File.ReadLines(Path.Combine(RepoRoot(), "docs", "flights", flight + ".txt"))
+            .Where(l => l.StartsWith("at ", StringComparison.Ordinal) && l.Contains(" screenshot ", StringComparison.Ordinal))
+            .Select(l => double.Parse(l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture))
+            .Last();
 
     private static readonly (int W, int H)[] Sizes = [(1280, 720), (1920, 1080)];
 

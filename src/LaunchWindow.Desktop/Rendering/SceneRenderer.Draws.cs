@@ -84,6 +84,8 @@ internal sealed unsafe partial class SceneRenderer
             ? new Vector4(drift, m.GetFloat(SurfaceMaterial.CloudLow), m.GetFloat(SurfaceMaterial.CloudGain), m.GetFloat(SurfaceMaterial.CloudMax))
             : Vector4.Zero);
         Uniform(s, "nightLight", Rgb(SurfaceMaterial.GetColour(m, SurfaceMaterial.NightLight)));
+        var haze = SurfaceMaterial.GetColour(m, SurfaceMaterial.Haze);
+        Uniform(s, "haze", new Vector4(haze.R, haze.G, haze.B, m.GetFloat(SurfaceMaterial.HazeStrength)));
         Rlgl.EnableBackfaceCulling();
         Raylib.DrawMesh(gpu, pm, model);
         DrawCalls++;

@@ -96,6 +96,7 @@ internal sealed class Shaders : IDisposable
         uniform vec4 detail;
         uniform vec4 clouds;
         uniform vec3 nightLight;
+        uniform vec4 haze;
         out vec4 finalColor;
         void main() {
             vec4 map = texture(texture0, uv);
@@ -138,7 +139,13 @@ internal sealed class Shaders : IDisposable
             vec3 toEye = normalize(eyePos - worldPos);
             vec3 hv = normalize(toLight + toEye);
             float glint = water * (1.0 - cover) * pow(max(dot(nrm, hv), 0.0), 150.0) * sea.w * step(0.0, lit);
-            finalColor = vec4(c * colDiffuse.rgb * light + lightColor * glint, 1.0);
+            vec3 seen = c * colDiffuse.rgb * light + lightColor * glint;
+            // The air between the eye and ground seen at a slant: the ground fades into the air's lit colour
+            // toward the horizon.
+            float slant = 1.0 - abs(dot(nrm, toEye));
+            float thick = haze.a * slant * slant * slant;
+            seen = mix(seen, haze.rgb * clamp(lit * 2.0 + 0.3, 0.0, 1.0), thick);
+            finalColor = vec4(seen, 1.0);
         }
         """;
 
@@ -270,7 +277,7 @@ internal sealed class Shaders : IDisposable
 
     /// <summary>The planet shader's uniforms by name.</summary>
     public static readonly string[] PlanetUniforms =
-        ["toLight", "lightColor", "ambient", "eyePos", "sea", "shallow", "deep", "detail", "clouds", "nightLight"];
+        ["toLight", "lightColor", "ambient", "eyePos", "sea", "shallow", "deep", "detail", "clouds", "nightLight", "haze"];
 
     private readonly Dictionary<string, int> planetLocations = new();
 

@@ -89,6 +89,7 @@ public static class BodyArt
         m.SetFloat(SurfaceMaterial.DetailTiles, planetInd == 0 ? EarthDetailTiles : 8f);
         m.SetFloat(SurfaceMaterial.DetailRelief, planetInd switch { 1 => 1.1f, 3 => 0.7f, 4 => 0.25f, _ => EarthRelief });
         SurfaceMaterial.SetColour(m, SurfaceMaterial.NightLight, NightLight(planetInd));
+        SetHaze(m, planetInd);
         if (planetInd != 0) return;
         m.SetFloat(SurfaceMaterial.DetailHeight, 0.05f);
         m.SetFloat(SurfaceMaterial.SeaLevel, PlanetTextures.SeaLevel);
@@ -116,9 +117,24 @@ public static class BodyArt
         m.SetFloat(SurfaceMaterial.DetailTiles, EarthDetailTiles * share);
         m.SetFloat(SurfaceMaterial.DetailRelief, EarthRelief);
         SurfaceMaterial.SetColour(m, SurfaceMaterial.NightLight, NightLight(Body.Earth));
+        SetHaze(m, Body.Earth);
     }
 
     private const float EarthDetailTiles = 16f, EarthRelief = 0.45f;
+
+    /// <summary>The blue haze over the Earth's ground toward the horizon, a thin pink one on Mars, a thick yellow one on Venus.</summary>
+    private static void SetHaze(Material m, int planetInd)
+    {
+        var (colour, strength) = planetInd switch
+        {
+            Body.Earth => (new Rgba(0.55f, 0.68f, 0.88f), 0.85f),
+            Body.Mars => (new Rgba(0.85f, 0.62f, 0.48f), 0.45f),
+            Body.Venus => (new Rgba(0.95f, 0.85f, 0.6f), 0.9f),
+            _ => (Rgba.Black, 0f),
+        };
+        SurfaceMaterial.SetColour(m, SurfaceMaterial.Haze, colour);
+        m.SetFloat(SurfaceMaterial.HazeStrength, strength);
+    }
 
     /// <summary>Makes an additive shell a body's air (bright along the limb and on the day side).</summary>
     public static void Air(SceneObject shell) =>

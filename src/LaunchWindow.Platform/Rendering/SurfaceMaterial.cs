@@ -51,6 +51,12 @@ public static class SurfaceMaterial
     /// <summary>Colour floats (R, G, B suffixes): light the body's night side has of its own (earthshine, airglow).</summary>
     public const string NightLight = "_Night";
 
+    /// <summary>Colour floats (R, G, B suffixes): the air's colour that ground seen at a slant fades into.</summary>
+    public const string Haze = "_Haze";
+
+    /// <summary>Float: how far ground seen edge-on fades into the haze (0 or missing: no air).</summary>
+    public const string HazeStrength = "_HazeStrength";
+
     /// <summary>Float, on an additive material: 1 draws it as a body's air, bright along the limb and on the day side.</summary>
     public const string Air = "_Air";
 
