@@ -17,10 +17,19 @@ work="$root/artifacts/release-work"
 if [ $# -gt 0 ]; then rids=("$@"); else rids=(linux-x64 linux-arm64 win-x64 osx-x64 osx-arm64); fi
 mkdir -p "$out" "$work"
 
-# The build form each RID ships in (docs/release.md has the measurements it was chosen by).
+# The build form each RID ships in, the best by size and start-up among those that build here (docs/release.md
+# has the measurements): Linux x64 compiled ahead of time (the compiler builds for this machine's system only);
+# the others trimmed and ReadyToRun-compiled.
+form_of() {
+  case "$1" in
+    linux-x64) [ "$(uname -s)-$(uname -m)" = "Linux-x86_64" ] && echo aot || echo trimmed-r2r ;;
+    *) echo trimmed-r2r ;;
+  esac
+}
 form_args() {
   case "$1" in
-    *) echo "-p:PublishReadyToRun=true" ;;
+    aot) echo "-p:PublishAot=true" ;;
+    trimmed-r2r) echo "-p:PublishTrimmed=true -p:PublishReadyToRun=true" ;;
   esac
 }
 
@@ -51,9 +60,25 @@ for rid in "${rids[@]}"; do
   mkdir -p "$stage"
   extra=()
   case "$rid" in win-*) extra=(-p:ApplicationIcon="$work/icons/launchwindow.ico") ;; esac
-  # shellcheck disable=SC2046
-  if ! dotnet publish src/LaunchWindow.Desktop -c Release -r "$rid" --self-contained -o "$work/publish-$rid" \
-      -p:DebugType=none -p:GenerateDocumentationFile=false $(form_args "$rid") "${extra[@]}" >"$work/publish-$rid.log" 2>&1; then
+  form=$(form_of "$rid")
+  publish() {
+    rm -rf "$work/publish-$rid"
+    # shellcheck disable=SC2046
+    dotnet publish src/LaunchWindow.Desktop -c Release -r "$rid" --self-contained -o "$work/publish-$rid" \
+      -p:DebugType=none -p:GenerateDocumentationFile=false $(form_args "$1") "${extra[@]}" >"$work/publish-$rid.log" 2>&1
+  }
+  if publish "$form"; then
+    built=1
+  elif [ "$form" = aot ]; then
+    # The ahead-of-time compiler needs the system's C toolchain; without it the next best form ships.
+    echo "release: $rid: the ahead-of-time build failed (see $work/publish-$rid-aot.log); building it trimmed and ReadyToRun instead"
+    cp "$work/publish-$rid.log" "$work/publish-$rid-aot.log"
+    form=trimmed-r2r
+    if publish "$form"; then built=1; else built=0; fi
+  else
+    built=0
+  fi
+  if [ "$built" -ne 1 ]; then
     echo "release: $rid: not built: dotnet publish failed (the last lines of $work/publish-$rid.log follow)"
     tail -n 5 "$work/publish-$rid.log"
     failed=1
@@ -65,6 +90,8 @@ for rid in "${rids[@]}"; do
   esac
   mkdir -p "$dir"
   cp -a "$work/publish-$rid/." "$dir/"
+  # Symbol files are for debugging the build, not for players.
+  find "$dir" \( -name '*.dbg' -o -name '*.pdb' -o -name '*.dSYM' \) -prune -exec rm -rf {} +
   # What travels beside the program: the licences, the changelog, a player's readme and the shipped flights.
   top="$stage/$name"
   cp LICENSE THIRD-PARTY-NOTICES.md CHANGELOG.md "$top/"
@@ -100,6 +127,6 @@ for rid in "${rids[@]}"; do
   esac
   unpacked=$(du -sk "$top" | cut -f1)
   packed=$(du -k "$pkg" | cut -f1)
-  echo "release: $rid: $pkg ($((packed / 1024)) MiB packed, $((unpacked / 1024)) MiB unpacked)"
+  echo "release: $rid: $pkg ($form; $((packed / 1024)) MiB packed, $((unpacked / 1024)) MiB unpacked)"
 done
 exit "$failed"

@@ -36,11 +36,11 @@ public static class GameSetup
     /// <summary>Makes an engine with the options' seed and log level, the game's scenes and services; no scene is loaded yet.</summary>
     public static Engine CreateEngine(LaunchOptions options)
     {
-        // The bodies' maps take seconds of processor time to paint: they start now, in the background, so that
-        // the flight scene finds them ready (or shows their coarse maps meanwhile) instead of painting on its load.
-        PrepareInBackground();
         var engine = new Engine(options.Seed);
         engine.Log.Level = options.LogLevel;
+        // The bodies' maps take seconds of processor time to paint: they start now, in the background, so that
+        // the flight scene finds them ready (or shows their coarse maps meanwhile) instead of painting on its load.
+        PrepareInBackground(engine.Log);
         RegisterScenes(engine);
         WireServices(engine, options);
         return engine;
@@ -84,33 +84,32 @@ public static class GameSetup
     /// bodies' maps, and a rehearsal of the flight scene in an engine of its own on a background thread (no
     /// window, no settings file, no log), which compiles the scene's code before the player asks for it. The
     /// rehearsal's engine is dropped when it is done; nothing it made is shared but the painted maps and meshes.
+    /// A failure of either is written to <paramref name="log"/> (the engine of the run that started them): the
+    /// painting's as an error, the rehearsal's as a warning, since the real load then only compiles its own code.
     /// </summary>
-    public static void PrepareInBackground()
+    public static void PrepareInBackground(Log log)
     {
-        Art.PlanetTextures.StartPainting();
+        Art.PlanetTextures.StartPainting(log);
         if (Interlocked.Exchange(ref rehearsalStarted, 1) != 0) return;
-        var thread = new Thread(Rehearse) { IsBackground = true, Name = "flight rehearsal", Priority = ThreadPriority.BelowNormal };
-        thread.Start();
+        BackgroundWork.RunOnThread(log, RehearsalName, () => Rehearse(log), ThreadPriority.BelowNormal, LogLevel.Warning);
     }
+
+    /// <summary>The name the flight's rehearsal goes by in the log.</summary>
+    public const string RehearsalName = "flight rehearsal";
 
     private static int rehearsalStarted;
 
-    private static void Rehearse()
+    private static void Rehearse(Log log)
     {
-        try
-        {
-            var engine = new Engine(1);
-            engine.Log.Level = LogLevel.Error;
-            engine.Log.Sink = (_, _) => { };
-            RegisterScenes(engine);
-            LoadFirstScene(engine, FlightSceneIndex);
-            for (int i = 0; i < 3; i++) engine.Frame(1f / 60f);
-        }
-#pragma warning disable CA1031 // a failed rehearsal only means the real load compiles its own code
-        catch (Exception)
-        {
-        }
-#pragma warning restore CA1031
+        var engine = new Engine(1);
+        engine.Log.Level = LogLevel.Error;
+        engine.Log.Sink = (_, _) => { };
+        RegisterScenes(engine);
+        LoadFirstScene(engine, FlightSceneIndex);
+        for (int i = 0; i < 3; i++) engine.Frame(1f / 60f);
+        // The rehearsal's own log stays quiet; what went wrong in it reaches the run's log once, as a warning.
+        if (engine.Log.ErrorCount > 0)
+            log.Warning($"{RehearsalName}: {engine.Log.ErrorCount} error(s), the first: {engine.Log.Errors[0]}");
     }
 
     private static void RegisterScenes(Engine engine)

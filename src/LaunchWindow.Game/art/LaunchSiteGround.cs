@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
+using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
@@ -41,7 +42,7 @@ public sealed class LaunchSiteGround : Component
         renderer.Mesh = mesh;
         if (renderer.Material is null)
         {
-            renderer.Material = new Material("ground", MaterialKind.Lit) { MainTexture = LocalMap(site, centre) };
+            renderer.Material = new Material("ground", MaterialKind.Lit) { MainTexture = LocalMap(site, centre, Engine.Log) };
             // The globe's detail at the globe's own scale (the patch's map spans twice its angular radius).
             BodyArt.GroundDetail(renderer.Material, 2f * PatchDegrees / 360f);
         }
@@ -94,9 +95,10 @@ public sealed class LaunchSiteGround : Component
     /// <summary>
     /// The ground of one launch site painted with the globe's own colours at finer detail, so that it meets the globe
     /// at its rim; painted once per site and process. The scene gets a coarse map at once (64 pixels across) and
-    /// the full one replaces it in the same texture when it has been painted in the background.
+    /// the full one replaces it in the same texture when it has been painted in the background (a failure there is
+    /// an error in <paramref name="log"/>, and the coarse map stays).
     /// </summary>
-    private static Texture LocalMap(System.Numerics.Vector2 site, Vector3 centre)
+    private static Texture LocalMap(System.Numerics.Vector2 site, Vector3 centre, Log log)
     {
         Texture map;
         lock (Maps)
@@ -106,7 +108,7 @@ public sealed class LaunchSiteGround : Component
             Maps[(site.X, site.Y)] = map;
         }
         map.Replace(Paint(centre, CoarseMapSize));
-        Task.Run(() => map.Replace(Paint(centre, MapSize)));
+        BackgroundWork.Run(log, "painting the launch site's ground", () => map.Replace(Paint(centre, MapSize)));
         return map;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
+using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Rendering;
 
 namespace LaunchWindow.Game.Art;
@@ -68,6 +69,9 @@ public static class PlanetTextures
     private static readonly object StartGate = new();
     private static Task? painting;
 
+    /// <summary>The name the painting goes by in the log.</summary>
+    public const string PaintingName = "painting the bodies' maps";
+
     /// <summary>The Earth: oceans, continents with forests, deserts and mountains, ice caps and clouds. The map ready
     /// now: coarse until the full one is painted, then the full one in the same texture (its version changes).</summary>
     public static Texture Earth => EarthMap.Texture;
@@ -100,14 +104,14 @@ public static class PlanetTextures
     /// Starts painting every map in the background, once per process (later calls return the same task): the
     /// coarse maps first, then the full ones, each swapped into its texture when done. Half of the processor's
     /// cores paint, leaving the rest to the game's own thread and the renderer. The task completes when every full
-    /// map is in place.
+    /// map is in place (or the painting has failed: the failure is an error in <paramref name="log"/>, the log of the
+    /// first caller, and the maps that were not painted stay coarse).
     /// </summary>
-    public static Task StartPainting()
+    public static Task StartPainting(Log log)
     {
         lock (StartGate)
         {
-            return painting ??= Task.Factory.StartNew(PaintAll, CancellationToken.None,
-                TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            return painting ??= BackgroundWork.RunOnThread(log, PaintingName, PaintAll);
         }
     }
 

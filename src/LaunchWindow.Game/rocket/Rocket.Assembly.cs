@@ -59,7 +59,11 @@ public sealed partial class Rocket
         stageFull = tankFull[0];
         // The upper stage with a full tank counts as a constant 0.25 on a new flight, less the fuel left out.
         mRocket = mStage[0] + mStage[1] + 0.25f - (tankFull[2] - mStage[2]);
+        BuiltMass = mRocket;
     }
+
+    /// <summary>The rocket's mass as built, its tanks filled to their marks: no state of the flight may be heavier.</summary>
+    public float BuiltMass { get; private set; } = float.PositiveInfinity;
 
     private void BuildRing(SceneObject group, SceneObject?[] slots, int n, float size, bool withJets)
     {

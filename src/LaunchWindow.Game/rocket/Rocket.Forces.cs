@@ -40,20 +40,15 @@ public sealed partial class Rocket
     }
 
     /// <summary>
-    /// Longest piece of an engine-off step, as a share of the free-fall time sqrt(r³/μ) at the rocket's distance:
-    /// a hundredth keeps a coasting orbit's radius within about a kilometre a revolution.
+    /// Depth under the surface, km, at which an engine-off step that meets the ground ends: below the Earth's crash
+    /// margin (10 m) and every other body's ground.
     /// </summary>
-    private const float CoastPiece = 0.01f;
-
-    /// <summary>Most pieces an engine-off step is cut into (at 100000X a low orbit's step takes about 190).</summary>
-    private const int MostCoastPieces = 256;
+    public const float GroundStopDepth = 0.02f;
 
     /// <summary>
-    /// One constant-acceleration step of length <see cref="t"/> about the current body. With the engine off (the
-    /// warp is free then) a step longer than the motion allows, which at high warp turned a first stage's orbit
-    /// into a fall, a climb past escape speed into a return and a fall into a flight through the body, is cut into
-    /// pieces, each taking the mean of the gravity at its two ends for the velocity (so that a coasting orbit keeps
-    /// its energy); it stops at the piece that reaches the ground.
+    /// One step of length <see cref="t"/> about the current body: at constant acceleration under thrust; with the
+    /// engine off (the warp is free then) as exact two-body motion, so that a coast or a fall keeps its energy at
+    /// every warp, stopping just under the ground where its path reaches it.
     /// </summary>
     public void RocketCalculation()
     {
@@ -63,36 +58,19 @@ public sealed partial class Rocket
         var from = satRefPos[k];
         var v = satRefV[k];
         float radius = sceneMgr.planetR[k];
-        int pieces = engineForce == Vector3.Zero ? CoastPieces(from, sceneMgr.planetMu[k]) : 1;
-        if (pieces == 1)
+        if (engineForce != Vector3.Zero)
         {
             satRefPos[k] = from + v * t + acceleration * (t * t / 2f);
             satRefV[k] = v + acceleration * t;
             return;
         }
-        float dt = t / pieces;
+        // In the ground the step is over, not carried through the body: it stops just under the surface, where
+        // the crash and touchdown checks of every body take it from here.
         var pos = from;
-        for (int i = 0; i < pieces; i++)
-        {
-            pos += v * dt + acceleration * (dt * dt / 2f);
-            var next = Gravity(pos, sceneMgr.planetMu[k]);
-            v += (acceleration + next) * (dt / 2f);
-            acceleration = gravityA = next;
-            // In the ground the step is over, not carried through the body: the crash and touchdown checks take
-            // it from here.
-            if (pos.LengthSquared() < radius * radius) break;
-        }
+        Solar.KeplerStep.Fly(ref pos, ref v, sceneMgr.planetMu[k], t, radius - GroundStopDepth);
         satRefPos[k] = pos;
         satRefV[k] = v;
-    }
-
-    /// <summary>How many pieces an engine-off step of length <see cref="t"/> at <paramref name="pos"/> takes.</summary>
-    private int CoastPieces(Vector3 pos, float mu)
-    {
-        float r = pos.Length();
-        float piece = CoastPiece * MathF.Sqrt(r * r * r / mu);
-        if (!(piece > 0f) || t <= piece) return 1;
-        return (int)MathF.Min(MathF.Ceiling(t / piece), MostCoastPieces);
+        acceleration = gravityA = Gravity(pos, sceneMgr.planetMu[k]);
     }
 
     /// <summary>The gravitational acceleration of a body of parameter <paramref name="mu"/> at <paramref name="r"/>, km/s².</summary>

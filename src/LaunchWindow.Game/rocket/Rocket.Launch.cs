@@ -7,9 +7,6 @@ namespace LaunchWindow.Game.Rockets;
 
 public sealed partial class Rocket
 {
-    /// <summary>Item of the saved flight record holding the upper stage's fuel left.</summary>
-    private const int UpperStageFuelItem = 14;
-
     /// <summary>What a resumed flight counts for the upper stage besides its fuel left.</summary>
     internal const float UpperStageResumedMass = 0.125f;
 
@@ -73,7 +70,7 @@ public sealed partial class Rocket
         yield return Wait.NextFrame;
 
         var record = FlightRecord.Read(Engine, sceneMgr.loadName);
-        if (record is not null) mStage[stagesInd] = record[UpperStageFuelItem];
+        if (record is not null) mStage[stagesInd] = record[FlightRecord.FuelItem];
         mRocket = mStage[stagesInd] + UpperStageResumedMass;
         fuelSlider.Value = mStage[stagesInd] / stageFull;
         if (planetInd == Body.Earth) StartRoutine(EarthAltCheck());

@@ -29,7 +29,7 @@ public sealed class DaylightStart : Component
     protected override void SetUp()
     {
         var game = FlightStart.State(Engine);
-        if (FlightRecord.Resumes(Engine, game, sceneMgr.loadName)) return;
+        if (FlightRecord.Resumes(Engine, game, sceneMgr)) return;
         float yaw = game.longtitude - sceneMgr.planetAngle[Body.Earth] * Angles.Rad2Deg + 90f - AfternoonLagDegrees;
         var turn = Angles.Euler(0f, Angles.Wrap360(yaw), 0f);
         sceneMgr.planetRender[Body.Earth].Transform.LocalRotation = turn;

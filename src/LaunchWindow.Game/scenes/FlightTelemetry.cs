@@ -173,10 +173,12 @@ public sealed class FlightTelemetry : IDisposable
         Num(r.forceSlider is null ? 0f : r.forceSlider.Value);
         Num(r.fuelSlider is null ? 0f : r.fuelSlider.Value);
         Num(orbiter.e);
-        Num(orbiter.a);
+        // A straight or parabolic path (eccentricity 1) has no semi-major axis or apoapsis: the cells stay empty.
+        bool conic = orbiter.e != 1f;
+        NumOrNone(orbiter.a, conic);
         Num(orbiter.i);
         Num(orbiter.rp);
-        Num(orbiter.ra);
+        NumOrNone(orbiter.ra, conic);
         Int(h.camInd);
         Num(h.kScale);
         Quoted(h.infoText is null ? "" : h.infoText.Text);
@@ -208,6 +210,12 @@ public sealed class FlightTelemetry : IDisposable
         value.TryFormat(number, out int n, default, CultureInfo.InvariantCulture);
         writer.Write(number, 0, n);
         writer.Write(',');
+    }
+
+    private void NumOrNone(float value, bool has)
+    {
+        if (has) Num(value);
+        else writer.Write(',');
     }
 
     // A column after the message: the comma goes before it.

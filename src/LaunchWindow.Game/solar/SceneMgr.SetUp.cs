@@ -21,7 +21,7 @@ public sealed partial class SceneMgr
         if (started) return;
         started = true;
         var game = FlightStart.State(Engine);
-        loadFromPref = FlightRecord.Resumes(Engine, game, loadName);
+        loadFromPref = FlightRecord.Resumes(Engine, game, this);
         ad = Engine.Services.Ads.Create(Engine.Services.Settings.FlightAdUnitId);
         ad.Load();
         startPlacePos = new Vector2(game.latitude, game.longtitude);
@@ -29,6 +29,7 @@ public sealed partial class SceneMgr
         Engine.Audio.Paused = false;
         Engine.Audio.Volume = game.volume;
         StartRoutine(RodOff(0, 3));
+        StartRoutine(GuardFlight());
         LayOutBodies();
         if (loadFromPref)
         {

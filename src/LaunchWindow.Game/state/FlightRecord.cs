@@ -1,3 +1,4 @@
+using System.Numerics;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
 
@@ -36,17 +37,34 @@ public static class FlightRecord
     public static bool Exists(Engine engine, string key) => Check(engine, key, out _) is not null;
 
     /// <summary>
-    /// Whether the flight scene resumes the record under <paramref name="key"/>: the game state asks for it and the
-    /// record is usable. A request without a usable record is dropped from the game state, with one warning, so that
-    /// every part of the scene (and a restart of it) starts a new flight on the pad instead.
+    /// Whether the flight scene of <paramref name="scene"/> resumes its record: the game state asks for it and the
+    /// record is usable and describes a possible flight (<see cref="FlightState.RecordProblem"/>, with the scene's
+    /// body radii and the rocket's upper stage). A request without such a record is dropped from the game state, with
+    /// one warning, so that every part of the scene (and a restart of it) starts a new flight on the pad instead.
     /// </summary>
-    public static bool Resumes(Engine engine, GameManager game, string key)
+    public static bool Resumes(Engine engine, GameManager game, SceneMgr scene)
     {
         if (!game.loadFromPref) return false;
-        if (Check(engine, key, out string? problem) is not null) return true;
+        string key = scene.loadName;
+        var items = Check(engine, key, out string? problem);
+        if (items is not null) problem = StateProblem(items, scene);
+        if (items is not null && problem is null) return true;
         game.loadFromPref = false;
         engine.Log.Warning($"saved flight '{key}' is not used: {problem ?? "there is none"}; a new flight starts");
         return false;
+    }
+
+    /// <summary>Items of the record: the position (0 to 2), the velocity (6 to 8) and the upper stage's fuel.</summary>
+    public const int PositionItem = 0, VelocityItem = 6, FuelItem = 14;
+
+    private static string? StateProblem(float[] items, SceneMgr scene)
+    {
+        int body = (int)items[BodyItem];
+        var rocket = scene.rocket;
+        return FlightState.RecordProblem(
+            new Vector3(items[PositionItem], items[PositionItem + 1], items[PositionItem + 2]),
+            new Vector3(items[VelocityItem], items[VelocityItem + 1], items[VelocityItem + 2]),
+            items[FuelItem], rocket.mStage[^1], Rockets.Rocket.UpperStageResumedMass, body, scene.planetR[body]);
     }
 
     private static float[]? Check(Engine engine, string key, out string? problem)

@@ -26,6 +26,9 @@ public class ResumeTests
     private static float[] Record()
     {
         var r = new float[15];
+        // A coast in a low orbit about the Earth (a rocket at the Earth's centre is no flight to resume).
+        r[0] = 7000f;
+        r[8] = 7.5f;
         r[10] = 0.5f;
         r[11] = 1.5f;
         r[12] = 2.5f;
@@ -45,7 +48,9 @@ public class ResumeTests
         Assert.Equal(2.5f, mgr.planetAngle[3], 5);
         Assert.Equal(3.5f, mgr.planetAngle[4], 5);
         Assert.Equal(0f, mgr.planetAngle[2]);
-        Assert.Equal(Vector3.Zero, host.Rocket().Transform.LocalPosition);
+        // Where the record's state puts it (7000 km out along x, at the scheme scale), not on the launch site.
+        Assert.True(Vector3.Distance(new Vector3(0.7f, 0f, 0f), host.Rocket().Transform.LocalPosition) < 1e-3f,
+            $"{host.Rocket().Transform.LocalPosition}");
         // The rest of the set-up still ran: the circles are drawn and the rates known.
         Assert.Equal(360, mgr.planetOrbitLine[0]!.PointCount);
         Assert.True(mgr.planetRadSec[0] > 0f);

@@ -13,11 +13,15 @@ public class ResumedFlightTests
     private static readonly Vector3 Velocity = new(0.3f, 0.4f, 7.66f);
     private static readonly Vector3 Euler = new(10f, 250f, 30f);
 
-    private static float[] Record(int body, float fuel) =>
-    [
-        Position.X, Position.Y, Position.Z, Euler.X, Euler.Y, Euler.Z, Velocity.X, Velocity.Y, Velocity.Z, body,
-        0.5f, 1.5f, 2.5f, 3.5f, fuel,
-    ];
+    // About the Sun the same low orbit would lie inside it: there the record is a coast near the Earth's distance.
+    private static readonly Vector3 SunPosition = new(1.5e8f, 1e4f, 2e5f);
+    private static readonly Vector3 SunVelocity = new(-0.8f, 0.1f, 30f);
+
+    private static float[] Record(int body, float fuel)
+    {
+        var (p, v) = body == LaunchWindow.Game.Solar.Body.Sun ? (SunPosition, SunVelocity) : (Position, Velocity);
+        return [p.X, p.Y, p.Z, Euler.X, Euler.Y, Euler.Z, v.X, v.Y, v.Z, body, 0.5f, 1.5f, 2.5f, 3.5f, fuel];
+    }
 
     private static TestHost Resumed(float[] record, List<(int, bool)>? events = null, string? mission = null)
     {

@@ -19,6 +19,8 @@ public class SphereChangeTests
         host.RunUntil(() => !rocket.lowAlt, maxFrames: 3, what: "the climb-out's end");
         rocket.stagesInd = 2;
         rocket.stageFull = rocket.mStage[2];
+        // As a separation leaves it: the coast follows an orbit computed from the state, not the solver's blank one.
+        rocket.orbiters[0].OrbitCalc(rocket.satRefPos[0], rocket.satRefV[0]);
         host.RunFrames(1);
         return host;
     }

@@ -46,7 +46,7 @@ public class TextureTests
         var earth = PlanetTextures.Earth;
         var moon = PlanetTextures.Moon;
         int seen = earth.Version;
-        await PlanetTextures.StartPainting().WaitAsync(TimeSpan.FromMinutes(2));
+        await PlanetTextures.StartPainting(new LaunchWindow.Platform.Core.Log()).WaitAsync(TimeSpan.FromMinutes(2));
         Assert.Same(earth, PlanetTextures.Earth);
         Assert.Same(moon, PlanetTextures.Moon);
         Assert.True(PlanetTextures.EarthIsFull);
