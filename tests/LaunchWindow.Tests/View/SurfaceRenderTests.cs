@@ -148,7 +148,7 @@ public class SurfaceRenderTests
     public void At200KmTheCoastInA1920By1080CloseUpNeverFollowsTheMapsTexelSteps()
     {
         Skip.IfNot(LaunchWindow.Desktop.Hosting.WindowHost.DisplayAvailable(), "no display");
-        PlanetTextures.StartPainting().Wait();
+        PlanetTextures.StartPainting(new Log()).Wait();
         var coast = ClearCoast();
         // Over the coast, the Sun high over the afternoon side.
         var toSun = Vector3.Normalize(coast + Vector3.Normalize(Vector3.Cross(coast, Vector3.UnitY)) * 0.6f);
@@ -223,7 +223,7 @@ public class SurfaceRenderTests
     public void EachBodyHasALitSideOfItsOwnCharacterAndANightSideThatIsNotPitchBlack(int planet, string name)
     {
         Skip.IfNot(LaunchWindow.Desktop.Hosting.WindowHost.DisplayAvailable(), "no display");
-        PlanetTextures.StartPainting().Wait();
+        PlanetTextures.StartPainting(new Log()).Wait();
         const float radius = 1000f;
         // The body seen from three radii off, the Sun from the left: the left half is day, the right half night.
         var engine = Scene(out var cam, new Vector3(0f, 0f, -3f * radius), Vector3.Zero, -Vector3.UnitX);
@@ -288,7 +288,7 @@ public class SurfaceRenderTests
     public void AfterTheShippedMoonLandingTheGroundUnderTheHorizonIsLitAndVariedWithTheInterfaceHidden()
     {
         Skip.IfNot(LaunchWindow.Desktop.Hosting.WindowHost.DisplayAvailable(), "no display");
-        PlanetTextures.StartPainting().Wait();
+        PlanetTextures.StartPainting(new Log()).Wait();
         // docs/flights/moon.txt from the menu with an empty settings folder, to its last picture.
         var lines = File.ReadAllLines(Support.RepoFiles.Path("docs/flights/moon.txt"))
             .Where(l => l.StartsWith("at ", StringComparison.Ordinal) && !l.Contains(" screenshot ", StringComparison.Ordinal) &&
