@@ -26,7 +26,10 @@ public static class LookFps
     // The shipped flights; each stops where its last picture is taken (read from its script's last screenshot line).
     private static readonly string[] FlightNames = ["first-look", "separation", "orbit", "crash", "moon", "mars", "venus"];
 
-    private static IEnumerable<(string Flight, double At)> Flights => FlightNames.Select(f => (f, LastPicture(f)));
+    // LOOK_FLIGHTS=moon,venus measures those alone.
+    private static IEnumerable<(string Flight, double At)> Flights =>
+        (Environment.GetEnvironmentVariable("LOOK_FLIGHTS") is { Length: > 0 } only ? only.Split(',') : FlightNames)
+        .Select(f => (f, LastPicture(f)));
 
     private static double LastPicture(string flight) =>
         File.ReadLines(Path.Combine(RepoRoot(), "docs", "flights", flight + ".txt"))
@@ -114,6 +117,11 @@ public static class LookFps
         var headless = new HeadlessHost(engine) { Script = new ScriptPlayer(script, engine) };
         while (headless.HostTime < at && headless.Step())
         {
+        }
+        if (engine.QuitRequested)
+        {
+            Console.Error.WriteLine($"{flight}: the flight ended before {at} s");
+            return 1;
         }
         using var host = WindowHost.Open(engine, Sizes[0].W, Sizes[0].H, out var error, withAudio: false, vsync: false,
             fpsCap: LaunchOptions.NoFpsCap);

@@ -70,9 +70,9 @@ public static class BodyArt
     public static Rgba NightLight(int planetInd) => planetInd switch
     {
         0 => new Rgba(0.025f, 0.03f, 0.05f),
-        1 => new Rgba(0.27f, 0.29f, 0.34f),
-        3 => new Rgba(0.09f, 0.065f, 0.05f),
-        4 => new Rgba(0.1f, 0.09f, 0.07f),
+        1 => new Rgba(0.52f, 0.54f, 0.6f),
+        3 => new Rgba(0.12f, 0.085f, 0.065f),
+        4 => new Rgba(0.2f, 0.17f, 0.12f),
         _ => Rgba.Black,
     };
 

@@ -328,9 +328,9 @@ public static class PlanetTextures
         float n = Noise.Fbm(d * 4f, 6, 3);
         float maria = Math.Clamp((Noise.Fbm(d * 1.3f + new Vector3(3f, 1f, 0f), 4, 5) - 0.5f) * 6f, 0f, 1f);
         var highland = new Rgba(0.62f, 0.61f, 0.59f);
-        var mare = new Rgba(0.26f, 0.26f, 0.27f);
+        var mare = new Rgba(0.34f, 0.34f, 0.35f);
         var c = Rgba.Lerp(highland, mare, maria);
-        float shade = 0.8f + (n - 0.5f) * 0.9f;
+        float shade = 0.95f + (n - 0.5f) * 0.9f;
         return new Rgba(c.R * shade, c.G * shade, c.B * shade);
     }
 

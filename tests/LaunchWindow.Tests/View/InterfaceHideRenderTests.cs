@@ -48,7 +48,8 @@ public class InterfaceHideRenderTests
                 for (int x = 0; x < shown.Width; x += 2)
                 {
                     var p = new Vector2(x, y);
-                    bool ui = Vector2.Distance(p, ball) < ballRadius * 1.3f || elements.Any(e => e.Contains(screen, p));
+                    // A text's outline or plate reaches a few pixels past its box.
+                    bool ui = Vector2.Distance(p, ball) < ballRadius * 1.3f || Margin.Any(m => elements.Any(e => e.Contains(screen, p + m)));
                     bool changed = Differs(shown.At(p), hidden.At(p));
                     if (ui)
                     {
@@ -87,6 +88,8 @@ public class InterfaceHideRenderTests
             pointer.Detach();
         });
     }
+
+    private static readonly Vector2[] Margin = [Vector2.Zero, new(4, 0), new(-4, 0), new(0, 4), new(0, -4)];
 
     private static bool Differs(Platform.Rendering.Rgba a, Platform.Rendering.Rgba b) =>
         MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) > 0.06f;
