@@ -165,7 +165,8 @@ public static class Program
     internal static int Run(LaunchOptions options, TextWriter err, Func<LaunchOptions, Engine> makeEngine,
         Func<Exception, string?>? reportFault = null)
     {
-        if (RunFiles.Problem(options, Path.Combine(GameSetup.SettingsFolder(options), PrefsLocation.FileName)) is { } clash)
+        string? settingsFolder = GameSetup.SettingsFolder(options, out _);
+        if (RunFiles.Problem(options, settingsFolder is null ? null : Path.Combine(settingsFolder, PrefsLocation.FileName)) is { } clash)
         {
             err.WriteLine($"{CommandLine.ProgramName}: {clash}");
             return ExitBadInput;

@@ -12,7 +12,7 @@ namespace LaunchWindow.Desktop;
 internal static class RunFiles
 {
     /// <summary>The one line that stops the run, or null when the files are fine.</summary>
-    public static string? Problem(LaunchOptions options, string settingsFile)
+    public static string? Problem(LaunchOptions options, string? settingsFile)
     {
         var named = new List<(string option, string path)>();
         if (options.ScriptPath is { } script) named.Add(("--script", script));
@@ -33,7 +33,7 @@ internal static class RunFiles
                 if (SameFile(named[i].path, named[j].path))
                     return $"{named[j].option}: '{named[j].path}' is the same file as {named[i].option} '{named[i].path}'";
             }
-            if (named[i].option != "--script" && SameFile(named[i].path, settingsFile))
+            if (named[i].option != "--script" && settingsFile is not null && SameFile(named[i].path, settingsFile))
                 return $"{named[i].option}: '{named[i].path}' is the settings file; it is not written over";
         }
         return null;

@@ -118,13 +118,32 @@ public static class GameSetup
         engine.Scenes.Register(FlightSceneIndex, FlightSceneName, FlightScene.Build);
     }
 
-    /// <summary>The folder of the settings file a run uses: <c>--prefs DIR</c> or the user's configuration folder.</summary>
-    public static string SettingsFolder(LaunchOptions options) =>
-        options.PrefsDir ?? PrefsLocation.DefaultFolder(GameInfo.SettingsFolder);
+    /// <summary>
+    /// The folder of the settings file a run uses: <c>--prefs DIR</c> or the user's configuration folder; null when
+    /// the user has no home folder to keep it in (<paramref name="warning"/> then says so, as it says when HOME gave
+    /// way to the account's home).
+    /// </summary>
+    public static string? SettingsFolder(LaunchOptions options, out string? warning)
+    {
+        warning = null;
+        return options.PrefsDir ?? PrefsLocation.DefaultFolder(GameInfo.SettingsFolder, out warning);
+    }
+
+    /// <summary>
+    /// The settings store of a run: the file in <paramref name="folder"/>, or with no folder a store in memory that
+    /// lives for the run; <paramref name="warning"/> (where the folder came from, when it is not the usual one) is
+    /// logged once.
+    /// </summary>
+    public static LaunchWindow.Platform.Services.IKeyValueStore OpenSettings(string? folder, string? warning, Log log)
+    {
+        if (warning is not null) log.Warning(warning);
+        return folder is null ? new LaunchWindow.Platform.Services.MemoryKeyValueStore() : new JsonPrefsStore(folder, log);
+    }
 
     private static void WireServices(Engine engine, LaunchOptions options)
     {
-        engine.Services.Prefs = new JsonPrefsStore(SettingsFolder(options), engine.Log);
+        string? folder = SettingsFolder(options, out string? warning);
+        engine.Services.Prefs = OpenSettings(folder, warning, engine.Log);
         if (options.TelemetryPath is { } telemetry) FlightTelemetry.Open(engine, telemetry);
     }
 }

@@ -5,14 +5,49 @@ using Raylib_cs;
 
 namespace LaunchWindow.Desktop.Input;
 
+/// <summary>What a gamepad reads as at the start of a frame.</summary>
+internal interface IGamepad
+{
+    /// <summary>True while the pad is plugged in.</summary>
+    bool Available { get; }
+
+    /// <summary>The pad's name, as the system gives it.</summary>
+    string Name { get; }
+
+    /// <summary>True while the button is held.</summary>
+    bool IsDown(GamepadButton button);
+
+    /// <summary>True when the button went down since the last frame.</summary>
+    bool WasPressed(GamepadButton button);
+
+    /// <summary>The axis as raylib reads it: sticks −1 to 1 with y down, triggers −1 (let go) to 1.</summary>
+    float Axis(GamepadAxis axis);
+}
+
+/// <summary>Raylib's first gamepad.</summary>
+internal sealed class RaylibGamepad : IGamepad
+{
+    private const int Pad = 0;
+
+    public static readonly RaylibGamepad Instance = new();
+
+    public bool Available => Raylib.IsGamepadAvailable(Pad);
+
+    public string Name => Raylib.GetGamepadName_(Pad);
+
+    public bool IsDown(GamepadButton button) => Raylib.IsGamepadButtonDown(Pad, button);
+
+    public bool WasPressed(GamepadButton button) => Raylib.IsGamepadButtonPressed(Pad, button);
+
+    public float Axis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(Pad, axis);
+}
+
 /// <summary>
 /// The first gamepad raylib reads onto the platform's pad, once per frame. Pads come and go while the game runs
 /// (raylib sees a pad plugged in or pulled out at once): a pad that goes lets go of everything it held.
 /// </summary>
 internal sealed class PadMap
 {
-    private const int Pad = 0;
-
     // A trigger reads as let go until it has once been seen at rest: some drivers report a trigger at the middle
     // of its travel until it first moves, which would otherwise read as half pulled.
     private const float TriggerRest = -0.9f;
@@ -29,11 +64,16 @@ internal sealed class PadMap
     };
 
     private readonly Log log;
+    private readonly IGamepad pad;
     private bool connected;
     private bool leftTriggerSeen, rightTriggerSeen;
 
-    /// <summary>A map that notes in <paramref name="log"/> when a pad comes or goes.</summary>
-    public PadMap(Log log) => this.log = log;
+    /// <summary>A map of <paramref name="pad"/> (raylib's first pad by default) that notes in <paramref name="log"/> when it comes or goes.</summary>
+    public PadMap(Log log, IGamepad? pad = null)
+    {
+        this.log = log;
+        this.pad = pad ?? RaylibGamepad.Instance;
+    }
 
     /// <summary>The pairs, for tests and the controls page.</summary>
     public static ReadOnlySpan<(GamepadButton Raylib, PadButton Button)> All => Buttons;
@@ -41,35 +81,35 @@ internal sealed class PadMap
     /// <summary>Writes the pad's state into the engine's input; a pad the script plays stays plugged in.</summary>
     public void Poll(InputState input, ScriptPlayer? script = null)
     {
-        bool real = Raylib.IsGamepadAvailable(Pad);
+        bool real = pad.Available;
         if (real != connected)
         {
             connected = real;
             leftTriggerSeen = rightTriggerSeen = false;
-            log.Info(real ? $"gamepad connected: {Raylib.GetGamepadName_(Pad)}" : "gamepad disconnected");
+            log.Info(real ? $"gamepad connected: {pad.Name}" : "gamepad disconnected");
         }
         bool scripted = script?.UsesPad ?? false;
         input.SetPadConnected(real || scripted);
         if (!real && !scripted) return;
         foreach (var (rb, b) in Buttons)
         {
-            bool down = real && Raylib.IsGamepadButtonDown(Pad, rb);
-            if (real && Raylib.IsGamepadButtonPressed(Pad, rb)) input.SetPadButton(b, true);
+            bool down = real && pad.IsDown(rb);
+            if (real && pad.WasPressed(rb)) input.SetPadButton(b, true);
             input.SetPadButton(b, down || (script?.PadHolds(b) ?? false));
         }
-        Axis(input, script, PadAxis.LeftX, real ? Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX) : 0f);
+        Axis(input, script, PadAxis.LeftX, real ? pad.Axis(GamepadAxis.LeftX) : 0f);
         // Raylib's sticks read down as positive; the platform's read up.
-        Axis(input, script, PadAxis.LeftY, real ? -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY) : 0f);
-        Axis(input, script, PadAxis.RightX, real ? Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX) : 0f);
-        Axis(input, script, PadAxis.RightY, real ? -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY) : 0f);
+        Axis(input, script, PadAxis.LeftY, real ? -pad.Axis(GamepadAxis.LeftY) : 0f);
+        Axis(input, script, PadAxis.RightX, real ? pad.Axis(GamepadAxis.RightX) : 0f);
+        Axis(input, script, PadAxis.RightY, real ? -pad.Axis(GamepadAxis.RightY) : 0f);
         Axis(input, script, PadAxis.LeftTrigger, real ? Trigger(GamepadAxis.LeftTrigger, ref leftTriggerSeen) : 0f);
         Axis(input, script, PadAxis.RightTrigger, real ? Trigger(GamepadAxis.RightTrigger, ref rightTriggerSeen) : 0f);
     }
 
     // Raylib's triggers run from −1 (let go) to 1 (pulled in full); the platform's from 0 to 1.
-    private static float Trigger(GamepadAxis axis, ref bool seen)
+    private float Trigger(GamepadAxis axis, ref bool seen)
     {
-        float v = Raylib.GetGamepadAxisMovement(Pad, axis);
+        float v = pad.Axis(axis);
         if (v <= TriggerRest) seen = true;
         return seen ? (v + 1f) / 2f : 0f;
     }

@@ -100,9 +100,10 @@ public sealed partial class Handler
                 label.PlaceAt(Engine.Screen, LabelParking);
                 continue;
             }
-            float x = Math.Clamp(s.X, 0f, screen.X - LabelRightMargin);
+            // In a window smaller than the margins the label keeps to the bottom-left corner instead of the far edge.
+            float x = Math.Clamp(s.X, 0f, MathF.Max(0f, screen.X - LabelRightMargin));
             float o = i == Body.Moon ? 30f : 0f;
-            float y = Math.Clamp(s.Y, o + 30f, o + screen.Y - 60f);
+            float y = Math.Clamp(s.Y, o + 30f, MathF.Max(o + 30f, o + screen.Y - 60f));
             PlaceLabel(label, new Vector2(x, y));
         }
         SeparateLabels();
