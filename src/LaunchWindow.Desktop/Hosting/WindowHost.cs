@@ -201,10 +201,11 @@ public sealed partial class WindowHost : IDisposable
         if (closed || engine.QuitRequested) return false;
         double wait = pacer.WaitBefore(clock.Elapsed.TotalSeconds);
         if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        // The close button reads true for one frame a press; the game may ask before a running flight goes.
         if (Raylib.WindowShouldClose())
         {
-            engine.Quit();
-            return false;
+            engine.RequestClose();
+            if (engine.QuitRequested) return false;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         UpdateScreen();
