@@ -84,8 +84,7 @@ public static class LandingArt
         ArtKit.Append(b, MeshBuilder.Cylinder(strut, LegLength, 8), Matrix4x4.CreateTranslation(0f, LegLength / 2f, 0f));
         ArtKit.Append(b, MeshBuilder.Cylinder(sleeve, LegLength / 3f, 8), Matrix4x4.CreateTranslation(0f, LegLength / 6f, 0f));
         ArtKit.Append(b, MeshBuilder.Cylinder(pad, 0.03f, 12), Matrix4x4.CreateTranslation(0f, LegLength - 0.015f, 0f));
-        // Gold foil over the struts: it stands out from the white tanks and from grey, red or pale ground alike.
-        ArtKit.Part(leg, "Leg", b.ToMesh("landingLeg"), new Rgba(0.9f, 0.68f, 0.22f), Vector3.Zero);
+        ArtKit.Part(leg, "Leg", b.ToMesh("landingLeg"), new Rgba(0.75f, 0.75f, 0.78f), Vector3.Zero);
     }
 
     /// <summary>
