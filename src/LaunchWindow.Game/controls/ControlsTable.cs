@@ -116,6 +116,9 @@ public enum ControlOp
 
     /// <summary>Both scenes: full screen.</summary>
     FullScreen,
+
+    /// <summary>Both scenes: hide the interface for a picture, and show it again.</summary>
+    HideInterface,
 }
 
 /// <summary>Who reads a control's inputs.</summary>
@@ -212,6 +215,7 @@ public static class ControlsTable
         Flight(ControlOp.GuideSwitch, "the help's guide switch", "first-flight guide on / off",
             ControlReader.Keys, K(Key.G)),
         Flight(ControlOp.FullScreen, "the window", "full screen", ControlReader.Window, W("F11")),
+        Flight(ControlOp.HideInterface, "the window", "hide the interface for a picture; again: show it", ControlReader.Window, W("F2")),
 
         Menu(ControlOp.MoveSite, "the globe's drag", "turn the globe: move the launch site", ControlReader.Pointer, W("Mouse drag")),
         Menu(ControlOp.Start, "the START button of the screen shown (on the quit question: quit)", "start the flight",
@@ -224,6 +228,7 @@ public static class ControlsTable
             ControlReader.Keys, K(Key.E), B(PadButton.X)),
         Menu(ControlOp.Help, "the ? button", "this help", ControlReader.Keys, K(Key.F1), K(Key.H), B(PadButton.Back)),
         Menu(ControlOp.FullScreen, "the window", "full screen", ControlReader.Window, W("F11")),
+        Menu(ControlOp.HideInterface, "the window", "hide the interface for a picture; again: show it", ControlReader.Window, W("F2")),
     };
 
     /// <summary>The rows of one scene, in the help's order.</summary>
