@@ -26,9 +26,6 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>The window's title.</summary>
     public const string Title = GameInfo.Name;
 
-    /// <summary>Layout pixels of the reference screen the UI is designed for.</summary>
-    public static readonly Vector2 ReferenceSize = new(1280, 720);
-
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly AudioStreamer? audio;
@@ -280,8 +277,8 @@ public sealed partial class WindowHost : IDisposable
         var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (size.X <= 0 || size.Y <= 0) return;
         engine.Screen.Size = size;
-        // The UI is laid out for 1280×720 and scales with the window, so it keeps its proportions on any screen.
-        engine.Screen.Scale = MathF.Min(size.X / ReferenceSize.X, size.Y / ReferenceSize.Y);
+        // The UI is laid out for the layout screen and scales with the window, so it keeps its proportions on any screen.
+        engine.Screen.Scale = UiScreen.ScaleFor(size);
     }
 
     private Vector2 DpiScale()

@@ -4,6 +4,7 @@ using LaunchWindow.Game;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Services;
+using LaunchWindow.Platform.Ui;
 using Raylib_cs;
 
 namespace LaunchWindow.Desktop.Ui;
@@ -45,7 +46,7 @@ internal sealed class InterstitialCard : IDisposable
     {
         if (showing is null) return;
         int w = (int)screen.X, h = (int)screen.Y;
-        float k = MathF.Min(screen.X / 1280f, screen.Y / 720f);
+        float k = UiScreen.ScaleFor(screen);
         Raylib.DrawRectangleGradientV(0, 0, w, h, new Color(6, 10, 28, 255), new Color(30, 46, 80, 255));
         // A pad, a rocket and its plume: the game's own picture, drawn from primitives.
         float cx = screen.X * 0.5f, ground = screen.Y * 0.78f;
@@ -95,7 +96,7 @@ internal sealed class InterstitialCard : IDisposable
 
     private static Box CloseButton(Vector2 screen)
     {
-        float k = MathF.Min(screen.X / 1280f, screen.Y / 720f);
+        float k = UiScreen.ScaleFor(screen);
         float bw = 180 * k, bh = 56 * k;
         return new Box(screen.X * 0.5f - bw * 0.5f, screen.Y * 0.06f, bw, bh);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using LaunchWindow.Game.Art;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.State;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Services;
@@ -190,7 +191,7 @@ public sealed partial class MenuMgr
         var g = Engine.Objects.Create(name);
         g.Layer = rocketObj.Layer;
         group = g;
-        r = 1f / (2f * MathF.Sin(MathF.PI / n));
+        r = RingRadius(n);
         Array.Clear(tanks);
         Array.Clear(engines);
         for (int i = 0; i < n; i++)
@@ -228,7 +229,7 @@ public sealed partial class MenuMgr
     }
 
     /// <summary>Ring radius of <paramref name="n"/> modules one unit apart (0 for one module).</summary>
-    private static float RingRadius(int n) => n < 2 ? 0f : 1f / (2f * MathF.Sin(MathF.PI / n));
+    private static float RingRadius(int n) => VectorMath.RingRadius(n, 1f);
 
     /// <summary>A stage's length stepped, its buttons shown or hidden at the limits, its modules and readout reshaped.</summary>
     private static float Reshape(float length, float step, SceneObject down, SceneObject up, Transform?[] tanks,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Input;
 using LaunchWindow.Platform.Scene;
 
@@ -42,7 +43,7 @@ public sealed class RocketPack : Component
         if (mainObj is not null) Engine.Objects.Destroy(mainObj);
         mainObj = Engine.Objects.Create("RocketPackRing");
         alfa = 2f * MathF.PI / enginesNumber;
-        r = 1f / (2f * MathF.Sin(MathF.PI / enginesNumber));
+        r = VectorMath.RingRadius(enginesNumber, 1f);
         if (enginesNumber <= 0) return;
         for (int i = 0; i < enginesNumber; i++)
         {

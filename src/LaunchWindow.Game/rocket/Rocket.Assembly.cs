@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Scene;
 
 namespace LaunchWindow.Game.Rockets;
@@ -21,7 +22,7 @@ public sealed partial class Rocket
     public static float SecondStageBack(float size) => 2f * SecondStageScale * (1f - size);
 
     /// <summary>Radius of the ring of <paramref name="n"/> modules whose neighbours touch (0 for a single module).</summary>
-    public static float RingRadius(int n) => n < 2 ? 0f : ModuleDiameter / (2f * MathF.Sin(MathF.PI / n));
+    public static float RingRadius(int n) => VectorMath.RingRadius(n, ModuleDiameter);
 
     /// <summary>Builds the engine modules of stages 0 and 1 and places the stage groups.</summary>
     public void RocketPack()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 
 namespace LaunchWindow.Game.Rockets;
@@ -96,7 +97,7 @@ public sealed partial class Rocket
         var sun = sceneMgr.planetRender[Body.Sun].Transform;
         while (true)
         {
-            sun.Position = -Unit(sceneMgr.planetSunPos[k]) * LandedSunDistance;
+            sun.Position = -VectorMath.UnitOrZero(sceneMgr.planetSunPos[k]) * LandedSunDistance;
             yield return Wait.NextFrame;
         }
     }

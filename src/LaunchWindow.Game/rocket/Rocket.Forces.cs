@@ -13,7 +13,7 @@ public sealed partial class Rocket
     /// Seconds in a day: the day of the Earth's turning that the launch site's and the ground's speeds use, and the
     /// unit of the bodies' periods.
     /// </summary>
-    public const float EarthDay = 86400f;
+    public const float EarthDay = Units.SecondsPerDay;
 
     /// <summary>
     /// Gravity of the current body, thrust along the rocket's axis from the throttle, and the fuel burnt since the

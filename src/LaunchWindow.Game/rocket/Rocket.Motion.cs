@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Geometry;
 
 namespace LaunchWindow.Game.Rockets;
 
@@ -79,7 +80,7 @@ public sealed partial class Rocket
     {
         int k = planetInd;
         var orbiter = orbiters[k];
-        dirDot = Vector3.Dot(Unit(satRefPos[k]), Unit(satRefV[k]));
+        dirDot = Vector3.Dot(VectorMath.UnitOrZero(satRefPos[k]), VectorMath.UnitOrZero(satRefV[k]));
         float radial = MathF.Abs(dirDot);
         // A conic within a hundredth of a parabola (a rocket left nearly still high over a body falls on one) is
         // integrated too: the single-precision Kepler solve at the apoapsis of such a nearly radial ellipse put a
@@ -115,9 +116,4 @@ public sealed partial class Rocket
         handler.PadBackOnLaunchSite(sceneMgr.planetRender[Body.Earth].Transform, site);
     }
 
-    private static Vector3 Unit(Vector3 v)
-    {
-        float length = v.Length();
-        return length > 0f ? v / length : Vector3.Zero;
-    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Geometry;
 
 namespace LaunchWindow.Game.Rockets;
 
@@ -130,7 +131,7 @@ public sealed partial class Rocket
         {
             var mgr = sceneMgr;
             mgr.planetRender[Body.Earth].Transform.Position = mgr.planetSunPos[Body.Earth] - mgr.planetSunPos[Body.Moon];
-            mgr.planetRender[Body.Sun].Transform.Position = -Unit(mgr.planetSunPos[Body.Moon]) * LandedSunDistance;
+            mgr.planetRender[Body.Sun].Transform.Position = -VectorMath.UnitOrZero(mgr.planetSunPos[Body.Moon]) * LandedSunDistance;
             yield return Wait.NextFrame;
         }
     }

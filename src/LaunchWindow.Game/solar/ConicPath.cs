@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Platform.Geometry;
 
 namespace LaunchWindow.Game.Solar;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Platform.Geometry;
 using static LaunchWindow.Platform.Geometry.Angles;
 
 namespace LaunchWindow.Game.Solar;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Geometry;
 using static LaunchWindow.Platform.Geometry.Angles;
 
 namespace LaunchWindow.Game.Solar;

@@ -97,9 +97,9 @@ public sealed partial class Display
         while (true)
         {
             float i = rocket.orbiters[rocket.planetInd].i;
-            float n = NumberFormat.RoundHalfEven(i * Angles.Rad2Deg * 10f);
+            float n = NumberFormat.RoundTenths(i * Angles.Rad2Deg);
             // A retrograde orbit counts from the other side.
-            float delta = i < Orbiter.RetrogradeInclination ? n / 10f : 180f - n / 10f;
+            float delta = i < Orbiter.RetrogradeInclination ? n : 180f - n;
             sceneMgr.handler.deltaI = delta;
             if (delta != shownDelta)
             {
@@ -135,7 +135,7 @@ public sealed partial class Display
         bool metres = false;
         if (p == Body.Earth)
         {
-            v = MathF.Max(0f, NumberFormat.RoundHalfEven(rocket.altitude * 10f) / 10f);
+            v = MathF.Max(0f, NumberFormat.RoundTenths(rocket.altitude));
         }
         else
         {

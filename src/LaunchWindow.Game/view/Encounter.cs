@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.Solar;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;
 
@@ -21,7 +22,7 @@ public sealed class Encounter : Component
     public const int FramesPerForecast = 10;
 
     /// <summary>How far a path about the Sun is carried forward at most, s (two years).</summary>
-    public const double SunHorizon = 2 * 365.25 * 86400;
+    public const double SunHorizon = 2 * 365.25 * Units.SecondsPerDay;
 
     /// <summary>The camera rig: its mode and camera.</summary>
     public Handler handler = null!;
@@ -161,7 +162,7 @@ public sealed class Encounter : Component
         int w = name.Length;
         " in ".AsSpan().CopyTo(s[w..]);
         w += 4;
-        long d = seconds / 86400, h = seconds / 3600 % 24, m = seconds / 60 % 60, sec = seconds % 60;
+        long d = seconds / Units.SecondsPerDay, h = seconds / 3600 % 24, m = seconds / 60 % 60, sec = seconds % 60;
         if (d > 0)
         {
             w += Whole(s[w..], d);

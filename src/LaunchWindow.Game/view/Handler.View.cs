@@ -172,11 +172,11 @@ public sealed partial class Handler
         {
             case Body.Earth:
                 PlaceAboutEarth(padLightOff: true);
-                SetPosition(Body.Venus, Dir(RefPos(Body.Venus)) * FarBodyDistance);
+                SetPosition(Body.Venus, VectorMath.UnitOrZero(RefPos(Body.Venus)) * FarBodyDistance);
                 break;
             case Body.Moon:
                 PlaceAboutMoon();
-                SetPosition(Body.Venus, Dir(RefPos(Body.Venus)) * FarBodyDistance);
+                SetPosition(Body.Venus, VectorMath.UnitOrZero(RefPos(Body.Venus)) * FarBodyDistance);
                 break;
             case Body.Sun:
                 SetPosition(Body.Earth, RefPos(Body.Earth) * 0.1f);
@@ -190,10 +190,10 @@ public sealed partial class Handler
                 float kc = NearFactor();
                 SetPosition(c, -rocket.satRefPos[c] * kc);
                 SetSize(c, kc);
-                SetPosition(Body.Sun, Dir(-rocket.satSunPos) * FarBodyDistance);
-                SetPosition(Body.Earth, Dir(RefPos(Body.Earth)) * FarthestBodyDistance);
+                SetPosition(Body.Sun, VectorMath.UnitOrZero(-rocket.satSunPos) * FarBodyDistance);
+                SetPosition(Body.Earth, VectorMath.UnitOrZero(RefPos(Body.Earth)) * FarthestBodyDistance);
                 int other = c == Body.Mars ? Body.Venus : Body.Mars;
-                SetPosition(other, Dir(RefPos(other)) * FarthestBodyDistance);
+                SetPosition(other, VectorMath.UnitOrZero(RefPos(other)) * FarthestBodyDistance);
                 break;
         }
     }
@@ -221,7 +221,7 @@ public sealed partial class Handler
                 float km = NearFactor();
                 SetPosition(Body.Mars, -rocket.satRefPos[Body.Mars] * km);
                 SetSize(Body.Mars, km);
-                SetPosition(Body.Earth, Dir(RefPos(Body.Earth)) * FarthestBodyDistance);
+                SetPosition(Body.Earth, VectorMath.UnitOrZero(RefPos(Body.Earth)) * FarthestBodyDistance);
                 break;
         }
     }
@@ -239,8 +239,8 @@ public sealed partial class Handler
         }
         if (r2 < StepUpDistance2) RenderScaleChange(10f);
         SetPosition(Body.Moon, kScale > 0.1f ? RefPos(Body.Moon) : RefPos(Body.Moon) * 0.1f);
-        SetPosition(Body.Sun, Dir(-rocket.satSunPos) * FarBodyDistance);
-        SetPosition(Body.Mars, Dir(RefPos(Body.Mars)) * FarBodyDistance);
+        SetPosition(Body.Sun, VectorMath.UnitOrZero(-rocket.satSunPos) * FarBodyDistance);
+        SetPosition(Body.Mars, VectorMath.UnitOrZero(RefPos(Body.Mars)) * FarBodyDistance);
     }
 
     /// <summary>About the Moon: the Earth, the Moon near or far by the altitude, the Sun and Mars.</summary>
@@ -250,8 +250,8 @@ public sealed partial class Handler
         SetPosition(Body.Earth, RefPos(Body.Earth));
         SetPosition(Body.Moon, -rocket.satRefPos[Body.Moon] * k);
         SetSize(Body.Moon, k);
-        SetPosition(Body.Sun, Dir(-rocket.satSunPos) * FarBodyDistance);
-        SetPosition(Body.Mars, Dir(RefPos(Body.Mars)) * FarBodyDistance);
+        SetPosition(Body.Sun, VectorMath.UnitOrZero(-rocket.satSunPos) * FarBodyDistance);
+        SetPosition(Body.Mars, VectorMath.UnitOrZero(RefPos(Body.Mars)) * FarBodyDistance);
     }
 
     /// <summary>Gives orbit circle <paramref name="i"/> the same apparent width all along it.</summary>
@@ -297,10 +297,4 @@ public sealed partial class Handler
     private void SetPosition(int i, Vector3 world) => sceneMgr.planetRender[i].Transform.Position = world;
 
     private void SetSize(int i, float size) => sceneMgr.planetRender[i].Transform.LocalScale = Vector3.One * size;
-
-    private static Vector3 Dir(Vector3 v)
-    {
-        float length = v.Length();
-        return length > 0f ? v / length : Vector3.Zero;
-    }
 }

@@ -1,4 +1,5 @@
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Ui;
 
 namespace LaunchWindow.Platform.Hosting;
 
@@ -43,10 +44,10 @@ public sealed record LaunchOptions
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
     /// <summary>Window width in pixels.</summary>
-    public int Width { get; init; } = 1280;
+    public int Width { get; init; } = UiScreen.LayoutWidth;
 
     /// <summary>Window height in pixels.</summary>
-    public int Height { get; init; } = 720;
+    public int Height { get; init; } = UiScreen.LayoutHeight;
 
     /// <summary>Multisampling of the window.</summary>
     public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Ui;
 
 namespace LaunchWindow.Platform.Rendering;
 
@@ -41,10 +42,10 @@ public sealed class Camera : Component
     public Rgba Background = new(0.01f, 0.01f, 0.03f);
 
     /// <summary>Width of the picture in pixels (the host keeps it at the window's size).</summary>
-    public int PixelWidth { get; set; } = 1280;
+    public int PixelWidth { get; set; } = UiScreen.LayoutWidth;
 
     /// <summary>Height of the picture in pixels.</summary>
-    public int PixelHeight { get; set; } = 720;
+    public int PixelHeight { get; set; } = UiScreen.LayoutHeight;
 
     /// <summary>Width over height.</summary>
     public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f;

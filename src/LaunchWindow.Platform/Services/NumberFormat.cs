@@ -25,8 +25,11 @@ public static class NumberFormat
     /// <summary>The nearest whole number, halves to even, in its shortest form ("2", "-14").</summary>
     public static string Whole(float value) => Shortest(RoundHalfEven(value));
 
-    /// <summary>Ten times the value rounded (halves to even), divided by ten, in its shortest form ("152.4", "0.2").</summary>
-    public static string Tenths(float value) => Shortest(RoundHalfEven(value * 10f) / 10f);
+    /// <summary>The value rounded to tenths: ten times it rounded (halves to even), divided by ten (152.36 is 152.4).</summary>
+    public static float RoundTenths(float value) => RoundHalfEven(value * 10f) / 10f;
+
+    /// <summary>The value rounded to tenths (<see cref="RoundTenths"/>) in its shortest form ("152.4", "0.2").</summary>
+    public static string Tenths(float value) => Shortest(RoundTenths(value));
 
     /// <summary>An integer with a .NET format ("N0" gives 1,234,567), invariantly.</summary>
     public static string Format(int value, string format) => value.ToString(format, Invariant);

@@ -5,8 +5,20 @@ namespace LaunchWindow.Platform.Ui;
 /// <summary>The window's pixel size and UI scale; the host keeps it current, and layout follows it.</summary>
 public sealed class UiScreen
 {
+    /// <summary>Width of the screen the UI is laid out for, layout pixels (also the default window's).</summary>
+    public const int LayoutWidth = 1280;
+
+    /// <summary>Height of the screen the UI is laid out for, layout pixels (also the default window's).</summary>
+    public const int LayoutHeight = 720;
+
+    /// <summary>
+    /// The UI scale of a window of <paramref name="pixels"/>: the layout fits it whole and keeps its proportions
+    /// (the smaller of the two ratios to the layout screen).
+    /// </summary>
+    public static float ScaleFor(Vector2 pixels) => MathF.Min(pixels.X / LayoutWidth, pixels.Y / LayoutHeight);
+
     /// <summary>Real pixels of the window.</summary>
-    public Vector2 Size { get; set; } = new(1280, 720);
+    public Vector2 Size { get; set; } = new(LayoutWidth, LayoutHeight);
 
     /// <summary>Layout pixels to real pixels (pixel density and window size).</summary>
     public float Scale { get; set; } = 1f;

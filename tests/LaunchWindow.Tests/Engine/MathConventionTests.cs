@@ -196,4 +196,33 @@ public class MathConventionTests
 
         Near(new Vector3(ex, ey, ez), rocket.Transform.Forward, 1e-4f);
     }
+
+    /// <summary>Parts on a ring stand their spacing apart: neighbours' centres measured, one part on the axis.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void PartsOnARingStandTheirSpacingApart(int count)
+    {
+        const float spacing = 0.8f;
+        float r = VectorMath.RingRadius(count, spacing);
+        if (count == 1)
+        {
+            Assert.Equal(0f, r);
+            return;
+        }
+        var first = new Vector3(r, 0f, 0f);
+        float a = Angles.TwoPi / count;
+        var next = new Vector3(r * MathF.Cos(a), 0f, r * MathF.Sin(a));
+        Assert.Equal(spacing, Vector3.Distance(first, next), 5);
+    }
+
+    [Fact]
+    public void TheZeroVectorHasNoDirectionAndOthersAUnitOne()
+    {
+        Assert.Equal(Vector3.Zero, VectorMath.UnitOrZero(Vector3.Zero));
+        Near(new Vector3(0.6f, 0f, -0.8f), VectorMath.UnitOrZero(new Vector3(3f, 0f, -4f)));
+    }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace LaunchWindow.Game.Solar;
+namespace LaunchWindow.Platform.Geometry;
 
 /// <summary>A double-precision vector for the orbit arithmetic that single precision cannot carry.</summary>
-internal readonly record struct Vector3d(double X, double Y, double Z)
+public readonly record struct Vector3d(double X, double Y, double Z)
 {
     public Vector3d(Vector3 v) : this(v.X, v.Y, v.Z)
     {
