@@ -94,7 +94,13 @@ public sealed partial class Rocket
             return;
         }
         bool falling = Vector3.Dot(satRefPos[k], satRefV[k]) < 0f;
+        // The orbit's point at the end of this frame's step, as an integrated step gives it: the clock is moved
+        // on by the step first (OrbitPos gives the point at the clock, then moves the clock on by the step again,
+        // which is taken back). Otherwise the rocket stood still for a frame after every orbit computed from its
+        // state (a sphere crossing, an engine cut-off) and ran a frame behind the bodies ever after.
+        orbiter.realTime += t;
         satRefPos[k] = orbiter.OrbitPos();
+        orbiter.realTime -= t;
         satRefV[k] = orbiter.velocity;
         // A frame at high warp can carry the rocket round a periapsis that lies under the ground and out again,
         // where no altitude check would see it: it stops at that periapsis, inside the body, to be found there.

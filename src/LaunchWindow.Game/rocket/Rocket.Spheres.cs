@@ -30,13 +30,15 @@ public sealed partial class Rocket
             traceDraw = null;
             handler.TraceEnded();
         }
+        int from = planetInd;
         planetInd = k;
         var orbiter = orbiters[k];
         orbiter.Transform.Position = Vector3.Zero;
         if (!isLoad)
         {
-            // Only the new body's entries are written; the old body's stay as they were.
-            satRefPos[k] = satSunPos - sceneMgr.planetSunPos[k];
+            // Only the new body's entries are written; the old body's stay as they were. The bodies' difference
+            // is taken in double precision, so the state keeps its metres across the change.
+            satRefPos[k] = sceneMgr.Reexpressed(from, k, satRefPos[from]);
             satRefV[k] = satSunV - sceneMgr.planetSunV[k];
         }
         orbiter.OrbitCalc(satRefPos[k], satRefV[k]);
@@ -107,7 +109,8 @@ public sealed partial class Rocket
             yield return Wait.NextFrame;
         }
 
-        bool fault = satRefV[Body.Moon].Length() > MoonTouchdownSpeed;
+        TouchdownSpeed = satRefV[Body.Moon].Length();
+        bool fault = TouchdownSpeed > MoonTouchdownSpeed;
         // Touchdown: engine off, the close-up camera on the lander's side, the close-up view if the map is shown.
         forceSlider.Value = 0f;
         handler.CameraToLanderSide();

@@ -29,18 +29,45 @@ public sealed partial class SceneMgr
     protected override void Step()
     {
         float dt = Engine.Clock.DeltaTime;
-        int p = rocket.planetInd;
+        int p;
         DepartureGeometry();
+        // The rocket's state is still that of the last frame's motion: the spheres are tested against the bodies
+        // where they stood then, so that rocket and bodies are taken at one moment (at the top warp the bodies'
+        // next frame is 49,600 km of the Earth's travel, more than the sphere's dead band).
+        if (!bodiesPlaced) AdvanceBodies(0f);
+        SunState();
+        if (!rocket.isStatic) SphereTests();
+        p = rocket.planetInd;
         AdvanceBodies(dt);
-        rocket.satSunPos = rocket.satRefPos[p] + planetSunPos[p];
-        rocket.satSunV = rocket.satRefV[p] + planetSunV[p];
+        SunState();
         SpinBodies(dt);
         MoonTransfer();
         auxStartObj.Transform.EulerAngles = planetRender[Body.Earth].Transform.EulerAngles;
-        if (!rocket.isStatic) SphereTests();
         if (!handler.moonLanded) handler.CamHandle();
         PlaceSchemeBodies();
     }
+
+    /// <summary>The rocket's heliocentric state from its state about its body.</summary>
+    private void SunState()
+    {
+        int p = rocket.planetInd;
+        rocket.satSunPos = (new Vector3d(rocket.satRefPos[p]) + sunPosExact[p]).ToVector3();
+        rocket.satSunV = rocket.satRefV[p] + planetSunV[p];
+    }
+
+    /// <summary>
+    /// The rocket's position about body <paramref name="to"/>, km, from its position about body
+    /// <paramref name="from"/>: the bodies' difference is taken in double precision, so that the position keeps
+    /// its metres (two positions of 1.5e8 km differ in single precision in steps of 16 km).
+    /// </summary>
+    public Vector3 Reexpressed(int from, int to, Vector3 position) =>
+        (new Vector3d(position) + (sunPosExact[from] - sunPosExact[to])).ToVector3();
+
+    // False until the bodies have first been put where their angles say.
+    private bool bodiesPlaced;
+
+    // Each body's heliocentric position in double precision (the table holds it in single); the Sun's stays 0.
+    private readonly Vector3d[] sunPosExact = new Vector3d[BodyCount];
 
     /// <summary>Departure angles for Mars and Venus from the current Earth orbit.</summary>
     private void DepartureGeometry()
@@ -59,6 +86,7 @@ public sealed partial class SceneMgr
     /// <summary>Moves the bodies along their circular orbits; the Moon's are about the Earth.</summary>
     private void AdvanceBodies(float dt)
     {
+        bodiesPlaced = true;
         for (int i = 0; i < planetRender.Length; i++)
         {
             if (i == Body.Sun) continue;
@@ -76,11 +104,14 @@ public sealed partial class SceneMgr
         {
             if (k == Body.Moon || k == Body.Sun) continue;
             float a = planetAngle[k];
-            planetSunPos[k] = orbitR[k] * new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            sunPosExact[k] = new Vector3d(Math.Cos(angleSum[k]), 0, Math.Sin(angleSum[k])) * orbitR[k];
+            planetSunPos[k] = sunPosExact[k].ToVector3();
             planetSunV[k] = planetVScalar[k] * new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a));
         }
         float a1 = planetAngle[Body.Moon];
-        planetSunPos[Body.Moon] = orbitR[Body.Moon] * new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) + planetSunPos[Body.Earth];
+        sunPosExact[Body.Moon] = new Vector3d(Math.Cos(angleSum[Body.Moon]), 0, Math.Sin(angleSum[Body.Moon])) * orbitR[Body.Moon] +
+                                 sunPosExact[Body.Earth];
+        planetSunPos[Body.Moon] = sunPosExact[Body.Moon].ToVector3();
         planetSunV[Body.Moon] = planetVScalar[Body.Moon] * new Vector3(-MathF.Sin(a1), 0f, MathF.Cos(a1)) + planetSunV[Body.Earth];
         // The Moon keeps one face toward the Earth.
         planetRender[Body.Moon].Transform.EulerAngles = new Vector3(0f, -a1 * Angles.Rad2Deg, 0f);
@@ -129,7 +160,8 @@ public sealed partial class SceneMgr
         switch (rocket.planetInd)
         {
             case Body.Earth:
-                if ((rocket.satSunPos - planetSunPos[Body.Moon]).LengthSquared() < MoonEnter2) RaiseSphereChange(Body.Moon, false);
+                if (Reexpressed(Body.Earth, Body.Moon, rocket.satRefPos[Body.Earth]).LengthSquared() < MoonEnter2)
+                    RaiseSphereChange(Body.Moon, false);
                 if (rocket.satRefPos[Body.Earth].LengthSquared() > EarthLeave2) RaiseSphereChange(Body.Sun, false);
                 rocket.altitude = rocket.satRefPos[Body.Earth].Length() - planetR[Body.Earth];
                 break;

@@ -27,10 +27,6 @@ public sealed partial class SceneMgr
     private const int SurfaceNote = -1;
     private const int LineNote = -2;
 
-    // The game time the last frame's warp moved the orbits' clocks by, s. A coast shows the place its orbit's clock
-    // held before the frame advanced it, so the travel a frame shows was set by the warp of the frame before.
-    private double lastAdvance;
-
     /// <summary>
     /// The warp guard, run at the start of every frame before the step length is taken: while this frame's travel at
     /// the current warp could carry the rocket past a boundary where the flight must look at it (into or out of a
@@ -42,17 +38,14 @@ public sealed partial class SceneMgr
     /// </summary>
     internal void WarpGuard()
     {
-        float dt = Engine.Clock.DeltaTime;
-        double before = lastAdvance;
-        LowerWarp(dt, before);
-        lastAdvance = (double)kTime * dt;
+        LowerWarp(Engine.Clock.DeltaTime);
     }
 
     /// <summary>
-    /// Lowers the warp so that the travel of the frame already under way (<paramref name="before"/> s of game time)
-    /// and of this one at the new warp together stay short of every boundary.
+    /// Lowers the warp so that this frame's travel at the new warp stays short of every boundary (the rocket's state
+    /// is that of the frame before, the moment the frame update tests it at).
     /// </summary>
-    private void LowerWarp(float dt, double before)
+    private void LowerWarp(float dt)
     {
         // A crash runs at a tenth of real time, which a lowered warp must not undo.
         if (timeInd == 0 || dt <= 0f || rocket.isStatic || handler.moonLanded || rocket.EndGameStarted) return;
@@ -80,13 +73,13 @@ public sealed partial class SceneMgr
             if (rp < surface + ReachMargin)
             {
                 Limit(ref allowed, ref why, r - surface, 0.0, 0, FallSpeed(v2, mu, r, surface), 0.0, dt,
-                    SurfaceNote, before);
+                    SurfaceNote);
             }
             double line = surface + LandingAltitude;
             if (p != Body.Earth && r > line && rp < line + ReachMargin)
             {
                 Limit(ref allowed, ref why, r - line, 0.0, LandingWarpInd, FallSpeed(v2, mu, r, line), 0.0, dt,
-                    LineNote, before);
+                    LineNote);
             }
             double leave = LeaveRadius(p);
             if (ra > leave - ReachMargin)
@@ -96,7 +89,7 @@ public sealed partial class SceneMgr
                 bool falling = Vector3.Dot(pos, vel) < 0f;
                 double outward = falling ? r - rp + leave - rp : leave - r;
                 Limit(ref allowed, ref why, outward, SphereOvershoot * leave, 0, FallSpeed(v2, mu, r, lowest), 0.0,
-                    dt, next, before);
+                    dt, next);
             }
         }
         if (p is Body.Earth or Body.Sun)
@@ -115,7 +108,7 @@ public sealed partial class SceneMgr
                 double pull = mu / (r * r) + mu / ((double)orbitR[c] * orbitR[c]);
                 double closing = Vector3.Dot(rel, relV) < 0f ? relV.Length() : 0.0;
                 Limit(ref allowed, ref why, gap, SphereOvershoot * enter, 0, closing, pull, dt,
-                    c, before);
+                    c);
             }
         }
         if (allowed >= timeInd) return;
@@ -133,16 +126,15 @@ public sealed partial class SceneMgr
     /// <summary>
     /// Lowers <paramref name="allowed"/> to the fastest entry, no lower than <paramref name="floor"/>, at which a
     /// frame of <paramref name="dt"/> moving at <paramref name="speed"/> km/s, gaining up to
-    /// <paramref name="accel"/> km/s², covers no more than <paramref name="gap"/> plus <paramref name="slack"/> km,
-    /// together with the <paramref name="before"/> s of the frame already under way.
+    /// <paramref name="accel"/> km/s², covers no more than <paramref name="gap"/> plus <paramref name="slack"/> km.
     /// </summary>
     private void Limit(ref int allowed, ref int why, double gap, double slack, int floor, double speed, double accel,
-        float dt, int note, double before)
+        float dt, int note)
     {
         int i = allowed;
         while (i > floor)
         {
-            double t = before + (double)timeValue[i] * dt;
+            double t = (double)timeValue[i] * dt;
             if (speed * t + 0.5 * accel * t * t <= gap + slack) break;
             i--;
         }

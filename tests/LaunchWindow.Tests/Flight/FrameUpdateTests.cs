@@ -119,7 +119,9 @@ public class FrameUpdateTests
         var mgr = host.Mgr();
         rocket.satRefV[0] = new Vector3(1f, 2f, 3f);
         host.RunFrames(1);
-        Assert.Equal(rocket.satRefPos[0] + mgr.planetSunPos[0], rocket.satSunPos);
+        // Summed in double precision from the body's own double position: within the table's rounding of it.
+        float rounding = 1.2e-7f * mgr.planetSunPos[0].Length();
+        Assert.True(Vector3.Distance(rocket.satRefPos[0] + mgr.planetSunPos[0], rocket.satSunPos) <= rounding);
         Assert.Equal(rocket.satRefV[0] + mgr.planetSunV[0], rocket.satSunV);
     }
 

@@ -98,8 +98,11 @@ public class SphereChangeTests
         Assert.NotNull(seen);
         Assert.Equal(k, seen.Body);
         Assert.Equal(k, rocket.planetInd);
-        // The heliocentric state of this frame, less the new body's: exactly, and the old body's entry untouched.
-        Assert.Equal(pos + seen.SunPos[p] - seen.SunPos[k], seen.Pos);
+        // The heliocentric state, less the new body's, and the old body's entry untouched: the bodies' difference
+        // is taken in double precision, within the rounding of the table's single-precision positions.
+        var expected = pos + seen.SunPos[p] - seen.SunPos[k];
+        float rounding = 1.2e-7f * (seen.SunPos[p].Length() + seen.SunPos[k].Length()) + 1e-3f;
+        Assert.True(Vector3.Distance(expected, seen.Pos) <= rounding, $"{seen.Pos} vs {expected}, allowed {rounding} km");
         Assert.Equal(vel + seen.SunV[p] - seen.SunV[k], seen.Vel);
         Assert.Equal((pos, vel), (seen.OldPos, seen.OldVel));
         // The new body's orbit was computed from that state before anyone after the rocket looked.

@@ -117,7 +117,9 @@ public class WarpGuardTests
         // Slowed from above 10X, the message line said why, down to the last step before the ground.
         if (warpInd > SceneMgr.LandingWarpInd)
         {
-            if (body != 0) Assert.Contains(notes, n => n.EndsWith("X: 100 km ahead", StringComparison.Ordinal));
+            // The line has its note unless the surface's guard had the warp down to 10X before the line came near.
+            bool slowAboveLine = samples.Any(s => s.Altitude > SceneMgr.LandingAltitude && s.WarpInd <= SceneMgr.LandingWarpInd);
+            if (body != 0 && !slowAboveLine) Assert.Contains(notes, n => n.EndsWith("X: 100 km ahead", StringComparison.Ordinal));
             Assert.Contains("1X: surface ahead", notes);
         }
     }
