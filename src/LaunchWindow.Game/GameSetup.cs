@@ -71,13 +71,15 @@ public static class GameSetup
     [
         .. ScriptComponentType.EngineTypes,
         ScriptComponentType.Of<DaylightStart>(), ScriptComponentType.Of<Display>(), ScriptComponentType.Of<Encounter>(),
-        ScriptComponentType.Of<ExplosionBurst>(), ScriptComponentType.Of<FlightKeys>(), ScriptComponentType.Of<FlightQuestion>(),
-        ScriptComponentType.Of<FlightReport>(), ScriptComponentType.Of<GameManager>(),
+        ScriptComponentType.Of<ExplosionBurst>(), ScriptComponentType.Of<FlameShape>(), ScriptComponentType.Of<FlightKeys>(),
+        ScriptComponentType.Of<FlightQuestion>(), ScriptComponentType.Of<FlightReport>(), ScriptComponentType.Of<GameManager>(),
         ScriptComponentType.Of<Handler>(), ScriptComponentType.Of<Interstage>(), ScriptComponentType.Of<LaunchSiteGround>(),
         ScriptComponentType.Of<MenuKeys>(), ScriptComponentType.Of<MenuMgr>(), ScriptComponentType.Of<NavBall>(),
         ScriptComponentType.Of<Orbiter>(), ScriptComponentType.Of<PadStand>(), ScriptComponentType.Of<Rocket>(),
         ScriptComponentType.Of<RocketPack>(), ScriptComponentType.Of<SceneMgr>(), ScriptComponentType.Of<SkyBox>(),
         ScriptComponentType.Of<SunLightAim>(), ScriptComponentType.Of<ViewClip>(),
+        ScriptComponentType.Of<AttitudeHold>(), ScriptComponentType.Of<FirstFlightGuide>(), ScriptComponentType.Of<MapLater>(),
+        ScriptComponentType.Of<Readouts>(),
     ];
 
     /// <summary>
