@@ -1,7 +1,7 @@
 using System.Text;
 using LaunchWindow.Game;
-using LaunchWindow.Game.State;
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.State;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;
