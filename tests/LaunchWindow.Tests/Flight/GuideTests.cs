@@ -177,6 +177,19 @@ public class GuideTests
     }
 
     [Fact]
+    public void TheEquatorialSiteKeyAndPadButtonWorkOnlyWhileTheBriefingOffersIt()
+    {
+        using var host = MenuHost.Open();
+        // Free flight: no briefing, no button, and E moves nothing.
+        host.TapKey(LaunchWindow.Platform.Input.Key.E).RunFrames(1);
+        Assert.Equal(28f, host.Game().latitude);
+        host.Click("MissionNext");
+        host.HoldPad(LaunchWindow.Platform.Input.PadButton.X).RunFrames(1).ReleasePad(LaunchWindow.Platform.Input.PadButton.X).RunFrames(1);
+        Assert.Equal(0f, host.Game().latitude);
+        Assert.False(host.Object("EquatorButton").Shown);
+    }
+
+    [Fact]
     public void TheBriefingsEquatorialSiteFrom28NorthGivesAMoonFlightWhoseWindowArrowShows()
     {
         using var host = MenuHost.Open(realFlight: true);
