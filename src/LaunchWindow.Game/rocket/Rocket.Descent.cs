@@ -86,6 +86,7 @@ public sealed partial class Rocket
 
         var body = sceneMgr.planetRender[k].Transform;
         planetAltitude = 0f;
+        TouchdownSpeed = satRefV[k].Length();
         satRefV[k] = Vector3.Zero;
         handler.Landed(body, lookAboveGround: false);
         handler.CameraToLanderSide();
