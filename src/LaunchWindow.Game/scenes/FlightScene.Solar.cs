@@ -19,6 +19,9 @@ public static partial class FlightScene
     /// </summary>
     public const float SchemeScale = 1e-4f;
 
+    /// <summary>Mean radii of the bodies by planet index, km.</summary>
+    public static readonly float[] BodyRadius = { 6371f, 1737f, 695700f, 3389.5f, 6051.8f };
+
     /// <summary>
     /// The warp table, slowest first. 5X is the cap while an engine burns; 100000X carries a Hohmann coast to Mars
     /// (259 days) in under four minutes, and at that rate a frame moves the rocket about 50,000 km about the Sun, a
@@ -73,7 +76,7 @@ public static partial class FlightScene
             m.planetMu = Single(BodyMu);
             // Mean radii, km: the Earth's 6371 and the Moon's 1737 are the values the landing and altitude code
             // uses; the Sun 695,700 (IAU nominal), Mars 3389.5, Venus 6051.8.
-            m.planetR = new[] { 6371f, 1737f, 695700f, 3389.5f, 6051.8f };
+            m.planetR = (float[])BodyRadius.Clone();
             m.orbitR = Single(BodyOrbitKm);
             m.planetYear = Single(BodyYearDays);
             // Circles drawn for the spheres of influence, in scheme units: the Laplace radius a·(μ/μ_primary)^0.4
