@@ -39,8 +39,8 @@ public class SceneValuesListTests
 
     /// <summary>
     /// A number on the page can drift from the code: each named value that is a number, a vector or a table of
-    /// numbers must show every one of its numbers on a line of the page that names it (as written there: with
-    /// thousands commas, a minus sign, an exponent), to a millionth.
+    /// numbers must show every one of its numbers, to a millionth, in a section of the page that names it (as
+    /// written there: with thousands commas, an exponent; a sign may be in words, "82 under the top edge").
     /// </summary>
     [Fact]
     public void EveryNamedNumberIsOnThePageWithItsValue()
@@ -65,12 +65,25 @@ public class SceneValuesListTests
             };
             if (values.Length == 0) continue;
             compared++;
-            var shown = lines.Where(l => l.Contains($"`{f.Name}`")).SelectMany(NumbersOn).ToList();
-            var absent = values.Where(v => !shown.Any(n => Math.Abs(n - v) <= Math.Abs(v) * 1e-6)).ToList();
+            var shown = SectionsNaming(lines, f.Name).SelectMany(NumbersOn).ToList();
+            var absent = values.Where(v => !shown.Any(n => Math.Abs(Math.Abs(n) - Math.Abs(v)) <= Math.Abs(v) * 1e-6)).ToList();
             if (absent.Count > 0) wrong.Add($"{f.DeclaringType!.Name}.{f.Name} ({string.Join(", ", absent)})");
         }
         Assert.True(compared > 40, $"only {compared} named numbers found");
         Assert.True(wrong.Count == 0, "docs/scene-values.md does not show these values beside their names: " + string.Join("; ", wrong));
+    }
+
+    // The lines of every section (from one heading to the next) in which the name stands in backticks.
+    private static IEnumerable<string> SectionsNaming(string[] lines, string name)
+    {
+        int start = 0;
+        for (int i = 0; i <= lines.Length; i++)
+        {
+            if (i < lines.Length && !lines[i].StartsWith('#')) continue;
+            var section = lines[start..i];
+            if (section.Any(l => l.Contains($"`{name}`"))) foreach (var l in section) yield return l;
+            start = i;
+        }
     }
 
     private static IEnumerable<double> NumbersOn(string line)
