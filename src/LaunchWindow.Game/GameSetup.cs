@@ -71,7 +71,8 @@ public static class GameSetup
     [
         .. ScriptComponentType.EngineTypes,
         ScriptComponentType.Of<DaylightStart>(), ScriptComponentType.Of<Display>(), ScriptComponentType.Of<Encounter>(),
-        ScriptComponentType.Of<ExplosionBurst>(), ScriptComponentType.Of<FlightKeys>(), ScriptComponentType.Of<GameManager>(),
+        ScriptComponentType.Of<ExplosionBurst>(), ScriptComponentType.Of<FlameShape>(), ScriptComponentType.Of<FlightKeys>(),
+        ScriptComponentType.Of<FlightQuestion>(), ScriptComponentType.Of<FlightReport>(), ScriptComponentType.Of<GameManager>(),
         ScriptComponentType.Of<Handler>(), ScriptComponentType.Of<Interstage>(), ScriptComponentType.Of<LaunchSiteGround>(),
         ScriptComponentType.Of<MenuKeys>(), ScriptComponentType.Of<MenuMgr>(), ScriptComponentType.Of<NavBall>(),
         ScriptComponentType.Of<Orbiter>(), ScriptComponentType.Of<PadStand>(), ScriptComponentType.Of<Rocket>(),

@@ -8,6 +8,7 @@ using LaunchWindow.Game;
 using LaunchWindow.Game.Art;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
+using LaunchWindow.Platform.Input;
 using LaunchWindow.Platform.Ui;
 using Raylib_cs;
 
@@ -38,6 +39,7 @@ public sealed partial class WindowHost : IDisposable
     private readonly List<string> screenshots = new();
     private double lastTime;
     private bool closed;
+    private bool interfaceKeyHeld;
 
     private WindowHost(Engine engine, bool withAudio, FramePacer pacer)
     {
@@ -199,10 +201,11 @@ public sealed partial class WindowHost : IDisposable
         if (closed || engine.QuitRequested) return false;
         double wait = pacer.WaitBefore(clock.Elapsed.TotalSeconds);
         if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        // The close button reads true for one frame a press; the game may ask before a running flight goes.
         if (Raylib.WindowShouldClose())
         {
-            engine.Quit();
-            return false;
+            engine.RequestClose();
+            if (engine.QuitRequested) return false;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         UpdateScreen();
@@ -218,6 +221,11 @@ public sealed partial class WindowHost : IDisposable
             if (engine.QuitRequested) return false;
         }
         SampleInput();
+        // F2 hides the interface and shows it again; a script's F2 presses it as the keyboard would.
+        bool interfaceKey = Raylib.IsKeyPressed(KeyboardKey.F2) || Raylib.IsKeyDown(KeyboardKey.F2) ||
+                            (Script?.Holds(Key.F2) ?? false);
+        if (interfaceKey && !interfaceKeyHeld) engine.Screen.InterfaceHidden = !engine.Screen.InterfaceHidden;
+        interfaceKeyHeld = interfaceKey;
         engine.Frame(frameTime);
         // The sound device keeps the real time.
         audio?.Pump(elapsed);
@@ -299,8 +307,9 @@ public sealed partial class WindowHost : IDisposable
         Raylib.BeginDrawing();
         try
         {
-            scene.Draw(engine, (int)size.X, (int)size.Y);
-            ui.Draw(engine, engine.Screen);
+            bool shown = !engine.Screen.InterfaceHidden;
+            scene.Draw(engine, (int)size.X, (int)size.Y, interfaceShown: shown);
+            if (shown) ui.Draw(engine, engine.Screen);
             var m = Raylib.GetMousePosition() * DpiScale();
             card.Draw(ui.Font, size, new Vector2(m.X, size.Y - m.Y));
             if (screenshots.Count > 0 || captureNext) Capture();

@@ -14,6 +14,7 @@ internal sealed unsafe class GpuTextures : IDisposable
 {
     private readonly DeviceCache<PTexture, Entry> entries = new();
     private readonly Dictionary<TextureImage, Device> devices = new(ReferenceEqualityComparer.Instance);
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<PTexture, Flat> flatColours = new();
 
     /// <summary>Bytes uploaded since the start, for the log and the benchmark.</summary>
     public long UploadedBytes { get; private set; }
@@ -37,6 +38,25 @@ internal sealed unsafe class GpuTextures : IDisposable
         int version = texture.Version;
         e = entries.Add(texture, new Entry(this) { Version = version, Device = Acquire(texture.Image, texture) }, frame);
         return e.Device.Gpu;
+    }
+
+    /// <summary>
+    /// The one colour every pixel of a texture holds, or null when it holds more than one (read once per picture
+    /// and version: a sky's colour faces are drawn as a colour, not fetched a pixel at a time).
+    /// </summary>
+    public Rgba? FlatColour(PTexture texture)
+    {
+        int version = texture.Version;
+        if (flatColours.TryGetValue(texture, out var known) && known.Version == version) return known.Colour;
+        Rgba? colour = null;
+        if (texture.Image.Luminance is null)
+        {
+            var pixels = texture.Pixels;
+            uint first = pixels.Length > 0 ? pixels[0] : 0u;
+            colour = pixels.Length > 0 && pixels.AsSpan().IndexOfAnyExcept(first) < 0 ? texture.GetPixel(0, 0) : null;
+        }
+        flatColours.AddOrUpdate(texture, new Flat(version, colour));
+        return colour;
     }
 
     /// <summary>Frees textures no longer drawn for a while.</summary>
@@ -117,10 +137,18 @@ internal sealed unsafe class GpuTextures : IDisposable
             && IsPowerOfTwo(picture.Height);
         if (mip && picture.Levels == 1) Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, mip ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Magnified, a texel blends into its neighbours: a map seen closer than its resolution is smooth, not a
+        // staircase of squares (said outright: the filter call above leaves magnification nearest on some drivers).
+        Rlgl.TextureParameters(gpu.Id, GlTextureMagFilter, GlLinear);
+        if (mip) Rlgl.TextureParameters(gpu.Id, GlTextureMinFilter, GlLinearMipmapLinear);
         Raylib.SetTextureWrap(gpu, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
+    private const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703;
+
     private static bool IsPowerOfTwo(int v) => (v & (v - 1)) == 0;
+
+    private sealed record Flat(int Version, Rgba? Colour);
 
     private sealed class Device
     {

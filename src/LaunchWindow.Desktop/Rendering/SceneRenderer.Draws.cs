@@ -19,6 +19,17 @@ internal sealed unsafe partial class SceneRenderer
         SetQueue(it.Queue);
         switch (it.Component)
         {
+            case MeshRenderer { Material: { } surface } r when it.Mesh is { } mesh && surface.Kind == MaterialKind.Lit &&
+                                                            surface.Textures.ContainsKey(SurfaceMaterial.DetailTexture):
+                DrawSurface(surface, meshes.Get(mesh, frame), GlSpace.Model(r.Transform.LocalToWorld));
+                break;
+            case MeshRenderer { Material: { } air } r when it.Mesh is { } mesh && air.Kind == MaterialKind.Additive &&
+                                                            air.GetFloat(SurfaceMaterial.Air) > 0f:
+                airMaterial.Maps[0].Color = ToColor(air.Color);
+                Rlgl.EnableBackfaceCulling();
+                Raylib.DrawMesh(meshes.Get(mesh, frame), airMaterial, GlSpace.Model(r.Transform.LocalToWorld));
+                DrawCalls++;
+                break;
             case MeshRenderer { Material: { } mat } r when it.Mesh is { } mesh:
                 var gpu = meshes.Get(mesh, frame);
                 bool lit = mat.Kind == MaterialKind.Lit;
@@ -49,6 +60,42 @@ internal sealed unsafe partial class SceneRenderer
                 break;
         }
     }
+
+    /// <summary>A body's surface through the planet shader, its slots read from the material.</summary>
+    private void DrawSurface(PMaterial m, Raylib_cs.Mesh gpu, Matrix4x4 model)
+    {
+        var s = shaders.Planet;
+        var pm = planetMaterial;
+        pm.Maps[0].Texture = m.MainTexture is { } t ? textures.Get(t) : white;
+        pm.Maps[0].Color = ToColor(m.Color);
+        pm.Maps[1].Texture = textures.Get(m.Textures[SurfaceMaterial.DetailTexture]);
+        bool clouds = m.Textures.TryGetValue(SurfaceMaterial.CloudTexture, out var cloudMap);
+        pm.Maps[2].Texture = clouds ? textures.Get(cloudMap!) : white;
+        float sea = m.GetFloat(SurfaceMaterial.SeaLevel);
+        Uniform(s, "sea", new Vector4(sea, MathF.Max(1e-3f, m.GetFloat(SurfaceMaterial.SeaDepth)),
+            MathF.Max(1e-4f, m.GetFloat(SurfaceMaterial.CoastWidth)), m.GetFloat(SurfaceMaterial.Glint)));
+        Uniform(s, "shallow", Rgb(SurfaceMaterial.GetColour(m, SurfaceMaterial.Shallow)));
+        Uniform(s, "deep", Rgb(SurfaceMaterial.GetColour(m, SurfaceMaterial.Deep)));
+        Uniform(s, "detail", new Vector4(m.GetFloat(SurfaceMaterial.DetailTiles, 1f), m.GetFloat(SurfaceMaterial.DetailHeight),
+            m.GetFloat(SurfaceMaterial.DetailRelief), m.GetFloat(SurfaceMaterial.HeightGain)));
+        // The drift wraps once round the map; the window's clock keeps it slow whatever the warp.
+        float drift = (float)(clock.Elapsed.TotalSeconds * m.GetFloat(SurfaceMaterial.CloudSpeed) % 1.0);
+        Uniform(s, "clouds", clouds
+            ? new Vector4(drift, m.GetFloat(SurfaceMaterial.CloudLow), m.GetFloat(SurfaceMaterial.CloudGain), m.GetFloat(SurfaceMaterial.CloudMax))
+            : Vector4.Zero);
+        Uniform(s, "nightLight", Rgb(SurfaceMaterial.GetColour(m, SurfaceMaterial.NightLight)));
+        var haze = SurfaceMaterial.GetColour(m, SurfaceMaterial.Haze);
+        Uniform(s, "haze", new Vector4(haze.R, haze.G, haze.B, m.GetFloat(SurfaceMaterial.HazeStrength)));
+        Rlgl.EnableBackfaceCulling();
+        Raylib.DrawMesh(gpu, pm, model);
+        DrawCalls++;
+    }
+
+    private void Uniform(Shader s, string name, Vector4 v) =>
+        Raylib.SetShaderValue(s, shaders.PlanetLocation(name), v, ShaderUniformDataType.Vec4);
+
+    private void Uniform(Shader s, string name, Vector3 v) =>
+        Raylib.SetShaderValue(s, shaders.PlanetLocation(name), v, ShaderUniformDataType.Vec3);
 
     private void SetQueue(Queue q)
     {
@@ -102,6 +149,13 @@ internal sealed unsafe partial class SceneRenderer
         Raylib.SetShaderValue(s, shaders.PointPos, pointPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, shaders.PointColor, pointColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, shaders.PointRange, range, ShaderUniformDataType.Float);
+        var planet = shaders.Planet;
+        Uniform(planet, "toLight", toLight);
+        Uniform(planet, "lightColor", lightColor);
+        Uniform(planet, "ambient", ambient);
+        Uniform(planet, "eyePos", view.Position);
+        Raylib.SetShaderValue(shaders.Air, shaders.AirToLight, toLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shaders.Air, shaders.AirEye, view.Position, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>
@@ -150,16 +204,44 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetMatrixModelView(GlSpace.SkyView(view.Rotation));
         Rlgl.DisableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Raylib.SetShaderValue(shaders.Sky, shaders.SkyBlend, Math.Clamp(sky.GetFloat("_Blend"), 0f, 1f), ShaderUniformDataType.Float);
-        skyMaterial.Maps[0].Color = ToColor(sky.Color);
+        float blend = SkyBlend(sky);
+        // The second set one flat colour (the flight's sky colour): the star faces alone, mixed toward it.
+        var flat = FlatSky(sky);
+        var material = flat is null ? skyMaterial : skyFlatMaterial;
+        if (flat is { } c)
+        {
+            Raylib.SetShaderValue(shaders.SkyFlat, shaders.SkyFlatBlend, blend, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shaders.SkyFlat, shaders.SkyFlatColour, Rgb(c), ShaderUniformDataType.Vec3);
+        }
+        else
+        {
+            Raylib.SetShaderValue(shaders.Sky, shaders.SkyBlend, blend, ShaderUniformDataType.Float);
+        }
+        material.Maps[0].Color = ToColor(sky.Color);
         for (int f = 0; f < 6; f++)
         {
-            skyMaterial.Maps[0].Texture = sky.Textures.TryGetValue(FaceNames[f], out var a) ? textures.Get(a) : white;
-            skyMaterial.Maps[1].Texture = sky.Textures.TryGetValue(FaceNames2[f], out var b) ? textures.Get(b) : white;
-            Raylib.DrawMesh(skyFaces[f], skyMaterial, Matrix4x4.Identity);
+            material.Maps[0].Texture = sky.Textures.TryGetValue(FaceNames[f], out var a) ? textures.Get(a) : white;
+            if (flat is null)
+                material.Maps[1].Texture = sky.Textures.TryGetValue(FaceNames2[f], out var b) ? textures.Get(b) : white;
+            Raylib.DrawMesh(skyFaces[f], material, Matrix4x4.Identity);
             DrawCalls++;
         }
         Rlgl.EnableDepthMask();
+    }
+
+    private static float SkyBlend(PMaterial sky) => Math.Clamp(sky.GetFloat("_Blend"), 0f, 1f);
+
+    /// <summary>The one colour of all six faces of the sky's second set, or null when they are pictures.</summary>
+    private Rgba? FlatSky(PMaterial sky)
+    {
+        Rgba? colour = null;
+        for (int f = 0; f < 6; f++)
+        {
+            if (!sky.Textures.TryGetValue(FaceNames2[f], out var t) || textures.FlatColour(t) is not { } c) return null;
+            if (colour is { } first && first.ToPackedRgba() != c.ToPackedRgba()) return null;
+            colour = c;
+        }
+        return colour;
     }
 
     /// <summary>One face of the sky cube on the device (see <see cref="MeshBuilder.SkyFace"/>).</summary>

@@ -33,6 +33,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private RMaterial litMaterial;
     private RMaterial unlitMaterial;
     private RMaterial skyMaterial;
+    private RMaterial skyFlatMaterial;
+    private RMaterial planetMaterial;
+    private RMaterial airMaterial;
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     private RMaterial ribbonMaterial;
     private RMaterial particleMaterial;
     private readonly Texture2D white;
@@ -47,6 +51,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         litMaterial = MakeMaterial(shaders.Lit);
         unlitMaterial = MakeMaterial(shaders.Unlit);
         skyMaterial = MakeMaterial(shaders.Sky);
+        skyFlatMaterial = MakeMaterial(shaders.SkyFlat);
+        planetMaterial = MakeMaterial(shaders.Planet);
+        airMaterial = MakeMaterial(shaders.Air);
         ribbonMaterial = MakeMaterial(shaders.Ribbon);
         particleMaterial = MakeMaterial(shaders.Particle);
         white = litMaterial.Maps[0].Texture;
@@ -62,8 +69,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Ribbons rebuilt so far.</summary>
     public long RibbonRebuilds => ribbons.Rebuilds;
 
-    /// <summary>Draws the engine's scene into the current frame buffer of the given pixel size.</summary>
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>
+    /// Draws the engine's scene into the current frame buffer of the given pixel size; the cameras with a viewport
+    /// of their own (the navball) are part of the interface and drawn only while it is shown.
+    /// </summary>
+    public void Draw(Engine engine, int width, int height, bool interfaceShown = true)
     {
         frame++;
         textures.Frame = frame;
@@ -76,14 +86,24 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         cam.PixelWidth = width;
         cam.PixelHeight = height;
-        Raylib.ClearBackground(ToColor(cam.Background));
         view = new ViewState(cam);
 
         PMaterial? sky = Collect(engine, cam);
+        // A sky blended wholly into its flat colour is that colour everywhere: the clear paints it, for nothing.
+        var flat = sky is null ? null : FlatSky(sky);
+        if (flat is { } f && SkyBlend(sky!) >= 1f)
+        {
+            Raylib.ClearBackground(ToColor(f * sky!.Color));
+            sky = null;
+        }
+        else
+        {
+            Raylib.ClearBackground(ToColor(cam.Background));
+        }
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
         SetLights(engine);
         DrawPasses(cam, sky);
-        DrawViewportCameras(engine, width, height);
+        if (interfaceShown) DrawViewportCameras(engine, width, height);
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

@@ -72,6 +72,104 @@ internal sealed class Shaders : IDisposable
         }
         """;
 
+    // A body's surface: the map's colour with its height in alpha, a tiling detail picture at four fixed scales
+    // (each about 8 times finer; the mipmaps fade a scale out where it would shimmer), so that the ground stays
+    // detailed from orbit down to the last hundred metres and a coastline is a smooth, ragged curve through the
+    // map's texels instead of their steps; where the body has a sea, the water's colour from its depth and the
+    // Sun's glint on it; slowly drifting clouds from a second map; the body's own light on its night side.
+    private const string PlanetFragment = """
+        #version 330
+        in vec2 uv;
+        in vec3 worldPos;
+        in vec3 worldNormal;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform sampler2D texture2;
+        uniform vec4 colDiffuse;
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 eyePos;
+        uniform vec4 sea;
+        uniform vec3 shallow;
+        uniform vec3 deep;
+        uniform vec4 detail;
+        uniform vec4 clouds;
+        uniform vec3 nightLight;
+        uniform vec4 haze;
+        out vec4 finalColor;
+        void main() {
+            vec4 map = texture(texture0, uv);
+            // Each scale turned its own way, so that no edge of the detail lines up with the map's texels or with
+            // another scale's.
+            vec2 d0 = uv * vec2(2.0, 1.0) * detail.x;
+            float n0 = texture(texture1, mat2(0.878, 0.479, -0.479, 0.878) * d0).r - 0.5;
+            float n1 = texture(texture1, mat2(0.454, 0.891, -0.891, 0.454) * d0 * 8.0 + 0.37).r - 0.5;
+            float n2 = texture(texture1, mat2(0.951, -0.309, 0.309, 0.951) * d0 * 64.0 + 0.71).r - 0.5;
+            float n3 = texture(texture1, mat2(0.208, -0.978, 0.978, 0.208) * d0 * 512.0 + 0.13).r - 0.5;
+            // The coarse scales shape the coast; all four shade the ground.
+            float shape = n0 + n1 * 0.6 + n2 * 0.2;
+            float n = n0 + n1 * 0.7 + n2 * 0.5 + n3 * 0.35;
+            // The map's rows crowd together toward the poles: the detail fades out there instead of pinching.
+            float pole = clamp(sin(uv.y * 3.14159) * 4.0, 0.0, 1.0);
+            n *= pole;
+            // The height comes stretched about the sea level (0.5 + tanh((h - sea) * gain) / 2), so that eight bits
+            // hold the coast's fine steps; a gain of 0 means the alpha is the height itself.
+            float h = detail.w > 0.0 ? sea.x + atanh(clamp(map.a * 2.0 - 1.0, -0.999, 0.999)) / detail.w : map.a;
+            h += shape * pole * detail.y;
+            vec3 ground = map.rgb * (1.0 + n * detail.z);
+            vec3 c = ground;
+            float water = 0.0;
+            if (sea.x > 0.0) {
+                // The coast blends over about a screen pixel wherever the land's band is thinner than that.
+                float edge = max(sea.z, fwidth(h) * 0.75);
+                water = 1.0 - smoothstep(sea.x - edge, sea.x + edge, h);
+                vec3 ocean = mix(shallow, deep, sqrt(clamp((sea.x - h) / sea.y, 0.0, 1.0)));
+                c = mix(ground, ocean, water);
+            }
+            float cover = 0.0;
+            if (clouds.w > 0.0) {
+                float k = texture(texture2, uv + vec2(clouds.x, 0.0)).r + n * 0.04;
+                cover = clamp((k - clouds.y) * clouds.z, 0.0, clouds.w);
+                c = mix(c, vec3(0.97, 0.97, 0.98), cover);
+            }
+            vec3 nrm = normalize(worldNormal);
+            float lit = dot(nrm, toLight);
+            vec3 light = ambient + nightLight + lightColor * max(lit, 0.0);
+            vec3 toEye = normalize(eyePos - worldPos);
+            vec3 hv = normalize(toLight + toEye);
+            float glint = water * (1.0 - cover) * pow(max(dot(nrm, hv), 0.0), 150.0) * sea.w * step(0.0, lit);
+            vec3 seen = c * colDiffuse.rgb * light + lightColor * glint;
+            // The air between the eye and ground seen at a slant: the ground fades into the air's lit colour
+            // toward the horizon.
+            float slant = 1.0 - abs(dot(nrm, toEye));
+            float thick = haze.a * slant * slant * slant;
+            seen = mix(seen, haze.rgb * clamp(lit * 2.0 + 0.3, 0.0, 1.0), thick);
+            finalColor = vec4(seen, 1.0);
+        }
+        """;
+
+    // The air round a body: brightest along the limb, where a sight line crosses the most of it, and on the lit
+    // side, fading through the terminator.
+    private const string AirFragment = """
+        #version 330
+        in vec2 uv;
+        in vec3 worldPos;
+        in vec3 worldNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 toLight;
+        uniform vec3 eyePos;
+        out vec4 finalColor;
+        void main() {
+            vec3 nrm = normalize(worldNormal);
+            vec3 toEye = normalize(eyePos - worldPos);
+            float rim = 1.0 - abs(dot(nrm, toEye));
+            float day = clamp(dot(nrm, toLight) * 2.0 + 0.35, 0.0, 1.0);
+            float glow = (0.12 + 2.4 * rim * rim * rim) * day;
+            finalColor = vec4(colDiffuse.rgb * glow, 1.0);
+        }
+        """;
+
     private const string UnlitFragment = """
         #version 330
         in vec2 uv;
@@ -90,6 +188,19 @@ internal sealed class Shaders : IDisposable
         uniform float blend;
         out vec4 finalColor;
         void main() { finalColor = vec4(mix(texture(texture0, uv).rgb, texture(texture1, uv).rgb, blend), 1.0) * colDiffuse; }
+        """;
+
+    // The usual sky: the star faces mixed toward one flat colour (the sky's colour faces are one colour each), one
+    // texture fetch a pixel instead of two.
+    private const string SkyFlatFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float blend;
+        uniform vec3 flatColour;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(mix(texture(texture0, uv).rgb, flatColour, blend), 1.0) * colDiffuse; }
         """;
 
     // The ribbon's v runs across it: the edges fade so that thin lines stay smooth without multisampling.
@@ -132,7 +243,15 @@ internal sealed class Shaders : IDisposable
         Lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
         Unlit = Raylib.LoadShaderFromMemory(BasicVertex, UnlitFragment);
         Sky = Raylib.LoadShaderFromMemory(SkyVertex, SkyFragment);
+        SkyFlat = Raylib.LoadShaderFromMemory(SkyVertex, SkyFlatFragment);
+        SkyFlatBlend = Raylib.GetShaderLocation(SkyFlat, "blend");
+        SkyFlatColour = Raylib.GetShaderLocation(SkyFlat, "flatColour");
         Ribbon = Raylib.LoadShaderFromMemory(BasicVertex, RibbonFragment);
+        Planet = Raylib.LoadShaderFromMemory(LitVertex, PlanetFragment);
+        Air = Raylib.LoadShaderFromMemory(LitVertex, AirFragment);
+        foreach (var name in PlanetUniforms) planetLocations[name] = Raylib.GetShaderLocation(Planet, name);
+        AirToLight = Raylib.GetShaderLocation(Air, "toLight");
+        AirEye = Raylib.GetShaderLocation(Air, "eyePos");
         Particle = Raylib.LoadShaderFromMemory(ParticleVertex, ParticleFragment);
         Emission = Raylib.GetShaderLocation(Lit, "emission");
         ToLight = Raylib.GetShaderLocation(Lit, "toLight");
@@ -147,7 +266,23 @@ internal sealed class Shaders : IDisposable
     public Shader Lit { get; }
     public Shader Unlit { get; }
     public Shader Sky { get; }
+    public Shader SkyFlat { get; }
+    public int SkyFlatBlend { get; }
+    public int SkyFlatColour { get; }
     public Shader Ribbon { get; }
+    public Shader Planet { get; }
+    public Shader Air { get; }
+    public int AirToLight { get; }
+    public int AirEye { get; }
+
+    /// <summary>The planet shader's uniforms by name.</summary>
+    public static readonly string[] PlanetUniforms =
+        ["toLight", "lightColor", "ambient", "eyePos", "sea", "shallow", "deep", "detail", "clouds", "nightLight", "haze"];
+
+    private readonly Dictionary<string, int> planetLocations = new();
+
+    /// <summary>A uniform of the planet shader (−1 when it compiled without it).</summary>
+    public int PlanetLocation(string name) => planetLocations[name];
     public Shader Particle { get; }
 
     public int Emission { get; }
@@ -161,15 +296,18 @@ internal sealed class Shaders : IDisposable
 
     /// <summary>True when every shader compiled (a failed one falls back to raylib's default).</summary>
     public bool AllCompiled =>
-        Raylib.IsShaderValid(Lit) && Raylib.IsShaderValid(Unlit) && Raylib.IsShaderValid(Sky) &&
-        Raylib.IsShaderValid(Ribbon) && Raylib.IsShaderValid(Particle) && ToLight >= 0 && SkyBlend >= 0;
+        Raylib.IsShaderValid(Lit) && Raylib.IsShaderValid(Unlit) && Raylib.IsShaderValid(Sky) && Raylib.IsShaderValid(SkyFlat) &&
+        Raylib.IsShaderValid(Ribbon) && Raylib.IsShaderValid(Planet) && Raylib.IsShaderValid(Air) && Raylib.IsShaderValid(Particle) && ToLight >= 0 && SkyBlend >= 0;
 
     public void Dispose()
     {
         Raylib.UnloadShader(Lit);
         Raylib.UnloadShader(Unlit);
         Raylib.UnloadShader(Sky);
+        Raylib.UnloadShader(SkyFlat);
         Raylib.UnloadShader(Ribbon);
+        Raylib.UnloadShader(Planet);
+        Raylib.UnloadShader(Air);
         Raylib.UnloadShader(Particle);
     }
 }

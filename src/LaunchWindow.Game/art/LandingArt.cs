@@ -77,11 +77,13 @@ public static class LandingArt
     /// </summary>
     public static void LandingLeg(SceneObject leg, float thickness)
     {
-        // Seen at a thickness scale of 0.07 the strut is 0.03 across and the pad 0.08.
-        float strut = 0.03f / thickness, pad = 0.08f / thickness;
+        // Seen at a thickness scale of 0.07 the strut is 0.06 across, its shock absorber 0.09 over the upper third,
+        // and the pad 0.16: thick enough to read at a glance beside the stage and against the ground.
+        float strut = 0.06f / thickness, sleeve = 0.09f / thickness, pad = 0.16f / thickness;
         var b = new MeshBuilder();
         ArtKit.Append(b, MeshBuilder.Cylinder(strut, LegLength, 8), Matrix4x4.CreateTranslation(0f, LegLength / 2f, 0f));
-        ArtKit.Append(b, MeshBuilder.Cylinder(pad, 0.02f, 12), Matrix4x4.CreateTranslation(0f, LegLength - 0.01f, 0f));
+        ArtKit.Append(b, MeshBuilder.Cylinder(sleeve, LegLength / 3f, 8), Matrix4x4.CreateTranslation(0f, LegLength / 6f, 0f));
+        ArtKit.Append(b, MeshBuilder.Cylinder(pad, 0.03f, 12), Matrix4x4.CreateTranslation(0f, LegLength - 0.015f, 0f));
         ArtKit.Part(leg, "Leg", b.ToMesh("landingLeg"), new Rgba(0.75f, 0.75f, 0.78f), Vector3.Zero);
     }
 

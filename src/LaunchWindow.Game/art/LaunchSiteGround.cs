@@ -40,7 +40,12 @@ public sealed class LaunchSiteGround : Component
         var mesh = Patch(centre, sceneMgr.r - GroundDrop);
         var renderer = SceneObject.GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material ??= new Material("ground", MaterialKind.Lit) { MainTexture = LocalMap(site, centre, Engine.Log) };
+        if (renderer.Material is null)
+        {
+            renderer.Material = new Material("ground", MaterialKind.Lit) { MainTexture = LocalMap(site, centre, Engine.Log) };
+            // The globe's detail at the globe's own scale (the patch's map spans twice its angular radius).
+            BodyArt.GroundDetail(renderer.Material, 2f * PatchDegrees / 360f);
+        }
     }
 
     /// <summary>A spherical cap of radius <paramref name="radius"/> about <paramref name="centre"/>, mapped like the globe.</summary>

@@ -107,6 +107,9 @@ public enum ControlOp
 
     /// <summary>Both scenes: full screen.</summary>
     FullScreen,
+
+    /// <summary>Both scenes: hide the interface for a picture, and show it again.</summary>
+    HideInterface,
 }
 
 /// <summary>Who reads a control's inputs.</summary>
@@ -198,6 +201,7 @@ public static class ControlsTable
             W("Mouse drag")),
         Flight(ControlOp.Help, "the ? button", "this help", ControlReader.Keys, K(Key.F1), K(Key.H), B(PadButton.Back)),
         Flight(ControlOp.FullScreen, "the window", "full screen", ControlReader.Window, W("F11")),
+        Flight(ControlOp.HideInterface, "the window", "hide the interface for a picture; again: show it", ControlReader.Window, W("F2")),
 
         Menu(ControlOp.MoveSite, "the globe's drag", "turn the globe: move the launch site", ControlReader.Pointer, W("Mouse drag")),
         Menu(ControlOp.Start, "the START button of the screen shown (on the quit question: quit)", "start the flight",
@@ -208,6 +212,7 @@ public static class ControlsTable
         Menu(ControlOp.EngineMore, "the first stage's + button", "configurator: one engine more", ControlReader.Keys, K(Key.S)),
         Menu(ControlOp.Help, "the ? button", "this help", ControlReader.Keys, K(Key.F1), K(Key.H), B(PadButton.Back)),
         Menu(ControlOp.FullScreen, "the window", "full screen", ControlReader.Window, W("F11")),
+        Menu(ControlOp.HideInterface, "the window", "hide the interface for a picture; again: show it", ControlReader.Window, W("F2")),
     };
 
     /// <summary>The rows of one scene, in the help's order.</summary>

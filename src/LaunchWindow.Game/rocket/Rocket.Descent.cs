@@ -93,6 +93,7 @@ public sealed partial class Rocket
         // On the ground, not under it: the last step may have carried the feet a little way in.
         if (satRefPos[k].Length() < radius) satRefPos[k] = VectorMath.UnitOrZero(satRefPos[k]) * radius;
         planetAltitude = 0f;
+        TouchdownSpeed = satRefV[k].Length();
         satRefV[k] = Vector3.Zero;
         handler.Landed(body, lookAboveGround: false);
         handler.CameraToLanderSide();

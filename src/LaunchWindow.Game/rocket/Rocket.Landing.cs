@@ -177,6 +177,9 @@ public sealed partial class Rocket
     {
         if (EndGameStarted) yield break;
         EndGameStarted = true;
+        // The Moon's touchdown has measured it already; the Earth's ground turns under the rocket.
+        if (float.IsNaN(TouchdownSpeed))
+            TouchdownSpeed = planetInd == Body.Earth ? surfaceSpeed / 1000f : satRefV[planetInd].Length();
         sceneMgr.kTime = 0.1f;
         handler.LeaveMap();
         var random = Engine.Random;

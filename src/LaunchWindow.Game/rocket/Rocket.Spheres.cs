@@ -109,7 +109,8 @@ public sealed partial class Rocket
             yield return Wait.NextFrame;
         }
 
-        bool fault = satRefV[Body.Moon].Length() > MoonTouchdownSpeed;
+        TouchdownSpeed = satRefV[Body.Moon].Length();
+        bool fault = TouchdownSpeed > MoonTouchdownSpeed;
         // Touchdown: engine off, the close-up camera on the lander's side, the close-up view if the map is shown.
         forceSlider.Value = 0f;
         handler.CameraToLanderSide();

@@ -93,6 +93,9 @@ public sealed partial class Rocket : Component
     /// <summary>Speed relative to the turning Earth's surface, m/s.</summary>
     public float surfaceSpeed;
 
+    /// <summary>The speed at which the rocket met the ground (a landing or a crash), km/s; NaN while it flies.</summary>
+    public float TouchdownSpeed { get; private set; } = float.NaN;
+
     /// <summary>True while the rocket stands on the pad.</summary>
     public bool isStatic = true;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Game.Art;
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Physics;
@@ -152,6 +153,9 @@ public static partial class FlightScene
         var flame = rocket.stages[0].CreateChild("MainFlame");
         flame.Layer = CloseUpLayer;
         rocket.jetFire[0] = flame.AddComponent<ParticleEffect>(RocketArt.MainJetLook);
+        // The flames' spread, length and colour follow the air's pressure, on the rocket's own object so that it
+        // shapes every stage's flames.
+        rocket.SceneObject.AddComponent<FlameShape>(f => f.rocket = rocket);
     }
 
     private static void BuildSideJets(Rocket rocket)

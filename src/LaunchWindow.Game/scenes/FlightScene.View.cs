@@ -30,7 +30,7 @@ public static partial class FlightScene
             c.handler = handler;
             c.camera = rig.Camera;
         });
-        WireScreen(ui, handler, parts.SceneMgr);
+        WireScreen(ui, handler, parts.SceneMgr, parts.Rocket);
         return handler;
     }
 

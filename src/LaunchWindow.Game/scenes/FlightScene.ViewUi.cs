@@ -31,6 +31,14 @@ internal sealed class FlightScreen
     public Button ResumeButton = null!;
     public Button[] RestartButtons = Array.Empty<Button>();
     public Button[] MenuButtons = Array.Empty<Button>();
+    public Button PauseRestart = null!;
+    public Button PauseMenu = null!;
+    public SceneObject Question = null!;
+    public Label EndReport = null!;
+    public SceneObject LandingReport = null!;
+    public Label LandingReportText = null!;
+    public Label QuestionText = null!;
+    public Button QuestionYes = null!, QuestionSave = null!, QuestionNo = null!;
     public UiImage MoveButtonImage = null!;
     public UiImage Apogee = null!;
     public UiImage Perigee = null!;
@@ -67,6 +75,7 @@ public static partial class FlightScene
         s.ExitButton = LandingExit(canvas, s);
         parts.SceneMgr.loadPanel = LoadPanel(canvas);
         s.Help = HelpPanel(canvas);
+        QuestionPanel(canvas, s);
         return s;
     }
 
@@ -161,7 +170,7 @@ public static partial class FlightScene
             TextAlign.Centre, TextColour).Text = "FUEL";
     }
 
-    private static void WireScreen(FlightScreen s, Handler handler, SceneMgr mgr)
+    private static void WireScreen(FlightScreen s, Handler handler, SceneMgr mgr, Rocket rocket)
     {
         s.WarpDown.Pressed += () => mgr.TimeChange(-1);
         s.WarpUp.Pressed += () => mgr.TimeChange(1);
@@ -170,6 +179,27 @@ public static partial class FlightScene
         s.MoveButton.Pressed += handler.CamMoveType;
         s.PauseButton.Pressed += handler.PauseOn;
         s.ResumeButton.Pressed += handler.PauseOff;
+        // The pause panel's ways out ask first while the flight runs; the end panel's and the landing's go at once.
+        var question = handler.SceneObject.AddComponent<FlightQuestion>(q =>
+        {
+            q.panel = s.Question;
+            q.question = s.QuestionText;
+            q.yes = s.QuestionYes;
+            q.saveAndQuit = s.QuestionSave;
+            q.no = s.QuestionNo;
+            q.sceneMgr = mgr;
+            q.handler = handler;
+        });
+        handler.SceneObject.AddComponent<FlightReport>(r =>
+        {
+            r.rocket = rocket;
+            r.handler = handler;
+            r.crashText = s.EndReport;
+            r.landingPanel = s.LandingReport;
+            r.landingText = s.LandingReportText;
+        });
+        s.PauseRestart.Pressed += question.AskRestart;
+        s.PauseMenu.Pressed += question.AskMenu;
         foreach (var b in s.RestartButtons) b.Pressed += () => mgr.Restart(1);
         foreach (var b in s.MenuButtons) b.Pressed += () => mgr.Restart(0);
         var keys = handler.SceneObject.AddComponent<FlightKeys>(k =>
@@ -195,8 +225,8 @@ public static partial class FlightScene
         s.ResumeButton.Color = new Rgba(0.15f, 0.45f, 0.7f, 0.95f);
         var restart = Btn(panel, "RestartButton", "Restart flight", new Vector2(0, -45), new Vector2(240, 50));
         var menu = Btn(panel, "MenuButton", "Main menu", new Vector2(0, -105), new Vector2(240, 50));
-        s.RestartButtons = new[] { restart };
-        s.MenuButtons = new[] { menu };
+        s.PauseRestart = restart;
+        s.PauseMenu = menu;
         foreach (var b in new[] { s.ResumeButton, restart, menu }) b.Order = 11;
         panel.SetShown(false);
         return panel;
@@ -204,11 +234,14 @@ public static partial class FlightScene
 
     private static SceneObject EndPanel(SceneObject canvas, FlightScreen s)
     {
-        var panel = Backdrop(canvas, "EndPanel", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(380, 220));
+        var panel = Backdrop(canvas, "EndPanel", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(620, 330));
         panel.GetComponent<Panel>()!.Order = 10;
-        Text(panel, "EndTitle", Vector2.Zero, new Vector2(0, 70), new Vector2(320, 44), 30f, TextAlign.Centre, TextColour).Text = "FLIGHT OVER";
-        var restart = Btn(panel, "EndRestartButton", "Fly again", new Vector2(0, 5), new Vector2(240, 50));
-        var menu = Btn(panel, "EndMenuButton", "Main menu", new Vector2(0, -60), new Vector2(240, 50));
+        Text(panel, "EndTitle", Vector2.Zero, new Vector2(0, 125), new Vector2(320, 44), 30f, TextAlign.Centre, TextColour).Text = "FLIGHT OVER";
+        // What happened, in a line, and the flight's figures (FlightReport writes them).
+        s.EndReport = Text(panel, "EndReport", Vector2.Zero, new Vector2(0, 55), new Vector2(590, 84), 18f, TextAlign.Centre, TextColour);
+        s.EndReport.Order = 11;
+        var restart = Btn(panel, "EndRestartButton", "Fly again", new Vector2(0, -40), new Vector2(240, 50));
+        var menu = Btn(panel, "EndMenuButton", "Main menu", new Vector2(0, -105), new Vector2(240, 50));
         restart.Order = 11;
         menu.Order = 11;
         s.RestartButtons = s.RestartButtons.Append(restart).ToArray();
@@ -232,7 +265,30 @@ public static partial class FlightScene
         s.RestartButtons = s.RestartButtons.Append(restart).ToArray();
         s.MenuButtons = s.MenuButtons.Append(menu).ToArray();
         exit.SetShown(false);
+        // The landing's figures, just above its way out.
+        s.LandingReport = Backdrop(canvas, "LandingReport", new Vector2(0.5f, 0f), new Vector2(-40, 212), new Vector2(600, 90));
+        s.LandingReport.GetComponent<Panel>()!.Order = 5;
+        Text(s.LandingReport, "LandingReportTitle", Vector2.Zero, new Vector2(0, 26), new Vector2(560, 28), 20f, TextAlign.Centre, Accent).Text = "LANDED";
+        s.LandingReportText = Text(s.LandingReport, "LandingReportText", Vector2.Zero, new Vector2(0, -14), new Vector2(580, 50), 16f,
+            TextAlign.Centre, TextColour);
+        s.LandingReportText.Order = 6;
+        s.LandingReport.SetShown(false);
         return exit;
+    }
+
+    /// <summary>The question asked before a running flight is thrown away, over every other panel; hidden until asked.</summary>
+    private static void QuestionPanel(SceneObject canvas, FlightScreen s)
+    {
+        var panel = Backdrop(canvas, "QuestionPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 230));
+        panel.GetComponent<Panel>()!.Order = 14;
+        s.QuestionText = Text(panel, "QuestionText", Vector2.Zero, new Vector2(0, 50), new Vector2(480, 80), 22f, TextAlign.Centre, TextColour);
+        s.QuestionText.Order = 15;
+        s.QuestionYes = Btn(panel, "QuestionYes", "", new Vector2(-165, -55), new Vector2(150, 52));
+        s.QuestionSave = Btn(panel, "QuestionSave", "Save and quit", new Vector2(0, -55), new Vector2(150, 52));
+        s.QuestionNo = Btn(panel, "QuestionNo", "Cancel", new Vector2(165, -55), new Vector2(150, 52));
+        foreach (var b in new[] { s.QuestionYes, s.QuestionSave, s.QuestionNo }) b.Order = 15;
+        s.Question = panel;
+        panel.SetShown(false);
     }
 
     private static SceneObject LoadPanel(SceneObject canvas)
@@ -246,11 +302,42 @@ public static partial class FlightScene
         return panel;
     }
 
+    /// <summary>The help's few lines on the shape of a flight, beside its list of controls.</summary>
+    public const string HowToFly =
+        "1. Throttle up and climb straight up.\n" +
+        "2. From about 10 km lean a little east\n" +
+        "   (the turn buttons), more as you climb.\n" +
+        "3. A stage that runs dry drops off by\n" +
+        "   itself and the next one lights.\n" +
+        "4. On the map (VIEW) cut the throttle once\n" +
+        "   the apogee is where you want it.\n" +
+        "5. Coast up to the apogee, then burn along\n" +
+        "   the horizon until the perigee is above\n" +
+        "   the air too: you are in orbit.\n" +
+        "The missions to the Moon, Mars and Venus\n" +
+        "start from an equatorial orbit: launch\n" +
+        "near the equator and fly due east. Then\n" +
+        "burn at the window arrow on the map.";
+
+    // The guide's width beside the list, and the gap between the two.
+    private const float HowToFlyWidth = 330f, HowToFlyGap = 12f;
+
     private static SceneObject HelpPanel(SceneObject canvas)
     {
-        var panel = Backdrop(canvas, "HelpPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, ControlsHelp.Size(ControlScene.Flight));
+        var size = ControlsHelp.Size(ControlScene.Flight);
+        // The list and the guide beside it stand centred together on the screen.
+        var panel = Backdrop(canvas, "HelpPanel", new Vector2(0.5f, 0.5f), new Vector2(-(HowToFlyWidth + HowToFlyGap) / 2f, 0f), size);
         panel.GetComponent<Panel>()!.Order = 12;
         ControlsHelp.Fill(panel, ControlScene.Flight);
+        var guide = Backdrop(panel, "HowToFlyPanel", Vector2.Zero, new Vector2((size.X + HowToFlyGap + HowToFlyWidth) / 2f, 0f),
+            new Vector2(HowToFlyWidth, size.Y));
+        guide.GetComponent<Panel>()!.Order = 12;
+        Text(guide, "HowToFlyTitle", Vector2.Zero, new Vector2(0, size.Y / 2f - 42f), new Vector2(HowToFlyWidth - 30f, 36f), 26f,
+            TextAlign.Centre, Accent).Text = "HOW TO FLY";
+        var lines = Text(guide, "HowToFlyText", Vector2.Zero, new Vector2(0, -20f), new Vector2(HowToFlyWidth - 30f, size.Y - 110f), 15f,
+            TextAlign.Left, TextColour);
+        lines.Text = HowToFly;
+        lines.Order = 13;
         panel.SetShown(false);
         return panel;
     }

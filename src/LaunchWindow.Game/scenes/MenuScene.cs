@@ -133,12 +133,13 @@ public static partial class MenuScene
         // site at (latitude, longitude) of the flight's Earth map to face the viewer (along −z from the centre).
         var map = ArtKit.Part(earth.CreateChild("EarthModel"), "EarthMap", MeshBuilder.Sphere(GlobeRadius, 96, 48), Rgba.White,
             Vector3.Zero, PlanetTextures.Earth);
+        BodyArt.Surface(map, 0);
         map.Transform.Parent!.LocalRotation =
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         // Air: a faint additive shell 1.5 % above the ground, a blue rim at the limb; it covers the whole disc, so a
         // brighter one would wash the night side out.
-        ArtKit.Part(baseObj, "EarthAir", MeshBuilder.Sphere(GlobeRadius * BodyArt.AirShell, 64, 32), new Rgba(0.03f, 0.06f, 0.15f),
-            Vector3.Zero, kind: MaterialKind.Additive);
+        BodyArt.Air(ArtKit.Part(baseObj, "EarthAir", MeshBuilder.Sphere(GlobeRadius * BodyArt.AirShell, 64, 32),
+            new Rgba(0.05f, 0.1f, 0.25f), Vector3.Zero, kind: MaterialKind.Additive));
         var marker = baseObj.CreateChild("SiteMarker");
         MenuArt.SiteMarker(marker, GlobeRadius);
         mgr.eartBase = baseObj.Transform;

@@ -31,6 +31,9 @@ public sealed partial class Orbiter
         }
     }
 
+    /// <summary>Lays the conic again at the present scheme scale (the scale changed; the elements did not).</summary>
+    internal void RedrawLine() => DrawConic();
+
     /// <summary>Lays the conic of the current elements into the line, in the line object's frame.</summary>
     private void DrawConic()
     {

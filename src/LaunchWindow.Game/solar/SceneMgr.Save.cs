@@ -6,7 +6,8 @@ public sealed partial class SceneMgr
 {
     /// <summary>
     /// Writes the saved flight record under <see cref="saveName"/>: the rocket's state about its central body,
-    /// its world Euler angles, the body, the four orbital angles and the upper stage's fuel. The flight goes on.
+    /// its world Euler angles, the body, the four orbital angles and the upper stage's fuel. The flight goes on; the
+    /// message line says whether the record was kept (<see cref="SavedNote"/>) or not (<see cref="NotSavedNote"/>).
     /// </summary>
     public void SatSave()
     {
@@ -25,6 +26,14 @@ public sealed partial class SceneMgr
         d[12] = planetAngle[Body.Mars];
         d[13] = planetAngle[Body.Venus];
         d[14] = rocket.mStage[2];
-        Engine.Services.Prefs.SetString(saveName, game.saveSat.ToJson());
+        var prefs = Engine.Services.Prefs;
+        prefs.SetString(saveName, game.saveSat.ToJson());
+        handler.StartRoutine(handler.InfoNote(prefs.Kept ? SavedNote : NotSavedNote));
     }
+
+    /// <summary>The message line's word after SAVE.</summary>
+    public const string SavedNote = "Flight saved: resume it from the menu";
+
+    /// <summary>The message line's word after a SAVE the disk refused.</summary>
+    public const string NotSavedNote = "Not saved: the settings folder cannot be written";
 }

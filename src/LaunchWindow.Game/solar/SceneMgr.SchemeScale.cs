@@ -24,5 +24,14 @@ public sealed partial class SceneMgr
     /// <see cref="MinSchemeScale"/> to <see cref="MaxSchemeScale"/> so that a held key cannot empty the map or
     /// collapse it for the rest of the flight.
     /// </summary>
-    public void ScaleScheme(float factor) => kScale = Math.Clamp(kScale * factor, MinSchemeScale, MaxSchemeScale);
+    public void ScaleScheme(float factor)
+    {
+        float old = kScale;
+        kScale = Math.Clamp(kScale * factor, MinSchemeScale, MaxSchemeScale);
+        if (kScale == old || !(old > 0f)) return;
+        // Nothing drawn at the old scale stays: the orbits' conics are laid again and the ground track's points
+        // move with the scale; the fixed circles and the marks follow in the view's next frame.
+        foreach (var o in rocket.orbiters) o?.RedrawLine();
+        handler.SchemeScaleChanged(kScale / old);
+    }
 }

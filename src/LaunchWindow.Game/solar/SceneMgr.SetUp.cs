@@ -42,6 +42,7 @@ public sealed partial class SceneMgr
     /// <summary>Draws the sphere and orbit circles, computes the orbital rates and scales the body models.</summary>
     private void LayOutBodies()
     {
+        LayoutScale = kScale;
         for (int i = 0; i < planetRender.Length; i++)
         {
             if (i != Body.Sun)

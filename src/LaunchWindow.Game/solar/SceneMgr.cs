@@ -97,6 +97,12 @@ public sealed partial class SceneMgr : Component
     /// <summary>Scheme scale: scene units per km in the scheme view.</summary>
     public float kScale;
 
+    /// <summary>
+    /// The scheme scale the map's fixed shapes were laid out at (the sphere and orbit circles, the equator ring, the
+    /// marks' widths): the scene start's <see cref="kScale"/>. The view stretches them by kScale / this.
+    /// </summary>
+    public float LayoutScale { get; private set; }
+
     /// <summary>Mean radius of the last orbit computed about the Earth, km.</summary>
     public float r0;
 

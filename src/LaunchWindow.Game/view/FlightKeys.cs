@@ -53,11 +53,55 @@ public sealed class FlightKeys : Component
     /// <inheritdoc/>
     protected override void SetUp() => dispatcher = new ControlDispatcher(ControlScene.Flight, Binding, Engine.Log);
 
-    /// <inheritdoc/>
-    protected override void Step() => dispatcher?.Update(Engine.Input, Engine.Clock.DeltaTime);
+    // The game time scale and the sound's pause as they were when the help opened.
+    private float scaleBeforeHelp = 1f;
+    private bool audioBeforeHelp, pausedBeforeHelp;
 
-    /// <summary>Shows or hides the help overlay.</summary>
-    public void ToggleHelp() => help.SetShown(!help.ShownSelf);
+    /// <inheritdoc/>
+    protected override void Step()
+    {
+        dispatcher?.Update(Engine.Input, Engine.Clock.DeltaTime);
+        // The help holds the flight while it is open, whatever else resumed meanwhile.
+        if (help.ShownSelf) HoldFlight();
+    }
+
+    /// <summary>
+    /// Shows or hides the help overlay. The flight stands still while it is open (game time stopped, sound
+    /// paused) and goes on as it was when it closes: at its pace, paused if the pause panel is up, or at a
+    /// crash's stopped clock.
+    /// </summary>
+    public void ToggleHelp()
+    {
+        bool show = !help.ShownSelf;
+        if (show)
+        {
+            scaleBeforeHelp = Engine.Clock.TimeScale;
+            audioBeforeHelp = Engine.Audio.Paused;
+            pausedBeforeHelp = resumeButton.SceneObject.Shown;
+            help.SetShown(true);
+            HoldFlight();
+            return;
+        }
+        help.SetShown(false);
+        bool paused = resumeButton.SceneObject.Shown;
+        if (paused || !pausedBeforeHelp)
+        {
+            Engine.Clock.TimeScale = paused ? 0f : scaleBeforeHelp;
+            Engine.Audio.Paused = paused || audioBeforeHelp;
+        }
+        else
+        {
+            // The player resumed under the help: the flight goes on as a resume leaves it.
+            Engine.Clock.TimeScale = 1f;
+            Engine.Audio.Paused = false;
+        }
+    }
+
+    private void HoldFlight()
+    {
+        Engine.Clock.TimeScale = 0f;
+        Engine.Audio.Paused = true;
+    }
 
     private ControlBinding? Binding(ControlOp op) => op switch
     {

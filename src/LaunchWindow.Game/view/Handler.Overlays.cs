@@ -242,11 +242,14 @@ public sealed partial class Handler
         arrow.Rotation = MathF.Atan2(at.Y - reference.Y, at.X - reference.X) * Angles.Rad2Deg + 90f;
     }
 
+    // The ground track's last fixed point, in the line's frame.
+    private Vector3 traceLast;
+
     /// <summary>The ground track: the point 10 km above the ground under the rocket, a new point every half unit.</summary>
     public IEnumerator<Wait> TraceDraw()
     {
         traceLine.SceneObject.SetShown(true);
-        var last = Vector3.Zero;
+        traceLast = Vector3.Zero;
         int n = traceLine.PointCount;
         while (true)
         {
@@ -256,11 +259,11 @@ public sealed partial class Handler
                 var q = Vector3.Normalize(pos) * (sceneMgr.r + 10f) * sceneMgr.kScale;
                 q = traceLine.Transform.InverseTransformPoint(q);
                 traceLine.SetPoint(n - 1, q);
-                if (Vector3.DistanceSquared(q, last) > 0.25f)
+                if (Vector3.DistanceSquared(q, traceLast) > 0.25f)
                 {
                     for (int k = 0; k < n - 1; k++) traceLine.SetPoint(k, traceLine.Points[k + 1]);
                     traceLine.SetPoint(n - 1, q);
-                    last = q;
+                    traceLast = q;
                 }
             }
             yield return Wait.NextFrame;

@@ -135,11 +135,15 @@ public sealed partial class Handler
         else
             ApoPeriOff();
         float ks = sceneMgr.kScale;
+        // The marks keep their size on the screen whatever the scale (S and D): they follow the camera's distance
+        // at the scale they were laid out for. The shapes of the map's own geometry grow and shrink with the scale.
+        float layout = sceneMgr.LayoutScale;
         satCamDist = Vector3.Distance(rocket.Transform.Position, camWorldPos);
-        float lineWidth = satCamDist * ks * 10f;
+        float lineWidth = satCamDist * layout * 10f;
         traceLine.WidthMultiplier = lineWidth;
         orbiter.lineRenderer.WidthMultiplier = lineWidth;
-        spaceCone.Transform.LocalScale = Vector3.One * (satCamDist * ks * coneScale);
+        spaceCone.Transform.LocalScale = Vector3.One * (satCamDist * layout * coneScale);
+        FollowSchemeScale(ks, layout);
         var camRotationNow = mainCam.Transform.Rotation;
         foreach (var soi in sceneMgr.SOILine)
         {
@@ -154,6 +158,41 @@ public sealed partial class Handler
             if (i != Body.Sun) OrbitCircleWidth(i);
         }
         SeparateLabels();
+    }
+
+    /// <summary>The bodies, the sphere and orbit circles and the equator ring at the present scheme scale.</summary>
+    private void FollowSchemeScale(float ks, float layout)
+    {
+        var size = Vector3.One * ks;
+        foreach (var body in sceneMgr.planetRender) body.Transform.LocalScale = size;
+        var stretch = layout > 0f ? Vector3.One * (ks / layout) : Vector3.One;
+        equator.Transform.LocalScale = stretch;
+        foreach (var line in sceneMgr.SOILine)
+        {
+            if (line is not null) line.Transform.LocalScale = stretch;
+        }
+        foreach (var line in sceneMgr.planetOrbitLine)
+        {
+            if (line is not null) line.Transform.LocalScale = stretch;
+        }
+    }
+
+    /// <summary>
+    /// The scheme scale changed by <paramref name="ratio"/>: the ground track's points move with it, and the scheme
+    /// camera keeps its picture (its distance and its pivot scaled alike, within the body's bounds), so it is never
+    /// left inside a body that has just grown round it.
+    /// </summary>
+    public void SchemeScaleChanged(float ratio)
+    {
+        var mount = schemeCamMount.Transform;
+        float distance = -mount.LocalPosition.Y * ratio;
+        int c = rocket.planetInd;
+        if ((uint)c < (uint)minCam.Length && (uint)c < (uint)maxCam.Length) distance = Math.Clamp(distance, minCam[c], maxCam[c]);
+        mount.LocalPosition = new Vector3(0f, -distance, 0f);
+        schemeCamBase.Transform.LocalPosition *= ratio;
+        var points = traceLine.Points;
+        for (int k = 0; k < traceLine.PointCount; k++) traceLine.SetPoint(k, points[k] * ratio);
+        traceLast *= ratio;
     }
 
     private void CloseUpView(bool routineForm)

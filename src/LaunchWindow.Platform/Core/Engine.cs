@@ -137,6 +137,32 @@ public sealed class Engine
         remove => quitting.Remove(value);
     }
 
+    /// <summary>
+    /// The scene's say on the window's close button: true when it asked the player first (the run goes on until
+    /// the player answers), false to let the window close. Null closes at once.
+    /// </summary>
+    public Func<bool>? CloseGuard { get; set; }
+
+    /// <summary>
+    /// Host side: the player closed the window. The scene's <see cref="CloseGuard"/> may ask first; otherwise (and
+    /// when it does not) the run quits. A script's quit and a frame count never come here.
+    /// </summary>
+    public void RequestClose()
+    {
+        bool asked;
+        try
+        {
+            asked = CloseGuard?.Invoke() ?? false;
+        }
+        catch (Exception ex)
+        {
+            // A fault in the question must never keep the player from closing the window.
+            Log.Exception("close guard", ex);
+            asked = false;
+        }
+        if (!asked) Quit();
+    }
+
     /// <summary>Asks the host to quit after this frame.</summary>
     public void Quit()
     {

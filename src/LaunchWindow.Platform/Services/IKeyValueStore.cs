@@ -6,6 +6,12 @@ public interface IKeyValueStore
     /// <summary>True when a value of any type is stored under the key.</summary>
     bool HasKey(string key);
 
+    /// <summary>
+    /// True when the values set so far outlive the run: the last write reached the disk (a store kept only in
+    /// memory says true: it never promised more).
+    /// </summary>
+    bool Kept => true;
+
     /// <summary>The int under the key, or <paramref name="defaultValue"/> when there is none of that type.</summary>
     int GetInt(string key, int defaultValue = 0);
 

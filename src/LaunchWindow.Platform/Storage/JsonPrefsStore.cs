@@ -57,6 +57,9 @@ public sealed partial class JsonPrefsStore : IKeyValueStore
     public bool HasKey(string key) => values.ContainsKey(key);
 
     /// <inheritdoc/>
+    public bool Kept => !MemoryOnly && !writeFailing;
+
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Type == PrefType.Int ? v.Int : defaultValue;
 

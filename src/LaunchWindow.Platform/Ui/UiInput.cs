@@ -81,6 +81,7 @@ public sealed class UiInput
     /// <summary>The topmost shown control (or pointer-catching element) under a point, or null.</summary>
     public UiElement? HitTest(Vector2 position)
     {
+        if (Screen.InterfaceHidden) return null;
         UiElement? best = null;
         var all = engine.Objects.Components;
         for (int i = 0; i < all.Count; i++)

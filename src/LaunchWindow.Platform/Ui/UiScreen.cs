@@ -22,4 +22,10 @@ public sealed class UiScreen
 
     /// <summary>Layout pixels to real pixels (pixel density and window size).</summary>
     public float Scale { get; set; } = 1f;
+
+    /// <summary>
+    /// True while the player has the interface hidden (F2, for pictures): no control, readout, label or panel is
+    /// drawn, none takes the pointer, and a press on the screen drags the view as it would on open ground.
+    /// </summary>
+    public bool InterfaceHidden { get; set; }
 }

@@ -33,13 +33,17 @@ public class ControlsTableTests
     }
 
     [Fact]
-    public void EveryRowTheKeyComponentsReadHasItsBindingInItsScene()
+    public void ARowAKeyComponentCannotBindIsALoggedErrorAndBothScenesBindEveryRow()
     {
-        // A row without a binding is a logged error, which fails the host at once.
+        var engine = EngineTests.EngineTestKit.Quiet();
+        _ = new ControlDispatcher(ControlScene.Menu, op => op == ControlOp.Help ? null : new ControlBinding.Tap(() => { }), engine.Log);
+        Assert.Equal(["controls: the Menu scene has no binding for Help"], engine.Log.Errors);
         using var menu = new TestHost();
         menu.RunFrames(2);
+        Assert.Equal(0, menu.Engine.Log.ErrorCount);
         using var flight = Flight.FlightHost.Open();
         flight.RunFrames(2);
+        Assert.Equal(0, flight.Engine.Log.ErrorCount);
     }
 
     [Theory]

@@ -23,6 +23,13 @@ public class FlightControlsTests
         [ControlOp.Help] = "HelpButton",
     };
 
+    // The rows whose control is a button held while the input is (the rest tap theirs).
+    private static readonly ControlOp[] HeldControls =
+    {
+        ControlOp.TurnAway, ControlOp.TurnBack, ControlOp.TurnLeft, ControlOp.TurnRight, ControlOp.RollLeft, ControlOp.RollRight,
+        ControlOp.FinePlus, ControlOp.FineMinus,
+    };
+
     /// <summary>Every input of every row the flight's key component reads: the row's operation and the input's place in it.</summary>
     public static TheoryData<ControlOp, int, string> Inputs()
     {
@@ -85,7 +92,7 @@ public class FlightControlsTests
             Work(host, input, true).RunFrames(1);
             bool heldNow = button.IsHeld;
             Work(host, input, false).RunFrames(1);
-            bool isHeld = row.Inputs.Length > 0 && op is >= ControlOp.TurnAway and <= ControlOp.FineMinus;
+            bool isHeld = HeldControls.Contains(op);
             Assert.True((offered ? 1 : 0) == presses, $"{name} {(offered ? "offered" : "hidden")}: {presses} presses");
             Assert.Equal(presses, releases);
             // A held control is held exactly while its input is.

@@ -81,6 +81,12 @@ public class MoonRoutineTests
         Assert.Equal(crash ? 0.1f : 1f, host.Mgr().kTime);
         host.RunSeconds(3);
         Assert.Equal(crash, handler.endPanel.ShownSelf);
+        // The end explained: a landing's own panel of figures, or the crash's line on the end panel.
+        var report = host.Find<LaunchWindow.Game.View.FlightReport>();
+        Assert.Equal(speed, rocket.TouchdownSpeed, 0.002f);
+        Assert.Equal(!crash, report.landingPanel.ShownSelf);
+        if (crash) Assert.StartsWith("Touched down on the Moon at 80 m/s; the legs hold up to 50 m/s\n", report.crashText.Text);
+        else Assert.Contains("at the ground 31 m/s", report.landingText.Text);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public class RoundTripTests
         Assert.Equal((pos.X, pos.Y, pos.Z, 0f, fuel), (saved[0], saved[1], saved[2], saved[9], saved[14]));
 
         // Back to the menu through the pause panel; the menu offers the saved flight.
-        host.Click("PauseButton").Click("MenuButton").RunFrames(2);
+        host.Click("PauseButton").Click("MenuButton").Click("QuestionYes").RunFrames(2);
         Assert.Equal(GameSetup.MenuSceneIndex, host.Engine.Scenes.Current);
         host.RunUntil(() => host.Mgr().Restored, 5);
         Assert.True(host.Mgr().loadButton.Shown);

@@ -1,0 +1,50 @@
+using LaunchWindow.Game.Solar;
+using LaunchWindow.Game.View;
+using LaunchWindow.Tests.Flight;
+
+namespace LaunchWindow.Tests.View;
+
+/// <summary>The end of a flight explained: the crash's line on each body and the flight's figures.</summary>
+public class FlightReportTests
+{
+    [Theory]
+    [InlineData(Body.Earth, 0.812f, "Hit the Earth at 812 m/s")]
+    [InlineData(Body.Moon, 0.074f, "Touched down on the Moon at 74 m/s; the legs hold up to 50 m/s")]
+    [InlineData(Body.Mars, 1.25f, "Hit Mars at 1,250 m/s; the parachute opens only below 1,000 m/s")]
+    [InlineData(Body.Venus, 2.5f, "Hit Venus at 2,500 m/s; the parachute opens only below 1,000 m/s")]
+    public void EachBodysCrashSaysWhatHappenedInALine(int body, float speed, string line)
+    {
+        Assert.Equal(line, FlightReport.CrashLine(body, speed));
+    }
+
+    [Theory]
+    [InlineData(75.4, "1:15")]
+    [InlineData(3 * 3600 + 62, "3:01:02")]
+    [InlineData(40 * 86400 + 5 * 3600 + 10, "40 d 5 h")]
+    public void TheTimeOfFlightReadsAsAPlayerReadsIt(double seconds, string shown)
+    {
+        Assert.Equal(shown, FlightReport.Duration(seconds));
+    }
+
+    [Fact]
+    public void TheCrashFlightEndsOnItsCauseAndTheFlightsFigures()
+    {
+        using var host = FlightHost.Open();
+        var rocket = host.Rocket();
+        var report = host.Find<FlightReport>();
+        // Straight up at full throttle on the smallest climb, then the engine cut: the rocket falls back.
+        host.SetSlider(rocket.forceSlider, 1f);
+        host.RunSeconds(40);
+        host.SetSlider(rocket.forceSlider, 0f);
+        host.RunUntil(() => report.Told, 60 * 600, "the crash's end panel");
+        Assert.True(host.Handler().endPanel.Shown);
+        string text = report.crashText.Text;
+        Assert.StartsWith("Hit the Earth at ", text);
+        Assert.Contains("Free flight · ", text);
+        Assert.Contains("Δv used ", text);
+        Assert.InRange(rocket.TouchdownSpeed, 0.05f, 3f);
+        Assert.InRange(report.DeltaVUsed, 0.3, 5.0);
+        Assert.InRange(report.FlightSeconds, 60.0, 900.0);
+        Assert.False(report.landingPanel.Shown);
+    }
+}
