@@ -18,6 +18,12 @@ public static partial class FlightScene
     /// </summary>
     public const float SchemeScale = 1e-4f;
 
+    /// <summary>Gravitational parameters of the bodies by planet index, km³/s².</summary>
+    public static readonly float[] BodyMu = { 398600f, 4902.8f, 1.3271244e11f, 42828.37f, 324858.59f };
+
+    /// <summary>Mean radii of the bodies by planet index, km.</summary>
+    public static readonly float[] BodyRadius = { 6371f, 1737f, 695700f, 3389.5f, 6051.8f };
+
     /// <summary>
     /// The warp table, slowest first. 5X is the cap while an engine burns; 100000X carries a Hohmann coast to Mars
     /// (259 days) in under four minutes, and at that rate a frame moves the rocket about 50,000 km about the Sun, a
@@ -35,10 +41,10 @@ public static partial class FlightScene
         {
             // Gravitational parameters, km³/s²: the Earth's 398600 (the view's speed messages read it); the others are
             // the IAU/JPL values (Moon 4902.8, Sun 1.32712440e11, Mars 42828.37, Venus 324858.59).
-            m.planetMu = new[] { 398600f, 4902.8f, 1.3271244e11f, 42828.37f, 324858.59f };
+            m.planetMu = (float[])BodyMu.Clone();
             // Mean radii, km: the Earth's 6371 and the Moon's 1737 are the values the landing and altitude code
             // uses; the Sun 695,700 (IAU nominal), Mars 3389.5, Venus 6051.8.
-            m.planetR = new[] { 6371f, 1737f, 695700f, 3389.5f, 6051.8f };
+            m.planetR = (float[])BodyRadius.Clone();
             // Orbit radii, km (semi-major axes): the Earth 1.000001 AU, the Moon's mean distance from the Earth,
             // Mars 1.523679 AU, Venus 0.723332 AU. The Sun has no orbit.
             m.orbitR = new[] { 149598023f, 384400f, 0f, 227939200f, 108208000f };
