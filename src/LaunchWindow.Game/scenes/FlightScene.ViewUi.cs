@@ -35,6 +35,7 @@ internal sealed class FlightScreen
     public Button PauseMenu = null!;
     public SceneObject Question = null!;
     public Label EndReport = null!;
+    public Label PauseNote = null!;
     public SceneObject LandingReport = null!;
     public Label LandingReportText = null!;
     public Label QuestionText = null!;
@@ -189,6 +190,7 @@ public static partial class FlightScene
             q.no = s.QuestionNo;
             q.sceneMgr = mgr;
             q.handler = handler;
+            q.pauseNote = s.PauseNote;
         });
         handler.SceneObject.AddComponent<FlightReport>(r =>
         {
@@ -221,6 +223,7 @@ public static partial class FlightScene
         var panel = Backdrop(canvas, "PausePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 300));
         panel.GetComponent<Panel>()!.Order = 10;
         Text(panel, "PauseTitle", Vector2.Zero, new Vector2(0, 100), new Vector2(300, 50), 36f, TextAlign.Centre, TextColour).Text = "PAUSED";
+        s.PauseNote = Text(panel, "PauseNote", Vector2.Zero, new Vector2(0, 68), new Vector2(360, 24), 16f, TextAlign.Centre, Accent);
         s.ResumeButton = Btn(panel, "ResumeButton", "Resume", new Vector2(0, 25), new Vector2(240, 56));
         s.ResumeButton.Color = new Rgba(0.15f, 0.45f, 0.7f, 0.95f);
         var restart = Btn(panel, "RestartButton", "Restart flight", new Vector2(0, -45), new Vector2(240, 50));

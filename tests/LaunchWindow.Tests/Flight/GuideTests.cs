@@ -1,7 +1,7 @@
 using System.Text;
 using LaunchWindow.Game;
-using LaunchWindow.Game.State;
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.State;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;
@@ -174,6 +174,19 @@ public class GuideTests
         Assert.False(host.Object("MapLaterButton").Shown);
         host.TapKey(LaunchWindow.Platform.Input.Key.M).RunFrames(1);
         Assert.Equal(1, host.Find<Handler>().camInd);
+    }
+
+    [Fact]
+    public void TheEquatorialSiteKeyAndPadButtonWorkOnlyWhileTheBriefingOffersIt()
+    {
+        using var host = MenuHost.Open();
+        // Free flight: no briefing, no button, and E moves nothing.
+        host.TapKey(LaunchWindow.Platform.Input.Key.E).RunFrames(1);
+        Assert.Equal(28f, host.Game().latitude);
+        host.Click("MissionNext");
+        host.HoldPad(LaunchWindow.Platform.Input.PadButton.X).RunFrames(1).ReleasePad(LaunchWindow.Platform.Input.PadButton.X).RunFrames(1);
+        Assert.Equal(0f, host.Game().latitude);
+        Assert.False(host.Object("EquatorButton").Shown);
     }
 
     [Fact]
