@@ -45,6 +45,18 @@ def linux(path, rid):
         want = {"linux-x64": 0x3E, "linux-arm64": 0xB7}[rid]
         check(elf[:4] == b"\x7fELF" and machine == want, f"{rid}: the program is an ELF file for {rid}")
         check(f"{top}/libraylib.so" in members, f"{rid}: raylib's native library is beside it")
+        # The newest glibc the program and raylib ask for: what README.txt promises (2.35, Ubuntu 22.04).
+        if shutil.which("objdump"):
+            with tempfile.TemporaryDirectory() as d:
+                newest = []
+                for f in ["LaunchWindow", "libraylib.so"]:
+                    if f"{top}/{f}" not in members:
+                        continue
+                    t.extract(members[f"{top}/{f}"], d)
+                    out = subprocess.run(["objdump", "-T", os.path.join(d, top, f)], capture_output=True, text=True).stdout
+                    newest += [tuple(int(x) for x in v.split(".")) for v in re.findall(r"GLIBC_([0-9.]+)", out)]
+                top_version = max(newest, default=(0,))
+                check(top_version <= (2, 35), f"{rid}: needs glibc {'.'.join(map(str, top_version))} at most (2.35 promised)")
         for size in ICON_SIZES:
             check(f"{top}/icons/hicolor/{size}x{size}/apps/launchwindow.png" in members, f"{rid}: icon {size}x{size}")
         desktop = members.get(f"{top}/launchwindow.desktop")

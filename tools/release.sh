@@ -6,7 +6,7 @@
 # RIDs: linux-x64, linux-arm64, win-x64, osx-x64, osx-arm64 (the default is all five). Each package is
 # artifacts/release/LaunchWindow-<version>-<RID>.tar.gz (Linux) or .zip (Windows, macOS), the version being the
 # Version property of Directory.Build.props. A RID that cannot be built here is one line saying why; the script
-# then goes on with the others and exits 1 at the end. Everything comes from the NuGet feed (the runtime packs
+# then goes on with the others and exits 1 at the end (except linux-arm64 in the default list, see below). Everything comes from the NuGet feed (the runtime packs
 # and raylib's native libraries): no network beyond it.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -14,7 +14,9 @@ root=$(pwd)
 version=$(sed -nE 's:.*<Version>([^<]+)</Version>.*:\1:p' Directory.Build.props | head -n 1)
 out="$root/artifacts/release"
 work="$root/artifacts/release-work"
-if [ $# -gt 0 ]; then rids=("$@"); else rids=(linux-x64 linux-arm64 win-x64 osx-x64 osx-arm64); fi
+# linux-arm64 is in the default list only if its native library can be had: without it the default run says so
+# and succeeds; asked for by name, it fails.
+if [ $# -gt 0 ]; then rids=("$@"); asked=1; else rids=(linux-x64 linux-arm64 win-x64 osx-x64 osx-arm64); asked=0; fi
 mkdir -p "$out" "$work"
 
 # The build form each RID ships in, the best by size and start-up among those that build here (docs/release.md
@@ -51,7 +53,7 @@ for rid in "${rids[@]}"; do
   esac
   if [ -z "$(raylib_native "$rid")" ]; then
     echo "release: $rid: not built: no package on the NuGet feed carries raylib's native library for $rid (Raylib-cs has linux-x64, win-x64, osx-x64 and osx-arm64)"
-    failed=1
+    [ "$asked" -eq 1 ] && failed=1
     continue
   fi
   name="LaunchWindow-$version-$rid"

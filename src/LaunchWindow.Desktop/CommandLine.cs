@@ -165,7 +165,7 @@ internal static class CommandLine
                 return true;
             case "--size":
                 if (!TrySize(value, out int w, out int h)) return Bad(out error, name, value, "WIDTHxHEIGHT in pixels from 160x120 to 16384x16384, such as 1280x720");
-                o = o with { Width = w, Height = h };
+                o = o with { Width = w, Height = h, SizeGiven = true };
                 return true;
         }
         if (value.Length == 0) return Bad(out error, name, value, "a path");

@@ -78,6 +78,8 @@ public static class GameSetup
         ScriptComponentType.Of<Orbiter>(), ScriptComponentType.Of<PadStand>(), ScriptComponentType.Of<Rocket>(),
         ScriptComponentType.Of<RocketPack>(), ScriptComponentType.Of<SceneMgr>(), ScriptComponentType.Of<SkyBox>(),
         ScriptComponentType.Of<SunLightAim>(), ScriptComponentType.Of<ViewClip>(),
+        ScriptComponentType.Of<AttitudeHold>(), ScriptComponentType.Of<FirstFlightGuide>(), ScriptComponentType.Of<MapLater>(),
+        ScriptComponentType.Of<Readouts>(),
     ];
 
     /// <summary>

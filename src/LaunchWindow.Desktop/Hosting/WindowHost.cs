@@ -39,6 +39,8 @@ public sealed partial class WindowHost : IDisposable
     private readonly List<string> screenshots = new();
     private double lastTime;
     private bool closed;
+    private bool hadFocus;
+    private WindowState? windowed;
     private bool interfaceKeyHeld;
 
     private WindowHost(Engine engine, bool withAudio, FramePacer pacer)
@@ -207,6 +209,10 @@ public sealed partial class WindowHost : IDisposable
             engine.RequestClose();
             if (engine.QuitRequested) return false;
         }
+        // A window that had the focus and lost it pauses the game; a scripted run plays on whatever has the focus.
+        bool focused = Raylib.IsWindowFocused();
+        if (hadFocus && !focused && Script is null) engine.LoseFocus();
+        hadFocus = focused;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         UpdateScreen();
         double now = clock.Elapsed.TotalSeconds;
@@ -295,11 +301,32 @@ public sealed partial class WindowHost : IDisposable
         return screen.X > 0 && screen.Y > 0 ? engine.Screen.Size / screen : Vector2.One;
     }
 
-    private static void ToggleFullscreen()
+    private void ToggleFullscreen()
     {
+        // The window's own size and place, kept while full screen so that they can be remembered.
+        if (!FullScreen) windowed = Windowed();
         // Borderless fullscreen keeps the desktop's mode, so switching is instant and the UI simply relays out.
         Raylib.ToggleBorderlessWindowed();
     }
+
+    private static bool FullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static WindowState Windowed()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowState(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)p.X, (int)p.Y, FullScreen: false);
+    }
+
+    /// <summary>Puts the window where it was left (its size is given at the opening) and full screen if it was.</summary>
+    public void Restore(WindowState state)
+    {
+        Raylib.SetWindowPosition(state.X, state.Y);
+        if (state.FullScreen && !FullScreen) ToggleFullscreen();
+        UpdateScreen();
+    }
+
+    /// <summary>The window as it is now, to remember: full screen keeps the size and place it had before.</summary>
+    public WindowState State() => FullScreen && windowed is { } w ? w with { FullScreen = true } : Windowed();
 
     private void Render()
     {

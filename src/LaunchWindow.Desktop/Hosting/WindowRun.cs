@@ -1,5 +1,6 @@
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
+using LaunchWindow.Platform.Storage;
 
 namespace LaunchWindow.Desktop.Hosting;
 
@@ -17,13 +18,32 @@ public static class WindowRun
     public static int Run(Engine engine, LaunchOptions options, ScriptPlayer? script, TextWriter errors,
         Func<Exception, string?>? reportFault = null)
     {
-        using var host = WindowHost.Open(engine, options.Width, options.Height, out var error,
+        // The window opens as the player left it (window.json beside the settings); --size wins over its size.
+        string? folder = (engine.Services.Prefs as JsonPrefsStore)?.Folder;
+        var remembered = folder is null ? null : WindowStateFile.Read(folder, engine.Log);
+        int width = options.SizeGiven || remembered is null ? options.Width : remembered.Value.Width;
+        int height = options.SizeGiven || remembered is null ? options.Height : remembered.Value.Height;
+        using var host = WindowHost.Open(engine, width, height, out var error,
             antialiasing: options.Antialiasing, fpsCap: options.FpsCap);
         if (host is null)
         {
             errors.WriteLine(error);
             return 1;
         }
+        if (remembered is { } r) host.Restore(options.SizeGiven ? r with { FullScreen = false } : r);
+        try
+        {
+            return PlayAndReport(host, engine, options, script, errors, reportFault);
+        }
+        finally
+        {
+            if (folder is not null) WindowStateFile.Write(folder, host.State(), engine.Log);
+        }
+    }
+
+    private static int PlayAndReport(WindowHost host, Engine engine, LaunchOptions options, ScriptPlayer? script,
+        TextWriter errors, Func<Exception, string?>? reportFault)
+    {
         host.Script = script;
         // A script plays at the fixed frame time, frame for frame as it does headless.
         if (script is not null) host.FixedFrameTime = options.FrameTime;

@@ -16,6 +16,9 @@ namespace LaunchWindow.Desktop.Ui;
 /// </summary>
 internal sealed class InterstitialCard : IDisposable
 {
+    /// <summary>The card's word on what it is.</summary>
+    public const string CardNote = "A pause card of the game's own, where an advertisement would stand. Close it (Enter) to go on.";
+
     private readonly Engine engine;
     private readonly OfflineInterstitialService? service;
     private OfflineInterstitial? showing;
@@ -65,6 +68,8 @@ internal sealed class InterstitialCard : IDisposable
         Centred(font, GameInfo.Name, cx, screen.Y * 0.16f, 64 * k, new Color(240, 244, 255, 255));
         Centred(font, "Every orbit starts with a single burn. Ready for the next one?", cx, screen.Y * 0.27f, 24 * k,
             new Color(170, 190, 220, 255));
+        // What the card is, so that a player does not take it for the end of the flight.
+        Centred(font, CardNote, cx, screen.Y * 0.33f, 18 * k, new Color(150, 165, 195, 255));
         var b = CloseButton(screen);
         bool hover = b.Contains(pointer);
         var rect = new Rectangle(b.X, h - b.Y - b.H, b.W, b.H);

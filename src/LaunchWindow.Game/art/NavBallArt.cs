@@ -24,6 +24,51 @@ public static class NavBallArt
         return r > 0.965f && r < 1f ? new Rgba(0.75f, 0.8f, 0.85f) : Rgba.Clear;
     }));
 
+    private static readonly Lazy<Texture> ProgradeMark = new(() => ArtKit.Paint("prograde marker", 48, 48, (u, v) =>
+    {
+        float x = u - 0.5f, y = v - 0.5f, r = MathF.Sqrt(x * x + y * y);
+        // A ring with a dot and three short stalks, up, left and right: the way the rocket is going.
+        bool ring = r > 0.17f && r < 0.25f, dot = r < 0.05f;
+        bool stalk = (MathF.Abs(x) < 0.03f && y > 0.25f && y < 0.42f) || (MathF.Abs(y) < 0.03f && MathF.Abs(x) > 0.25f && MathF.Abs(x) < 0.42f);
+        return ring || dot || stalk ? Rgba.White : Rgba.Clear;
+    }));
+    private static readonly Lazy<Texture> RetrogradeMark = new(() => ArtKit.Paint("retrograde marker", 48, 48, (u, v) =>
+    {
+        float x = u - 0.5f, y = v - 0.5f, r = MathF.Sqrt(x * x + y * y);
+        // A ring crossed by an X, with the same three stalks: the way the rocket has come from.
+        bool ring = r > 0.17f && r < 0.25f;
+        bool cross = r < 0.2f && (MathF.Abs(x - y) < 0.05f || MathF.Abs(x + y) < 0.05f);
+        bool stalk = (MathF.Abs(x) < 0.03f && y > 0.25f && y < 0.42f) || (MathF.Abs(y) < 0.03f && MathF.Abs(x) > 0.25f && MathF.Abs(x) < 0.42f);
+        return ring || cross || stalk ? Rgba.White : Rgba.Clear;
+    }));
+    private static readonly Lazy<Texture> NormalMark = new(() => ArtKit.Paint("normal marker", 48, 48, (u, v) => Triangle(u, v, dot: true)));
+    private static readonly Lazy<Texture> AntiNormalMark = new(() => ArtKit.Paint("anti-normal marker", 48, 48, (u, v) => Triangle(u, 1f - v, dot: false)));
+
+    // An outlined triangle pointing up (with a dot in it), or its mirror pointing down.
+    private static Rgba Triangle(float u, float v, bool dot)
+    {
+        float x = u - 0.5f, y = v - 0.5f;
+        // Inside the triangle of apex (0, 0.36) and base y = −0.24 from x = −0.34 to 0.34.
+        float halfWidth = (0.36f - y) / 0.6f * 0.34f;
+        bool inside = y > -0.24f && y < 0.36f && MathF.Abs(x) < halfWidth;
+        float inner = (0.36f - 0.09f - y) / 0.6f * 0.34f;
+        bool hole = y > -0.19f && y < 0.27f && MathF.Abs(x) < inner;
+        bool centre = dot && x * x + (y + 0.02f) * (y + 0.02f) < 0.004f;
+        return (inside && !hole) || centre ? Rgba.White : Rgba.Clear;
+    }
+
+    /// <summary>The prograde marker: a ring with a dot and three stalks.</summary>
+    public static Texture Prograde => ProgradeMark.Value;
+
+    /// <summary>The retrograde marker: a crossed ring with three stalks.</summary>
+    public static Texture Retrograde => RetrogradeMark.Value;
+
+    /// <summary>The orbit-normal marker: a triangle pointing up with a dot.</summary>
+    public static Texture Normal => NormalMark.Value;
+
+    /// <summary>The anti-normal marker: a triangle pointing down.</summary>
+    public static Texture AntiNormal => AntiNormalMark.Value;
+
     /// <summary>The ball's map, equirectangular in the ball's own frame.</summary>
     public static Texture Ball => BallMap.Value;
 

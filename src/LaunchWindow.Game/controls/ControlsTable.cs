@@ -66,6 +66,15 @@ public enum ControlOp
     /// <summary>Flight: the map's drag-mode button.</summary>
     DragMode,
 
+    /// <summary>Flight: the attitude hold's button.</summary>
+    AttitudeHold,
+
+    /// <summary>Flight: the help's switch of the first-flight guide.</summary>
+    GuideSwitch,
+
+    /// <summary>Menu: the briefing's equatorial-site button.</summary>
+    EquatorialSite,
+
     /// <summary>Flight: the pause button, or Resume on the pause panel.</summary>
     PauseResume,
 
@@ -186,7 +195,10 @@ public static class ControlsTable
             K(Key.Minus), B(PadButton.DpadDown)),
         Flight(ControlOp.WarpDown, "the << button", "time warp down", ControlReader.Keys, K(Key.Comma), B(PadButton.DpadLeft)),
         Flight(ControlOp.WarpUp, "the >> button", "time warp up", ControlReader.Keys, K(Key.Period), B(PadButton.DpadRight)),
-        Flight(ControlOp.View, "the VIEW button", "close-up / map view", ControlReader.Keys, K(Key.M), B(PadButton.Y)),
+        Flight(ControlOp.View, "the VIEW button (before the first separation its stand-in: when the map comes)",
+            "close-up / map view", ControlReader.Keys, K(Key.M), B(PadButton.Y)),
+        Flight(ControlOp.AttitudeHold, "the HOLD button", "attitude hold: the next mode",
+            ControlReader.Keys, K(Key.T), B(PadButton.A)),
         Flight(ControlOp.Centre, "the CENTER button", "centre the camera", ControlReader.Keys, K(Key.C), B(PadButton.X)),
         Flight(ControlOp.DragMode, "the map's drag-mode button", "map drag: turn or pan", ControlReader.Keys,
             K(Key.V), B(PadButton.RightStick)),
@@ -200,6 +212,8 @@ public static class ControlsTable
         Flight(ControlOp.TurnCamera, "the camera's drag", "turn the camera (map: turn or pan)", ControlReader.Pointer,
             W("Mouse drag")),
         Flight(ControlOp.Help, "the ? button", "this help", ControlReader.Keys, K(Key.F1), K(Key.H), B(PadButton.Back)),
+        Flight(ControlOp.GuideSwitch, "the help's guide switch", "first-flight guide on / off",
+            ControlReader.Keys, K(Key.G)),
         Flight(ControlOp.FullScreen, "the window", "full screen", ControlReader.Window, W("F11")),
         Flight(ControlOp.HideInterface, "the window", "hide the interface for a picture; again: show it", ControlReader.Window, W("F2")),
 
@@ -210,6 +224,8 @@ public static class ControlsTable
             K(Key.Escape), B(PadButton.B)),
         Menu(ControlOp.EngineFewer, "the first stage's - button", "configurator: one engine fewer", ControlReader.Keys, K(Key.A)),
         Menu(ControlOp.EngineMore, "the first stage's + button", "configurator: one engine more", ControlReader.Keys, K(Key.S)),
+        Menu(ControlOp.EquatorialSite, "the briefing's EQUATORIAL SITE button", "mission briefing: launch site onto the equator",
+            ControlReader.Keys, K(Key.E), B(PadButton.X)),
         Menu(ControlOp.Help, "the ? button", "this help", ControlReader.Keys, K(Key.F1), K(Key.H), B(PadButton.Back)),
         Menu(ControlOp.FullScreen, "the window", "full screen", ControlReader.Window, W("F11")),
         Menu(ControlOp.HideInterface, "the window", "hide the interface for a picture; again: show it", ControlReader.Window, W("F2")),

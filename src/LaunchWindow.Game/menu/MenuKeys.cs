@@ -7,7 +7,7 @@ namespace LaunchWindow.Game.Menu;
 /// <summary>
 /// The menu's keys and gamepad, as the controls table gives them. Each presses the on-screen button it stands
 /// for, so it works exactly while its button is on screen: Enter or the pad's A starts, A and S take an engine
-/// from or add one to the first stage on the configurator. Escape or the pad's B closes the help, goes back from
+/// from or add one to the first stage on the configurator, E (or the pad's X) takes the briefing's equatorial site. Escape or the pad's B closes the help, goes back from
 /// the configurator, or asks before quitting; F1, H or the pad's Back shows the help.
 /// </summary>
 public sealed class MenuKeys : Component
@@ -17,6 +17,9 @@ public sealed class MenuKeys : Component
 
     /// <summary>The first stage's engine-count buttons.</summary>
     public Button minus1 = null!, plus1 = null!;
+
+    /// <summary>The briefing's equatorial-site button.</summary>
+    public Button? equatorButton;
 
     /// <summary>The configurator's back button.</summary>
     public Button backButton = null!;
@@ -48,6 +51,7 @@ public sealed class MenuKeys : Component
         ControlOp.EngineFewer => new ControlBinding.Tap(minus1.Tap),
         ControlOp.EngineMore => new ControlBinding.Tap(plus1.Tap),
         ControlOp.Help => new ControlBinding.Tap(ToggleHelp),
+        ControlOp.EquatorialSite => equatorButton is { } b ? new ControlBinding.Tap(b.Tap) : null,
         _ => null,
     };
 

@@ -109,6 +109,7 @@ public sealed partial class MenuMgr
         ShapeSkirts();
         countText1.Text = NumberFormat.Format(n, "0");
         Game.enginesNumber1 = n;
+        BudgetUpdate();
     }
 
     /// <summary>Steps the second stage's engine count by <paramref name="isPlus"/> and rebuilds its preview.</summary>
@@ -124,6 +125,7 @@ public sealed partial class MenuMgr
         ShapeSkirts();
         countText2.Text = NumberFormat.Format(n, "0");
         Game.enginesNumber2 = n;
+        BudgetUpdate();
     }
 
     // An engine count stepped within the configurator's range; its buttons hide at the range's ends.
@@ -140,6 +142,7 @@ public sealed partial class MenuMgr
     {
         scale = Reshape(scale, isPlus, down1, up1, cylinders, moved, enginesNumber, lengthText1);
         Game.stageSize1 = scale;
+        BudgetUpdate();
     }
 
     /// <summary>Steps the second stage's length by <paramref name="isPlus"/>; a shorter stage moves it and the upper stage back.</summary>
@@ -150,6 +153,7 @@ public sealed partial class MenuMgr
         if (mainObj2 is not null) mainObj2.Transform.LocalPosition = new Vector3(0f, 0f, Rocket.SecondStagePlace - back);
         stage3.Transform.LocalPosition = new Vector3(0f, 0f, Rocket.UpperStagePlace - back);
         Game.stageSize2 = scale2;
+        BudgetUpdate();
     }
 
     /// <summary>A fuel slider moved: it stops at 25 %, its value goes to the game state and its readout follows.</summary>
@@ -167,6 +171,7 @@ public sealed partial class MenuMgr
         var fuel = Game.fuelStart;
         if (sliderInd < fuel.Length) fuel[sliderInd] = v;
         sliderText[sliderInd].Text = v <= MinFuel ? "Min 25%" : NumberFormat.Whole(v * 100f) + "%";
+        BudgetUpdate();
     }
 
     /// <summary>

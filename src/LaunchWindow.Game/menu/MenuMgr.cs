@@ -185,6 +185,7 @@ public sealed partial class MenuMgr : Component
         var game = Game;
         game.latitude = NumberFormat.RoundHalfEven(lat);
         game.longtitude = NumberFormat.RoundHalfEven(longt);
+        BriefingUpdate();
     }
 
     /// <summary>Steps the mission selector by <paramref name="isPlus"/>: free flight, MOON, MARS, VENUS, round again.</summary>
@@ -202,6 +203,7 @@ public sealed partial class MenuMgr : Component
                 freeBut.SetShown(true);
                 planetBut.SetShown(false);
                 best.SetShown(false);
+                BriefingUpdate();
                 return;
             case 1:
                 (game.moon, game.mars, game.venus) = (true, false, false);
@@ -222,6 +224,7 @@ public sealed partial class MenuMgr : Component
         planetBut.SetShown(true);
         moonText.Text = name;
         best.SetShown(true);
+        BriefingUpdate();
     }
 
     /// <summary>Switches between the launch-site screen and the configurator screen.</summary>

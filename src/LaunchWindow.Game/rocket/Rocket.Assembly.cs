@@ -45,21 +45,9 @@ public sealed partial class Rocket
     /// </summary>
     internal void ScaleStages(ReadOnlySpan<float> fuelMarks = default)
     {
-        for (int i = 0; i < 2; i++)
-        {
-            mStage[i] *= stageSize[i] * enginesNumber[i];
-            fuelRateNew[i] *= enginesNumber[i];
-            kStageForce[i] *= enginesNumber[i];
-        }
-        for (int i = 0; i < mStage.Length; i++)
-        {
-            tankFull[i] = mStage[i];
-            // The stages carry no mass but their fuel, so a part-full tank is that much lighter.
-            if (i < fuelMarks.Length) mStage[i] *= Math.Clamp(fuelMarks[i], Menu.MenuMgr.MinFuel, 1f);
-        }
+        StageBudget.Scale(mStage, fuelRateNew, kStageForce, enginesNumber, stageSize);
+        mRocket = StageBudget.Fill(mStage, fuelMarks, tankFull);
         stageFull = tankFull[0];
-        // The upper stage with a full tank counts as a constant 0.25 on a new flight, less the fuel left out.
-        mRocket = mStage[0] + mStage[1] + 0.25f - (tankFull[2] - mStage[2]);
         BuiltMass = mRocket;
     }
 

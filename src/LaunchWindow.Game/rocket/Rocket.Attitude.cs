@@ -24,13 +24,17 @@ public sealed partial class Rocket
     /// <summary>Press of the first transverse pair: turns about the rocket's up axis, <paramref name="i"/> +1 or −1.</summary>
     public void UpDownPress(int i)
     {
-        if (IsTurnSign("Rocket.UpDownPress", i)) StartRoutine(RocketRotate(i, true));
+        if (!IsTurnSign("Rocket.UpDownPress", i)) return;
+        ManualTurn();
+        StartRoutine(RocketRotate(i, true));
     }
 
     /// <summary>Press of the second transverse pair: turns about the rocket's left axis, <paramref name="i"/> +1 or −1.</summary>
     public void LeftRightPress(int i)
     {
-        if (IsTurnSign("Rocket.LeftRightPress", i)) StartRoutine(RocketRotate(i, false));
+        if (!IsTurnSign("Rocket.LeftRightPress", i)) return;
+        ManualTurn();
+        StartRoutine(RocketRotate(i, false));
     }
 
     /// <summary>Release of a transverse button: every turn stops and the last transverse jet fades.</summary>
@@ -44,7 +48,16 @@ public sealed partial class Rocket
     /// <summary>Press of a roll button: rolls about the rocket's long axis, <paramref name="clockwise"/> 1 or −1.</summary>
     public void RotationPress(int clockwise)
     {
-        if (IsTurnSign("Rocket.RotationPress", clockwise)) StartRoutine(ZRotate(clockwise));
+        if (!IsTurnSign("Rocket.RotationPress", clockwise)) return;
+        ManualTurn();
+        StartRoutine(ZRotate(clockwise));
+    }
+
+    // A turn the player starts takes the rocket back from the attitude hold (before the turn starts: letting go
+    // ends the hold's own turns, and with them any turn under way).
+    private void ManualTurn()
+    {
+        if (hold is { Driving: false } h) h.LetGo();
     }
 
     // A turn goes one way or the other: the sign picks the side jet, so any other number is refused.

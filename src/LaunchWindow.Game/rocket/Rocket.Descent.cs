@@ -8,8 +8,11 @@ namespace LaunchWindow.Game.Rockets;
 
 public sealed partial class Rocket
 {
-    /// <summary>Height over Mars or Venus, km, below which the rocket under its canopy has touched down.</summary>
-    public const float DescentTouchdownAltitude = 0.1f;
+    /// <summary>
+    /// Height over Mars or Venus, km, below which the rocket under its canopy has touched down: where its legs meet
+    /// the ground (the rocket's point is the lander's feet), as on the Moon.
+    /// </summary>
+    public const float DescentTouchdownAltitude = 0.0005f;
 
     /// <summary>Height, km, from which the air's drag grows linearly to its full value at the surface.</summary>
     public const float AirTop = 100f;
@@ -77,14 +80,18 @@ public sealed partial class Rocket
     public IEnumerator<Wait> RocketMarsCalculation()
     {
         int k = planetInd;
+        float radius = sceneMgr.planetR[k];
         while (true)
         {
             DescentStep(k);
-            if (planetAltitude < DescentTouchdownAltitude) break;
+            // The height after this step (the frame's own reading was taken before it).
+            if (satRefPos[k].Length() - radius < DescentTouchdownAltitude) break;
             yield return Wait.NextFrame;
         }
 
         var body = sceneMgr.planetRender[k].Transform;
+        // On the ground, not under it: the last step may have carried the feet a little way in.
+        if (satRefPos[k].Length() < radius) satRefPos[k] = VectorMath.UnitOrZero(satRefPos[k]) * radius;
         planetAltitude = 0f;
         TouchdownSpeed = satRefV[k].Length();
         satRefV[k] = Vector3.Zero;

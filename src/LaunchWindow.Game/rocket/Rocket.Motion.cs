@@ -67,6 +67,10 @@ public sealed partial class Rocket
             yield return Wait.NextFrame;
         }
 
+        // The orbit is known from the first step after the first stage: an engine cut in the very frame of the
+        // separation coasted along an orbit never worked out, and the flight stopped with a velocity of NaN.
+        orbiters[planetInd].OrbitCalc(satRefPos[planetInd], satRefV[planetInd]);
+
         // E: integrated under thrust, when nearly radial or low over the Moon; else along the Kepler orbit.
         while (true)
         {

@@ -15,36 +15,20 @@ public sealed partial class Rocket
     private const float NoDirection = 0.0087f;
 
     /// <summary>Exhaust speed of stage <paramref name="stage"/>, km/s: its thrust over its fuel flow at full throttle (0 without flow).</summary>
-    public float ExhaustSpeed(int stage) => fuelRateNew[stage] > 0f ? kStageForce[stage] / fuelRateNew[stage] : 0f;
+    public float ExhaustSpeed(int stage) => StageBudget.ExhaustSpeed(kStageForce[stage], fuelRateNew[stage]);
 
     /// <summary>
     /// The speed change, km/s, that the fuel left in the current stage gives the rocket as it stands at full
-    /// burn: exhaust speed × ln(mass / (mass − fuel)); 0 for a dry stage.
+    /// burn: exhaust speed × ln(mass / (mass − fuel)); 0 for a dry stage (<see cref="StageBudget"/>).
     /// </summary>
-    public float DeltaVStage() => StageDeltaV(stagesInd, mRocket);
+    public float DeltaVStage() => StageBudget.DeltaV(ExhaustSpeed(stagesInd), mRocket, mStage[stagesInd]);
 
     /// <summary>
     /// The speed change, km/s, that the fuel left in the current stage and every stage above it gives, burnt one
     /// after the other. The lower stages carry no dry mass (they separate without changing the mass), so each
-    /// stage starts with the mass the last one left.
+    /// stage starts with the mass the last one left (<see cref="StageBudget"/>).
     /// </summary>
-    public float DeltaVTotal()
-    {
-        float mass = mRocket, total = 0f;
-        for (int s = stagesInd; s < mStage.Length; s++)
-        {
-            total += StageDeltaV(s, mass);
-            mass -= MathF.Max(mStage[s], 0f);
-        }
-        return total;
-    }
-
-    private float StageDeltaV(int stage, float mass)
-    {
-        float fuel = MathF.Max(mStage[stage], 0f);
-        float dry = mass - fuel;
-        return fuel > 0f && dry > 0f ? ExhaustSpeed(stage) * MathF.Log(mass / dry) : 0f;
-    }
+    public float DeltaVTotal() => StageBudget.TotalDeltaV(mRocket, stagesInd, mStage, kStageForce, fuelRateNew);
 
     /// <summary>Degrees of the rocket's axis above the local horizon of the current body: 90 straight up, −90 straight down.</summary>
     public float Pitch()

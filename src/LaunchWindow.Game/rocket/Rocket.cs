@@ -230,6 +230,9 @@ public sealed partial class Rocket : Component
     /// <summary>The Mars and Venus window routine.</summary>
     public RoutineHandle? windowMars;
 
+    /// <summary>The attitude hold, which a turn of the player's own lets go.</summary>
+    public AttitudeHold? hold;
+
     /// <summary>The trace routine, if a flight starts it.</summary>
     public RoutineHandle? traceDraw;
 }

@@ -22,6 +22,18 @@ public static partial class FlightScene
     /// </summary>
     public const float RocketModelScale = 2f;
 
+    /// <summary>Fuel of each stage per engine module at full length (the upper stage's own): the rocket's and the configurator's.</summary>
+    public static readonly float[] StageFuel = { 4f, 1f, 0.125f };
+
+    /// <summary>Thrust of each stage per engine module at full throttle, mass × km/s².</summary>
+    public static readonly float[] StageThrust = { 0.13f, 0.015f, 0.005f };
+
+    /// <summary>
+    /// Flow of each stage per engine module at full throttle: thrust / exhaust speed (3.3, 6 and 4.6 km/s), burn
+    /// times at full throttle of 102 s, 400 s and 115 s.
+    /// </summary>
+    public static readonly float[] StageFlow = { 0.13f / 3.3f, 0.015f / 6f, 0.005f / 4.6f };
+
     /// <summary>Number of pad rods: three swing away when the scene starts, four at lift-off.</summary>
     public const int PadRodCount = 7;
 
@@ -48,10 +60,9 @@ public static partial class FlightScene
             // takes: the upper stage pushes 0.005 / 0.25 = 0.02 km/s² on a full tank, 2.25 times Venus's pull.
             // The arithmetic for the smallest, a middle and the largest rocket and for every mission is in
             // docs/scene-values.md.
-            r.mStage = new[] { 4f, 1f, 0.125f };
-            r.kStageForce = new[] { 0.13f, 0.015f, 0.005f };
-            // Flow = thrust / exhaust speed: burn times at full throttle of 102 s, 400 s and 115 s.
-            r.fuelRateNew = new[] { 0.13f / 3.3f, 0.015f / 6f, 0.005f / 4.6f };
+            r.mStage = (float[])StageFuel.Clone();
+            r.kStageForce = (float[])StageThrust.Clone();
+            r.fuelRateNew = (float[])StageFlow.Clone();
             // The upper stage has one engine.
             r.enginesNumber = new[] { 1, 1, 1 };
             r.stageSize = new[] { 1f, 1f };

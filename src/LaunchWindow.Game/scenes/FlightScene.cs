@@ -43,6 +43,7 @@ public static partial class FlightScene
         BuildEquipment(engine, parts, handler);
         BuildControls(engine, parts, handler);
         BuildInstruments(engine, parts, handler);
+        BuildAids(engine, parts, handler);
         Wire(parts, handler);
     }
 

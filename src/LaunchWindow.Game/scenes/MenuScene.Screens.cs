@@ -61,6 +61,7 @@ public static partial class MenuScene
             k.quitPanel = quit;
             k.quitButton = quitButton;
             k.startPanel = mgr.startPanel;
+            k.equatorButton = mgr.equatorButton?.GetComponent<Button>();
         });
         helpButton.Pressed += keys.ToggleHelp;
     }
@@ -73,6 +74,7 @@ public static partial class MenuScene
     {
         var panel = Backdrop(canvas, "StartPanel", PanelAnchor, PanelOffset, PanelSize);
         mgr.startPanel = panel;
+        BuildBriefing(panel, mgr);
         Text(panel, "Title", new Vector2(0, 280), new Vector2(380, 50), 36f, TextAlign.Centre, Accent).Text = Title;
         Text(panel, "SiteCaption", new Vector2(0, 232), new Vector2(360, 24), 16f, TextAlign.Centre, Dim).Text = "LAUNCH SITE";
         mgr.latText = Text(panel, "LatText", new Vector2(0, 198), new Vector2(360, 34), 26f, TextAlign.Centre, TextColour);
@@ -141,6 +143,7 @@ public static partial class MenuScene
     {
         var panel = Backdrop(canvas, "FuelPanel", PanelAnchor, PanelOffset, PanelSize);
         mgr.fuelPanel = panel;
+        BuildFigures(panel, mgr);
         Text(panel, "RocketTitle", new Vector2(0, 280), new Vector2(380, 50), 36f, TextAlign.Centre, Accent).Text = "ROCKET";
         // The length buttons step by a tenth of full length: seven steps from 0.3 to 1.
         const float lengthStep = 0.1f;

@@ -28,6 +28,8 @@ public readonly struct ConicPath
         Valid = rl > 0 && h2 > 1e-12 && Math.Abs(e - 1) > 1e-6;
         pAxis = e > 1e-9 ? ev / e : r / rl;
         var hn = h / Math.Sqrt(Math.Max(h2, 1e-300));
+        // r × v points south on an eastward orbit on these left-handed axes: the solver's normal is v × r.
+        Inclination = h2 > 0 ? Math.Acos(Math.Clamp(-hn.Y, -1.0, 1.0)) : 0.0;
         qAxis = Vector3d.Cross(hn, pAxis);
         a = p / (1 - e * e);
         n = Math.Sqrt(mu / Math.Abs(a * a * a));
@@ -43,6 +45,15 @@ public readonly struct ConicPath
 
     /// <summary>Periapsis radius, km.</summary>
     public double Periapsis => p / (1 + e);
+
+    /// <summary>Apoapsis radius, km (infinite on an open path).</summary>
+    public double Apoapsis => e < 1 ? a * (1 + e) : double.PositiveInfinity;
+
+    /// <summary>Seconds until the path next reaches its apoapsis (infinite on an open path).</summary>
+    public double TimeToApoapsis => e < 1 ? (Math.PI - m0) / n : double.PositiveInfinity;
+
+    /// <summary>Angle of the path's plane to the bodies' plane, rad: 0 for an eastward equatorial orbit, π for a westward one.</summary>
+    public double Inclination { get; }
 
     /// <summary>Time of one revolution, s (infinite on an open path).</summary>
     public double Period => e < 1 ? 2 * Math.PI / n : double.PositiveInfinity;

@@ -89,6 +89,7 @@ public sealed partial class Display
         ImpactText();
         Navball();
         VelocityMarker();
+        DirectionMarkers();
     }
 
     /// <summary>The inclination of the current orbit to the bodies' plane, in the ∆ label and for the window arrows; once a frame.</summary>
@@ -200,6 +201,72 @@ public sealed partial class Display
         locPos = new Vector2(MathF.Sin(a) * MathF.Cos(b), MathF.Sin(a) * MathF.Sin(b));
         // The parent's local point (x, y) from its bottom-left corner, whose centre is (96, 96).
         velocityMark.Offset = new Vector2(locPos.Y * BallRadius + 96f, 96f - locPos.X * BallRadius) - new Vector2(96f, 96f);
+    }
+
+    /// <summary>
+    /// The markers beside the velocity marker, by <see cref="MarkerKind"/>: prograde, retrograde, orbit normal and
+    /// anti-normal (may be empty).
+    /// </summary>
+    public UiImage[] directionMarks = Array.Empty<UiImage>();
+
+    /// <summary>The directions the <see cref="directionMarks"/> stand for, in their order.</summary>
+    public enum MarkerKind
+    {
+        /// <summary>Along the velocity about the current body.</summary>
+        Prograde,
+
+        /// <summary>Against it.</summary>
+        Retrograde,
+
+        /// <summary>The orbit's normal, v × r: north on an eastward orbit.</summary>
+        Normal,
+
+        /// <summary>Against the normal.</summary>
+        AntiNormal,
+    }
+
+    // Each marker stands where its direction meets the ball's face towards the nose, as the velocity marker is
+    // placed; a direction behind the nose (on the far face, which the ball does not show) hides its marker.
+    private void DirectionMarkers()
+    {
+        if (directionMarks.Length == 0) return;
+        int p = rocket.planetInd;
+        var v = rocket.satRefV[p];
+        var normal = Vector3.Cross(v, rocket.satRefPos[p]);
+        for (int i = 0; i < directionMarks.Length; i++)
+        {
+            var d = (MarkerKind)i switch
+            {
+                MarkerKind.Prograde => v,
+                MarkerKind.Retrograde => -v,
+                MarkerKind.Normal => normal,
+                _ => -normal,
+            };
+            var mark = directionMarks[i];
+            if (!(d.LengthSquared() > 0f) || !(MarkerPoint(d) is { } at))
+            {
+                mark.SceneObject.SetShown(false);
+                continue;
+            }
+            mark.SceneObject.SetShown(true);
+            mark.Offset = at;
+        }
+    }
+
+    /// <summary>
+    /// Where on the navball a world direction shows, as an offset from the ball's centre in layout pixels; none
+    /// when it lies behind the nose.
+    /// </summary>
+    public Vector2? MarkerPoint(Vector3 direction)
+    {
+        var look = velocityLook.Transform;
+        look.LookAt(look.Position + direction, Vector3.UnitY);
+        var e = look.LocalEulerAngles;
+        float a = MathF.PI / 2f - e.X * Angles.Deg2Rad;
+        float b = e.Y * Angles.Deg2Rad + MathF.PI;
+        if (MathF.Cos(a) >= 0.001f) return null;
+        var at = new Vector2(MathF.Sin(a) * MathF.Cos(b), MathF.Sin(a) * MathF.Sin(b));
+        return new Vector2(at.Y * BallRadius, -at.X * BallRadius);
     }
 
     private static int Append(Span<char> to, string s)

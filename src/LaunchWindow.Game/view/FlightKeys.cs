@@ -7,7 +7,8 @@ namespace LaunchWindow.Game.View;
 /// <summary>
 /// The flight's keys and gamepad beside the on-screen controls, as the controls table gives them: each works the
 /// on-screen control it stands for, so it works exactly while that control is on screen (the throttle, the turn,
-/// roll and fine-throttle buttons held, the warp, VIEW, CENTER and drag-mode buttons, pause and resume), and
+/// roll and fine-throttle buttons held, the warp, VIEW, CENTER and drag-mode buttons, the attitude hold, pause and
+/// resume, the help's guide switch), and
 /// F1, H or the pad's Back shows the help.
 /// </summary>
 public sealed class FlightKeys : Component
@@ -44,6 +45,15 @@ public sealed class FlightKeys : Component
 
     /// <summary>The fine throttle's − button.</summary>
     public Button fineMinus = null!;
+
+    /// <summary>The attitude hold's button.</summary>
+    public Button? holdButton;
+
+    /// <summary>The VIEW button's stand-in before the first separation, which says when the map comes.</summary>
+    public Button? mapLater;
+
+    /// <summary>The help's switch of the first-flight guide.</summary>
+    public Button? guideSwitch;
 
     /// <summary>The help overlay listing the controls.</summary>
     public SceneObject help = null!;
@@ -119,7 +129,9 @@ public sealed class FlightKeys : Component
         ControlOp.FineMinus => new ControlBinding.Hold(fineMinus),
         ControlOp.WarpDown => new ControlBinding.Tap(warpDown.Tap),
         ControlOp.WarpUp => new ControlBinding.Tap(warpUp.Tap),
-        ControlOp.View => new ControlBinding.Tap(viewButton.Tap),
+        ControlOp.View => new ControlBinding.Tap(ViewOrLater),
+        ControlOp.AttitudeHold => holdButton is { } hold ? new ControlBinding.Tap(hold.Tap) : null,
+        ControlOp.GuideSwitch => guideSwitch is { } guide ? new ControlBinding.Tap(guide.Tap) : null,
         ControlOp.Centre => new ControlBinding.Tap(centreButton.Tap),
         ControlOp.DragMode => new ControlBinding.Tap(moveButton.Tap),
         ControlOp.PauseResume => new ControlBinding.Tap(PauseOrResume),
@@ -128,6 +140,13 @@ public sealed class FlightKeys : Component
     };
 
     private ControlBinding? Held(int i) => i < turnButtons.Length ? new ControlBinding.Hold(turnButtons[i]) : null;
+
+    // Before the first separation the map is still to come: the VIEW button's stand-in says when.
+    private void ViewOrLater()
+    {
+        if (viewButton.SceneObject.Shown) viewButton.Tap();
+        else mapLater?.Tap();
+    }
 
     // One button of the pad both pauses and resumes: Resume while the pause panel is up, else the pause button.
     private void PauseOrResume()

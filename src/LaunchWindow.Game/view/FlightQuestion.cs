@@ -20,6 +20,12 @@ public sealed class FlightQuestion : Component
     /// <summary>The question's text when the window is closed during a flight.</summary>
     public const string CloseQuestion = "Quit Launch Window?\nThis flight will be lost unless you save it.";
 
+    /// <summary>The pause panel's line on why the flight paused by itself.</summary>
+    public const string FocusNote = "Paused: the window lost the focus";
+
+    /// <summary>The pause panel's note line (why it came up by itself), empty when the player paused.</summary>
+    public Label pauseNote = null!;
+
     /// <summary>The question's panel.</summary>
     public SceneObject panel = null!;
 
@@ -60,7 +66,23 @@ public sealed class FlightQuestion : Component
         });
         no.Pressed += () => Answer(null);
         Engine.CloseGuard = AskBeforeClose;
+        Engine.FocusLost += PauseForFocus;
         Engine.SceneUnloaded += Detach;
+    }
+
+    /// <inheritdoc/>
+    protected override void Step()
+    {
+        // The note goes with the pause it explains.
+        if (pauseNote.Text.Length > 0 && !handler.pausePanel.ShownSelf) pauseNote.Text = "";
+    }
+
+    // The window lost the focus: a running flight pauses and says why; a flight already paused or ended stays.
+    private void PauseForFocus()
+    {
+        if (IsDestroyed || !FlightRunning || handler.pausePanel.ShownSelf) return;
+        handler.PauseOn();
+        pauseNote.Text = FocusNote;
     }
 
     /// <summary>"Restart flight": asks while the flight runs, else restarts at once.</summary>
@@ -113,6 +135,7 @@ public sealed class FlightQuestion : Component
     private void Detach()
     {
         if (Engine.CloseGuard == AskBeforeClose) Engine.CloseGuard = null;
+        Engine.FocusLost -= PauseForFocus;
         Engine.SceneUnloaded -= Detach;
     }
 }

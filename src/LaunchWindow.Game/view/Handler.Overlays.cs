@@ -12,6 +12,12 @@ public sealed partial class Handler
     /// <summary>How far a clamped label keeps from the right edge, pixels (its text runs right from its place).</summary>
     public const float LabelRightMargin = 100f;
 
+    /// <summary>The Moon's window arrow shows while the orbit lies within this many degrees of the bodies' plane (∆).</summary>
+    public const float MoonWindowInclination = 5f;
+
+    /// <summary>Mars's and Venus's window arrows show while the orbit lies within this many degrees of the plane.</summary>
+    public const float PlanetWindowInclination = 3f;
+
     /// <summary>An apsis is marked only this many km above the ground or higher (its text reads whole km).</summary>
     public const float MinApsisHeight = 1f;
 
@@ -184,7 +190,7 @@ public sealed partial class Handler
         {
             var o = rocket.orbiters[Body.Earth];
             windowDraw = o.e < 0.2f;
-            if (o.e < 0.2f && camInd == 1 && deltaI < 5f)
+            if (o.e < 0.2f && camInd == 1 && deltaI < MoonWindowInclination)
             {
                 var line = o.lineRenderer.Transform;
                 var c = mainCamera.WorldToScreenPoint(line.Position);
@@ -211,7 +217,7 @@ public sealed partial class Handler
                 float gap = MathF.Abs(a * Angles.Rad2Deg - sceneMgr.planetAngle[Body.Earth] * Angles.Rad2Deg) % 360f;
                 dangle = gap > 180f ? 360f - gap : gap;
                 var o = rocket.orbiters[Body.Earth];
-                if (o.e < 0.2f && deltaI < 3f && dangle < 5f)
+                if (o.e < 0.2f && deltaI < PlanetWindowInclination && dangle < 5f)
                 {
                     var origin = mainCamera.WorldToScreenPoint(Vector3.Zero);
                     float start = planetInd == Body.Mars ? sceneMgr.marsStartAngle : sceneMgr.venusStartAngle;

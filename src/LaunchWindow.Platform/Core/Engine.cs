@@ -21,6 +21,7 @@ public sealed class Engine
     private readonly Handlers sceneUnloaded = new("scene unload");
     private readonly Handlers runEnding = new("run end");
     private readonly Handlers quitting = new("quit");
+    private readonly Handlers focusLost = new("focus lost");
     private bool runEnded;
 
     /// <summary>Makes an engine; it becomes the current engine of this thread.</summary>
@@ -162,6 +163,16 @@ public sealed class Engine
         }
         if (!asked) Quit();
     }
+
+    /// <summary>Raised when the window loses the focus it had (a scripted run never raises it).</summary>
+    public event Action? FocusLost
+    {
+        add => focusLost.Add(value);
+        remove => focusLost.Remove(value);
+    }
+
+    /// <summary>Host side: the window lost the keyboard focus it had.</summary>
+    public void LoseFocus() => focusLost.Raise(Log);
 
     /// <summary>Asks the host to quit after this frame.</summary>
     public void Quit()

@@ -49,6 +49,9 @@ public sealed record LaunchOptions
     /// <summary>Window height in pixels.</summary>
     public int Height { get; init; } = UiScreen.LayoutHeight;
 
+    /// <summary>True when the command line gave the size (--size): it wins over the remembered window.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Multisampling of the window.</summary>
     public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
 

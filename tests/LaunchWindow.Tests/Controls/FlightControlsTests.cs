@@ -20,7 +20,7 @@ public class FlightControlsTests
         [ControlOp.FinePlus] = "FinePlus", [ControlOp.FineMinus] = "FineMinus",
         [ControlOp.WarpDown] = "WarpDown", [ControlOp.WarpUp] = "WarpUp", [ControlOp.View] = "ViewButton",
         [ControlOp.Centre] = "CenterButton", [ControlOp.DragMode] = "MoveTypeButton", [ControlOp.PauseResume] = "PauseButton",
-        [ControlOp.Help] = "HelpButton",
+        [ControlOp.Help] = "HelpButton", [ControlOp.AttitudeHold] = "HoldButton", [ControlOp.GuideSwitch] = "GuideSwitch",
     };
 
     // The rows whose control is a button held while the input is (the rest tap theirs).
@@ -60,6 +60,8 @@ public class FlightControlsTests
             var obj = host.Object(ControlOf[op]);
             if (offered) ShowWithParents(obj);
             else obj.SetShown(false);
+            // The hold is offered with the turn buttons it presses.
+            if (op == ControlOp.AttitudeHold) host.Object("PitchUp").SetShown(offered);
             host.RunFrames(1);
             // The help's ? button stays on screen; its row toggles the overlay, which the button also does.
             if (op == ControlOp.Help)

@@ -47,7 +47,9 @@ public class DescentTests
         rocket.StartRoutine(rocket.RocketMarsCalculation());
         host.RunUntil(() => handler.moonLanded, maxFrames: 20000, what: "the touchdown");
 
-        Assert.InRange(rocket.satRefPos[body].Length() - mgr.planetR[body], -0.01f, 0.1f);
+        // Where the legs meet the ground: on the surface, within a few metres.
+        Assert.InRange(rocket.satRefPos[body].Length() - mgr.planetR[body], -0.005f, 0.005f);
+        Assert.Equal(0f, rocket.planetAltitude);
         Assert.Same(mgr.planetRender[body].Transform, handler.rocketRend.Transform.Parent);
         Assert.Equal(Vector3.Zero, rocket.satRefV[body]);
         Assert.False(handler.landingOffObj.ShownSelf);
@@ -76,7 +78,8 @@ public class DescentTests
     [InlineData("LandingMenuButton", 0)]
     public void TheLandingsButtonsFlyAgainOrGoBackToTheMenu(string button, int scene)
     {
-        using var host = LandingRig.Over(3, 0.05f);
+        // Its feet a hair over the ground: the touchdown comes in the first frames.
+        using var host = LandingRig.Over(3, 0.0002f);
         var rocket = host.Rocket();
         rocket.StopRoutine(rocket.rocketMoved);
         rocket.StartRoutine(rocket.RocketMarsCalculation());

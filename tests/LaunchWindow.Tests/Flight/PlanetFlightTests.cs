@@ -136,12 +136,13 @@ public class PlanetFlightTests(ITestOutputHelper output)
         Assert.Equal((float)body, t[touchdown, "planetInd"]);
         Assert.Equal(0f, t[touchdown, "planetAltitude"]);
         // Under the canopy until then: low, slow and still falling.
-        Assert.InRange(t[touchdown - 1, "planetAltitude"], 0.1f, 0.2f);
+        // The frame before, a step of the descent above the ground: the feet reach it at the touchdown.
+        Assert.InRange(t[touchdown - 1, "planetAltitude"], 0f, 0.01f);
         Assert.InRange(V(touchdown - 1).Length(), 1e-4f, 0.05f);
         // Standing where it touched down, the message still up, when the script ends.
         int last = t.Rows.Count - 1;
         Assert.Equal((float)body, t[last, "planetInd"]);
-        Assert.InRange(t[last, "planetAltitude"], 0f, 0.1f);
+        Assert.InRange(t[last, "planetAltitude"], 0f, 0.005f);
         Assert.Equal(0f, V(last).Length());
         Assert.Equal(landed, t.Rows[last].Message);
     }

@@ -41,7 +41,7 @@ public class CommandLineTests
             new LaunchOptions
             {
                 Headless = true, FrameTime = 0.02f, Frames = 120, Scene = "flight", PrefsDir = "/tmp/p", Seed = -7,
-                ScriptPath = "run.txt", LogLevel = LogLevel.Warning, Width = 1920, Height = 1080,
+                ScriptPath = "run.txt", LogLevel = LogLevel.Warning, Width = 1920, Height = 1080, SizeGiven = true,
                 ScreenshotPath = "shot.png", TelemetryPath = "t.csv", Antialiasing = Antialiasing.Off, FpsCap = 144,
             }, o);
     }

@@ -46,6 +46,32 @@ public class ProgramWindowTests
     }
 
     [SkippableFact]
+    public void TheWindowIsRememberedBesideTheSettingsAndSizeWinsOverIt()
+    {
+        Skip.IfNot(WindowHost.DisplayAvailable(), "no display to open a window on (set DISPLAY; .ci/run starts Xvfb)");
+        using var dir = new TempFolder();
+        string png = dir.File("shot.png");
+        static int Width(string png) => BinaryPrimitives.ReadInt32BigEndian(File.ReadAllBytes(png).AsSpan(16));
+        // A window of 400x300 is left; the next run, with no size asked, opens at 400x300 again.
+        var (code, err) = RunProgram(null, "--frames", "2", "--size", "400x300", "--prefs", dir.Path);
+        Assert.True(code == 0, err);
+        var kept = WindowStateFile.Read(dir.Path, TempFolder.QuietLog([]));
+        Assert.Equal((400, 300, false), (kept!.Value.Width, kept.Value.Height, kept.Value.FullScreen));
+        Assert.DoesNotContain(WindowStateFile.FileName + ".tmp", dir.FileNames());
+        (code, err) = RunProgram(null, "--frames", "2", "--screenshot", png, "--prefs", dir.Path);
+        Assert.True(code == 0, err);
+        Assert.Equal(400, Width(png));
+        // --size wins; a broken file is one warning and the usual size.
+        (code, err) = RunProgram(null, "--frames", "2", "--size", "320x180", "--screenshot", png, "--prefs", dir.Path);
+        Assert.Equal(320, Width(png));
+        File.WriteAllText(dir.File(WindowStateFile.FileName), "{\"width\": 9}");
+        (code, err) = RunProgram(null, "--frames", "2", "--screenshot", png, "--prefs", dir.Path);
+        Assert.True(code == 0, err);
+        Assert.Contains("window file", err);
+        Assert.Equal(1280, Width(png));
+    }
+
+    [SkippableFact]
     public void AScriptPlayedInTheWindowFliesTheSameFlightAsHeadless()
     {
         Skip.IfNot(WindowHost.DisplayAvailable(), "no display to open a window on (set DISPLAY; .ci/run starts Xvfb)");

@@ -84,3 +84,37 @@ public class FlightQuestionTests
         }
     }
 }
+
+/// <summary>A window that loses the focus pauses a running flight and says why.</summary>
+public class FocusPauseTests
+{
+    [Fact]
+    public void LosingTheFocusPausesTheFlightWithANoteThatGoesWithThePause()
+    {
+        using var host = FlightHost.Open();
+        var q = host.Find<FlightQuestion>();
+        host.Engine.LoseFocus();
+        host.RunFrames(1);
+        Assert.True(host.Object("PausePanel").Shown);
+        Assert.Equal(0f, host.Engine.Clock.TimeScale);
+        Assert.Equal(FlightQuestion.FocusNote, q.pauseNote.Text);
+        host.Click("ResumeButton").RunFrames(1);
+        Assert.Equal(1f, host.Engine.Clock.TimeScale);
+        Assert.Equal("", q.pauseNote.Text);
+        // Paused by the player first: the focus changes nothing, and no note.
+        host.Click("PauseButton");
+        host.Engine.LoseFocus();
+        host.RunFrames(1);
+        Assert.Equal("", q.pauseNote.Text);
+    }
+
+    [Fact]
+    public void AnEndedFlightStaysAsItIs()
+    {
+        using var host = FlightHost.Open();
+        host.Handler().endPanel.SetShown(true);
+        host.Engine.LoseFocus();
+        host.RunFrames(1);
+        Assert.False(host.Object("PausePanel").Shown);
+    }
+}
