@@ -3,6 +3,7 @@ using LaunchWindow.Game.Art;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 
@@ -18,9 +19,6 @@ public static partial class FlightScene
     /// </summary>
     public const float SchemeScale = 1e-4f;
 
-    /// <summary>Gravitational parameters of the bodies by planet index, km³/s².</summary>
-    public static readonly float[] BodyMu = { 398600f, 4902.8f, 1.3271244e11f, 42828.37f, 324858.59f };
-
     /// <summary>Mean radii of the bodies by planet index, km.</summary>
     public static readonly float[] BodyRadius = { 6371f, 1737f, 695700f, 3389.5f, 6051.8f };
 
@@ -34,37 +32,70 @@ public static partial class FlightScene
     /// <summary>Body names by planet index.</summary>
     public static readonly string[] BodyNames = { "Earth", "Moon", "Sun", "Mars", "Venus" };
 
+    // The bodies' numbers by planet index, in double precision: the scene's tables take them in single precision and
+    // the transfer values below are derived from them.
+
+    /// <summary>
+    /// Gravitational parameters, km³/s²: the Earth's 398600 (the view's speed messages read it); the others are the
+    /// IAU/JPL values (Moon 4902.8, Sun 1.3271244e11, Mars 42828.37, Venus 324858.59).
+    /// </summary>
+    public static readonly double[] BodyMu = { 398600, 4902.8, 1.3271244e11, 42828.37, 324858.59 };
+
+    /// <summary>
+    /// Orbit radii, km (semi-major axes): the Earth 1.000001 AU, the Moon's mean distance from the Earth, Mars
+    /// 1.523679 AU, Venus 0.723332 AU. The Sun has no orbit.
+    /// </summary>
+    public static readonly double[] BodyOrbitKm = { 149598023, 384400, 0, 227939200, 108208000 };
+
+    /// <summary>
+    /// Sidereal periods, days: the Earth 365.256, the Moon the 27.3 of the Moon-transfer timing, Mars 686.98, Venus
+    /// 224.701. The Sun's entry is never read.
+    /// </summary>
+    public static readonly double[] BodyYearDays = { 365.256, 27.3, 0, 686.98, 224.701 };
+
+    /// <summary>The sphere of influence's radius of body <paramref name="i"/> about its primary, km (none for the Sun).</summary>
+    public static double SphereRadiusKm(int i) => i == Body.Sun
+        ? 0
+        : Hohmann.SphereRadius(BodyOrbitKm[i], BodyMu[i], BodyMu[Body.Primary(i)]);
+
+    /// <summary>The Hohmann phase angle, rad, by which planet <paramref name="i"/> leads the Earth at departure.</summary>
+    public static double PhaseAngle(int i) => Hohmann.PhaseAngle(BodyOrbitKm[Body.Earth], BodyOrbitKm[i], BodyMu[Body.Sun],
+        BodyYearDays[i] * Units.SecondsPerDay);
+
+    /// <summary>The hyperbolic excess speed, km/s, of the Hohmann departure from the Earth's orbit to planet <paramref name="i"/>'s.</summary>
+    public static double ExcessSpeed(int i) => Hohmann.ExcessSpeed(BodyOrbitKm[Body.Earth], BodyOrbitKm[i], BodyMu[Body.Sun]);
+
+    private static float[] Single(double[] values) => Array.ConvertAll(values, v => (float)v);
+
     private static void BuildManager(Engine engine, FlightParts parts)
     {
         var obj = engine.Objects.Create("SceneMgr");
         parts.SceneMgr = obj.AddComponent<SceneMgr>(m =>
         {
-            // Gravitational parameters, km³/s²: the Earth's 398600 (the view's speed messages read it); the others are
-            // the IAU/JPL values (Moon 4902.8, Sun 1.32712440e11, Mars 42828.37, Venus 324858.59).
-            m.planetMu = (float[])BodyMu.Clone();
+            // Gravitational parameters, orbit radii and periods: the tables above.
+            m.planetMu = Single(BodyMu);
             // Mean radii, km: the Earth's 6371 and the Moon's 1737 are the values the landing and altitude code
             // uses; the Sun 695,700 (IAU nominal), Mars 3389.5, Venus 6051.8.
             m.planetR = (float[])BodyRadius.Clone();
-            // Orbit radii, km (semi-major axes): the Earth 1.000001 AU, the Moon's mean distance from the Earth,
-            // Mars 1.523679 AU, Venus 0.723332 AU. The Sun has no orbit.
-            m.orbitR = new[] { 149598023f, 384400f, 0f, 227939200f, 108208000f };
-            // Sidereal periods, days: the Earth 365.256, the Moon the 27.3 of the Moon-transfer timing, Mars
-            // 686.98, Venus 224.701. The Sun's entry is never read (the Sun is skipped).
-            m.planetYear = new[] { 365.256f, 27.3f, 0f, 686.98f, 224.701f };
+            m.orbitR = Single(BodyOrbitKm);
+            m.planetYear = Single(BodyYearDays);
             // Circles drawn for the spheres of influence, in scheme units: the Laplace radius a·(μ/μ_primary)^0.4
-            // (Earth 924,648 km, Moon 66,183, Mars 577,227, Venus 616,272) times the scheme scale. The sphere
+            // (Earth 924,647 km, Moon 66,183, Mars 577,227, Venus 616,272) times the scheme scale. The sphere
             // tests use their own thresholds, which straddle these radii.
-            m.SOIr = new[] { 924648f * SchemeScale, 66183f * SchemeScale, 0f, 577227f * SchemeScale, 616272f * SchemeScale };
+            m.SOIr = new float[SceneMgr.BodyCount];
+            for (int i = 0; i < SceneMgr.BodyCount; i++) m.SOIr[i] = (float)SphereRadiusKm(i) * SchemeScale;
             // Starting orbital angles, rad: the mean longitudes at the J2000.0 epoch (Earth 100.464°, Moon
             // 218.316°, Mars 355.453°, Venus 181.979°).
             m.planetAngle = new[] { 1.7534376f, 3.8103408f, 0f, 6.2038308f, 3.1761345f };
             // Hohmann phase angles, rad, by which the planet leads the Earth at departure: π − n·t_H, with
             // t_H = π·sqrt(((r1 + r2)/2)³/μ_sun): Mars +44.35° (t_H 258.9 days), Venus −54.03° (t_H 146.1 days).
             // The Moon's window comes from the transfer time instead, so its entry is unused, like the Earth's and the Sun's.
-            m.earth2planetConfAngle = new[] { 0f, 0f, 0f, 0.77397941f, -0.94300959f };
+            m.earth2planetConfAngle = new float[SceneMgr.BodyCount];
+            m.earth2planetConfAngle[Body.Mars] = (float)PhaseAngle(Body.Mars);
+            m.earth2planetConfAngle[Body.Venus] = (float)PhaseAngle(Body.Venus);
             // Hyperbolic excess speeds of those Hohmann transfers, km/s: v∞ = sqrt(μ_sun/r1)·|sqrt(2·r2/(r1 + r2)) − 1|.
-            m.vMarsExit = 2.9446830f;
-            m.vVenusExit = 2.4954617f;
+            m.vMarsExit = (float)ExcessSpeed(Body.Mars);
+            m.vVenusExit = (float)ExcessSpeed(Body.Venus);
             // The launch radius is the Earth's radius (the Moon-transfer timing scales its orbit period from it too).
             m.r = m.planetR[Body.Earth];
             m.kScale = SchemeScale;

@@ -283,7 +283,10 @@ public static partial class FlightScene
     private static void QuestionPanel(SceneObject canvas, FlightScreen s)
     {
         var panel = Backdrop(canvas, "QuestionPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 230));
-        panel.GetComponent<Panel>()!.Order = 14;
+        var plate = panel.GetComponent<Panel>()!;
+        plate.Order = 14;
+        // Opaque: the pause panel under it must not show through the question.
+        plate.Color = new Rgba(0.05f, 0.07f, 0.1f, 0.98f);
         s.QuestionText = Text(panel, "QuestionText", Vector2.Zero, new Vector2(0, 50), new Vector2(480, 80), 22f, TextAlign.Centre, TextColour);
         s.QuestionText.Order = 15;
         s.QuestionYes = Btn(panel, "QuestionYes", "", new Vector2(-165, -55), new Vector2(150, 52));
@@ -337,8 +340,10 @@ public static partial class FlightScene
         guide.GetComponent<Panel>()!.Order = 12;
         Text(guide, "HowToFlyTitle", Vector2.Zero, new Vector2(0, size.Y / 2f - 42f), new Vector2(HowToFlyWidth - 30f, 36f), 26f,
             TextAlign.Centre, Accent).Text = "HOW TO FLY";
-        var lines = Text(guide, "HowToFlyText", Vector2.Zero, new Vector2(0, -20f), new Vector2(HowToFlyWidth - 30f, size.Y - 110f), 15f,
-            TextAlign.Left, TextColour);
+        // The lines hang from under the title (a label centres its text in its box, so the box fits the text).
+        float textHeight = (HowToFly.Count(c => c == '\n') + 1) * 18f;
+        var lines = Text(guide, "HowToFlyText", Vector2.Zero, new Vector2(0, size.Y / 2f - 80f - textHeight / 2f),
+            new Vector2(HowToFlyWidth - 30f, textHeight), 15f, TextAlign.Left, TextColour);
         lines.Text = HowToFly;
         lines.Order = 13;
         panel.SetShown(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Menu;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;
@@ -33,7 +34,7 @@ public static partial class MenuScene
         mgr.stageFuel = FlightScene.StageFuel;
         mgr.stageThrust = FlightScene.StageThrust;
         mgr.stageFlow = FlightScene.StageFlow;
-        mgr.padGravity = FlightScene.BodyMu[0] / (FlightScene.BodyRadius[0] * FlightScene.BodyRadius[0]);
+        mgr.padGravity = (float)FlightScene.BodyMu[Body.Earth] / (FlightScene.BodyRadius[Body.Earth] * FlightScene.BodyRadius[Body.Earth]);
         mgr.missionNeeds = MissionNeeds;
         mgr.needNames = MissionNeedNames;
         var block = Backdrop(panel, "Figures", Vector2.Zero, FiguresOffset, new Vector2(340, 190));

@@ -74,12 +74,15 @@ public sealed class FlightReport : Component
             MetresPerSecond(Rocket.MoonTouchdownSpeed), MetresPerSecond(MathF.Sqrt(SceneMgr.ParachuteSpeed2)));
     }
 
-    /// <summary>The figures: the mission, time of flight, Δv used, the speed at the ground and the fuel left.</summary>
-    public string Figures()
+    /// <summary>
+    /// The figures: the mission, time of flight, Δv used, the speed at the ground (unless the crash's line already
+    /// gives it, <paramref name="withGround"/> false) and the fuel left.
+    /// </summary>
+    public string Figures(bool withGround = true)
     {
         var game = FlightStart.State(Engine);
         string mission = game.moon ? "Moon mission" : game.mars ? "Mars mission" : game.venus ? "Venus mission" : "Free flight";
-        string ground = float.IsNaN(rocket.TouchdownSpeed) ? "" : $" · at the ground {MetresPerSecond(rocket.TouchdownSpeed)} m/s";
+        string ground = !withGround || float.IsNaN(rocket.TouchdownSpeed) ? "" : $" · at the ground {MetresPerSecond(rocket.TouchdownSpeed)} m/s";
         int s = Math.Clamp(rocket.stagesInd, 0, rocket.mStage.Length - 1);
         float full = rocket.tankFull[s];
         string fuel = full > 0f ? Math.Round(100.0 * Math.Max(rocket.mStage[s], 0f) / full).ToString("0", CultureInfo.InvariantCulture) : "0";
@@ -106,7 +109,7 @@ public sealed class FlightReport : Component
         if (crashed)
         {
             crashText.Text = CrashLine(rocket.planetInd, float.IsNaN(rocket.TouchdownSpeed) ? 0f : rocket.TouchdownSpeed) +
-                             "\n" + Figures();
+                             "\n" + Figures(withGround: false);
             return;
         }
         landingText.Text = Figures();
