@@ -140,11 +140,12 @@ internal sealed unsafe class GpuTextures : IDisposable
         // Magnified, a texel blends into its neighbours: a map seen closer than its resolution is smooth, not a
         // staircase of squares (said outright: the filter call above leaves magnification nearest on some drivers).
         Rlgl.TextureParameters(gpu.Id, GlTextureMagFilter, GlLinear);
-        if (mip) Rlgl.TextureParameters(gpu.Id, GlTextureMinFilter, GlLinearMipmapLinear);
+        if (mip) Rlgl.TextureParameters(gpu.Id, GlTextureMinFilter, t.BlendMipmaps ? GlLinearMipmapLinear : GlLinearMipmapNearest);
         Raylib.SetTextureWrap(gpu, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
-    private const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703;
+    private const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703,
+        GlLinearMipmapNearest = 0x2701;
 
     private static bool IsPowerOfTwo(int v) => (v & (v - 1)) == 0;
 

@@ -21,7 +21,7 @@ internal sealed unsafe partial class SceneRenderer
         {
             case MeshRenderer { Material: { } surface } r when it.Mesh is { } mesh && surface.Kind == MaterialKind.Lit &&
                                                             surface.Textures.ContainsKey(SurfaceMaterial.DetailTexture):
-                DrawSurface(surface, meshes.Get(mesh, frame), GlSpace.Model(r.Transform.LocalToWorld));
+                DrawSurface(surface, meshes.Get(mesh, frame), GlSpace.Model(r.Transform.LocalToWorld), EyeHeight(r, mesh));
                 break;
             case MeshRenderer { Material: { } air } r when it.Mesh is { } mesh && air.Kind == MaterialKind.Additive &&
                                                             air.GetFloat(SurfaceMaterial.Air) > 0f:
@@ -62,7 +62,7 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>A body's surface through the planet shader, its slots read from the material.</summary>
-    private void DrawSurface(PMaterial m, Raylib_cs.Mesh gpu, Matrix4x4 model)
+    private void DrawSurface(PMaterial m, Raylib_cs.Mesh gpu, Matrix4x4 model, float eyeHeight)
     {
         var s = shaders.Planet;
         var pm = planetMaterial;
@@ -84,12 +84,30 @@ internal sealed unsafe partial class SceneRenderer
             ? new Vector4(drift, m.GetFloat(SurfaceMaterial.CloudLow), m.GetFloat(SurfaceMaterial.CloudGain), m.GetFloat(SurfaceMaterial.CloudMax))
             : Vector4.Zero);
         Uniform(s, "nightLight", Rgb(SurfaceMaterial.GetColour(m, SurfaceMaterial.NightLight)));
+        Raylib.SetShaderValue(s, shaders.PlanetLocation("scales"), DetailScales(eyeHeight), ShaderUniformDataType.Int);
         var haze = SurfaceMaterial.GetColour(m, SurfaceMaterial.Haze);
         Uniform(s, "haze", new Vector4(haze.R, haze.G, haze.B, m.GetFloat(SurfaceMaterial.HazeStrength)));
         Rlgl.EnableBackfaceCulling();
         Raylib.DrawMesh(gpu, pm, model);
         DrawCalls++;
     }
+
+    /// <summary>The eye's height over a model's bounding sphere, in the sphere's radii (0 inside it).</summary>
+    private float EyeHeight(MeshRenderer r, PMesh mesh)
+    {
+        var (centre, radius) = meshes.Sphere(mesh, frame);
+        var scale = r.Transform.LossyScale;
+        float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        float world = MathF.Max(radius * s, 1e-6f);
+        return MathF.Max(0f, Vector3.Distance(view.Position, Vector3.Transform(centre, r.Transform.LocalToWorld)) - world) / world;
+    }
+
+    /// <summary>
+    /// How many of the surface's four detail scales the eye is low enough to see, from its height over the
+    /// sphere in radii: each scale is 8 times finer, so it shows below about an eighth of the height the coarser
+    /// one does. A fetch spared where the Earth fills a 1920×1080 close-up is worth frames on a software renderer.
+    /// </summary>
+    private static int DetailScales(float height) => height < 0.004f ? 4 : height < 0.05f ? 3 : height < 0.3f ? 2 : 1;
 
     private void Uniform(Shader s, string name, Vector4 v) =>
         Raylib.SetShaderValue(s, shaders.PlanetLocation(name), v, ShaderUniformDataType.Vec4);

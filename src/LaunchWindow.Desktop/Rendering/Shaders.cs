@@ -97,6 +97,7 @@ internal sealed class Shaders : IDisposable
         uniform vec4 clouds;
         uniform vec3 nightLight;
         uniform vec4 haze;
+        uniform int scales;
         out vec4 finalColor;
         void main() {
             vec4 map = texture(texture0, uv);
@@ -104,9 +105,12 @@ internal sealed class Shaders : IDisposable
             // another scale's.
             vec2 d0 = uv * vec2(2.0, 1.0) * detail.x;
             float n0 = texture(texture1, mat2(0.878, 0.479, -0.479, 0.878) * d0).r - 0.5;
-            float n1 = texture(texture1, mat2(0.454, 0.891, -0.891, 0.454) * d0 * 8.0 + 0.37).r - 0.5;
-            float n2 = texture(texture1, mat2(0.951, -0.309, 0.309, 0.951) * d0 * 64.0 + 0.71).r - 0.5;
-            float n3 = texture(texture1, mat2(0.208, -0.978, 0.978, 0.208) * d0 * 512.0 + 0.13).r - 0.5;
+            // The finer scales only where the eye is low enough to see them (the renderer says which, for the
+            // whole draw): seen from higher they would average out in the mipmaps anyway, at the cost of a fetch.
+            float n1 = 0.0, n2 = 0.0, n3 = 0.0;
+            if (scales > 1) n1 = texture(texture1, mat2(0.454, 0.891, -0.891, 0.454) * d0 * 8.0 + 0.37).r - 0.5;
+            if (scales > 2) n2 = texture(texture1, mat2(0.951, -0.309, 0.309, 0.951) * d0 * 64.0 + 0.71).r - 0.5;
+            if (scales > 3) n3 = texture(texture1, mat2(0.208, -0.978, 0.978, 0.208) * d0 * 512.0 + 0.13).r - 0.5;
             // The coarse scales shape the coast; all four shade the ground.
             float shape = n0 + n1 * 0.6 + n2 * 0.2;
             float n = n0 + n1 * 0.7 + n2 * 0.5 + n3 * 0.35;
@@ -277,7 +281,7 @@ internal sealed class Shaders : IDisposable
 
     /// <summary>The planet shader's uniforms by name.</summary>
     public static readonly string[] PlanetUniforms =
-        ["toLight", "lightColor", "ambient", "eyePos", "sea", "shallow", "deep", "detail", "clouds", "nightLight", "haze"];
+        ["toLight", "lightColor", "ambient", "eyePos", "sea", "shallow", "deep", "detail", "clouds", "nightLight", "haze", "scales"];
 
     private readonly Dictionary<string, int> planetLocations = new();
 

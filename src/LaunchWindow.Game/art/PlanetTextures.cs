@@ -307,7 +307,8 @@ public static class PlanetTextures
         }
         var grey = new byte[size * size];
         for (int i = 0; i < grey.Length; i++) grey[i] = (byte)Math.Clamp(field[i] * 255f, 0f, 255f);
-        return new Texture(name, new TextureImage(size, size, grey));
+        // Its levels all look alike: the nearest level alone is enough, at half the reads of blending two.
+        return new Texture(name, new TextureImage(size, size, grey)) { BlendMipmaps = false };
     }
 
     /// <summary>Smooth value noise on a lattice of <paramref name="cells"/> that wraps round (tiles seamlessly).</summary>

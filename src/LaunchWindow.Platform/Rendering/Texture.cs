@@ -161,6 +161,12 @@ public sealed class Texture
     /// <summary>Whether the device makes smaller copies for distant, minified drawing (power-of-two sizes only).</summary>
     public bool Mipmaps { get; set; } = true;
 
+    /// <summary>
+    /// With mipmaps: true blends the two nearest levels (trilinear), false takes the nearest level alone (half the
+    /// reads a pixel; for detail pictures whose levels all look alike).
+    /// </summary>
+    public bool BlendMipmaps { get; set; } = true;
+
     /// <summary>Writes one pixel (x right, y up from the bottom row).</summary>
     public void SetPixel(int x, int y, Rgba c) => Pixels[y * Width + x] = c.ToPackedRgba();
 

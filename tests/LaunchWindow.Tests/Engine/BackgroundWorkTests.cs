@@ -33,15 +33,22 @@ public class BackgroundWorkTests
         Assert.Equal(0, quiet.ErrorCount);
     }
 
+    /// <summary>
+    /// Starting work never runs it on the caller's stack: the work waits for a signal the caller gives only after
+    /// the start has returned. (A pool thread may be the caller's own thread once the caller awaits, so the thread's
+    /// number is no test of that.)
+    /// </summary>
     [Theory]
     [MemberData(nameof(Both))]
-    public async Task WorkRunsOffTheCallersThreadAndLogsNothingWhenItSucceeds(bool ownThread)
+    public async Task WorkRunsOffTheCallersStackAndLogsNothingWhenItSucceeds(bool ownThread)
     {
         var log = new Log();
-        int caller = Environment.CurrentManagedThreadId, ran = caller;
-        await Start(ownThread, log, "work", () => ran = Environment.CurrentManagedThreadId, LogLevel.Error)
-            .WaitAsync(TimeSpan.FromSeconds(30));
-        Assert.NotEqual(caller, ran);
+        using var started = new ManualResetEventSlim();
+        var sawSignal = false;
+        var work = Start(ownThread, log, "work", () => sawSignal = started.Wait(TimeSpan.FromSeconds(30)), LogLevel.Error);
+        started.Set();
+        await work.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(sawSignal);
         Assert.Equal(0, log.ErrorCount);
     }
 }
