@@ -8,8 +8,8 @@
 # -b   CPU-bound loops kept running beside the launches (default 0; the core count or more loads the machine
 #      fully; the launches start once the load average has reached the core count, or after a minute). They stop
 #      with the script, and each stops by itself after 15 minutes at the latest.
-# Needs DISPLAY and a built game (dotnet build -c Release). Prints one line a launch that did not exit 0, then a
-# summary with the load average; exits 1 when any launch crashed or failed.
+# Needs DISPLAY and a built game (dotnet build -c Release). Prints one line a launch that did not exit 0 or logged an
+# error, then a summary with the load average; exits 1 when any launch crashed or failed.
 set -u
 cd "$(dirname "$0")/.."
 launches=100
@@ -52,7 +52,11 @@ for ((i = 1; i <= launches; i++)); do
   load=$(cut -d' ' -f1 /proc/loadavg)
   load_min=$(awk -v a="$load_min" -v b="$load" 'BEGIN { print (b < a ? b : a) }')
   load_max=$(awk -v a="$load_max" -v b="$load" 'BEGIN { print (b > a ? b : a) }')
-  if [ $rc -eq 0 ]; then
+  if [ $rc -eq 0 ] && grep -q '^\[Error\]' "$work/out"; then
+    # The window's run ends with 0 whatever it logged: an error line is a failed launch all the same.
+    failed=$((failed + 1))
+    echo "launch $i: logged $(grep -c '^\[Error\]' "$work/out") error(s): $(grep -m1 '^\[Error\]' "$work/out")"
+  elif [ $rc -eq 0 ]; then
     ok=$((ok + 1))
   elif [ $rc -gt 128 ]; then
     crashed=$((crashed + 1))

@@ -40,12 +40,22 @@ internal static class RunFiles
     }
 
     // An output is created new or replaces a regular file; anything else is refused before it is opened.
-    private static string? Output(string option, string path) => FileKinds.Of(Path.GetFullPath(path)) switch
+    private static string? Output(string option, string path)
     {
-        StoreFileKind.Directory => $"{option}: '{path}' is a directory, not a file",
-        StoreFileKind.Special => $"{option}: '{path}' is not a regular file (a named pipe, a socket or a device)",
-        _ => null,
-    };
+        try
+        {
+            return FileKinds.Of(Path.GetFullPath(path)) switch
+            {
+                StoreFileKind.Directory => $"{option}: '{path}' is a directory, not a file",
+                StoreFileKind.Special => $"{option}: '{path}' is not a regular file (a named pipe, a socket or a device)",
+                _ => null,
+            };
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            return $"{option}: '{path}' cannot be reached ({ex.Message})";
+        }
+    }
 
     /// <summary>
     /// Whether two paths name one file: the same file on the disk, or (for files not made yet) the same name in the

@@ -7,9 +7,20 @@ public sealed partial class JsonPrefsStore
     {
         RemoveLeftOverTemporary();
         byte[] bytes;
+        StoreFileKind kind;
         try
         {
-            var kind = fs.Kind(FilePath);
+            kind = fs.Kind(FilePath);
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            // Whether a file is there cannot be told, so nothing is written over what may be the player's settings.
+            MemoryOnly = true;
+            log.Warning($"settings folder {Folder} cannot be read ({ex.Message}); starting with defaults, and settings are not saved this time");
+            return;
+        }
+        try
+        {
             if (kind == StoreFileKind.Missing) return;
             if (kind != StoreFileKind.Regular)
             {

@@ -33,13 +33,21 @@ public static class FileKinds
     private const int RegularType = 0x8000;
     private const int DirectoryType = 0x4000;
     private const int NoSuchFile = 2;
+    private const int PermissionDenied = 13;
     private const int MissingType = -1;
 
-    /// <summary>The kind of file at the path (following links).</summary>
+    /// <summary>
+    /// The kind of file at the path (following links). A folder on the way that may not be searched throws
+    /// <see cref="UnauthorizedAccessException"/>: nothing can be told of the file, and "missing" would be a guess.
+    /// </summary>
     public static StoreFileKind Of(string path)
     {
         if (System.IO.Directory.Exists(path)) return StoreFileKind.Directory;
-        if (!File.Exists(path)) return StoreFileKind.Missing;
+        if (!File.Exists(path))
+        {
+            if (Denied(path)) throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+            return StoreFileKind.Missing;
+        }
         int? type = OperatingSystem.IsLinux() ? LinuxType(path) : OperatingSystem.IsMacOS() ? MacType(path) : null;
         return type switch
         {
@@ -77,6 +85,22 @@ public static class FileKinds
             return null;
         }
         return BitConverter.ToUInt16(buffer, MacStatModeOffset) & TypeMask;
+    }
+
+    private static bool Denied(string path)
+    {
+        var buffer = new byte[256];
+        try
+        {
+            int rc = OperatingSystem.IsLinux() ? Statx(AtCurrentDirectory, path, 0, StatxType, buffer)
+                : OperatingSystem.IsMacOS() ? (RuntimeInformation.ProcessArchitecture == Architecture.X64 ? MacStat64(path, buffer) : MacStat(path, buffer))
+                : 0;
+            return rc != 0 && Marshal.GetLastPInvokeError() == PermissionDenied;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 
     // A link to nothing is no file; any other failure is left to the read, which reports it.

@@ -23,6 +23,9 @@ public sealed class FaultyFileSystem : IStoreFileSystem
     /// <summary>Every read of the file fails as access denied.</summary>
     public bool Unreadable { get; set; }
 
+    /// <summary>The settings folder may not be searched: what is in it cannot even be told.</summary>
+    public bool FolderUnreadable { get; set; }
+
     /// <summary>Every rename fails (a file that cannot be moved aside).</summary>
     public bool RenamesFail { get; set; }
 
@@ -48,7 +51,8 @@ public sealed class FaultyFileSystem : IStoreFileSystem
         open.Clear();
     }
 
-    public StoreFileKind Kind(string path) => disk.Kind(path);
+    public StoreFileKind Kind(string path) =>
+        FolderUnreadable ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : disk.Kind(path);
 
     public long FileLength(string path) => disk.FileLength(path);
 
