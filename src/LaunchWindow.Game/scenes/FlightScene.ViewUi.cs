@@ -91,8 +91,10 @@ public static partial class FlightScene
         }
         s.Apogee = Marker(canvas, "Apogee", new Rgba(1f, 0.55f, 0.3f), out s.ApoText);
         s.Perigee = Marker(canvas, "Perigee", new Rgba(0.4f, 0.9f, 0.5f), out s.PeriText);
-        s.WindowArrow = Arrow(canvas, "WindowArrow", new Rgba(0.4f, 1f, 0.5f));
-        s.WindowArrow1 = Arrow(canvas, "WindowArrow1", new Rgba(0.45f, 0.7f, 1f));
+        // The two window arrows differ by their words as well as their colours, for players who do not tell
+        // green from blue: the departure burn's place, and where the Earth stands when the window opens.
+        s.WindowArrow = Arrow(canvas, "WindowArrow", new Rgba(0.4f, 1f, 0.5f), DepartureArrowWord);
+        s.WindowArrow1 = Arrow(canvas, "WindowArrow1", new Rgba(0.45f, 0.7f, 1f), EarthArrowWord);
         s.InfoText = Text(canvas, "InfoText", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(900, 40), 26f, TextAlign.Centre,
             new Rgba(1f, 0.95f, 0.7f));
     }
@@ -373,12 +375,23 @@ public static partial class FlightScene
         return marker;
     }
 
-    private static UiImage Arrow(SceneObject canvas, string name, Rgba tint) =>
-        canvas.CreateChild(name).AddComponent<UiImage>(img =>
+    /// <summary>The departure arrow's word.</summary>
+    public const string DepartureArrowWord = "BURN";
+
+    /// <summary>The word of the arrow at the Earth's window place.</summary>
+    public const string EarthArrowWord = "WINDOW";
+
+    private static UiImage Arrow(SceneObject canvas, string name, Rgba tint, string word)
+    {
+        var arrow = canvas.CreateChild(name).AddComponent<UiImage>(img =>
         {
             img.Size = new Vector2(26, 38);
             img.Texture = UiArt.WindowArrow;
             img.Tint = tint;
             img.Offset = Handler.ArrowParking;
         });
+        // Upright under the arrow whichever way it points (a child's place does not turn with its parent).
+        Text(arrow.SceneObject, name + "Word", Vector2.Zero, new Vector2(0, -30), new Vector2(90, 20), 13f, TextAlign.Centre, tint).Text = word;
+        return arrow;
+    }
 }

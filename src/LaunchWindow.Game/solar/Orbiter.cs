@@ -6,7 +6,8 @@ namespace LaunchWindow.Game.Solar;
 
 /// <summary>
 /// The conic-orbit solver of one central body: orbital elements from a state vector, Kepler propagation along the
-/// orbit, and the orbit line of the scheme view. All in single precision, km, km/s and radians.
+/// orbit, and the orbit line of the scheme view. Km, km/s and radians; the fields in single precision, the elements,
+/// the orbit's axes and the propagated state worked out in double.
 /// </summary>
 public sealed partial class Orbiter : Component
 {
@@ -104,8 +105,9 @@ public sealed partial class Orbiter : Component
     public float b;
 
     /// <summary>
-    /// Game seconds (times the warp) since the last <see cref="OrbitCalc"/>. Summed in double precision: a sum of
-    /// 1/60 s frames in single precision drifts by minutes over a day's coast (its step near 4096 s is 0.0005 s).
+    /// Game seconds (times the warp) since the last <see cref="OrbitCalc"/>, less the whole revolutions of an
+    /// ellipse. Summed in double precision: a sum of 1/60 s frames in single precision drifts by minutes over a
+    /// day's coast (its step near 4096 s is 0.0005 s).
     /// </summary>
     public double realTime;
 

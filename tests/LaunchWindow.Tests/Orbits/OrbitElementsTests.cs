@@ -276,3 +276,33 @@ public class OrbitElementsTests
         Assert.Equal(MathF.Atan2(7000f, 5000f), o.u1);
     }
 }
+
+public class NearCircleTests
+{
+    [Theory]
+    [InlineData(6571f, 0f)]
+    [InlineData(6771f, 1e-5f)]
+    [InlineData(6771f, -3e-5f)]
+    [InlineData(42164f, 2e-5f)]
+    public void ANearCircleKeepsItsSmallEccentricityItsApsesAndItsVelocity(float radius, float extra)
+    {
+        // A state at (nearly) the circular speed, as an engine cut-off in a low orbit leaves it: in single
+        // precision e could not come out below about 3.5e-4, 2.7 km on the apsides and 2 m/s across the velocity.
+        var rig = new OrbitRig();
+        var dir = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(0.6f, 0.1f, 0.8f));
+        var along = System.Numerics.Vector3.Normalize(System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, dir));
+        var r = dir * radius;
+        var v = along * (MathF.Sqrt(OrbitRig.EarthMu / radius) * (1f + extra));
+        rig.Orbiter.OrbitCalc(r, v);
+        var o = rig.Orbiter;
+        // From the state in double precision: e = |(1 + extra)² − 1| for a state at the horizon.
+        double expectedE = Math.Abs((1 + (double)extra) * (1 + extra) - 1);
+        Assert.Equal(expectedE, o.e, 2e-6);
+        double ra = o.rp + 2 * o.a * o.e;
+        Assert.True(Math.Abs(Math.Min(o.rp, ra) - radius) < 0.05 || Math.Abs(Math.Max(o.rp, (float)ra) - radius) < 0.05,
+            $"apsides {o.rp} / {o.ra} about {radius}");
+        var first = rig.OrbitPosAdvancing(0f);
+        Assert.True((first - r).Length() < 0.005f, $"{first} vs {r}");
+        Assert.True((o.velocity - v).Length() < 1e-5f, $"velocity {o.velocity} vs {v}: {(o.velocity - v).Length() * 1000} m/s");
+    }
+}

@@ -118,3 +118,19 @@ public class FocusPauseTests
         Assert.False(host.Object("PausePanel").Shown);
     }
 }
+
+/// <summary>Markers that differ by colour also differ by a word.</summary>
+public class MarkerWordTests
+{
+    [Fact]
+    public void TheTwoWindowArrowsCarryTheirOwnWordsWhereverTheyStand()
+    {
+        using var host = FlightHost.Open();
+        var h = host.Handler();
+        string Word(LaunchWindow.Platform.Ui.UiElement arrow) =>
+            arrow.SceneObject.Transform.Children.Select(c => c.SceneObject.GetComponent<LaunchWindow.Platform.Ui.Label>()).Single(l => l is not null)!.Text;
+        Assert.Equal(LaunchWindow.Game.Scenes.FlightScene.DepartureArrowWord, Word(h.windowArrow));
+        Assert.Equal(LaunchWindow.Game.Scenes.FlightScene.EarthArrowWord, Word(h.windowArrow1));
+        Assert.NotEqual(Word(h.windowArrow), Word(h.windowArrow1));
+    }
+}
