@@ -84,13 +84,13 @@ public static class BodyArt
     public static void Surface(SceneObject globe, int planetInd)
     {
         var m = globe.GetComponent<MeshRenderer>()!.Material!;
-        m.SetTexture(SurfaceMaterial.DetailTexture, PlanetTextures.Detail(craters: planetInd is 1 or 3));
+        m.SetTexture(SurfaceMaterial.DetailTexture, PlanetTextures.Detail(craters: planetInd is Body.Moon or Body.Mars));
         // Four detail scales, each 8 times finer: on the Earth from about 2.5 km down to 5 m a picture's pixel.
-        m.SetFloat(SurfaceMaterial.DetailTiles, planetInd == 0 ? EarthDetailTiles : 8f);
+        m.SetFloat(SurfaceMaterial.DetailTiles, planetInd == Body.Earth ? EarthDetailTiles : 8f);
         m.SetFloat(SurfaceMaterial.DetailRelief, planetInd switch { 1 => 1.1f, 3 => 0.7f, 4 => 0.25f, _ => EarthRelief });
         SurfaceMaterial.SetColour(m, SurfaceMaterial.NightLight, NightLight(planetInd));
         SetHaze(m, planetInd);
-        if (planetInd != 0) return;
+        if (planetInd != Body.Earth) return;
         m.SetFloat(SurfaceMaterial.DetailHeight, 0.05f);
         m.SetFloat(SurfaceMaterial.SeaLevel, PlanetTextures.SeaLevel);
         m.SetFloat(SurfaceMaterial.HeightGain, PlanetTextures.HeightGain);

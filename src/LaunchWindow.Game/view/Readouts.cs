@@ -114,7 +114,7 @@ public sealed class Readouts : Component
             return;
         }
         long s = (long)whole;
-        long days = s / 86400, hours = s / 3600 % 24, minutes = s / 60 % 60, secs = s % 60;
+        long days = s / Units.SecondsPerDay, hours = s / 3600 % 24, minutes = s / 60 % 60, secs = s % 60;
         if (days > 0)
         {
             w += Number(t[w..], days, 1);
