@@ -101,7 +101,16 @@ public sealed class GuideFile
     private void Write()
     {
         if (Path is not { } path) return;
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, bool> { ["guide"] = Enabled, ["firstOrbit"] = OrbitReached });
+        // Written member by member: no reflection, so that a trimmed or ahead-of-time build writes it too.
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteBoolean("guide", Enabled);
+            json.WriteBoolean("firstOrbit", OrbitReached);
+            json.WriteEndObject();
+        }
+        var bytes = buffer.WrittenSpan.ToArray();
         try
         {
             DiskFileSystem.Instance.CreateFolder(System.IO.Path.GetDirectoryName(path)!);
