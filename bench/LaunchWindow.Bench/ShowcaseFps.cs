@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using LaunchWindow.Desktop.Hosting;
-using LaunchWindow.Showcase;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
+using LaunchWindow.Showcase;
 
 namespace LaunchWindow.Bench;
 

@@ -42,6 +42,9 @@ internal sealed class UiFont : IDisposable
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? Path { get; }
 
+    // The signs beyond the ranges: bullet, ellipsis, dashes, arrows, increment, minus, infinity, approximately, ≤ and ≥.
+    private static readonly int[] Signs = { 0x2022, 0x2026, 0x2013, 0x2014, 0x2190, 0x2191, 0x2192, 0x2193, 0x2194, 0x2206, 0x2212, 0x221E, 0x2248, 0x2264, 0x2265 };
+
     /// <summary>The letters the game writes: ASCII, Latin-1 (º, °), Greek (Δ), ∆, Cyrillic, a few signs.</summary>
     public static int[] Codepoints()
     {
@@ -50,7 +53,7 @@ internal sealed class UiFont : IDisposable
         for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
         for (int c = 0x391; c <= 0x3C9; c++) list.Add(c);
         for (int c = 0x400; c <= 0x45F; c++) list.Add(c);
-        list.AddRange(new[] { 0x2022, 0x2026, 0x2013, 0x2014, 0x2190, 0x2191, 0x2192, 0x2193, 0x2194, 0x2206, 0x2212, 0x221E, 0x2248, 0x2264, 0x2265 });
+        list.AddRange(Signs);
         return list.ToArray();
     }
 

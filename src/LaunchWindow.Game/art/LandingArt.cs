@@ -127,7 +127,7 @@ public static class LandingArt
         {
             x.effects = new[] { flash, fire, smoke };
             // Seconds each emits: a flash's instant, the fire's blast, the smoke rolling after it.
-            x.emitSeconds = new[] { 0.06f, 0.3f, 0.6f };
+            x.emitSeconds = [0.06f, 0.3f, 0.6f];
         });
     }
 

@@ -22,7 +22,7 @@ public static class ControlsPage
         Table(sb, ControlScene.Menu);
         sb.Append(MenuScreen);
         sb.Append("\n## Gamepad\n\n");
-        sb.Append(string.Format(CultureInfo.InvariantCulture, Gamepad, InputState.PadDeadZone * 100f, ControlInput.AxisPress * 100f,
+        sb.Append(string.Format(CultureInfo.InvariantCulture, GamepadFormat, InputState.PadDeadZone * 100f, ControlInput.AxisPress * 100f,
             1f / ControlsTable.ThrottleRate));
         return sb.ToString();
     }
@@ -88,6 +88,8 @@ public static class ControlsPage
         the site: up 6 pixels is 1° south, right 6 pixels is 1° west.
 
         """;
+
+    private static readonly CompositeFormat GamepadFormat = CompositeFormat.Parse(Gamepad);
 
     private const string Gamepad = """
         The first gamepad the system offers is read every frame; one plugged in while the game runs works at once, and

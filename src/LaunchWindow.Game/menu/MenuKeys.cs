@@ -44,7 +44,7 @@ public sealed class MenuKeys : Component
     /// <inheritdoc/>
     protected override void Step() => dispatcher?.Update(Engine.Input, Engine.Clock.DeltaTime);
 
-    private ControlBinding? Binding(ControlOp op) => op switch
+    private ControlBinding.Tap? Binding(ControlOp op) => op switch
     {
         ControlOp.Start => new ControlBinding.Tap(Start),
         ControlOp.Back => new ControlBinding.Tap(Back),

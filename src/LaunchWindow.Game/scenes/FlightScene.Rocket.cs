@@ -64,8 +64,8 @@ public static partial class FlightScene
             r.kStageForce = (float[])StageThrust.Clone();
             r.fuelRateNew = (float[])StageFlow.Clone();
             // The upper stage has one engine.
-            r.enginesNumber = new[] { 1, 1, 1 };
-            r.stageSize = new[] { 1f, 1f };
+            r.enginesNumber = [1, 1, 1];
+            r.stageSize = [1f, 1f];
             // Exhaust effects at their modelled size until the stages shrink them.
             r.kScale = 1f;
             r.kStage = 1f;

@@ -86,7 +86,7 @@ public static partial class FlightScene
             for (int i = 0; i < SceneMgr.BodyCount; i++) m.SOIr[i] = (float)SphereRadiusKm(i) * SchemeScale;
             // Starting orbital angles, rad: the mean longitudes at the J2000.0 epoch (Earth 100.464°, Moon
             // 218.316°, Mars 355.453°, Venus 181.979°).
-            m.planetAngle = new[] { 1.7534376f, 3.8103408f, 0f, 6.2038308f, 3.1761345f };
+            m.planetAngle = [1.7534376f, 3.8103408f, 0f, 6.2038308f, 3.1761345f];
             // Hohmann phase angles, rad, by which the planet leads the Earth at departure: π − n·t_H, with
             // t_H = π·sqrt(((r1 + r2)/2)³/μ_sun): Mars +44.35° (t_H 258.9 days), Venus −54.03° (t_H 146.1 days).
             // The Moon's window comes from the transfer time instead, so its entry is unused, like the Earth's and the Sun's.

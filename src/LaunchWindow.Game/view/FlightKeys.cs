@@ -139,7 +139,7 @@ public sealed class FlightKeys : Component
         _ => null,
     };
 
-    private ControlBinding? Held(int i) => i < turnButtons.Length ? new ControlBinding.Hold(turnButtons[i]) : null;
+    private ControlBinding.Hold? Held(int i) => i < turnButtons.Length ? new ControlBinding.Hold(turnButtons[i]) : null;
 
     // Before the first separation the map is still to come: the VIEW button's stand-in says when.
     private void ViewOrLater()

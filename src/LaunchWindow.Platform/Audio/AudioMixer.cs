@@ -11,6 +11,8 @@ public sealed class AudioMixer
     private double owedFrames;
 
     /// <summary>Output rate in frames per second.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static",
+        Justification = "The mixer's rate as the backend reads it from the mixer it streams; one rate today, the clips'.")]
     public int SampleRate => AudioClip.SampleRate;
 
     /// <summary>The listener volume 0 to 1 (clamped).</summary>

@@ -69,6 +69,8 @@ public abstract class Component
     public RoutineHandle StartRoutine(IEnumerator<Wait> routine) => Engine.Routines.Start(routine, this);
 
     /// <summary>Stops a routine started earlier (null is ignored).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static",
+        Justification = "A component's own operation, as the game's components call it (StopRoutine(rocketMoved)); scripts reach it on the component.")]
     public void StopRoutine(RoutineHandle? handle) => handle?.Stop();
 
     internal void Bind(SceneObject owner) => sceneObject = owner;

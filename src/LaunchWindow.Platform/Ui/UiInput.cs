@@ -1,7 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Platform.Core;
-using LaunchWindow.Platform.Input;
 using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Platform.Input;
 
 namespace LaunchWindow.Platform.Ui;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
-using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Geometry;
 using static LaunchWindow.Tests.Orbits.OrbitStates;
 
 namespace LaunchWindow.Tests.Orbits;

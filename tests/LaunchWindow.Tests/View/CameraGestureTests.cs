@@ -1,6 +1,6 @@
 using System.Numerics;
-using LaunchWindow.Platform.Input;
 using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Platform.Input;
 
 namespace LaunchWindow.Tests.View;
 
