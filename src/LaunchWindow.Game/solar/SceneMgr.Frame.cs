@@ -76,9 +76,11 @@ public sealed partial class SceneMgr
         r0 = (earth.a + earth.b) * 0.5f;
         orbitAngle = earth.lineRenderer.Transform.EulerAngles.Y + 90f;
         float mu = planetMu[Body.Earth];
-        coneAngle = MathF.Acos(1f / (vMarsExit * vMarsExit * r0 / mu + 1f)) * 0.5f * Angles.Rad2Deg;
+        // The departure hyperbola (e = 1 + r0 v∞² / μ) turns from the burn point to its asymptote by acos(−1/e):
+        // the burn point lies 180° − acos(−1/e) = acos(1/e) from the direction the asymptote leaves along.
+        coneAngle = MathF.Acos(1f / (vMarsExit * vMarsExit * r0 / mu + 1f)) * Angles.Rad2Deg;
         marsStartAngle = planetAngle[Body.Earth] * Angles.Rad2Deg + coneAngle + orbitAngle - 180f;
-        coneAngleVenus = MathF.Acos(1f / (vVenusExit * vVenusExit * r0 / mu + 1f)) * 0.5f * Angles.Rad2Deg;
+        coneAngleVenus = MathF.Acos(1f / (vVenusExit * vVenusExit * r0 / mu + 1f)) * Angles.Rad2Deg;
         // Venus lies inward of the Earth, Mars outward: the Venus burn is half a turn from the Mars one.
         venusStartAngle = planetAngle[Body.Earth] * Angles.Rad2Deg + coneAngleVenus + orbitAngle;
     }

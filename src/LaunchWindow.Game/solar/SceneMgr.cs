@@ -118,10 +118,10 @@ public sealed partial class SceneMgr : Component
     /// <summary>Hyperbolic excess speed for a departure to Venus, km/s.</summary>
     public float vVenusExit;
 
-    /// <summary>Half-angle of the Mars departure hyperbola's turn, degrees.</summary>
+    /// <summary>Angle of the Mars departure hyperbola from its burn point to its asymptote's supplement, acos(1/e), degrees.</summary>
     public float coneAngle;
 
-    /// <summary>Half-angle of the Venus departure hyperbola's turn, degrees.</summary>
+    /// <summary>Angle of the Venus departure hyperbola from its burn point to its asymptote's supplement, acos(1/e), degrees.</summary>
     public float coneAngleVenus;
 
     /// <summary>World yaw of the Earth orbit's line object plus 90, degrees.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Rockets;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Tests.Support;
 
@@ -69,7 +70,7 @@ public class DescentTests
         Assert.True(handler.exitButton.Shown);
         Assert.Equal(where, rocket.satRefPos[body]);
         var sun = mgr.planetRender[2].Transform.Position;
-        Assert.Equal(500000f, sun.Length(), 0);
+        Assert.Equal(Rocket.LandedSunDistance, sun.Length(), 0);
         Assert.True(Vector3.Dot(Vector3.Normalize(sun), -Vector3.Normalize(mgr.planetSunPos[body])) > 0.999999f);
     }
 

@@ -178,8 +178,10 @@ public class FrameUpdateTests
         Assert.Equal(tp, mgr.Tp, 5);
         Assert.InRange(mgr.Tp, 5.0f, 5.2f);
         Assert.Equal(tp * 2f * 3.1415927f / 27.3f, mgr.alfa, 5);
-        float cone = MathF.Acos(1f / (2.944683f * 2.944683f * 6571f / 398600f + 1f)) * 0.5f * 57.29578f;
-        Assert.Equal(cone, mgr.coneAngle, 3);
+        // The departure hyperbola of 2.945 km/s of excess speed from 200 km (e 1.143) leaves along its asymptote
+        // 151.0° on from the burn point: the burn point lies 29.0° from the asymptote's reverse.
+        float cone = mgr.coneAngle;
+        Assert.Equal(28.98, cone, 0.02);
         float orbitAngle = earth.lineRenderer.Transform.EulerAngles.Y + 90f;
         Assert.Equal(mgr.planetAngle[0] * 57.29578f + cone + orbitAngle - 180f, mgr.marsStartAngle, 3);
         Assert.Equal(mgr.planetAngle[0] * 57.29578f + mgr.coneAngleVenus + orbitAngle, mgr.venusStartAngle, 3);

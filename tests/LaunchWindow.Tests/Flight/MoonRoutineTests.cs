@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Rockets;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Tests.Support;
 
@@ -62,7 +63,7 @@ public class MoonRoutineTests
         Assert.Equal(Vector3.Zero, moon.Transform.Position);
         Assert.Equal(mgr.planetSunPos[0] - mgr.planetSunPos[1], mgr.planetRender[0].Transform.Position);
         var sun = mgr.planetRender[2].Transform.Position;
-        Assert.Equal(500000f, sun.Length(), 0);
+        Assert.Equal(Rocket.LandedSunDistance, sun.Length(), 0);
         Assert.True(Vector3.Dot(Vector3.Normalize(sun), -Vector3.Normalize(mgr.planetSunPos[1])) > 0.999999f);
     }
 

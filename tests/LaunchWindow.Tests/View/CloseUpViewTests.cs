@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.View;
 
 namespace LaunchWindow.Tests.View;
 
@@ -51,9 +52,9 @@ public sealed class CloseUpViewTests
         Near(-rocketAt * 100f, rig.Body(0).Position);
         Near(rig.RefPos(1), rig.Body(1).Position);
         Size(1f, rig, 1);
-        Near(Dir(-rig.Rocket.satSunPos) * 500000f, rig.Body(2).Position);
-        Near(Dir(rig.RefPos(3)) * 500000f, rig.Body(3).Position);
-        Near(Dir(rig.RefPos(4)) * 500000f, rig.Body(4).Position);
+        Near(Dir(-rig.Rocket.satSunPos) * Handler.FarBodyDistance, rig.Body(2).Position);
+        Near(Dir(rig.RefPos(3)) * Handler.FarBodyDistance, rig.Body(3).Position);
+        Near(Dir(rig.RefPos(4)) * Handler.FarBodyDistance, rig.Body(4).Position);
         foreach (int i in new[] { 2, 3, 4 }) Size(0.005f, rig, i);
         // The rocket's close-up model copies the rocket's turn.
         Assert.True(MathF.Abs(Quaternion.Dot(rig.Rocket.Transform.Rotation, rig.Handler.rocketRend.Transform.Rotation)) > 0.99999f);
@@ -85,9 +86,9 @@ public sealed class CloseUpViewTests
         Size(k, rig, 1);
         Near(rig.RefPos(0), rig.Body(0).Position);
         Size(1f, rig, 0);
-        Near(Dir(-rig.Rocket.satSunPos) * 500000f, rig.Body(2).Position);
-        Near(Dir(rig.RefPos(3)) * 500000f, rig.Body(3).Position);
-        Near(Dir(rig.RefPos(4)) * 500000f, rig.Body(4).Position);
+        Near(Dir(-rig.Rocket.satSunPos) * Handler.FarBodyDistance, rig.Body(2).Position);
+        Near(Dir(rig.RefPos(3)) * Handler.FarBodyDistance, rig.Body(3).Position);
+        Near(Dir(rig.RefPos(4)) * Handler.FarBodyDistance, rig.Body(4).Position);
     }
 
     [Theory]
@@ -102,7 +103,7 @@ public sealed class CloseUpViewTests
         int other = central == 3 ? 4 : 3;
         Near(-rocketAt * 10f, rig.Body(central).Position);
         Size(10f, rig, central);
-        Near(Dir(-rig.Rocket.satSunPos) * 500000f, rig.Body(2).Position);
+        Near(Dir(-rig.Rocket.satSunPos) * Handler.FarBodyDistance, rig.Body(2).Position);
         Size(0.0025f, rig, 2);
         Near(Dir(rig.RefPos(0)) * 1000000f, rig.Body(0).Position);
         Near(Dir(rig.RefPos(other)) * 1000000f, rig.Body(other).Position);
