@@ -9,10 +9,22 @@ public static class LogLocation
     /// when the user's home (or LocalAppData on Windows) is not an existing absolute folder: the game never makes a
     /// home folder of its own.
     /// </summary>
-    public static string? DefaultFolder(string gameFolder) =>
-        DefaultFolder(gameFolder, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS(),
+    public static string? DefaultFolder(string gameFolder) => OperatingSystem.IsWindows()
+        ? DefaultFolder(gameFolder, Environment.GetEnvironmentVariable, true, false,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), Directory.Exists);
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), Directory.Exists)
+        : DefaultFolder(gameFolder, Environment.GetEnvironmentVariable, OperatingSystem.IsMacOS(), UserHome.FromAccount, Directory.Exists);
+
+    /// <summary>
+    /// The Linux and macOS choice from given surroundings (for tests): a HOME that is unset, empty, relative or no
+    /// folder gives way to the account's home, as the settings folder does (the settings' warning already says so).
+    /// </summary>
+    public static string? DefaultFolder(string gameFolder, Func<string, string?> env, bool macOS, Func<string?> accountHome,
+        Func<string, bool> folderExists)
+    {
+        string home = UserHome.Find(env("HOME"), accountHome, folderExists, out _) ?? "";
+        return DefaultFolder(gameFolder, env, false, macOS, home, "", folderExists);
+    }
 
     /// <summary>The same choice from given surroundings (for tests).</summary>
     public static string? DefaultFolder(string gameFolder, Func<string, string?> env, bool windows, bool macOS, string home,

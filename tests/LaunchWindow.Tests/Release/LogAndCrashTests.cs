@@ -29,6 +29,25 @@ public class LogAndCrashTests
         Assert.Equal(expected, folder?.Replace('\\', '/'));
     }
 
+    [Theory]
+    // A HOME the settings would not use either gives way to the account's home; with neither there is no folder.
+    [InlineData(null, "/home/p", "/home/p/.local/state/LaunchWindow")]
+    [InlineData("", "/home/p", "/home/p/.local/state/LaunchWindow")]
+    [InlineData("rel/home", "/home/p", "/home/p/.local/state/LaunchWindow")]
+    [InlineData("/missing", "/home/p", "/home/p/.local/state/LaunchWindow")]
+    [InlineData("/home/q", "/home/p", "/home/q/.local/state/LaunchWindow")]
+    [InlineData("rel/home", null, null)]
+    public void AnUnusableHomeGivesWayToTheAccountsHomeAsTheSettingsDo(string? homeVariable, string? account, string? expected)
+    {
+        var existing = new HashSet<string> { "/home/p", "/home/q" };
+        string? folder = LogLocation.DefaultFolder(GameInfo.LogFolder, name => name == "HOME" ? homeVariable : null, false,
+            () => account, existing.Contains);
+        Assert.Equal(expected, folder);
+        string? settings = PrefsLocation.DefaultFolder(GameInfo.LogFolder, name => name == "HOME" ? homeVariable : null, false,
+            () => account, existing.Contains, out _);
+        Assert.Equal(expected is null, settings is null);
+    }
+
     [Fact]
     public void EachStartMovesTheEarlierLogsDownAndDropsTheOldest()
     {
@@ -101,7 +120,10 @@ public class LogAndCrashTests
             psi.Environment["HOME"] = dir.File("no-such-home");
         }, "--headless", "--frames", "3", "--prefs", dir.File("prefs"));
         Assert.True(code == 0, err);
-        Assert.StartsWith("launchwindow: warning: no log folder", Assert.Single(err.TrimEnd().Split('\n')));
+        // The log follows the settings' fallback to the account's home; only without one is there no log folder.
+        string? account = UserHome.FromAccount();
+        if (account is not null && Directory.Exists(account)) Assert.Equal("", err);
+        else Assert.StartsWith("launchwindow: warning: no log folder", Assert.Single(err.TrimEnd().Split('\n')));
         Assert.False(Directory.Exists(dir.File("no-such-home")));
     }
 
