@@ -39,6 +39,9 @@ public sealed class Readouts : Component
 
     private readonly char[] text = new char[48];
 
+    // The shown value of an apsis of an orbit that lies wholly inside the body: written as a dash.
+    private const double Underground = double.NegativeInfinity;
+
     /// <inheritdoc/>
     protected override void SetUp() => Array.Fill(shown, double.NaN);
 
@@ -63,8 +66,11 @@ public sealed class Readouts : Component
         if (lines.Length < Count) return;
         var o = Orbit();
         double radius = sceneMgr.planetR[rocket.planetInd];
-        Line(0, "Ap ", Height(o.Apoapsis - radius), " km");
-        Line(1, "Pe ", Height(o.Periapsis - radius), " km");
+        // An orbit that lies wholly inside the body (on the pad, the first moments of the climb) has no apsides to
+        // read: both show a dash until the apoapsis stands the map's own least apsis height above the ground.
+        bool above = o.Apoapsis - radius >= Handler.MinApsisHeight;
+        Line(0, "Ap ", above ? Height(o.Apoapsis - radius) : Underground, " km");
+        Line(1, "Pe ", above ? Height(o.Periapsis - radius) : Underground, " km");
         Time(2, "Ap in ", o.TimeToApoapsis);
         Line(3, "Inc ", Round(o.Inclination * Angles.Rad2Deg, 10), "°");
         Line(4, "Δv stage ", Round(rocket.DeltaVStage(), 100), " km/s");
@@ -90,6 +96,10 @@ public sealed class Readouts : Component
             NumberFormat.TrySignificant7((float)value, t[w..], out int n);
             w += n;
             w += Put(t[w..], unit);
+        }
+        else if (double.IsNegativeInfinity(value))
+        {
+            w += Put(t[w..], "—");
         }
         else
         {

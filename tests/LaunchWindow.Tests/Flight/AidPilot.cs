@@ -141,10 +141,11 @@ public sealed class AidPilot
     private double Apoapsis()
     {
         string text = Line(0);
+        if (text.Contains('—')) return 0; // the whole orbit is still under the ground
         return text.Contains("escape") ? double.PositiveInfinity : Number(text);
     }
 
-    private double Periapsis() => Number(Line(1));
+    private double Periapsis() => Line(1).Contains('—') ? double.NegativeInfinity : Number(Line(1));
 
     private double TimeToApoapsis()
     {

@@ -105,6 +105,22 @@ public class ReadoutTests
         }
     }
 
+    /// <summary>On the pad the orbit lies wholly inside the Earth: no apsis figure, until the climb lifts the apoapsis above the ground.</summary>
+    [Fact]
+    public void AnOrbitInsideTheEarthShowsNoApsidesUntilTheApoapsisIsAboveTheGround()
+    {
+        using var host = FlightHost.Open();
+        var rocket = host.Rocket();
+        var readouts = host.Find<Readouts>();
+        host.RunFrames(1);
+        Assert.Equal("Ap —", readouts.lines[0].Content.ToString());
+        Assert.Equal("Pe —", readouts.lines[1].Content.ToString());
+        host.SetSlider(rocket.forceSlider, 1f);
+        host.RunSeconds(30);
+        Assert.True(Shown(readouts, 0) > 1, readouts.lines[0].Content.ToString());
+        Assert.True(Shown(readouts, 1) < 0, readouts.lines[1].Content.ToString());
+    }
+
     [Fact]
     public void ApsidesAndTheTimeToTheApoapsisAreTheOrbitsElements()
     {
