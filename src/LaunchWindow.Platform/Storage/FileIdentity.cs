@@ -29,13 +29,13 @@ public readonly record struct FileIdentity(ulong Device, ulong Inode)
         try
         {
             if (OperatingSystem.IsLinux())
-                return Statx(AtCurrentDirectory, path, followLinks ? 0 : AtSymlinkNoFollow, StatxTypeAndInode, buffer) == 0
+                return LibcStat.Statx(AtCurrentDirectory, path, followLinks ? 0 : AtSymlinkNoFollow, StatxTypeAndInode, buffer) == 0
                     ? FromStatx(buffer) : null;
             if (OperatingSystem.IsMacOS())
             {
                 bool x64 = RuntimeInformation.ProcessArchitecture == Architecture.X64;
-                int rc = followLinks ? (x64 ? MacStat64(path, buffer) : MacStat(path, buffer))
-                                     : (x64 ? MacLstat64(path, buffer) : MacLstat(path, buffer));
+                int rc = followLinks ? (x64 ? LibcStat.MacStat64(path, buffer) : LibcStat.MacStat(path, buffer))
+                                     : (x64 ? LibcStat.MacLstat64(path, buffer) : LibcStat.MacLstat(path, buffer));
                 return rc == 0 ? FromMac(buffer) : null;
             }
         }
@@ -55,7 +55,7 @@ public readonly record struct FileIdentity(ulong Device, ulong Inode)
             handle.DangerousAddRef(ref added);
             int fd = (int)handle.DangerousGetHandle();
             if (OperatingSystem.IsLinux())
-                return Statx(fd, "", AtEmptyPath, StatxTypeAndInode, buffer) == 0 ? FromStatx(buffer) : null;
+                return LibcStat.Statx(fd, "", AtEmptyPath, StatxTypeAndInode, buffer) == 0 ? FromStatx(buffer) : null;
             if (OperatingSystem.IsMacOS())
             {
                 int rc = RuntimeInformation.ProcessArchitecture == Architecture.X64 ? MacFstat64(fd, buffer) : MacFstat(fd, buffer);
@@ -78,25 +78,10 @@ public readonly record struct FileIdentity(ulong Device, ulong Inode)
 
     private static FileIdentity FromMac(byte[] b) => new((uint)BitConverter.ToInt32(b, MacDeviceOffset), BitConverter.ToUInt64(b, MacInodeOffset));
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int Statx(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 
-    [DllImport("libc", EntryPoint = "stat", SetLastError = true)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int MacStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
 
-    [DllImport("libc", EntryPoint = "stat$INODE64", SetLastError = true)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int MacStat64([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
 
-    [DllImport("libc", EntryPoint = "lstat", SetLastError = true)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int MacLstat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
 
-    [DllImport("libc", EntryPoint = "lstat$INODE64", SetLastError = true)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int MacLstat64([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
 
     [DllImport("libc", EntryPoint = "fstat", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

@@ -63,7 +63,7 @@ public static class FileKinds
         var buffer = new byte[256];
         try
         {
-            if (Statx(AtCurrentDirectory, path, 0, StatxType, buffer) != 0) return Failed();
+            if (LibcStat.Statx(AtCurrentDirectory, path, 0, StatxType, buffer) != 0) return Failed();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -77,7 +77,7 @@ public static class FileKinds
         var buffer = new byte[256];
         try
         {
-            int rc = RuntimeInformation.ProcessArchitecture == Architecture.X64 ? MacStat64(path, buffer) : MacStat(path, buffer);
+            int rc = RuntimeInformation.ProcessArchitecture == Architecture.X64 ? LibcStat.MacStat64(path, buffer) : LibcStat.MacStat(path, buffer);
             if (rc != 0) return Failed();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -92,8 +92,8 @@ public static class FileKinds
         var buffer = new byte[256];
         try
         {
-            int rc = OperatingSystem.IsLinux() ? Statx(AtCurrentDirectory, path, 0, StatxType, buffer)
-                : OperatingSystem.IsMacOS() ? (RuntimeInformation.ProcessArchitecture == Architecture.X64 ? MacStat64(path, buffer) : MacStat(path, buffer))
+            int rc = OperatingSystem.IsLinux() ? LibcStat.Statx(AtCurrentDirectory, path, 0, StatxType, buffer)
+                : OperatingSystem.IsMacOS() ? (RuntimeInformation.ProcessArchitecture == Architecture.X64 ? LibcStat.MacStat64(path, buffer) : LibcStat.MacStat(path, buffer))
                 : 0;
             return rc != 0 && Marshal.GetLastPInvokeError() == PermissionDenied;
         }
@@ -105,16 +105,4 @@ public static class FileKinds
 
     // A link to nothing is no file; any other failure is left to the read, which reports it.
     private static int? Failed() => Marshal.GetLastPInvokeError() == NoSuchFile ? MissingType : null;
-
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int Statx(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
-
-    [DllImport("libc", EntryPoint = "stat", SetLastError = true)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int MacStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
-
-    [DllImport("libc", EntryPoint = "stat$INODE64", SetLastError = true)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int MacStat64([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
 }
