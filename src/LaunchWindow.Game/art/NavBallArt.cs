@@ -44,6 +44,16 @@ public static class NavBallArt
     private static readonly Lazy<Texture> NormalMark = new(() => ArtKit.Paint("normal marker", 48, 48, (u, v) => Triangle(u, v, dot: true)));
     private static readonly Lazy<Texture> AntiNormalMark = new(() => ArtKit.Paint("anti-normal marker", 48, 48, (u, v) => Triangle(u, 1f - v, dot: false)));
 
+    private static readonly Lazy<Texture> BurnMark = new(() => ArtKit.Paint("burn marker", 48, 48, (u, v) =>
+    {
+        float x = u - 0.5f, y = v - 0.5f, r = MathF.Sqrt(x * x + y * y);
+        // A ring with four ticks pointing in, white inside a dark rim so that it reads on the sky and the ground.
+        bool ring = r > 0.2f && r < 0.3f;
+        bool tick = r > 0.1f && r <= 0.2f && (MathF.Abs(x) < 0.035f || MathF.Abs(y) < 0.035f);
+        bool rim = (r > 0.16f && r < 0.34f && !ring) || (r > 0.06f && r <= 0.2f && (MathF.Abs(x) < 0.07f || MathF.Abs(y) < 0.07f));
+        return ring || tick ? Rgba.White : rim ? new Rgba(0f, 0f, 0f, 0.85f) : Rgba.Clear;
+    }));
+
     // An outlined triangle pointing up (with a dot in it), or its mirror pointing down.
     private static Rgba Triangle(float u, float v, bool dot)
     {
@@ -68,6 +78,9 @@ public static class NavBallArt
 
     /// <summary>The anti-normal marker: a triangle pointing down.</summary>
     public static Texture AntiNormal => AntiNormalMark.Value;
+
+    /// <summary>The planned burn's marker: a ring with four ticks pointing in, in a dark rim.</summary>
+    public static Texture Burn => BurnMark.Value;
 
     /// <summary>The ball's map, equirectangular in the ball's own frame.</summary>
     public static Texture Ball => BallMap.Value;

@@ -72,6 +72,36 @@ public enum ControlOp
     /// <summary>Flight: the help's switch of the first-flight guide.</summary>
     GuideSwitch,
 
+    /// <summary>Flight: the map's PLAN button: a planned burn, or away with it.</summary>
+    PlanPlace,
+
+    /// <summary>Flight: the plan's PRO + handle, held.</summary>
+    PlanProgradePlus,
+
+    /// <summary>Flight: the plan's PRO - handle, held.</summary>
+    PlanProgradeMinus,
+
+    /// <summary>Flight: the plan's NRM + handle, held.</summary>
+    PlanNormalPlus,
+
+    /// <summary>Flight: the plan's NRM - handle, held.</summary>
+    PlanNormalMinus,
+
+    /// <summary>Flight: the plan's RAD + handle, held.</summary>
+    PlanRadialPlus,
+
+    /// <summary>Flight: the plan's RAD - handle, held.</summary>
+    PlanRadialMinus,
+
+    /// <summary>Flight: the plan's EARLIER handle, held.</summary>
+    PlanEarlier,
+
+    /// <summary>Flight: the plan's LATER handle, held.</summary>
+    PlanLater,
+
+    /// <summary>Flight: the plan's fine-steps button.</summary>
+    PlanFine,
+
     /// <summary>Menu: the briefing's equatorial-site button.</summary>
     EquatorialSite,
 
@@ -202,6 +232,20 @@ public static class ControlsTable
         Flight(ControlOp.Centre, "the CENTER button", "centre the camera", ControlReader.Keys, K(Key.C), B(PadButton.X)),
         Flight(ControlOp.DragMode, "the map's drag-mode button", "map drag: turn or pan", ControlReader.Keys,
             K(Key.V), B(PadButton.RightStick)),
+        Flight(ControlOp.PlanPlace, "the map's PLAN button (with a plan: CLEAR)", "map: plan a burn / clear the plan (not saved)",
+            ControlReader.Keys, K(Key.N), B(PadButton.B)),
+        Flight(ControlOp.PlanProgradePlus, "the plan's PRO + handle, held", "plan: more prograde", ControlReader.Keys,
+            K(Key.I), A(PadAxis.RightY, 1)),
+        Flight(ControlOp.PlanProgradeMinus, "the plan's PRO - handle, held", "plan: less prograde", ControlReader.Keys,
+            K(Key.K), A(PadAxis.RightY, -1)),
+        Flight(ControlOp.PlanNormalPlus, "the plan's NRM + handle, held", "plan: more normal (north)", ControlReader.Keys, K(Key.L)),
+        Flight(ControlOp.PlanNormalMinus, "the plan's NRM - handle, held", "plan: less normal", ControlReader.Keys, K(Key.J)),
+        Flight(ControlOp.PlanRadialPlus, "the plan's RAD + handle, held", "plan: more radial (out)", ControlReader.Keys, K(Key.R)),
+        Flight(ControlOp.PlanRadialMinus, "the plan's RAD - handle, held", "plan: less radial", ControlReader.Keys, K(Key.F)),
+        Flight(ControlOp.PlanEarlier, "the plan's EARLIER handle, held", "plan: burn point earlier", ControlReader.Keys, K(Key.Home)),
+        Flight(ControlOp.PlanLater, "the plan's LATER handle, held", "plan: burn point later", ControlReader.Keys, K(Key.End)),
+        Flight(ControlOp.PlanFine, "the plan's FINE button", "plan: fine steps on / off", ControlReader.Keys,
+            K(Key.B), B(PadButton.LeftStick)),
         Flight(ControlOp.PauseResume, "the II button, or Resume on the pause panel", "pause / resume", ControlReader.Keys,
             B(PadButton.Start)),
         Flight(ControlOp.Pause, "Handler.PauseOn", "pause", ControlReader.Game, K(Key.Escape)),

@@ -6,6 +6,12 @@ public sealed partial class Rocket
     public float BurnTimeLeft => fuelRateNew[stagesInd] > 0f ? MathF.Max(mStage[stagesInd], 0f) / fuelRateNew[stagesInd] : 0f;
 
     /// <summary>
+    /// Seconds at full throttle that give <paramref name="deltaV"/> km/s from the rocket as it stands, the stages
+    /// taking over from each other as they run dry (<see cref="StageBudget.BurnTime"/>).
+    /// </summary>
+    internal double BurnTimeFor(double deltaV) => StageBudget.BurnTime(deltaV, mRocket, stagesInd, mStage, kStageForce, fuelRateNew);
+
+    /// <summary>
     /// The current stage's full thrust over the rocket's weight where it is, in the current body's pull there: the
     /// pad's lift-off test compares the same two, so above 1 on the pad lifts off.
     /// </summary>

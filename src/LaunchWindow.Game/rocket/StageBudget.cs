@@ -75,4 +75,31 @@ public static class StageBudget
         }
         return total;
     }
+    /// <summary>
+    /// Seconds at full throttle that give <paramref name="deltaV"/> km/s from stage <paramref name="stage"/> on, the
+    /// rocket weighing <paramref name="mass"/>: each stage burns at its own flow until the speed is made up or its
+    /// fuel is out, and the next one takes over (the separation's own moments are not counted). Positive infinity
+    /// when the stages cannot give that much.
+    /// </summary>
+    public static double BurnTime(double deltaV, float mass, int stage, ReadOnlySpan<float> fuel, ReadOnlySpan<float> thrust,
+        ReadOnlySpan<float> flow)
+    {
+        double left = Math.Max(deltaV, 0), seconds = 0, m = mass;
+        for (int s = stage; s < fuel.Length && left > 0; s++)
+        {
+            double f = Math.Max(fuel[s], 0f);
+            double c = ExhaustSpeed(thrust[s], flow[s]);
+            if (!(f > 0) || !(c > 0) || !(m > f)) { m -= f; continue; }
+            double stageDv = c * Math.Log(m / (m - f));
+            if (stageDv >= left)
+            {
+                // What this stage burns for the rest: m · (1 − e^(−Δv/c)).
+                return seconds + m * (1 - Math.Exp(-left / c)) / flow[s];
+            }
+            seconds += f / flow[s];
+            left -= stageDv;
+            m -= f;
+        }
+        return left > 0 ? double.PositiveInfinity : seconds;
+    }
 }

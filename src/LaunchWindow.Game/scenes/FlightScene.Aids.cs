@@ -42,6 +42,7 @@ public static partial class FlightScene
         rocket.hold = hold;
         var keys = handler.SceneObject.GetComponent<FlightKeys>()!;
         keys.holdButton = holdButton;
+        BuildPlan(engine, parts, handler);
         BuildMapLater(engine, parts, handler, keys);
         BuildGuide(engine, parts, handler, keys);
     }

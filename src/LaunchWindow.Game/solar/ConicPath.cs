@@ -58,6 +58,38 @@ public readonly struct ConicPath
     /// <summary>Time of one revolution, s (infinite on an open path).</summary>
     public double Period => e < 1 ? 2 * Math.PI / n : double.PositiveInfinity;
 
+    /// <summary>Semi-latus rectum, km.</summary>
+    public double SemiLatus => p;
+
+    /// <summary>The point of the path at true anomaly <paramref name="trueAnomaly"/> (rad from the periapsis, along the motion), km.</summary>
+    public Vector3 PointAt(double trueAnomaly)
+    {
+        double r = p / (1 + e * Math.Cos(trueAnomaly));
+        return (pAxis * (r * Math.Cos(trueAnomaly)) + qAxis * (r * Math.Sin(trueAnomaly))).ToVector3();
+    }
+
+    /// <summary>The true anomaly, rad, at which the path's plane meets the half-line from the body along <paramref name="direction"/> (its part in the plane).</summary>
+    public double TrueAnomalyOf(Vector3 direction)
+    {
+        var d = new Vector3d(direction);
+        return Math.Atan2(d.Dot(qAxis), d.Dot(pAxis));
+    }
+
+    /// <summary>
+    /// Seconds from the state's moment until the path reaches true anomaly <paramref name="trueAnomaly"/>: on an
+    /// ellipse the next time, within one revolution; on an open path below zero for a point already passed (NaN for
+    /// one outside the path's reach).
+    /// </summary>
+    public double TimeTo(double trueAnomaly)
+    {
+        if (e >= 1 && Math.Abs(trueAnomaly) >= Math.Acos(-1 / e)) return double.NaN;
+        double dt = (MeanFromTrue(trueAnomaly) - m0) / n;
+        if (e >= 1) return dt;
+        double period = 2 * Math.PI / n;
+        dt %= period;
+        return dt < 0 ? dt + period : dt;
+    }
+
     /// <summary>The position <paramref name="t"/> seconds after the state's moment, km.</summary>
     public Vector3 PositionAt(double t)
     {

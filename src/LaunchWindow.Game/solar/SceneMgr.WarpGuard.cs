@@ -34,11 +34,12 @@ public sealed partial class SceneMgr
     /// is lowered through <see cref="Rockets.Rocket.TimeSet"/> to the fastest entry that keeps it short of that
     /// boundary, and the message line says why. Never lower than 1X, or than <see cref="LandingWarpInd"/> for the
     /// 100 km line, and a sphere may be passed by <see cref="SphereOvershoot"/> of its radius. The guard only lowers;
-    /// the player raises the warp again by hand.
+    /// the player raises the warp again by hand. The player's burn plan lowers it here too, before its burn.
     /// </summary>
     internal void WarpGuard()
     {
         LowerWarp(Engine.Clock.DeltaTime);
+        burnPlan?.GuardWarp(Engine.Clock.DeltaTime);
     }
 
     /// <summary>

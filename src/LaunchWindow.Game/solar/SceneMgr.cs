@@ -163,6 +163,9 @@ public sealed partial class SceneMgr : Component
     /// <summary>The scene's flight instruments.</summary>
     public Display display = null!;
 
+    /// <summary>The player's burn plan, whose warp drop the warp guard runs (none in a scene without one).</summary>
+    public BurnPlan? burnPlan;
+
     private readonly BodyLabels labels = new();
 
     /// <summary>Raised when the rocket passes into another body's sphere of influence.</summary>

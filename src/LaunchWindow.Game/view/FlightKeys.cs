@@ -8,7 +8,7 @@ namespace LaunchWindow.Game.View;
 /// The flight's keys and gamepad beside the on-screen controls, as the controls table gives them: each works the
 /// on-screen control it stands for, so it works exactly while that control is on screen (the throttle, the turn,
 /// roll and fine-throttle buttons held, the warp, VIEW, CENTER and drag-mode buttons, the attitude hold, pause and
-/// resume, the help's guide switch), and
+/// resume, the help's guide switch, the map's burn plan and its handles), and
 /// F1, H or the pad's Back shows the help.
 /// </summary>
 public sealed class FlightKeys : Component
@@ -54,6 +54,15 @@ public sealed class FlightKeys : Component
 
     /// <summary>The help's switch of the first-flight guide.</summary>
     public Button? guideSwitch;
+
+    /// <summary>The map's plan button.</summary>
+    public Button? planButton;
+
+    /// <summary>The plan's handles, in the order of <see cref="BurnPlan.Handle"/>.</summary>
+    public Button[] planHandles = Array.Empty<Button>();
+
+    /// <summary>The plan's fine-steps button.</summary>
+    public Button? planFine;
 
     /// <summary>The help overlay listing the controls.</summary>
     public SceneObject help = null!;
@@ -136,8 +145,20 @@ public sealed class FlightKeys : Component
         ControlOp.DragMode => new ControlBinding.Tap(moveButton.Tap),
         ControlOp.PauseResume => new ControlBinding.Tap(PauseOrResume),
         ControlOp.Help => new ControlBinding.Tap(ToggleHelp),
+        ControlOp.PlanPlace => planButton is { } plan ? new ControlBinding.Tap(plan.Tap) : null,
+        ControlOp.PlanFine => planFine is { } fine ? new ControlBinding.Tap(fine.Tap) : null,
+        ControlOp.PlanProgradePlus => PlanHeld(BurnPlan.Handle.ProgradePlus),
+        ControlOp.PlanProgradeMinus => PlanHeld(BurnPlan.Handle.ProgradeMinus),
+        ControlOp.PlanNormalPlus => PlanHeld(BurnPlan.Handle.NormalPlus),
+        ControlOp.PlanNormalMinus => PlanHeld(BurnPlan.Handle.NormalMinus),
+        ControlOp.PlanRadialPlus => PlanHeld(BurnPlan.Handle.RadialPlus),
+        ControlOp.PlanRadialMinus => PlanHeld(BurnPlan.Handle.RadialMinus),
+        ControlOp.PlanEarlier => PlanHeld(BurnPlan.Handle.Earlier),
+        ControlOp.PlanLater => PlanHeld(BurnPlan.Handle.Later),
         _ => null,
     };
+
+    private ControlBinding.Hold? PlanHeld(BurnPlan.Handle h) => (int)h < planHandles.Length ? new ControlBinding.Hold(planHandles[(int)h]) : null;
 
     private ControlBinding.Hold? Held(int i) => i < turnButtons.Length ? new ControlBinding.Hold(turnButtons[i]) : null;
 

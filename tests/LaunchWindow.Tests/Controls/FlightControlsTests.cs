@@ -21,6 +21,11 @@ public class FlightControlsTests
         [ControlOp.WarpDown] = "WarpDown", [ControlOp.WarpUp] = "WarpUp", [ControlOp.View] = "ViewButton",
         [ControlOp.Centre] = "CenterButton", [ControlOp.DragMode] = "MoveTypeButton", [ControlOp.PauseResume] = "PauseButton",
         [ControlOp.Help] = "HelpButton", [ControlOp.AttitudeHold] = "HoldButton", [ControlOp.GuideSwitch] = "GuideSwitch",
+        [ControlOp.PlanPlace] = "PlanButton", [ControlOp.PlanFine] = "PlanFine",
+        [ControlOp.PlanProgradePlus] = "PlanProgradePlus", [ControlOp.PlanProgradeMinus] = "PlanProgradeMinus",
+        [ControlOp.PlanNormalPlus] = "PlanNormalPlus", [ControlOp.PlanNormalMinus] = "PlanNormalMinus",
+        [ControlOp.PlanRadialPlus] = "PlanRadialPlus", [ControlOp.PlanRadialMinus] = "PlanRadialMinus",
+        [ControlOp.PlanEarlier] = "PlanEarlier", [ControlOp.PlanLater] = "PlanLater",
     };
 
     // The rows whose control is a button held while the input is (the rest tap theirs).
@@ -28,6 +33,8 @@ public class FlightControlsTests
     {
         ControlOp.TurnAway, ControlOp.TurnBack, ControlOp.TurnLeft, ControlOp.TurnRight, ControlOp.RollLeft, ControlOp.RollRight,
         ControlOp.FinePlus, ControlOp.FineMinus,
+        ControlOp.PlanProgradePlus, ControlOp.PlanProgradeMinus, ControlOp.PlanNormalPlus, ControlOp.PlanNormalMinus,
+        ControlOp.PlanRadialPlus, ControlOp.PlanRadialMinus, ControlOp.PlanEarlier, ControlOp.PlanLater,
     };
 
     /// <summary>Every input of every row the flight's key component reads: the row's operation and the input's place in it.</summary>

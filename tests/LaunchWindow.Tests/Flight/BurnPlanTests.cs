@@ -1,0 +1,88 @@
+using System.Numerics;
+using LaunchWindow.Game.Solar;
+using LaunchWindow.Game.View;
+using LaunchWindow.Tests.Support;
+
+namespace LaunchWindow.Tests.Flight;
+
+/// <summary>The burn plan's own behaviour: its operations, its clock, the warp it lowers, what removes it.</summary>
+public class BurnPlanTests
+{
+    [Fact]
+    public void OnThePadThePlanIsRefusedAndSoIsAnAdjustmentWithoutOne()
+    {
+        using var host = FlightHost.Open();
+        var plan = host.Find<BurnPlan>();
+        Assert.StartsWith("BurnPlan.Place: refused 100", Assert.Single(host.ExpectErrors(() => plan.Place(100))));
+        Assert.StartsWith("BurnPlan.Adjust: refused", Assert.Single(host.ExpectErrors(() => plan.Adjust(0.1f, 0, 0))));
+        Assert.False(plan.Placed);
+        host.RunFrames(2);
+        Assert.False(host.ButtonNamed("PlanButton").SceneObject.Shown);
+    }
+
+    /// <summary>
+    /// A plan in orbit: bad numbers are refused and leave it as it was; the point counts down with the flight at any
+    /// warp, so that when its time comes the rocket stands where the plan put the point (the plan moved nothing);
+    /// and the warp comes down before the burn's start with a word on the message line, to 1X for its last seconds.
+    /// </summary>
+    [Fact]
+    public void InOrbitThePlansPointIsWhereTheRocketArrivesAndTheWarpComesDownBeforeIt()
+    {
+        using var host = BurnPlanFlightTests.InLowOrbit();
+        var plan = host.Find<BurnPlan>();
+        var rocket = host.Rocket();
+        plan.Place(1800);
+        plan.Adjust(0.2f, 0.05f, -0.01f);
+        foreach (var bad in new Action[] { () => plan.Place(-1), () => plan.Place(float.PositiveInfinity), () => plan.Adjust(float.NaN, 0, 0) })
+        {
+            Assert.Single(host.ExpectErrors(bad));
+        }
+        Assert.Equal(new BurnVector(0.2f, 0.05f, -0.01f), plan.Burn);
+        Assert.Equal(1800, plan.SecondsToPoint, 1);
+        var point = plan.Plan.Position;
+
+        // Up the warp table as far as it goes; the plan brings it down as the start nears.
+        for (int i = 0; i < 10; i++)
+        {
+            host.Mgr().TimeChange(1);
+        }
+        host.RunFrames(1);
+        string note = "";
+        host.RunUntil(() =>
+        {
+            if (host.Handler().infoText.Text.Contains(BurnPlan.WarpNote)) note = host.Handler().infoText.Text;
+            // Never a warp that reaches the start in less than the lead's real seconds (1X excepted).
+            Assert.True(host.Mgr().kTime * BurnPlan.LeadSeconds <= plan.SecondsToStart || host.Mgr().timeInd == 0,
+                $"{host.Mgr().kTime}X with {plan.SecondsToStart} s to go");
+            // The last frame before the point (after it the plan waits for the next revolution).
+            return plan.SecondsToPoint < 0.02;
+        }, 200_000, "the burn's point");
+        Assert.Equal(0, host.Mgr().timeInd);
+        Assert.EndsWith(": " + BurnPlan.WarpNote, note);
+        var at = rocket.satRefPos[rocket.planetInd];
+        // Within what is left to the point (7.8 km/s at 1X): the plan never pushed the rocket aside.
+        Assert.True(Vector3.Distance(at, point) < 7.8 * plan.SecondsToPoint + 0.5, $"{at} against the planned {point}");
+    }
+
+    [Fact]
+    public void AChangeOfSphereOrThePlanButtonTakesThePlanAway()
+    {
+        using var host = BurnPlanFlightTests.InLowOrbit();
+        var plan = host.Find<BurnPlan>();
+        host.Handler().CamChange(0);
+        if (host.Handler().camInd != 1) host.Handler().CamChange(1);
+        host.Click("PlanButton");
+        Assert.True(plan.Placed);
+        Assert.Equal(BurnPlan.PlanCaptions[1], host.ButtonNamed("PlanButton").Text);
+        Assert.True(host.Object("PlanLine").Shown);
+        host.Click("PlanButton");
+        Assert.False(plan.Placed);
+        host.RunFrames(1);
+        Assert.False(host.Object("PlanLine").Shown);
+        Assert.False(host.Object("BurnMark").Shown);
+
+        host.Click("PlanButton");
+        host.Mgr().RaiseSphereChange(Body.Moon, false);
+        Assert.False(plan.Placed);
+    }
+}
