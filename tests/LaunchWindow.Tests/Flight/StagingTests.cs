@@ -43,7 +43,7 @@ public sealed class StagingTests
         Assert.All(oldJets, j => Assert.False(Effect(j).IsPlaying));
         Assert.True(r.stageOff!.IsPlaying);
         Assert.True(host.Mgr().cameraButton.ShownSelf);
-        Assert.False(host.Mgr().handler.saveButton.ShownSelf);
+        Assert.False(host.Handler().saveButton.ShownSelf);
         // The second stage's three engines burn at once, each from its own nozzle, at the new size.
         for (int i = 0; i < 3; i++)
         {
@@ -129,7 +129,7 @@ public sealed class StagingTests
     {
         using var host = FlightHost.Open(new FlightSettings(Engines1: 2, Engines2: 2));
         var r = host.Rocket();
-        var h = host.Mgr().handler;
+        var h = host.Handler();
         host.SetSlider(r.forceSlider, 0.2f);
         r.EndOfFuel();
         host.RunFrames(3);
@@ -236,7 +236,7 @@ public sealed class StagingTests
         Assert.All(groups, g => Assert.True(g.IsDestroyed));
         Assert.False(r.stageOff!.IsPlaying);
         Assert.True(host.Mgr().cameraButton.ShownSelf);
-        Assert.True(host.Mgr().handler.saveButton.ShownSelf);
+        Assert.True(host.Handler().saveButton.ShownSelf);
         Assert.False(r.startLight!.ShownSelf);
         // One set of guidance, the one a sphere change can stop.
         Assert.NotNull(guidance);
@@ -251,8 +251,8 @@ public sealed class StagingTests
     {
         using var host = FlightHost.Open();
         var r = host.Rocket();
-        host.Mgr().handler.CamChange(1);
-        Assert.False(host.Mgr().handler.rocketRend.Shown);
+        host.Handler().CamChange(1);
+        Assert.False(host.Handler().rocketRend.Shown);
         foreach (var source in new[] { r.rocketEngine!, r.stageOff!, r.auxJet! })
         {
             Assert.True(source.SceneObject.Shown, source.Clip!.Name);
