@@ -15,7 +15,8 @@ namespace LaunchWindow.Tests.View;
 /// <summary>
 /// Every shipped flight played headless at a window size, looked at every sixth frame as the UI renderer lays it
 /// out: no label or note it draws covers a control, a readout or the navball, nor the rocket in the close-up (its
-/// box here is taken from every vertex of its shown parts, not from the game's own keep-clear box).
+/// box here is taken from every vertex of its shown parts, not from the game's own keep-clear box); and every text it
+/// draws stands on an outline or a plate that it outshines (or undercuts) 4.5 times, whatever shows through.
 /// </summary>
 public static class LabelClearance
 {
@@ -71,6 +72,7 @@ public static class LabelClearance
         {
             if (it.Withheld || it.Element.Kind != UiRole.Label || !UiDrawList.Shows(it, screen.Size)) continue;
             seen++;
+            if (Legibility(it) is { } poor) faults.Add($"frame {frame}: \"{((Label)it.Element).Text}\" ({it.Element.SceneObject.Name}) {poor}");
             foreach (var (box, what) in clear)
             {
                 if (!it.Box.Overlaps(box)) continue;
@@ -79,6 +81,27 @@ public static class LabelClearance
             }
         }
         return seen;
+    }
+
+    // Why a drawn text would not read on any background, or null: it needs an outline or a plate, and the contrast
+    // of its colour against that backing, laid over black and over white, of at least 4.5 (the usual rule for text).
+    private static string? Legibility(in UiDrawItem it)
+    {
+        var colour = ((Label)it.Element).Color;
+        if (it.Backing == TextBacking.None) return "has neither an outline nor a plate";
+        double worst = Math.Min(Contrast(colour, Over(it.BackingColor, 0f)), Contrast(colour, Over(it.BackingColor, 1f)));
+        return worst >= 4.5 ? null : $"stands {worst:0.0}:1 against its {it.Backing.ToString().ToLowerInvariant()}";
+    }
+
+    private static Rgba Over(Rgba c, float behind) =>
+        new(c.R * c.A + behind * (1f - c.A), c.G * c.A + behind * (1f - c.A), c.B * c.A + behind * (1f - c.A));
+
+    public static double Contrast(Rgba a, Rgba b)
+    {
+        static double Channel(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        static double Luminance(Rgba c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
     // The close-up rocket's box on the screen from every vertex of its shown parts, as the main camera sees them.
