@@ -120,8 +120,8 @@ public sealed class PlanPilot
     {
         View(map: false);
         for (int i = 0; i < 5; i++) host.TapKey(Key.Period).RunFrames(1);
-        host.RunUntil(() => rocket.sceneMgr.timeInd == 0 || BurnIn() < 300, 400_000, "the warp's drop before the burn");
-        while (rocket.sceneMgr.timeInd > 0) host.TapKey(Key.Comma).RunFrames(1);
+        host.RunUntil(() => host.Mgr().timeInd == 0 || BurnIn() < 300, 400_000, "the warp's drop before the burn");
+        while (host.Mgr().timeInd > 0) host.TapKey(Key.Comma).RunFrames(1);
         if (perUp == default) Learn();
         Note("aiming");
         while (BurnIn() > 0)
