@@ -193,7 +193,8 @@ public sealed class BurnPlan : Component
     protected override void SetUp()
     {
         Array.Fill(shown, double.NaN);
-        sceneMgr.sphereChange += (_, _) => Clear();
+        // After the rocket's and the view's own handlers: the plan was about the body left behind.
+        sceneMgr.sphereChange += PlanSphereChange;
         Show();
     }
 
@@ -252,6 +253,9 @@ public sealed class BurnPlan : Component
         Direction = Vector3.Zero;
         Show();
     }
+
+    /// <summary>A change of sphere of influence: the plan, about the body left, goes.</summary>
+    internal void PlanSphereChange(int sphereInd, bool isLoad) => Clear();
 
     /// <summary>The plan button's press: a plan a quarter of a revolution ahead, or away with the one standing.</summary>
     internal void PlanOrClear()

@@ -84,5 +84,7 @@ public class BurnPlanTests
         host.Click("PlanButton");
         host.Mgr().RaiseSphereChange(Body.Moon, false);
         Assert.False(plan.Placed);
+        host.RunFrames(1);
+        Assert.False(host.Object("PlanLine").Shown);
     }
 }

@@ -184,9 +184,11 @@ public class SphereChangeTests
         var mgr = host.Mgr();
         var field = typeof(SceneMgr).GetField(nameof(SceneMgr.sphereChange), BindingFlags.Instance | BindingFlags.NonPublic);
         var subscribers = ((SphereChange)field!.GetValue(mgr)!).GetInvocationList();
-        Assert.Equal(2, subscribers.Length);
+        Assert.Equal(3, subscribers.Length);
         Assert.Equal((host.Rocket(), nameof(Rocket.RocketSphereChange)), (subscribers[0].Target, subscribers[0].Method.Name));
         Assert.Equal((host.Handler(), "HandlerSphereChange"), (subscribers[1].Target, subscribers[1].Method.Name));
+        // The burn plan, about the body left behind, goes last.
+        Assert.Equal((host.Find<Game.View.BurnPlan>(), "PlanSphereChange"), (subscribers[2].Target, subscribers[2].Method.Name));
     }
 
     [Fact]
