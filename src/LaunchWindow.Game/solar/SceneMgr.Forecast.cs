@@ -51,6 +51,8 @@ public sealed partial class SceneMgr
             // The transfers ask less than 4 km/s of a low orbit: half that burn is ahead of every departure point.
             double earliest = SuggestionLead + engine.SecondsFor(4) / 2;
             if (Suggestions.Transfer(Bodies(), p, r, v, target, earliest, engine) is { } burn) return burn;
+            // A stage too weak to give it within a short arc: the transfer as a kick at its point, the player's to mend.
+            if (Suggestions.Transfer(Bodies(), p, r, v, target, earliest) is { } kick) return kick;
         }
         var circle = Suggestions.Circularise(r, v, planetMu[p], planetR[p], SuggestionLead);
         if (circle is not { } c) return null;
