@@ -39,7 +39,7 @@ public sealed partial class SceneMgr
     /// </summary>
     public SuggestedBurn? SuggestBurn(bool transfer)
     {
-        if (rocket.isStatic || handler.moonLanded || rocket.EndGameStarted) return null;
+        if (rocket.isStatic || handler.MoonLanded || rocket.EndGameStarted) return null;
         int p = rocket.planetInd;
         var r = rocket.satRefPos[p];
         var v = rocket.satRefV[p];
