@@ -91,8 +91,8 @@ public class SettingsPanelTests
         host.Click("SettingsTextSize").RunFrames(60);
         Assert.Equal(at, rocket.satRefPos[0]);
         Assert.Equal(1.15f, host.Engine.Screen.TextScale);
-        // The resume key closes the pause panel and the settings with it; the flight goes on.
-        host.TapKey(Key.Space).RunFrames(30);
+        // The pad's Start resumes as the Resume button does: the pause panel and the settings with it go; the flight goes on.
+        host.HoldPad(PadButton.Start).RunFrames(1).ReleasePad(PadButton.Start).RunFrames(30);
         Assert.False(host.Handler().pausePanel.Shown);
         Assert.False(panel.IsOpen);
         Assert.NotEqual(at, rocket.satRefPos[0]);
