@@ -9,9 +9,10 @@ namespace LaunchWindow.Game.Menu;
 
 /// <summary>
 /// The settings panel, reached from the menu's SETTINGS and the pause panel's Settings: the volume, full screen,
-/// the frame cap, the text size and the first-flight guide. Each change takes effect at once; the volume, the
-/// text size and the frame cap are written with the stored settings (as one unit, when a button changes one and
-/// when the panel closes), full screen is remembered with the window and the guide in its own file. In a flight
+/// the frame cap, the text size and the first-flight guide. Each change takes effect at once. The volume is written
+/// with the stored settings when the panel closes; the text size and the frame cap go to their own file beside
+/// them as a button changes one (<see cref="DisplayFile"/>); full screen is remembered with the window, and the
+/// guide in its own file. In a flight
 /// the panel hangs under the pause panel, so the flight stands still while it is open and a resume closes both.
 /// </summary>
 public sealed class SettingsPanel : Component
@@ -79,7 +80,6 @@ public sealed class SettingsPanel : Component
         var caps = WindowChoices.FrameCaps;
         int next = caps[(Array.IndexOf(caps, Engine.Window.FrameCap) + 1) % caps.Length];
         Engine.Window.FrameCap = next;
-        if (Game is { } g) g.frameCap = next;
         Changed();
     }
 
@@ -89,7 +89,6 @@ public sealed class SettingsPanel : Component
         var sizes = UiScreen.TextScales;
         float next = sizes[(Array.IndexOf(sizes, Engine.Screen.TextScale) + 1) % sizes.Length];
         Engine.Screen.TextScale = next;
-        if (Game is { } g) g.textSize = next;
         Changed();
     }
 
@@ -126,7 +125,7 @@ public sealed class SettingsPanel : Component
     private void Changed()
     {
         ShowCaptions();
-        Game?.SaveData();
+        DisplayFile.For(Engine).Keep();
     }
 
     private void ShowCaptions()

@@ -1,9 +1,7 @@
 using System.Runtime.CompilerServices;
 using LaunchWindow.Platform.Core;
-using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Services;
-using LaunchWindow.Platform.Ui;
 
 namespace LaunchWindow.Game.State;
 
@@ -117,18 +115,6 @@ public sealed class GameManager : Component
     /// <summary>Key of the Venus mission.</summary>
     public const string VenusKey = "Venus";
 
-    /// <summary>Key of the player's text size (one of the UI screen's text scales).</summary>
-    public const string TextSizeKey = "TextSize";
-
-    /// <summary>Key of the player's frame cap (one of the window choices' frame caps).</summary>
-    public const string FrameCapKey = "FrameCap";
-
-    /// <summary>The player's text size, from the settings panel.</summary>
-    public float textSize = 1f;
-
-    /// <summary>The player's frame cap, from the settings panel.</summary>
-    public int frameCap = WindowChoices.DisplayRate;
-
     /// <summary>
     /// Set-up: reads the stored settings, each only if its key exists, and brings each into the range its control
     /// keeps it in (<see cref="SettingsLimits"/>); a value that is not a finite number keeps the value the menu
@@ -146,26 +132,14 @@ public sealed class GameManager : Component
         if (prefs.HasKey(MoonKey)) moon = prefs.GetInt(MoonKey, moon ? 1 : 0) == 1;
         if (prefs.HasKey(MarsKey)) mars = prefs.GetInt(MarsKey, mars ? 1 : 0) == 1;
         if (prefs.HasKey(VenusKey)) venus = prefs.GetInt(VenusKey, venus ? 1 : 0) == 1;
-        if (prefs.HasKey(TextSizeKey))
-        {
-            float stored = prefs.GetFloat(TextSizeKey, textSize);
-            textSize = Corrected("text size", stored, UiScreen.TextScales.Contains(stored) ? stored : textSize, corrected);
-        }
-        if (prefs.HasKey(FrameCapKey))
-        {
-            int stored = prefs.GetInt(FrameCapKey, frameCap);
-            frameCap = WindowChoices.FrameCaps.Contains(stored) ? stored : frameCap;
-            if (frameCap != stored) corrected.Add(FormattableString.Invariant($"frame cap {stored} -> {frameCap}"));
-        }
-        // The window and the texts follow them from the start; a frame cap given on the command line wins.
-        Engine.Screen.TextScale = textSize;
-        if (!Engine.Window.FrameCapGiven) Engine.Window.FrameCap = frameCap;
         if ((moon ? 1 : 0) + (mars ? 1 : 0) + (venus ? 1 : 0) > 1)
         {
             // The mission selector shows one mission; the menu reads the flags in this order and keeps the first.
             (mars, venus) = moon ? (false, false) : (mars, false);
             corrected.Add(moon ? "missions -> Moon" : "missions -> Mars");
         }
+        // The settings panel's text size and frame cap, from their own file beside the settings.
+        DisplayFile.For(Engine).Apply();
         if (corrected.Count > 0)
             Engine.Log.Warning($"settings: stored values outside what the menu allows were corrected for this run " +
                                $"({string.Join(", ", corrected)}); the stored file is left as it is");
@@ -192,8 +166,6 @@ public sealed class GameManager : Component
             prefs.SetInt(MoonKey, moon ? 1 : 0);
             prefs.SetInt(MarsKey, mars ? 1 : 0);
             prefs.SetInt(VenusKey, venus ? 1 : 0);
-            prefs.SetFloat(TextSizeKey, textSize);
-            prefs.SetInt(FrameCapKey, frameCap);
         });
     }
 

@@ -4,6 +4,7 @@ using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Platform.Input;
 using LaunchWindow.Platform.Services;
 using LaunchWindow.Tests.Flight;
+using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Menu;
 
@@ -13,8 +14,8 @@ public class SettingsPanelTests
     [Fact]
     public void TheMenusSettingsTakeEffectAtOnceAndComeBackInTheNextRun()
     {
-        var store = new MemoryKeyValueStore();
-        using (var host = MenuHost.Open(configure: e => e.Services.Prefs = store))
+        using var dir = new TempFolder();
+        using (var host = Menu(dir.Path))
         {
             var panel = host.Find<SettingsPanel>();
             Assert.False(panel.IsOpen);
@@ -35,46 +36,54 @@ public class SettingsPanelTests
             // The menu's own volume slider shows what the panel set.
             Assert.Equal(0.3f, host.Mgr().volumeSlider.Value);
         }
-        using var again = MenuHost.Open(configure: e => e.Services.Prefs = store);
+        using var again = Menu(dir.Path);
         Assert.Equal(1.15f, again.Engine.Screen.TextScale);
         Assert.Equal(60, again.Engine.Window.FrameCap);
         Assert.Equal(0.3f, again.Engine.Audio.Volume, 5);
+        Assert.False(GuideFile.For(again.Engine).Enabled);
+    }
+
+    [Theory]
+    [InlineData("{\"textSize\": 7, \"frameCap\": 60}", "do not offer")]
+    [InlineData("{\"textSize\": 1.15, \"frameCap\": 45}", "do not offer")]
+    [InlineData("{\"textSize\": ", "cannot be read")]
+    public void AFileTheGameCannotUseLeavesTheDefaultsWithAWarning(string text, string said)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(Path.Combine(dir.Path, DisplayFile.FileName), text);
+        using var host = Menu(dir.Path);
+        Assert.Equal(1f, host.Engine.Screen.TextScale);
+        Assert.Equal(WindowChoices.DisplayRate, host.Engine.Window.FrameCap);
+        Assert.Single(host.LogLines, l => l.StartsWith("[Warning]") && l.Contains(DisplayFile.FileName) && l.Contains(said));
+    }
+
+    // The real menu on a settings folder of its own, its controls restored.
+    private static TestHost Menu(string folder, Action<LaunchWindow.Platform.Core.Engine>? configure = null)
+    {
+        var host = new TestHost(prefsDir: folder, configure: configure);
+        host.RunUntil(() => host.Mgr().Restored, 5, "the menu's controls being restored");
+        return host;
     }
 
     [Fact]
-    public void TheChoicesGoRoundAndAFrameCapFromTheCommandLineWinsOverTheStoredOne()
+    public void TheChoicesGoRoundAndAFrameCapFromTheCommandLineWinsOverTheKeptOne()
     {
-        using var host = MenuHost.Open(
-            fill: p => p.SetInt(GameManager.FrameCapKey, 120),
-            configure: e =>
-            {
-                e.Window.FrameCap = 45;
-                e.Window.FrameCapGiven = true;
-            });
+        using var dir = new TempFolder();
+        File.WriteAllText(Path.Combine(dir.Path, DisplayFile.FileName), "{\"textSize\": 1, \"frameCap\": 120}");
+        using var host = Menu(dir.Path, e =>
+        {
+            e.Window.FrameCap = 45;
+            e.Window.FrameCapGiven = true;
+        });
         Assert.Equal(45, host.Engine.Window.FrameCap);
         host.Click("SettingsButton");
-        // An unlisted cap goes to the first of the list; then round every cap and every size back to the start.
+        // A cap not in the list goes to the first of it; then round every cap and every size back to the start.
         var seen = new List<string>();
         for (int i = 0; i <= WindowChoices.FrameCaps.Length; i++) seen.Add(host.Click("SettingsFrameCap").Find<SettingsPanel>().frameCap.Text);
         Assert.Equal(["Frame cap: the display's", "Frame cap: 30 a second", "Frame cap: 60 a second", "Frame cap: 120 a second", "Frame cap: none",
             "Frame cap: the display's"], seen);
         for (int i = 0; i < 3; i++) host.Click("SettingsTextSize");
         Assert.Equal(1f, host.Engine.Screen.TextScale);
-    }
-
-    [Theory]
-    [InlineData(GameManager.TextSizeKey, 7f, "text size")]
-    [InlineData(GameManager.FrameCapKey, 45f, "frame cap")]
-    public void AStoredChoiceTheGameDoesNotOfferIsSetBackWithAWarning(string key, float value, string named)
-    {
-        using var host = MenuHost.Open(fill: p =>
-        {
-            if (key == GameManager.FrameCapKey) p.SetInt(key, (int)value);
-            else p.SetFloat(key, value);
-        });
-        Assert.Equal(1f, host.Engine.Screen.TextScale);
-        Assert.Equal(WindowChoices.DisplayRate, host.Engine.Window.FrameCap);
-        Assert.Contains(host.LogLines, l => l.StartsWith("[Warning] settings:") && l.Contains(named));
     }
 
     [Fact]
