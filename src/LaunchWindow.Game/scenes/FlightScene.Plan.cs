@@ -112,6 +112,7 @@ public static partial class FlightScene
             b.apsisTexts = [apoText, periText];
         });
         parts.SceneMgr.burnPlan = plan;
+        handler.burnPlan = plan;
         planButton.Pressed += plan.PlanOrClear;
         fine.Pressed += plan.FineToggle;
         var keys = handler.SceneObject.GetComponent<FlightKeys>()!;

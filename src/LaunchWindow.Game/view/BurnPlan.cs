@@ -3,6 +3,7 @@ using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Platform.Input;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Services;
@@ -268,6 +269,103 @@ public sealed class BurnPlan : Component
         if (!CanPlan()) return;
         var path = Path();
         Place((float)(path.Eccentricity < 1 ? path.Period * PlaceShare : OpenPathRate));
+    }
+
+    /// <summary>Layout pixels from the orbit line within which a press in the map takes the burn's point.</summary>
+    public const float PickPixels = 16f;
+
+    /// <summary>Points of the orbit a press in the map is measured against (then refined between the nearest two).</summary>
+    public const int PickSamples = 360;
+
+    private bool dragging;
+
+    /// <summary>
+    /// A drag in the map: one that starts on the orbit line (within <see cref="PickPixels"/>) places the burn's point
+    /// there, or moves the plan standing there with its speed change, and follows the finger along the line until it
+    /// lifts; the view's own drag does not see it. Any other drag is left to the view (false).
+    /// </summary>
+    internal bool TakeDrag(DragEvent d)
+    {
+        switch (d.Phase)
+        {
+            case DragPhase.Begin:
+                double t = 0;
+                dragging = handler.camInd == 1 && !locked && CanPlan() && NearestOnOrbit(d.Position, PickPixels, out t);
+                if (!dragging) return false;
+                if (!placed) Place((float)t);
+                else
+                {
+                    SetPoint(t);
+                    Refresh();
+                }
+                return true;
+            case DragPhase.Move:
+                if (!dragging) return false;
+                if (!locked && CanPlan() && NearestOnOrbit(d.Position, float.PositiveInfinity, out double to))
+                {
+                    SetPoint(to);
+                    Refresh();
+                }
+                return true;
+            default:
+                bool mine = dragging;
+                dragging = false;
+                return mine;
+        }
+    }
+
+    // The seconds ahead of the orbit's point nearest a screen point, if it lies within the reach (layout pixels).
+    private bool NearestOnOrbit(Vector2 at, float reach, out double seconds)
+    {
+        seconds = 0;
+        var path = Path();
+        if (!path.Valid) return false;
+        double limit = DrawnAnomaly(path);
+        float k = sceneMgr.kScale;
+        var camera = handler.mainCamera;
+        double best = double.PositiveInfinity, bestNu = 0;
+        Vector2 prev = default;
+        bool prevOk = false;
+        double prevNu = 0;
+        for (int i = 0; i < PickSamples; i++)
+        {
+            double nu = -limit + 2 * limit * i / (PickSamples - 1);
+            var s = camera.WorldToScreenPoint(path.PointAt(nu) * k);
+            bool ok = s.Z > 0f;
+            var p = new Vector2(s.X, s.Y);
+            if (ok && prevOk)
+            {
+                // The nearest place on the piece of line between this sample and the last.
+                var seg = p - prev;
+                float len2 = seg.LengthSquared();
+                float f = len2 > 0f ? Math.Clamp(Vector2.Dot(at - prev, seg) / len2, 0f, 1f) : 0f;
+                double dist = Vector2.Distance(at, prev + seg * f);
+                if (dist < best)
+                {
+                    best = dist;
+                    bestNu = prevNu + (nu - prevNu) * f;
+                }
+            }
+            prev = p;
+            prevOk = ok;
+            prevNu = nu;
+        }
+        if (!(best <= reach * Engine.Screen.Scale)) return false;
+        seconds = path.TimeTo(bestNu);
+        return seconds >= 0;
+    }
+
+    // The stretch of true anomaly drawn of a path about the plan's body, ± this: the whole ellipse (π), or the part
+    // inside the sphere of an open path or of an ellipse that leaves it.
+    private double DrawnAnomaly(in ConicPath path)
+    {
+        int b = rocket.planetInd;
+        double edge = b == Body.Sun ? double.PositiveInfinity : SceneMgr.LeaveRadius(b);
+        double e = path.Eccentricity;
+        if (e < 1 && !(path.Apoapsis > edge)) return Math.PI;
+        double c = double.IsFinite(edge) ? (path.SemiLatus / edge - 1) / e : -1 / e;
+        double limit = Math.Acos(Math.Clamp(c, -1, 1));
+        return e >= 1 ? Math.Min(limit, Math.Acos(-1 / e) - 1e-3) : limit;
     }
 
     /// <summary>The fine-steps button's press.</summary>
@@ -545,16 +643,7 @@ public sealed class BurnPlan : Component
         }
         var after = plan.After;
         float k = sceneMgr.kScale;
-        double edge = body == Body.Sun ? double.PositiveInfinity : SceneMgr.LeaveRadius(body);
-        // The drawn stretch of true anomaly: the whole ellipse, or the part of the path inside the sphere.
-        double limit = Math.PI;
-        double e = after.Eccentricity;
-        if (e >= 1 || after.Apoapsis > edge)
-        {
-            double c = double.IsFinite(edge) ? (after.SemiLatus / edge - 1) / e : -1 / e;
-            limit = Math.Acos(Math.Clamp(c, -1, 1));
-            if (e >= 1) limit = Math.Min(limit, Math.Acos(-1 / e) - 1e-3);
-        }
+        double limit = DrawnAnomaly(after);
         bool closed = limit >= Math.PI;
         for (int i = 0; i < LinePoints; i++)
         {

@@ -244,6 +244,8 @@ public sealed partial class Handler
         {
             // The start of a drag moves nothing; its movements (the last one may come with the lift) turn or pan.
             var d = drags[i];
+            // A drag that starts on the orbit line in the map moves the planned burn's point instead.
+            if (burnPlan is not null && burnPlan.TakeDrag(d)) continue;
             if (d.Phase != DragPhase.Begin && d.Delta != Vector2.Zero) Drag(d.Delta);
         }
     }

@@ -176,6 +176,9 @@ public sealed partial class Handler : Component
     /// <summary>The screen's controls and readouts that body labels keep clear of.</summary>
     public UiElement[] labelObstacles = Array.Empty<UiElement>();
 
+    /// <summary>The player's burn plan, which takes the map's drags that start on the orbit line (none in a scene without one).</summary>
+    public BurnPlan? burnPlan;
+
     /// <summary>Ground-track trace of the rocket.</summary>
     public Polyline traceLine = null!;
 

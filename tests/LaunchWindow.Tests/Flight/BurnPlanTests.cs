@@ -87,4 +87,41 @@ public class BurnPlanTests
         host.RunFrames(1);
         Assert.False(host.Object("PlanLine").Shown);
     }
+
+    /// <summary>
+    /// In the map a press on the orbit line places the burn's point there and a drag along the line takes it along
+    /// (the camera stays put); a drag that starts away from the line turns the camera as before and plans nothing.
+    /// </summary>
+    [Fact]
+    public void APressOnTheOrbitLinePlacesThePointAndADragTakesItAlong()
+    {
+        using var host = BurnPlanFlightTests.InLowOrbit();
+        var plan = host.Find<BurnPlan>();
+        var handler = host.Handler();
+        if (handler.camInd != 1) handler.CamChange(1);
+        host.RunFrames(2);
+        var rocket = host.Rocket();
+        var path = new ConicPath(rocket.satRefPos[0], rocket.satRefV[0], host.Mgr().planetMu[0]);
+        Vector2 Screen(double seconds)
+        {
+            var s = handler.mainCamera.WorldToScreenPoint(path.PositionAt(seconds) * host.Mgr().kScale);
+            return new Vector2(s.X, s.Y);
+        }
+        var camera = handler.mainCam.Transform;
+        var rotation = camera.Rotation;
+        // Degrees the camera has turned since the start (the map's camera follows the orbit a little by itself).
+        double Turned() => 2 * Math.Acos(Math.Min(1, Math.Abs(Quaternion.Dot(rotation, camera.Rotation)))) * 180 / Math.PI;
+
+        host.Drag(0, 0, Screen(1000)).RunFrames(1);
+        Assert.True(plan.Placed);
+        Assert.InRange(plan.SecondsToPoint, 1000 - 15, 1000 + 15);
+        host.Drag(Screen(2500).X - Screen(1000).X, Screen(2500).Y - Screen(1000).Y, Screen(1000)).RunFrames(1);
+        Assert.InRange(plan.SecondsToPoint, 2500 - 15, 2500 + 15);
+        Assert.True(Turned() < 1, $"the camera turned {Turned()}°");
+
+        plan.Clear();
+        host.Drag(40, 0, new Vector2(60, 360)).RunFrames(1);
+        Assert.False(plan.Placed);
+        Assert.True(Turned() > 5, $"the camera turned {Turned()}°");
+    }
 }
