@@ -25,6 +25,7 @@ internal static class CommandLine
           --frames N            run N frames, then exit (without it, run until the game quits)
           --scene NAME          first scene: {SceneChoice} (default {GameSetup.MenuSceneName})
           --prefs DIR           keep the settings file (prefs.json) in DIR instead of the user's configuration folder
+          --data DIR            keep recordings and flight reports in DIR instead of the user's data folder
           --seed N              seed of the game's random numbers (default 0)
           --script FILE         play a script of timed actions ("at SECONDS ACTION ...", one a line)
           --log-level LEVEL     debug, info (default), warning, error or none
@@ -107,7 +108,7 @@ internal static class CommandLine
         return o;
     }
 
-    private static bool IsValueOption(string name) => name is "--dt" or "--frames" or "--scene" or "--prefs" or
+    private static bool IsValueOption(string name) => name is "--dt" or "--frames" or "--scene" or "--prefs" or "--data" or
         "--seed" or "--script" or "--log-level" or "--size" or "--antialias" or "--fps-cap" or "--screenshot" or
         "--telemetry";
 
@@ -172,6 +173,7 @@ internal static class CommandLine
         o = name switch
         {
             "--prefs" => o with { PrefsDir = value },
+            "--data" => o with { DataDir = value },
             "--script" => o with { ScriptPath = value },
             "--screenshot" => o with { ScreenshotPath = value },
             _ => o with { TelemetryPath = value },

@@ -143,10 +143,23 @@ public static class GameSetup
         return folder is null ? new LaunchWindow.Platform.Services.MemoryKeyValueStore() : new JsonPrefsStore(folder, log);
     }
 
+    /// <summary>
+    /// The player's data folder of a run: <c>--data DIR</c> or the user's data folder. Where HOME is unusable it
+    /// takes the account's home as the settings do; that is said once, by the settings' warning when there is one.
+    /// </summary>
+    public static PlayerData OpenData(LaunchOptions options, bool settingsWarned, Log log)
+    {
+        string? warning = null;
+        string? folder = options.DataDir ?? DataLocation.DefaultFolder(GameInfo.DataFolder, out warning);
+        if (warning is not null && !settingsWarned) log.Warning(warning);
+        return new PlayerData(folder, log);
+    }
+
     private static void WireServices(Engine engine, LaunchOptions options)
     {
         string? folder = SettingsFolder(options, out string? warning);
         engine.Services.Prefs = OpenSettings(folder, warning, engine.Log);
+        engine.Services.Data = OpenData(options, settingsWarned: warning is not null, engine.Log);
         if (options.TelemetryPath is { } telemetry) FlightTelemetry.Open(engine, telemetry);
     }
 }

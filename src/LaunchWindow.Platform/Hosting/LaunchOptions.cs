@@ -34,6 +34,9 @@ public sealed record LaunchOptions
     /// <summary>Folder of the settings file; null means the user's configuration folder.</summary>
     public string? PrefsDir { get; init; }
 
+    /// <summary>The player's data folder (recordings, reports); null means the user's data folder.</summary>
+    public string? DataDir { get; init; }
+
     /// <summary>Seed of the game's random generator.</summary>
     public int Seed { get; init; }
 

@@ -9,7 +9,11 @@ public sealed class EngineServices
     {
         Web = new WebOpener(engine.Log);
         Ads = new OfflineInterstitialService(engine.Log);
+        Data = new Storage.PlayerData(null, engine.Log);
     }
+
+    /// <summary>The player's data folder (recordings, reports); none until the host gives one.</summary>
+    public Storage.PlayerData Data { get; set; }
 
     /// <summary>The player's preferences; an in-memory store until the host plugs in the file store.</summary>
     public IKeyValueStore Prefs { get; set; } = new MemoryKeyValueStore();
