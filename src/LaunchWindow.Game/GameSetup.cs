@@ -145,21 +145,21 @@ public static class GameSetup
 
     /// <summary>
     /// The player's data folder of a run: <c>--data DIR</c> or the user's data folder. Where HOME is unusable it
-    /// takes the account's home as the settings do; that is said once, by the settings' warning when there is one.
+    /// follows the account's home as the settings and the log do (the settings' warning says so); with no home at
+    /// all, the first file the game would keep says once why it is not kept.
     /// </summary>
-    public static PlayerData OpenData(LaunchOptions options, bool settingsWarned, Log log)
+    public static PlayerData OpenData(LaunchOptions options, Log log)
     {
         string? warning = null;
         string? folder = options.DataDir ?? DataLocation.DefaultFolder(GameInfo.DataFolder, out warning);
-        if (warning is not null && !settingsWarned) log.Warning(warning);
-        return new PlayerData(folder, log);
+        return new PlayerData(folder, log, folder is null ? warning : null);
     }
 
     private static void WireServices(Engine engine, LaunchOptions options)
     {
         string? folder = SettingsFolder(options, out string? warning);
         engine.Services.Prefs = OpenSettings(folder, warning, engine.Log);
-        engine.Services.Data = OpenData(options, settingsWarned: warning is not null, engine.Log);
+        engine.Services.Data = OpenData(options, engine.Log);
         if (options.TelemetryPath is { } telemetry) FlightTelemetry.Open(engine, telemetry);
     }
 }

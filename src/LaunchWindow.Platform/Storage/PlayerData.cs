@@ -11,13 +11,18 @@ namespace LaunchWindow.Platform.Storage;
 public sealed class PlayerData
 {
     private readonly Log log;
+    private readonly string? noFolder;
     private bool warned;
 
-    /// <summary>The data folder <paramref name="folder"/> (null: the player has no place for files this run).</summary>
-    public PlayerData(string? folder, Log log)
+    /// <summary>
+    /// The data folder <paramref name="folder"/>; null when the player has no place for files this run, and
+    /// <paramref name="noFolder"/> is then the warning the first write gives.
+    /// </summary>
+    public PlayerData(string? folder, Log log, string? noFolder = null)
     {
         Folder = folder is null ? null : Path.GetFullPath(folder);
         this.log = log;
+        this.noFolder = noFolder;
     }
 
     /// <summary>The folder of the game's flight recordings, under the data folder.</summary>
@@ -41,6 +46,11 @@ public sealed class PlayerData
     /// </summary>
     public string? Write(string kind, string name, ReadOnlySpan<byte> bytes)
     {
+        if (Folder is null && noFolder is not null && !warned)
+        {
+            warned = true;
+            log.Warning(noFolder);
+        }
         if (!Writable || PathOf(kind, name) is not { } path) return null;
         try
         {

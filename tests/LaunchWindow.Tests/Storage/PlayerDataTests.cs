@@ -39,9 +39,13 @@ public class PlayerDataTests
     {
         Assert.Null(DataLocation.DefaultFolder(GameInfo.DataFolder, _ => null, false, () => null, _ => false, out string? said));
         Assert.Contains("recordings and reports are not kept", said);
-        var data = new PlayerData(null, TempFolder.QuietLog([]));
+        var lines = new List<string>();
+        var data = new PlayerData(null, TempFolder.QuietLog(lines), said);
+        Assert.Empty(lines);
         Assert.Null(data.Write(PlayerData.RecordingsFolder, "a.lwrec", [1, 2, 3]));
+        Assert.Null(data.Write(PlayerData.ReportsFolder, "b.png", [1]));
         Assert.Empty(data.Files(PlayerData.RecordingsFolder, ".lwrec"));
+        Assert.Equal($"[Warning] {said}", Assert.Single(lines));
     }
 
     [Theory]
