@@ -1,17 +1,11 @@
 using System.Numerics;
 using LaunchWindow.Platform.Geometry;
+using static LaunchWindow.Tests.Support.Measure;
 
 namespace LaunchWindow.Tests.EngineTests;
 
 public class MathConventionTests
 {
-    private const float Tol = 1e-5f;
-
-    private static void Near(Vector3 expected, Vector3 actual, float tol = Tol)
-    {
-        Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
-    }
-
     /// <summary>Asserts two quaternions are the same rotation (q and -q are) within an angle in radians.</summary>
     private static void SameRotation(Quaternion expected, Quaternion actual, double radians = 1e-3)
     {

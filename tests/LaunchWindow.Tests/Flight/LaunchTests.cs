@@ -2,6 +2,7 @@ using System.Numerics;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Tests.Support;
+using static LaunchWindow.Tests.Support.Measure;
 
 namespace LaunchWindow.Tests.Flight;
 
@@ -13,12 +14,6 @@ public class LaunchTests
 
     /// <summary>The throttle at which the first stage's thrust equals the rocket's weight on the pad now.</summary>
     private static float WeightThrottle(Rocket rocket) => rocket.gravityA.Length() * rocket.m / rocket.kStageForce[0];
-
-    private static float Swung(Quaternion rest, Quaternion now)
-    {
-        var d = Quaternion.Inverse(rest) * now;
-        return 2f * MathF.Acos(Math.Clamp(MathF.Abs(d.W), 0f, 1f)) * Angles.Rad2Deg;
-    }
 
     [Fact]
     public void ThrottleAtZeroKeepsTheRocketOnThePadWithNoFuelUsed()

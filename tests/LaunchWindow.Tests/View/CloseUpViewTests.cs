@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.View;
+using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.View;
 
@@ -10,8 +11,7 @@ public sealed class CloseUpViewTests
 
     private static void Near(Vector3 expected, Vector3 actual, float relative = 1e-4f)
     {
-        float tolerance = MathF.Max(1e-3f, expected.Length() * relative);
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+        Measure.Near(expected, actual, MathF.Max(1e-3f, expected.Length() * relative));
     }
 
     private static void Size(float expected, ViewRig rig, int body) =>
