@@ -35,6 +35,10 @@ internal static class CommandLine
                                 off draws as fast as it can (default: the display's refresh rate, {FramePacer.FallbackRate} where unknown)
           --screenshot FILE     save a picture of the last frame as PNG before exiting (needs a window)
           --telemetry FILE      write the flight's telemetry to FILE (a path that cannot be written stops the run)
+          --record FILE         record the run into FILE, to replay it exactly (a window run without a script is
+                                recorded anyway, into the player's data folder; the last 10 are kept)
+          --replay FILE         replay a recording exactly, in the window (Space pause, 1-8 speed, Left/Right
+                                seek 10 s, Escape stop) or with --headless; it needs nothing but its file
           --script-reference    print what a script can call and set (docs/script-reference.md) and exit
           --controls-page       print the game's controls (docs/controls.md) and exit
           --version             print the game's name and version and exit
@@ -110,7 +114,7 @@ internal static class CommandLine
 
     private static bool IsValueOption(string name) => name is "--dt" or "--frames" or "--scene" or "--prefs" or "--data" or
         "--seed" or "--script" or "--log-level" or "--size" or "--antialias" or "--fps-cap" or "--screenshot" or
-        "--telemetry";
+        "--telemetry" or "--record" or "--replay";
 
     private static bool Apply(ref LaunchOptions o, string name, string value, out string? error)
     {
@@ -176,6 +180,8 @@ internal static class CommandLine
             "--data" => o with { DataDir = value },
             "--script" => o with { ScriptPath = value },
             "--screenshot" => o with { ScreenshotPath = value },
+            "--record" => o with { RecordPath = value },
+            "--replay" => o with { ReplayPath = value },
             _ => o with { TelemetryPath = value },
         };
         return true;

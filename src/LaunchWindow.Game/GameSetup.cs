@@ -157,8 +157,12 @@ public static class GameSetup
 
     private static void WireServices(Engine engine, LaunchOptions options)
     {
-        string? folder = SettingsFolder(options, out string? warning);
-        engine.Services.Prefs = OpenSettings(folder, warning, engine.Log);
+        // A replay brings its own settings: the player's are neither read nor written.
+        string? warning = null;
+        string? folder = options.ReplayPath is null ? SettingsFolder(options, out warning) : null;
+        engine.Services.Prefs = options.ReplayPath is null
+            ? OpenSettings(folder, warning, engine.Log)
+            : new LaunchWindow.Platform.Services.MemoryKeyValueStore();
         engine.Services.Data = OpenData(options, engine.Log);
         if (options.TelemetryPath is { } telemetry) FlightTelemetry.Open(engine, telemetry);
     }

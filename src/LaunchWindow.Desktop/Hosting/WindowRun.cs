@@ -41,6 +41,39 @@ public static class WindowRun
         }
     }
 
+    /// <summary>
+    /// Replays a recording in a window of the recorded screen's size, at the pace of the real time (and the speed the
+    /// player picks); <paramref name="fresh"/> makes a new engine with the recording's first scene loaded, for a seek
+    /// back. Returns when the recording has played out, the player stopped it or closed the window.
+    /// </summary>
+    public static int Replay(Engine engine, LaunchOptions options, Recording recording, Func<Engine> fresh,
+        TextWriter errors, Func<Exception, string?>? reportFault = null)
+    {
+        using var host = WindowHost.Open(engine, (int)recording.ScreenWidth, (int)recording.ScreenHeight, out var error,
+            antialiasing: options.Antialiasing, fpsCap: options.FpsCap);
+        if (host is null)
+        {
+            errors.WriteLine(error);
+            return 1;
+        }
+        var replay = new WindowReplay(recording, engine, fresh);
+        host.Replay = replay;
+        try
+        {
+            return Play(host, host.Engine, options);
+        }
+        catch (Exception fault) when (reportFault is not null)
+        {
+            string? path = reportFault(fault);
+            CrashScreen.Show(CrashScreen.Lines(fault, path), path, options, errors);
+            return Program.ExitCrashed;
+        }
+        finally
+        {
+            if (!ReferenceEquals(replay.Engine, engine)) replay.Engine.EndRun();
+        }
+    }
+
     private static int PlayAndReport(WindowHost host, Engine engine, LaunchOptions options, ScriptPlayer? script,
         TextWriter errors, Func<Exception, string?>? reportFault)
     {

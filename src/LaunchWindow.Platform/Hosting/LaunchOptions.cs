@@ -73,6 +73,12 @@ public sealed record LaunchOptions
     /// <summary>Print the game's name and version and exit.</summary>
     public bool Version { get; init; }
 
+    /// <summary>Record the run into this file, or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Replay the recording in this file instead of playing, or null.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Write the game's telemetry here, or null.</summary>
     public string? TelemetryPath { get; init; }
 

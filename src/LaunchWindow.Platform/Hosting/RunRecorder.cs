@@ -17,6 +17,7 @@ public sealed class RunRecorder
     private readonly List<RecordedInput> pending = new();
     private Vector2 screen;
     private RecordedInput? lastPointer;
+    private readonly HashSet<int> scenes = new();
     private int muted;
     private bool finished;
 
@@ -54,6 +55,9 @@ public sealed class RunRecorder
         _ => throw new NotSupportedException($"a settings store of kind {store.GetType().Name} cannot be recorded"),
     };
 
+    /// <summary>True once a frame ran in the scene of index <paramref name="scene"/>.</summary>
+    public bool Played(int scene) => scenes.Contains(scene);
+
     /// <summary>An input reached the game.</summary>
     public void Received(in RecordedInput input)
     {
@@ -82,6 +86,7 @@ public sealed class RunRecorder
     internal void FrameStarts(float frameTime)
     {
         if (finished) return;
+        scenes.Add(engine.Scenes.Current);
         // The host lays the screen out before anything else of the frame, so a new size comes first.
         if (engine.Screen.Size != screen)
         {

@@ -90,6 +90,7 @@ public sealed class ScriptPlayer
                 engine.Input.PushDrag(new DragEvent(DragPhase.End, DragOrigin + a.Delta, Vector2.Zero));
                 break;
             case ScriptActionKind.Quit:
+                engine.Input.Recorder?.Received(new RecordedInput(RecordedKind.Quit));
                 engine.Quit();
                 break;
             case ScriptActionKind.Screenshot:
@@ -98,10 +99,14 @@ public sealed class ScriptPlayer
                 break;
             case ScriptActionKind.Call:
             case ScriptActionKind.Set:
+                engine.Input.Recorder?.Received(new RecordedInput(RecordedKind.ScriptLine, Text: a.ActionText()));
                 PlayOnComponent(a);
                 break;
         }
     }
+
+    /// <summary>Plays one checked call or set action now (a replay plays a recorded script's lines through here).</summary>
+    public void PlayNow(ScriptAction a) => Play(a);
 
     private void PlugPad()
     {
