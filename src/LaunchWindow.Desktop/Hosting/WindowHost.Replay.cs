@@ -56,7 +56,8 @@ public sealed partial class WindowHost
                       "Space pause   1-8 speed   Left/Right 10 s   Esc stop";
         float fontSize = 22f * k, pad = 8f * k;
         var m = Raylib.MeasureTextEx(ui.Font, text, fontSize, fontSize * 0.04f);
-        var bar = new Rectangle(size.X * 0.5f - m.X * 0.5f - pad * 2, pad, m.X + pad * 4, m.Y + pad * 2);
+        // At the foot of the screen, between the throttle and the buttons, where the flight shows nothing of its own.
+        var bar = new Rectangle(size.X * 0.5f - m.X * 0.5f - pad * 2, size.Y - m.Y - pad * 3, m.X + pad * 4, m.Y + pad * 2);
         Raylib.DrawRectangleRounded(bar, 0.3f, 6, new Color(8, 12, 24, 200));
         Raylib.DrawTextEx(ui.Font, text, new Vector2(bar.X + pad * 2, bar.Y + pad), fontSize, fontSize * 0.04f,
             new Color(255, 214, 120, 255));
