@@ -158,4 +158,66 @@ public class RecordingTests
             Assert.Contains(said, err);
         }
     }
+
+    // The replay probe's scene with a slider and a button laid out on the screen, the way a window's pointer meets them.
+    private static TestHost PointerScene() => new(scene: 5, seed: 8, configure: e => e.Scenes.Register(5, "pointer", eng =>
+    {
+        var o = eng.Objects.Create("Probe");
+        var probe = o.AddComponent<ReplayProbe>();
+        probe.power = o.CreateChild("Power").AddComponent<LaunchWindow.Platform.Ui.Slider>();
+        probe.power.Size = new Vector2(200, 30);
+        probe.power.PlaceAt(eng.Screen, new Vector2(300, 200));
+        var button = o.CreateChild("Kick").AddComponent<LaunchWindow.Platform.Ui.Button>();
+        button.Size = new Vector2(80, 40);
+        button.PlaceAt(eng.Screen, new Vector2(900, 600));
+        button.Pressed += () => probe.Kick(3);
+    }));
+
+    [Fact]
+    public void ARunPlayedWithThePointerKeysAndPadAtVaryingFrameTimesReplaysFrameForFrame()
+    {
+        using var live = PointerScene();
+        var engine = live.Engine;
+        var recorder = RunRecorder.Start(engine, GameInfo.Version, "pointer", 8, "test");
+        var pointer = new LaunchWindow.Platform.Ui.UiInput(engine, engine.Screen);
+        var random = new Random(3);
+        for (int f = 0; f < 120; f++)
+        {
+            // As the window's host does it: the pointer first, then the keys and the pad; frame times that wander.
+            var (at, down) = f switch
+            {
+                >= 10 and < 22 => (new Vector2(220 + f * 10, 200), true),
+                >= 30 and < 33 => (new Vector2(900, 600), true),
+                >= 40 and < 60 => (new Vector2(600 + f * 3, 400 - f), true),
+                _ => (new Vector2(100 + f, 100), false),
+            };
+            pointer.Update(at, down, f == 70 ? 2f : 0f);
+            if (f == 15) engine.Input.SetKey(Key.W, true);
+            if (f == 45) engine.Input.SetKey(Key.W, false);
+            if (f == 50)
+            {
+                engine.Input.SetKey(Key.Space, true);
+                engine.Input.SetKey(Key.Space, false);
+            }
+            if (f == 5) engine.Input.SetPadConnected(true);
+            if (f == 7) engine.Input.SetPadAxis(PadAxis.LeftX, 0.6f);
+            engine.Frame(Recording.WindowFrameTime(1 / 60.0 + random.NextDouble() * 0.01 - 0.005));
+        }
+        var recording = Recording.Read(new MemoryStream(recorder.Finish().ToBytes()), GameInfo.Version, out string? error)!;
+        Assert.Null(error);
+        var flown = live.Find<ReplayProbe>();
+        // The inputs did something: the slider moved, the button and Space kicked, the drag turned.
+        Assert.True(flown.power!.Value > 0.5f && flown.kicks == 4 && flown.heading != 0f,
+            $"power {flown.power.Value}, kicks {flown.kicks}, heading {flown.heading}");
+
+        using var again = PointerScene();
+        var player = new ReplayPlayer(recording, again.Engine, []);
+        while (player.Step())
+        {
+        }
+        var replayed = again.Find<ReplayProbe>();
+        Assert.Equal(120, player.Frame);
+        Assert.Equal(flown.frameHashes, replayed.frameHashes);
+        Assert.Equal((flown.power.Value, flown.kicks, flown.heading), (replayed.power!.Value, replayed.kicks, replayed.heading));
+    }
 }
