@@ -71,7 +71,7 @@ public readonly struct ConicPath
     }
 
     /// <summary>The position <paramref name="t"/> seconds after the state's moment, km, in double precision.</summary>
-    public Vector3d PointAt(double t)
+    public Vector3d PositionAtExact(double t)
     {
         double nu = TrueFromMean(m0 + n * t);
         double r = p / (1 + e * Math.Cos(nu));
@@ -105,7 +105,7 @@ public readonly struct ConicPath
     {
         if (!Valid) return double.NaN;
         // The flight takes the rocket out at the first frame it stands beyond the radius.
-        if (PointAt(0).Length >= radius) return 0;
+        if (PositionAtExact(0).Length >= radius) return 0;
         if (Apoapsis <= radius) return double.NaN;
         double c = Math.Clamp((p / radius - 1) / e, -1, 1);
         double m = MeanFromTrue(Math.Acos(c));

@@ -27,7 +27,7 @@ public readonly record struct PathLeg(int Central, double Start, double End, Leg
     Vector3d Position, Vector3d Velocity)
 {
     /// <summary>The leg's point <paramref name="t"/> seconds from the forecast's moment, relative to its body, km.</summary>
-    public Vector3d PointAt(double t) => Path.PointAt(t - Start);
+    public Vector3d PointAt(double t) => Path.PositionAtExact(t - Start);
 }
 
 /// <summary>
@@ -129,7 +129,7 @@ public static class PatchedPath
 
             // The state handed over at the crossing, through the bodies' places and motions at that moment.
             double at = start + span;
-            var pr = path.PointAt(span);
+            var pr = path.PositionAtExact(span);
             var pv = path.VelocityAt(span);
             if (ending == LegEnd.Leaves)
             {
@@ -163,7 +163,7 @@ public static class PatchedPath
             else
             {
                 // Cut off before its periapsis (the horizon): the nearer end.
-                double a = leg.Position.Length, b = leg.Path.PointAt(length).Length;
+                double a = leg.Position.Length, b = leg.Path.PositionAtExact(length).Length;
                 (closestTime, closest) = a <= b ? (leg.Start, a) : (leg.End, b);
             }
             bool eastward = Vector3d.Cross(leg.Position, leg.Velocity).Y < 0;
@@ -193,7 +193,7 @@ public static class PatchedPath
 
     /// <summary>The rocket's distance from body <paramref name="c"/>'s sphere, km (below 0 inside), <paramref name="t"/> seconds into the leg.</summary>
     private static double Gap(BodyClock bodies, int c, in ConicPath path, double start, double t, double enter) =>
-        (path.PointAt(t) - bodies.Offset(c, start + t)).Length - enter;
+        (path.PositionAtExact(t) - bodies.Offset(c, start + t)).Length - enter;
 
     private static double Entry(BodyClock bodies, int c, in ConicPath path, double start, double span, double enter)
     {

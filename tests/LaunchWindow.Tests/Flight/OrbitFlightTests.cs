@@ -1,4 +1,5 @@
 using System.Globalization;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Flight;
@@ -30,7 +31,7 @@ public class OrbitFlightTests
         var pilot = new Pilot(host) { Record = true };
         pilot.FlyToOrbit();
         var log = string.Join("\n", pilot.Log);
-        var orbit = rocket.orbiters[0];
+        var orbit = rocket.orbiters[Body.Earth];
         Assert.True(orbit.e < 0.05f && orbit.rp - Earth.Radius >= 150f, $"{orbit.rp - Earth.Radius} / {orbit.ra - Earth.Radius} km, e {orbit.e}\n{log}");
         double end = host.Time;
         var extra = new List<(double, string)>();
@@ -49,7 +50,7 @@ public class OrbitFlightTests
     {
         var t = Shipped.Play();
         int last = t.Last;
-        Assert.Equal(0f, t[last, "planetInd"]);
+        Assert.Equal(Body.Earth, (int)t[last, "planetInd"]);
         Assert.True(t[last, "stagesInd"] >= 1f);
         Assert.True(t[last, "e"] < 0.05f, $"e {t[last, "e"]}");
         Assert.True(t[last, "rp"] - Earth.Radius >= 150f && t[last, "ra"] - Earth.Radius >= 150f, $"apsides {t[last, "rp"]} / {t[last, "ra"]}");

@@ -116,7 +116,7 @@ public class PatchedPathTests
         var sunR = entryR + clock.Offset(Body.Mars, 0);
         var sunV = entryV + clock.Motion(Body.Mars, 0);
         var back = new ConicPath(sunR, sunV, clock.mu[Body.Sun]);
-        var r = back.PointAt(-before);
+        var r = back.PositionAtExact(-before);
         var v = back.VelocityAt(-before);
         var start = Clock(earth: clock.angle[Body.Earth] - clock.rate[Body.Earth] * before,
             mars: clock.angle[Body.Mars] - clock.rate[Body.Mars] * before);
