@@ -237,7 +237,8 @@ public static class Program
                 ? options.Headless ? RunReplay(engine, options, replay)
                     : WindowRun.Replay(engine, options, replay, () => ReplayEngine(options, replay, makeEngine, scene, engine.Log.Sink), err, reportFault)
                 : options.Headless ? RunHeadless(engine, options, script)
-                : WindowRun.Run(engine, options, script is null ? null : new ScriptPlayer(script, engine), err, reportFault);
+                : WindowRun.Run(engine, options, script is null ? null : new ScriptPlayer(script, engine), err, reportFault,
+                    (path, first) => Watching(path, first, options, makeEngine, engine.Log));
         }
         finally
         {
@@ -299,6 +300,60 @@ public static class Program
             data.KeepNewest(PlayerData.RecordingsFolder, Recording.Extension, RecordingsKept);
             engine.Log.Info($"this flight was recorded: {kept} ({bytes.Length} bytes)");
         }
+    }
+
+    /// <summary>
+    /// What the game asks the window to play for the player to watch: a recording (the scene it names), or a shipped
+    /// flight's script from <paramref name="scene"/> at the run's frame time. Each plays in engines of its own that
+    /// keep their settings in memory; null, with one warning, when the file cannot be played.
+    /// </summary>
+    internal static WindowReplay? Watching(string path, string? scene, LaunchOptions options,
+        Func<LaunchOptions, Engine> makeEngine, Log log)
+    {
+        var watched = options with
+        {
+            Watched = true, ScriptPath = null, RecordPath = null, ReplayPath = null, TelemetryPath = null,
+            ScreenshotPath = null, Frames = null,
+        };
+        Engine Start(LaunchOptions o, Action<Engine>? fill = null)
+        {
+            var e = makeEngine(o);
+            e.Log.Sink = log.Sink;
+            fill?.Invoke(e);
+            GameSetup.LoadFirstScene(e, e.Scenes.IndexOf(o.Scene ?? GameSetup.MenuSceneName) ?? GameSetup.MenuSceneIndex);
+            return e;
+        }
+        if (path.EndsWith(Recording.Extension, StringComparison.Ordinal))
+        {
+            var rec = Recording.Read(path, GameInfo.Version, out string? problem);
+            if (rec is null)
+            {
+                log.Warning($"watch: {problem}");
+                return null;
+            }
+            var o = watched with { Seed = rec.Seed, Scene = rec.Scene };
+            var first = Start(o, e => e.Services.Prefs = rec.SettingsStore());
+            return new WindowReplay(WindowRun.ReplayLabel, first, WindowRun.Player(rec, first), () =>
+            {
+                var e = Start(o, x => x.Services.Prefs = rec.SettingsStore());
+                return (e, WindowRun.Player(rec, e));
+            });
+        }
+        var script = Script.Load(path, out var errors);
+        if (errors.Count == 0) errors = script.Check(GameSetup.ScriptTypes, ScriptLimits.For);
+        if (errors.Count > 0)
+        {
+            log.Warning($"watch: {errors[0]}");
+            return null;
+        }
+        var demo = watched with { Scene = scene };
+        var start = Start(demo);
+        return new WindowReplay($"{WindowRun.DemoLabel} {Path.GetFileNameWithoutExtension(path)}", start,
+            new ScriptFeed(script, start, options.FrameTime), () =>
+            {
+                var e = Start(demo);
+                return (e, new ScriptFeed(script, e, options.FrameTime));
+            });
     }
 
     // A new engine for a replay that starts again (a seek back in the window).

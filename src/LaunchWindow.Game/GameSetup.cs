@@ -157,12 +157,12 @@ public static class GameSetup
 
     private static void WireServices(Engine engine, LaunchOptions options)
     {
-        // A replay brings its own settings: the player's are neither read nor written.
+        // A replay or a demonstration brings its own settings: the player's are neither read nor written.
         string? warning = null;
-        string? folder = options.ReplayPath is null ? SettingsFolder(options, out warning) : null;
-        engine.Services.Prefs = options.ReplayPath is null
-            ? OpenSettings(folder, warning, engine.Log)
-            : new LaunchWindow.Platform.Services.MemoryKeyValueStore();
+        string? folder = options.OwnSettings ? null : SettingsFolder(options, out warning);
+        engine.Services.Prefs = options.OwnSettings
+            ? new LaunchWindow.Platform.Services.MemoryKeyValueStore()
+            : OpenSettings(folder, warning, engine.Log);
         engine.Services.Data = OpenData(options, engine.Log);
         if (options.TelemetryPath is { } telemetry) FlightTelemetry.Open(engine, telemetry);
     }

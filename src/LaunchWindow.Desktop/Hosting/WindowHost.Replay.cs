@@ -10,15 +10,55 @@ public sealed partial class WindowHost
     // While a replay runs several recorded frames in one shown frame, only the last is drawn.
     private bool drawingHeld;
 
+    private bool windowClosedInReplay;
+
     /// <summary>The replay this window plays instead of the player's input, or null.</summary>
     public WindowReplay? Replay { get; set; }
+
+    /// <summary>
+    /// Makes what the game asks to watch (<see cref="LaunchWindow.Platform.Hosting.WatchDesk"/>): a replay of the file
+    /// in an engine of its own, or null (with the reason logged) when it cannot be played.
+    /// </summary>
+    public Func<string, string?, WindowReplay?>? Watching { get; set; }
+
+    // Plays what the scene asked to watch, then comes back to it as it was left; closing the window while watching
+    // is the close button pressed in the scene.
+    private void Watch(string path, string? scene)
+    {
+        var home = engine;
+        var replay = Watching!(path, scene);
+        if (replay is null) return;
+        Replay = replay;
+        Attach(replay.Engine);
+        try
+        {
+            while (ReplayStep())
+            {
+            }
+        }
+        finally
+        {
+            replay.Engine.EndRun();
+            Replay = null;
+            Attach(home);
+        }
+        if (windowClosedInReplay)
+        {
+            windowClosedInReplay = false;
+            home.RequestClose();
+        }
+    }
 
     private bool ReplayStep()
     {
         var replay = Replay!;
         double wait = pacer.WaitBefore(clock.Elapsed.TotalSeconds);
         if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
-        if (Raylib.WindowShouldClose()) return false;
+        if (Raylib.WindowShouldClose())
+        {
+            windowClosedInReplay = true;
+            return false;
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         double now = clock.Elapsed.TotalSeconds;
         float elapsed = (float)(now - lastTime);
@@ -52,7 +92,7 @@ public sealed partial class WindowHost
     {
         float k = LaunchWindow.Platform.Ui.UiScreen.ScaleFor(size);
         string state = replay.Paused ? "paused" : $"{replay.Speed}x";
-        string text = $"REPLAY  {state}  {Clock(replay.Seconds)} / {Clock(replay.Recording.Seconds)}    " +
+        string text = $"{replay.Label}  {state}  {Clock(replay.Seconds)} / {Clock(replay.Length)}    " +
                       "Space pause   1-8 speed   Left/Right 10 s   Esc stop";
         float fontSize = 22f * k, pad = 8f * k;
         var m = Raylib.MeasureTextEx(ui.Font, text, fontSize, fontSize * 0.04f);

@@ -76,7 +76,8 @@ public sealed partial class WindowHost : IDisposable
         pad = new PadMap(engine.Log);
         engine.Render += Render;
         screenshots.Clear();
-        UpdateScreen();
+        // A replay's screen is the recorded one, which the window does not lay out.
+        if (Replay is null) UpdateScreen();
     }
 
     /// <summary>The engine this window drives.</summary>
@@ -263,6 +264,7 @@ public sealed partial class WindowHost : IDisposable
         while (frames is not { } max || FramesRun < max)
         {
             if (!Step()) return;
+            if (Replay is null && Watching is not null && engine.Services.Watch.Take() is { } asked) Watch(asked.Path, asked.Scene);
         }
     }
 

@@ -4,9 +4,9 @@ using LaunchWindow.Platform.Hosting;
 namespace LaunchWindow.Desktop.Hosting;
 
 /// <summary>
-/// A recording replayed in the window at one to eight times its speed, with pause and seek: frames are played at
-/// their recorded time steps as the real time allows; a seek forward plays the frames between at once, and a seek
-/// back plays the recording again from its start in a new engine (a recording holds inputs, not states).
+/// A recording (or a demonstration flight) played in the window at one to eight times its speed, with pause and
+/// seek: frames are played at their own time steps as the real time allows; a seek forward plays the frames between
+/// at once, and a seek back plays it again from its start in a new engine (a recording holds inputs, not states).
 /// </summary>
 public sealed class WindowReplay
 {
@@ -19,22 +19,26 @@ public sealed class WindowReplay
     // A shown frame that took longer than this (the window was dragged) does not make the replay jump.
     private const double LongestFrame = 0.25;
 
-    private readonly Func<Engine> fresh;
-    private ReplayPlayer player;
+    private readonly Func<(Engine Engine, IReplayFeed Feed)> fresh;
+    private IReplayFeed feed;
     private double owed;
     private int speed = 1;
+    private bool stopped;
 
-    /// <summary>Replays <paramref name="recording"/> in <paramref name="engine"/>; <paramref name="fresh"/> makes a new engine for a seek back.</summary>
-    public WindowReplay(Recording recording, Engine engine, Func<Engine> fresh)
+    /// <summary>
+    /// Plays <paramref name="feed"/> in <paramref name="engine"/>; <paramref name="fresh"/> makes a new engine and
+    /// feed from the start, for a seek back. <paramref name="label"/> heads the banner.
+    /// </summary>
+    public WindowReplay(string label, Engine engine, IReplayFeed feed, Func<(Engine Engine, IReplayFeed Feed)> fresh)
     {
-        Recording = recording;
+        Label = label;
         Engine = engine;
+        this.feed = feed;
         this.fresh = fresh;
-        player = Player(engine);
     }
 
-    /// <summary>The recording.</summary>
-    public Recording Recording { get; }
+    /// <summary>What is played, as the banner names it: "REPLAY", or "DEMO" and the flight's name.</summary>
+    public string Label { get; }
 
     /// <summary>The engine playing it (a new one after a seek back).</summary>
     public Engine Engine { get; private set; }
@@ -49,16 +53,20 @@ public sealed class WindowReplay
     /// <summary>True while paused.</summary>
     public bool Paused { get; set; }
 
-    /// <summary>True once the recording has played to its end, the game quit in it, or the player stopped it.</summary>
-    public bool Ended => stopped || player.Finished || Engine.QuitRequested;
+    /// <summary>True once it has played to its end, the game quit in it, or the player stopped it.</summary>
+    public bool Ended => stopped || feed.Finished || Engine.QuitRequested;
 
-    private bool stopped;
+    /// <summary>True when the player stopped it (Escape) before its end.</summary>
+    public bool Stopped => stopped;
 
-    /// <summary>Recorded seconds played.</summary>
-    public double Seconds => player.Seconds;
+    /// <summary>Seconds played.</summary>
+    public double Seconds => feed.Seconds;
+
+    /// <summary>Seconds the whole of it lasts.</summary>
+    public double Length => feed.Length;
 
     /// <summary>Frames played.</summary>
-    public int Frame => player.Frame;
+    public int Frame => feed.Frame;
 
     /// <summary>The player stops the replay.</summary>
     public void Stop() => stopped = true;
@@ -68,30 +76,26 @@ public sealed class WindowReplay
     {
         if (Paused || Ended) return;
         owed += Math.Min(realSeconds, LongestFrame) * speed;
-        while (!Ended && player.Frame < Recording.FrameCount && owed >= Recording.FrameTime(player.Frame))
+        while (!Ended && owed >= feed.NextFrameTime)
         {
-            owed -= Recording.FrameTime(player.Frame);
-            player.Step();
+            owed -= feed.NextFrameTime;
+            if (!feed.Step()) break;
         }
-        // The inputs after the last frame end the replay as they ended the run.
-        if (player.Frame >= Recording.FrameCount) player.Step();
     }
 
-    /// <summary>Moves to <paramref name="seconds"/> of the recording (clamped to it).</summary>
+    /// <summary>Moves to <paramref name="seconds"/> (clamped to the whole).</summary>
     public void Seek(double seconds)
     {
-        seconds = Math.Clamp(seconds, 0, Recording.Seconds);
-        if (seconds < player.Seconds)
+        seconds = Math.Clamp(seconds, 0, Length);
+        if (seconds < feed.Seconds)
         {
             Engine.EndRun();
-            Engine = fresh();
-            player = Player(Engine);
+            (Engine, feed) = fresh();
         }
-        while (!Ended && player.Frame < Recording.FrameCount && player.Seconds + Recording.FrameTime(player.Frame) <= seconds)
-            player.Step();
+        while (!Ended && feed.Seconds + feed.NextFrameTime <= seconds)
+        {
+            if (!feed.Step()) break;
+        }
         owed = 0;
     }
-
-    private ReplayPlayer Player(Engine engine) =>
-        new(Recording, engine, Game.GameSetup.ScriptTypes, Game.Scenes.ScriptLimits.For);
 }

@@ -79,6 +79,15 @@ public sealed record LaunchOptions
     /// <summary>Replay the recording in this file instead of playing, or null.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>
+    /// A run the player watches (a replay, a demonstration flight): it keeps its settings in memory, and the
+    /// player's are neither read nor written. <see cref="ReplayPath"/> makes a run one too.
+    /// </summary>
+    public bool Watched { get; init; }
+
+    /// <summary>True when the run brings its own settings (<see cref="Watched"/> or a replay).</summary>
+    public bool OwnSettings => Watched || ReplayPath is not null;
+
     /// <summary>Write the game's telemetry here, or null.</summary>
     public string? TelemetryPath { get; init; }
 

@@ -12,7 +12,7 @@ namespace LaunchWindow.Platform.Hosting;
 /// and pad into the input, a script's lines through a script player), then the frame at its recorded time step.
 /// The same game, settings and seed give the same run frame for frame.
 /// </summary>
-public sealed class ReplayPlayer
+public sealed class ReplayPlayer : IReplayFeed
 {
     private readonly Recording recording;
     private readonly Engine engine;
@@ -55,6 +55,12 @@ public sealed class ReplayPlayer
 
     /// <summary>Game seconds of the frames played so far.</summary>
     public double Seconds { get; private set; }
+
+    /// <inheritdoc/>
+    public double Length => recording.Seconds;
+
+    /// <inheritdoc/>
+    public float NextFrameTime => Frame < recording.FrameCount ? recording.FrameTime(Frame) : 0f;
 
     /// <summary>
     /// Hands over the next frame's inputs and runs it; false (and nothing run) once the recording or the game has

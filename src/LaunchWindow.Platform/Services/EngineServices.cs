@@ -12,6 +12,9 @@ public sealed class EngineServices
         Data = new Storage.PlayerData(null, engine.Log);
     }
 
+    /// <summary>Asks the window to play a recording or a demonstration flight for the player to watch.</summary>
+    public Hosting.WatchDesk Watch { get; } = new();
+
     /// <summary>The player's data folder (recordings, reports); none until the host gives one.</summary>
     public Storage.PlayerData Data { get; set; }
 

@@ -36,13 +36,13 @@ public class CommandLineTests
     {
         var o = Parse("--headless", "--dt", "0.02", "--frames", "120", "--scene", "flight", "--prefs", "/tmp/p",
             "--data", "/tmp/d", "--seed", "-7", "--script", "run.txt", "--log-level", "warning", "--size", "1920x1080",
-            "--screenshot", "shot.png", "--telemetry", "t.csv", "--antialias", "off", "--fps-cap", "144");
+            "--screenshot", "shot.png", "--telemetry", "t.csv", "--record", "r.lwrec", "--replay", "p.lwrec", "--antialias", "off", "--fps-cap", "144");
         Assert.Equal(
             new LaunchOptions
             {
                 Headless = true, FrameTime = 0.02f, Frames = 120, Scene = "flight", PrefsDir = "/tmp/p", DataDir = "/tmp/d", Seed = -7,
                 ScriptPath = "run.txt", LogLevel = LogLevel.Warning, Width = 1920, Height = 1080, SizeGiven = true,
-                ScreenshotPath = "shot.png", TelemetryPath = "t.csv", Antialiasing = Antialiasing.Off, FpsCap = 144,
+                ScreenshotPath = "shot.png", TelemetryPath = "t.csv", RecordPath = "r.lwrec", ReplayPath = "p.lwrec", Antialiasing = Antialiasing.Off, FpsCap = 144,
             }, o);
     }
 
