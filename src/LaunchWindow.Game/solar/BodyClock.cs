@@ -39,4 +39,18 @@ public sealed class BodyClock
         double a = angle[body] + rate[body] * t;
         return new Vector3d(-Math.Sin(a), 0, Math.Cos(a)) * (rate[body] * orbitRadius[body]);
     }
+
+    /// <summary>Fills <paramref name="into"/> with these bodies <paramref name="t"/> seconds on, and returns it.</summary>
+    public BodyClock Later(double t, BodyClock into)
+    {
+        for (int i = 0; i < SceneMgr.BodyCount; i++)
+        {
+            into.angle[i] = angle[i] + rate[i] * t;
+            into.rate[i] = rate[i];
+            into.orbitRadius[i] = orbitRadius[i];
+            into.mu[i] = mu[i];
+            into.radius[i] = radius[i];
+        }
+        return into;
+    }
 }

@@ -32,38 +32,93 @@ public class PatchedPathTests
 
     private const double LowOrbit = 6571;
 
-    /// <summary>The flown path: steps of the flight's coast, and the crossings as the frame update tests them.</summary>
+    /// <summary>
+    /// The flown path: steps of the flight's coast, and the crossings as the frame update tests them at each step's
+    /// end. With <paramref name="exact"/> the steps are a fine Runge-Kutta integration in double precision, free of a
+    /// single-precision state's rounding, and a step that crosses is flown again by halves to the crossing's second:
+    /// the handover of a planet departure a frame late moves the arrival by thousands of kilometres.
+    /// </summary>
     internal static (int Body, double Time, Vector3d R, Vector3d V, List<int> Spheres)? FlyStepwise(BodyClock b, int central,
-        Vector3d r0, Vector3d v0, double step, double until)
+        Vector3d r0, Vector3d v0, double step, double until, bool exact = false)
     {
-        var r = r0.ToVector3();
-        var v = v0.ToVector3();
+        var (r, v) = (r0, v0);
         var spheres = new List<int> { central };
         for (double t = 0; t < until;)
         {
-            double flown = KeplerStep.Fly(ref r, ref v, b.mu[central], step, b.radius[central]);
-            t += flown;
-            if (flown < step) return null;
-            var off = new Vector3d(r);
-            int to = -1;
-            foreach (int c in new[] { Body.Earth, Body.Moon, Body.Mars, Body.Venus })
-            {
-                bool child = central == Body.Earth ? c == Body.Moon : central == Body.Sun && c != Body.Moon;
-                if (child && (off - b.Offset(c, t)).Length < SceneMgr.EnterRadius(c)) to = c;
-            }
-            if (central != Body.Sun && off.Length > SceneMgr.LeaveRadius(central)) to = Body.Primary(central);
+            var (rBefore, vBefore) = (r, v);
+            if (!Step(b, central, ref r, ref v, step, exact)) return null;
+            t += step;
+            int to = Crossed(b, central, t, r);
             if (to < 0) continue;
-            var rd = new Vector3d(r);
-            var vd = new Vector3d(v);
-            if (to == Body.Primary(central) && central != Body.Sun)
-                (rd, vd) = (rd + b.Offset(central, t), vd + b.Motion(central, t));
-            else (rd, vd) = (rd - b.Offset(to, t), vd - b.Motion(to, t));
+            if (exact)
+            {
+                double lo = t - step, hi = t;
+                while (hi - lo > 1)
+                {
+                    double mid = 0.5 * (lo + hi);
+                    var (rm, vm) = (rBefore, vBefore);
+                    Step(b, central, ref rm, ref vm, mid - (t - step), exact);
+                    if (Crossed(b, central, mid, rm) == to) (hi, r, v) = (mid, rm, vm);
+                    else lo = mid;
+                }
+                t = hi;
+            }
+            if (to == Body.Primary(central) && central != Body.Sun) (r, v) = (r + b.Offset(central, t), v + b.Motion(central, t));
+            else (r, v) = (r - b.Offset(to, t), v - b.Motion(to, t));
             central = to;
             spheres.Add(to);
-            if (Body.IsLandingBody(to)) return (to, t, rd, vd, spheres);
-            (r, v) = (rd.ToVector3(), vd.ToVector3());
+            if (Body.IsLandingBody(to)) return (to, t, r, v, spheres);
         }
         return null;
+    }
+
+    /// <summary>One step; false when it meets the ground.</summary>
+    private static bool Step(BodyClock b, int central, ref Vector3d r, ref Vector3d v, double step, bool exact)
+    {
+        if (exact)
+        {
+            Integrate(ref r, ref v, b.mu[central], step);
+            return r.Length >= b.radius[central];
+        }
+        var rf = r.ToVector3();
+        var vf = v.ToVector3();
+        double flown = KeplerStep.Fly(ref rf, ref vf, b.mu[central], step, b.radius[central]);
+        (r, v) = (new Vector3d(rf), new Vector3d(vf));
+        return flown >= step;
+    }
+
+    /// <summary>The body whose sphere the rocket about <paramref name="central"/> at <paramref name="r"/> has passed into at <paramref name="t"/>, or −1.</summary>
+    private static int Crossed(BodyClock b, int central, double t, Vector3d r)
+    {
+        foreach (int c in new[] { Body.Earth, Body.Moon, Body.Mars, Body.Venus })
+        {
+            bool child = central == Body.Earth ? c == Body.Moon : central == Body.Sun && c != Body.Moon;
+            if (child && (r - b.Offset(c, t)).Length < SceneMgr.EnterRadius(c)) return c;
+        }
+        return central != Body.Sun && r.Length > SceneMgr.LeaveRadius(central) ? Body.Primary(central) : -1;
+    }
+
+    /// <summary>Fourth-order Runge-Kutta over <paramref name="h"/> seconds, in steps of a small share of the local orbit's time scale.</summary>
+    private static void Integrate(ref Vector3d r, ref Vector3d v, double mu, double h)
+    {
+        static Vector3d Pull(Vector3d x, double mu) => x * (-mu / Math.Pow(x.Length, 3));
+        double done = 0;
+        while (done < h)
+        {
+            double scale = Math.Pow(r.Length, 1.5) / Math.Sqrt(mu);
+            double dt = Math.Min(h - done, 0.002 * scale);
+            var k1v = Pull(r, mu);
+            var k1r = v;
+            var k2v = Pull(r + k1r * (dt / 2), mu);
+            var k2r = v + k1v * (dt / 2);
+            var k3v = Pull(r + k2r * (dt / 2), mu);
+            var k3r = v + k2v * (dt / 2);
+            var k4v = Pull(r + k3r * dt, mu);
+            var k4r = v + k3v * dt;
+            r += (k1r + k2r * 2 + k3r * 2 + k4r) * (dt / 6);
+            v += (k1v + k2v * 2 + k3v * 2 + k4v) * (dt / 6);
+            done += dt;
+        }
     }
 
     /// <summary>A prograde burn of <paramref name="dv"/> km/s from a circular 200 km orbit at angle <paramref name="at"/> (rad) on the bodies' plane.</summary>
