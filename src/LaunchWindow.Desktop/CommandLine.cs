@@ -39,6 +39,7 @@ internal static class CommandLine
                                 recorded anyway, into the player's data folder; the last 10 are kept)
           --replay FILE         replay a recording exactly, in the window (Space pause, 1-8 speed, Left/Right
                                 seek 10 s, Escape stop) or with --headless; it needs nothing but its file
+          --export-script FILE  with --replay: write the recording as a script (docs/flights) and exit
           --script-reference    print what a script can call and set (docs/script-reference.md) and exit
           --controls-page       print the game's controls (docs/controls.md) and exit
           --version             print the game's name and version and exit
@@ -114,7 +115,7 @@ internal static class CommandLine
 
     private static bool IsValueOption(string name) => name is "--dt" or "--frames" or "--scene" or "--prefs" or "--data" or
         "--seed" or "--script" or "--log-level" or "--size" or "--antialias" or "--fps-cap" or "--screenshot" or
-        "--telemetry" or "--record" or "--replay";
+        "--telemetry" or "--record" or "--replay" or "--export-script";
 
     private static bool Apply(ref LaunchOptions o, string name, string value, out string? error)
     {
@@ -182,6 +183,7 @@ internal static class CommandLine
             "--screenshot" => o with { ScreenshotPath = value },
             "--record" => o with { RecordPath = value },
             "--replay" => o with { ReplayPath = value },
+            "--export-script" => o with { ExportScriptPath = value },
             _ => o with { TelemetryPath = value },
         };
         return true;

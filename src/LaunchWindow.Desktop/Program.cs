@@ -196,8 +196,26 @@ public static class Program
                 err.WriteLine($"{CommandLine.ProgramName}: --replay: {unreadable}");
                 return ExitBadInput;
             }
+            if (options.ExportScriptPath is { } export)
+            {
+                try
+                {
+                    File.WriteAllText(export, RecordingScript.Write(replay, replayPath));
+                    return ExitDone;
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    err.WriteLine($"{CommandLine.ProgramName}: --export-script: '{export}' cannot be written ({ex.Message})");
+                    return ExitBadInput;
+                }
+            }
             // The recording says where and how the run started.
             options = options with { Seed = replay.Seed, Scene = replay.Scene };
+        }
+        else if (options.ExportScriptPath is not null)
+        {
+            err.WriteLine($"{CommandLine.ProgramName}: --export-script writes the recording given with --replay as a script; there is none");
+            return ExitBadInput;
         }
         foreach (var (option, output) in new[] { ("--telemetry", options.TelemetryPath), ("--record", options.RecordPath) })
         {
@@ -312,8 +330,13 @@ public static class Program
     {
         var watched = options with
         {
-            Watched = true, ScriptPath = null, RecordPath = null, ReplayPath = null, TelemetryPath = null,
-            ScreenshotPath = null, Frames = null,
+            Watched = true,
+            ScriptPath = null,
+            RecordPath = null,
+            ReplayPath = null,
+            TelemetryPath = null,
+            ScreenshotPath = null,
+            Frames = null,
         };
         Engine Start(LaunchOptions o, Action<Engine>? fill = null)
         {

@@ -27,6 +27,11 @@ internal static class RunFiles
             if (Output("--record", record) is { } bad) return bad;
             named.Add(("--record", record));
         }
+        if (options.ExportScriptPath is { } export)
+        {
+            if (Output("--export-script", export) is { } bad) return bad;
+            named.Add(("--export-script", export));
+        }
         if (options.ScreenshotPath is { } shot)
         {
             if (Output("--screenshot", shot) is { } bad) return bad;

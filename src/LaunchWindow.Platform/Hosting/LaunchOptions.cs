@@ -79,6 +79,9 @@ public sealed record LaunchOptions
     /// <summary>Replay the recording in this file instead of playing, or null.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>Write the recording given with <see cref="ReplayPath"/> as a script here instead of replaying it, or null.</summary>
+    public string? ExportScriptPath { get; init; }
+
     /// <summary>
     /// A run the player watches (a replay, a demonstration flight): it keeps its settings in memory, and the
     /// player's are neither read nor written. <see cref="ReplayPath"/> makes a run one too.

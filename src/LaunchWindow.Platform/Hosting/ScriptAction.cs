@@ -25,6 +25,12 @@ public enum ScriptActionKind
     /// <summary>A gamepad stick or trigger moves to a position.</summary>
     PadAxis,
 
+    /// <summary>The pointer (the mouse, one finger) at a screen position, its button down or up, as the window hands it over.</summary>
+    Pointer,
+
+    /// <summary>The mouse wheel turned by a number of notches (positive away from the player).</summary>
+    Wheel,
+
     /// <summary>Save a picture of the screen (needs a window).</summary>
     Screenshot,
 

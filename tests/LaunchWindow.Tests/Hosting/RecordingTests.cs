@@ -220,4 +220,53 @@ public class RecordingTests
         Assert.Equal(flown.frameHashes, replayed.frameHashes);
         Assert.Equal((flown.power.Value, flown.kicks, flown.heading), (replayed.power!.Value, replayed.kicks, replayed.heading));
     }
+
+    [Fact]
+    public void ARecordingExportedAsAScriptFliesTheSameFlightFromTheSameStart()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("flown"));
+        var (code, err) = Run(new LaunchOptions
+        {
+            Headless = true, PrefsDir = dir.File("flown"), ScriptPath = RepoFiles.Path("docs/flights/orbit-keys.txt"),
+            TelemetryPath = dir.File("flown.csv"), RecordPath = dir.File("flight.lwrec"),
+        });
+        Assert.True(code == Program.ExitDone, err);
+        (code, err) = Run(new LaunchOptions { Headless = true, PrefsDir = dir.Path, ReplayPath = dir.File("flight.lwrec"), ExportScriptPath = dir.File("exported.txt") });
+        Assert.True(code == Program.ExitDone, err);
+        string exported = File.ReadAllText(dir.File("exported.txt"));
+        Assert.Contains("key Z down", exported);
+        Assert.Contains("quit", exported);
+
+        Directory.CreateDirectory(dir.File("again"));
+        (code, err) = Run(new LaunchOptions
+        {
+            Headless = true, PrefsDir = dir.File("again"), ScriptPath = dir.File("exported.txt"), TelemetryPath = dir.File("again.csv"),
+        });
+        Assert.True(code == Program.ExitDone, err);
+        Assert.Equal(File.ReadAllLines(dir.File("flown.csv")), File.ReadAllLines(dir.File("again.csv")));
+    }
+
+    [Fact]
+    public void APointerRecordedInTheWindowIsExportedAsPointerAndWheelLinesThatPlayTheSameControls()
+    {
+        using var live = PointerScene();
+        var recorder = RunRecorder.Start(live.Engine, GameInfo.Version, "pointer", 8, "test");
+        var pointer = new LaunchWindow.Platform.Ui.UiInput(live.Engine, live.Engine.Screen);
+        for (int f = 0; f < 40; f++)
+        {
+            pointer.Update(f is >= 5 and < 12 ? new Vector2(240 + f * 12, 200) : f is >= 20 and < 22 ? new Vector2(900, 600) : new Vector2(50, 50),
+                f is >= 5 and < 12 or >= 20 and < 22, f == 30 ? 1f : 0f);
+            live.Engine.Frame(1f / 60f);
+        }
+        string script = RecordingScript.Write(recorder.Finish(), "test");
+        Assert.Contains("wheel 1.0", script);
+        using var again = PointerScene();
+        again.PlayScript(script);
+        for (int f = 0; f < 40; f++) again.Host.Step();
+        var (a, b) = (live.Find<ReplayProbe>(), again.Find<ReplayProbe>());
+        Assert.True(a.kicks == 3 && a.power!.Value > 0.5f, $"kicks {a.kicks}, power {a.power!.Value}");
+        Assert.Equal((a.kicks, a.power.Value, a.heading), (b.kicks, b.power!.Value, b.heading));
+        Assert.Equal(a.frameHashes, b.frameHashes);
+    }
 }
