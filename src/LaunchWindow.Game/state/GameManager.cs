@@ -138,6 +138,8 @@ public sealed class GameManager : Component
             (mars, venus) = moon ? (false, false) : (mars, false);
             corrected.Add(moon ? "missions -> Moon" : "missions -> Mars");
         }
+        // The settings panel's text size and frame cap, from their own file beside the settings.
+        DisplayFile.For(Engine).Apply();
         if (corrected.Count > 0)
             Engine.Log.Warning($"settings: stored values outside what the menu allows were corrected for this run " +
                                $"({string.Join(", ", corrected)}); the stored file is left as it is");
