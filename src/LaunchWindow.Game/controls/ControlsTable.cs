@@ -102,6 +102,9 @@ public enum ControlOp
     /// <summary>Flight: the plan's fine-steps button.</summary>
     PlanFine,
 
+    /// <summary>Flight: a press or drag on the orbit line in the map places or moves the planned burn's point.</summary>
+    PlanDrag,
+
     /// <summary>Menu: the briefing's equatorial-site button.</summary>
     EquatorialSite,
 
@@ -246,6 +249,8 @@ public static class ControlsTable
         Flight(ControlOp.PlanLater, "the plan's LATER handle, held", "plan: burn point later", ControlReader.Keys, K(Key.End)),
         Flight(ControlOp.PlanFine, "the plan's FINE button", "plan: fine steps on / off", ControlReader.Keys,
             K(Key.B), B(PadButton.LeftStick)),
+        Flight(ControlOp.PlanDrag, "the plan's drag on the orbit line", "map: place / move the burn on the orbit line",
+            ControlReader.Pointer, W("Mouse press or drag on the orbit line")),
         Flight(ControlOp.PauseResume, "the II button, or Resume on the pause panel", "pause / resume", ControlReader.Keys,
             B(PadButton.Start)),
         Flight(ControlOp.Pause, "Handler.PauseOn", "pause", ControlReader.Game, K(Key.Escape)),

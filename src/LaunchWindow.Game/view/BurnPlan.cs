@@ -245,6 +245,24 @@ public sealed class BurnPlan : Component
         Refresh();
     }
 
+    /// <summary>
+    /// Fills the plan with the burn the game suggests (<see cref="SceneMgr.SuggestBurn"/>): with
+    /// <paramref name="transfer"/> on a Moon, Mars or Venus mission from an Earth orbit the transfer to the mission's
+    /// body, else the circularisation at the next apsis. Refused with a logged error when there is none to suggest
+    /// (on the pad, landed, no apsis ahead).
+    /// </summary>
+    public void Suggest(bool transfer)
+    {
+        if (!CanPlan() || sceneMgr.SuggestBurn(transfer) is not { } suggested)
+        {
+            Engine.Log.Refused("BurnPlan.Suggest", transfer ? "true" : "false", "a rocket coasting on a path with a burn to suggest");
+            return;
+        }
+        Place((float)suggested.SecondsAhead);
+        burn = new BurnVector(suggested.Prograde, 0, 0);
+        Refresh();
+    }
+
     /// <summary>Removes the plan.</summary>
     public void Clear()
     {

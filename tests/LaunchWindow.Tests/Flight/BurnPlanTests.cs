@@ -9,12 +9,13 @@ namespace LaunchWindow.Tests.Flight;
 public class BurnPlanTests
 {
     [Fact]
-    public void OnThePadThePlanIsRefusedAndSoIsAnAdjustmentWithoutOne()
+    public void OnThePadThePlanIsRefusedAndSoAreASuggestionAndAnAdjustmentWithoutOne()
     {
         using var host = FlightHost.Open();
         var plan = host.Find<BurnPlan>();
         Assert.StartsWith("BurnPlan.Place: refused 100", Assert.Single(host.ExpectErrors(() => plan.Place(100))));
         Assert.StartsWith("BurnPlan.Adjust: refused", Assert.Single(host.ExpectErrors(() => plan.Adjust(0.1f, 0, 0))));
+        Assert.StartsWith("BurnPlan.Suggest: refused", Assert.Single(host.ExpectErrors(() => plan.Suggest(true))));
         Assert.False(plan.Placed);
         host.RunFrames(2);
         Assert.False(host.ButtonNamed("PlanButton").SceneObject.Shown);
@@ -81,7 +82,12 @@ public class BurnPlanTests
         Assert.False(host.Object("PlanLine").Shown);
         Assert.False(host.Object("BurnMark").Shown);
 
-        host.Click("PlanButton");
+        // The game's suggestion fills the plan: here, on a free flight, the circle at the next apsis.
+        var suggested = host.Mgr().SuggestBurn(false)!.Value;
+        plan.Suggest(false);
+        Assert.Equal(new BurnVector(suggested.Prograde, 0, 0), plan.Burn);
+        Assert.Equal(suggested.SecondsAhead, plan.SecondsToPoint, 0);
+
         host.Mgr().RaiseSphereChange(Body.Moon, false);
         Assert.False(plan.Placed);
         host.RunFrames(1);
