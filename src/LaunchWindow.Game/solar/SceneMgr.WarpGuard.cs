@@ -162,7 +162,7 @@ public sealed partial class SceneMgr
     }
 
     /// <summary>True when the frame update tests the rocket about body <paramref name="from"/> for entry into body <paramref name="c"/>.</summary>
-    private static bool EnteredFrom(int c, int from) => from == Body.Earth ? c == Body.Moon : from == Body.Sun && c is Body.Earth or Body.Mars or Body.Venus;
+    internal static bool EnteredFrom(int c, int from) => from == Body.Earth ? c == Body.Moon : from == Body.Sun && c is Body.Earth or Body.Mars or Body.Venus;
 
     /// <summary>Radius, km, inside which the rocket enters body <paramref name="c"/>'s sphere from its parent's.</summary>
     public static double EnterRadius(int c) => Math.Sqrt(c switch

@@ -18,7 +18,8 @@ namespace LaunchWindow.Tests.Flight;
 /// </summary>
 public sealed class AidPilot
 {
-    private const double EarthRadius = 6371, EarthMu = 398600, TurnRate = 10;
+    private const double EarthMu = 398600, TurnRate = 10;
+    private static readonly double EarthRadius = Earth.Radius;
     private const double TargetHeight = 200, PeriapsisGoal = 165, ClimbTwr = 2.5;
 
     private readonly TestHost host;

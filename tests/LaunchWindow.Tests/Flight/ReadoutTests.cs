@@ -129,7 +129,7 @@ public class ReadoutTests
         var pilot = new Pilot(host);
         pilot.FlyToOrbit();
         var readouts = host.Find<Readouts>();
-        var o = rocket.orbiters[0];
+        var o = rocket.orbiters[Body.Earth];
         for (int i = 0; i < 4; i++)
         {
             pilot.Coast(600);
@@ -138,8 +138,8 @@ public class ReadoutTests
             double sincePeri = ((o.startTime + o.realTime) % period + period) % period;
             double toApo = ((period / 2 - sincePeri) % period + period) % period;
             // The solver works in single precision: its radii to a few hundred metres, its clock to a second or two.
-            Assert.Equal(o.ra - 6371.0, Shown(readouts, 0), 0);
-            Assert.Equal(o.rp - 6371.0, Shown(readouts, 1), 0);
+            Assert.Equal(o.ra - Earth.Radius, Shown(readouts, 0), 0);
+            Assert.Equal(o.rp - Earth.Radius, Shown(readouts, 1), 0);
             var f = readouts.Orbit();
             Assert.True(Math.Abs(f.TimeToApoapsis - toApo) < 3 || Math.Abs(Math.Abs(f.TimeToApoapsis - toApo) - period) < 3,
                 $"time to apoapsis {f.TimeToApoapsis:F1} s, by the elements {toApo:F1} s of a {period:F0} s orbit");
