@@ -30,7 +30,8 @@ public sealed partial class WindowHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly AudioStreamer? audio;
-    private readonly FramePacer pacer;
+    private FramePacer pacer;
+    private int frameCap;
     private Engine engine;
     private UiInput pointer;
     private InterstitialCard card;
@@ -156,7 +157,13 @@ public sealed partial class WindowHost : IDisposable
         var pacer = new FramePacer(FramePacer.RateFor(fpsCap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         engine.Log.Info($"renderer: {renderer ?? "unknown"}, multisampling {(multisampled ? "on" : "off")}, " +
                         (pacer.Rate > 0 ? $"at most {pacer.Rate} frames a second" : "frames not capped"));
-        return new WindowHost(engine, withAudio, pacer) { RendererName = renderer, Multisampled = multisampled };
+        engine.Window.FrameCap = fpsCap ?? WindowChoices.DisplayRate;
+        engine.Window.FrameCapGiven = fpsCap is not null;
+        engine.Window.FullScreen = FullScreen;
+        return new WindowHost(engine, withAudio, pacer)
+        {
+            RendererName = renderer, Multisampled = multisampled, frameCap = engine.Window.FrameCap,
+        };
     }
 
     private static bool OpenWindow(ConfigFlags flags, bool multisampled, int width, int height)
@@ -213,7 +220,8 @@ public sealed partial class WindowHost : IDisposable
         bool focused = Raylib.IsWindowFocused();
         if (hadFocus && !focused && Script is null) engine.LoseFocus();
         hadFocus = focused;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.Window.FullScreen = !FullScreen;
+        FollowChoices();
         UpdateScreen();
         double now = clock.Elapsed.TotalSeconds;
         float elapsed = (float)(now - lastTime);
@@ -286,6 +294,18 @@ public sealed partial class WindowHost : IDisposable
         pad.Poll(engine.Input, Script);
     }
 
+    // The window follows the player's choices: full screen, and the frame cap (a new pacer at the new rate).
+    private void FollowChoices()
+    {
+        if (engine.Window.FullScreen != FullScreen) ToggleFullscreen();
+        int cap = engine.Window.FrameCap;
+        if (cap == frameCap) return;
+        frameCap = cap;
+        int? asked = cap == WindowChoices.DisplayRate ? null : cap;
+        pacer = new FramePacer(FramePacer.RateFor(asked, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        engine.Log.Info(pacer.Rate > 0 ? $"frames: at most {pacer.Rate} a second" : "frames: not capped");
+    }
+
     private void UpdateScreen()
     {
         var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -321,6 +341,7 @@ public sealed partial class WindowHost : IDisposable
     {
         Raylib.SetWindowPosition(state.X, state.Y);
         if (state.FullScreen && !FullScreen) ToggleFullscreen();
+        engine.Window.FullScreen = FullScreen;
         UpdateScreen();
     }
 

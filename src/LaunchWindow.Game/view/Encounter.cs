@@ -57,7 +57,7 @@ public sealed class Encounter : Component
     protected override void SetUp()
     {
         var game = State.GameManager.For(SceneObject.Engine);
-        target = game is null ? -1 : game.moon ? Body.Moon : game.mars ? Body.Mars : game.venus ? Body.Venus : -1;
+        target = game?.MissionTarget ?? -1;
         Park();
     }
 
@@ -157,7 +157,7 @@ public sealed class Encounter : Component
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
         var s = buffer.AsSpan();
-        string name = sceneMgr.handler.planetTextBase[target];
+        string name = sceneMgr.handler.BodyName(target);
         name.AsSpan().CopyTo(s);
         int w = name.Length;
         " in ".AsSpan().CopyTo(s[w..]);
