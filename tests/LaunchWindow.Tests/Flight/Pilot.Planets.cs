@@ -167,7 +167,7 @@ public sealed partial class Pilot
         double vInf = Math.Sqrt(BodyMu[Body.Sun] / r1) * Math.Abs(Math.Sqrt(2 * r2 / (r1 + r2)) - 1);
         // The Sun takes the rocket over at the edge of the Earth's sphere, the circle the map draws: the speed it
         // has left there is the transfer's excess speed.
-        double edge = Mgr.SOIr[Body.Earth] / Mgr.LayoutScale;
+        double edge = mgr.SOIr[Body.Earth] / mgr.LayoutScale;
         // Around the orbit at 1000X to a quarter turn before the arrow, then at 1X.
         double limit = FlightSeconds + 3 * 3600;
         while (FlightSeconds < limit)
