@@ -24,14 +24,32 @@ internal static class ControlsHelp
     /// <summary>The gamepad inputs of a row, as the help lists them.</summary>
     public static string PadOf(Control row) => string.Join(" or ", row.Inputs.Where(i => i.IsPad).Select(i => i.Text));
 
+    /// <summary>True for the burn plan's rows: the help lists them in a block of their own, beside the main list.</summary>
+    public static bool IsPlan(Control row) => row.Op is >= ControlOp.PlanPlace and <= ControlOp.PlanDrag;
+
+    // The main list's rows of a scene: all but the plan's.
+    private static IEnumerable<Control> Listed(ControlScene scene) => ControlsTable.Of(scene).Where(r => !IsPlan(r));
+
     /// <summary>The overlay's size for a scene's rows, layout pixels.</summary>
     public static Vector2 Size(ControlScene scene) =>
-        new(KeysWidth + PadWidth + HelpWidth + 2 * Margin, TitleRoom + (ControlsTable.Of(scene).Count() + 1) * LineHeight + 2 * Margin);
+        new(KeysWidth + PadWidth + HelpWidth + 2 * Margin, TitleRoom + (Listed(scene).Count() + 1) * LineHeight + 2 * Margin);
+
+    /// <summary>
+    /// The plan's rows as the help's plan block lists them, one line each: the keys and the pad's inputs, then what
+    /// the row does (without the "plan: " or "map: " the block's heading says).
+    /// </summary>
+    public static string PlanLines(ControlScene scene) => string.Join("\n", ControlsTable.Of(scene).Where(IsPlan).Select(r =>
+    {
+        string keys = KeysOf(r), pad = PadOf(r);
+        string inputs = keys.Length > 0 && pad.Length > 0 ? keys + " or " + pad : keys + pad;
+        string help = r.Help.StartsWith("plan: ", StringComparison.Ordinal) ? r.Help[6..] : r.Help.StartsWith("map: ", StringComparison.Ordinal) ? r.Help[5..] : r.Help;
+        return inputs + ": " + help;
+    }));
 
     /// <summary>Writes the title and the three columns of the scene's controls onto <paramref name="panel"/>, sized by <see cref="Size"/>.</summary>
     public static void Fill(SceneObject panel, ControlScene scene)
     {
-        var rows = ControlsTable.Of(scene).ToList();
+        var rows = Listed(scene).ToList();
         var size = Size(scene);
         float top = size.Y / 2f - Margin;
         ScreenKit.Text(panel, "HelpTitle", Vector2.Zero, new Vector2(0, top - 18f), new Vector2(size.X - 2 * Margin, 36), 26f,

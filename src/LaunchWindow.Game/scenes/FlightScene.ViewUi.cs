@@ -355,6 +355,16 @@ public static partial class FlightScene
             new Vector2(HowToFlyWidth - 30f, textHeight), 15f, TextAlign.Left, TextColour);
         lines.Text = HowToFly;
         lines.Order = 13;
+        // The burn plan's controls under the guide: the main list has no room for them.
+        string planLines = ControlsHelp.PlanLines(ControlScene.Flight);
+        float planHeight = (planLines.Count(c => c == '\n') + 1) * 17f;
+        float planTop = size.Y / 2f - 80f - textHeight - 16f;
+        Text(guide, "HelpPlanTitle", Vector2.Zero, new Vector2(0, planTop - 12f), new Vector2(HowToFlyWidth - 30f, 24f), 16f,
+            TextAlign.Left, Accent).Text = "BURN PLAN (map; not saved)";
+        var plan = Text(guide, "HelpPlan", Vector2.Zero, new Vector2(0, planTop - 30f - planHeight / 2f),
+            new Vector2(HowToFlyWidth - 30f, planHeight), 13f, TextAlign.Left, TextColour);
+        plan.Text = planLines;
+        plan.Order = 13;
         panel.SetShown(false);
         return panel;
     }
