@@ -233,6 +233,8 @@ public static class Program
     private static int RunHeadless(Engine engine, LaunchOptions options, Script? script)
     {
         var host = new HeadlessHost(engine, options.FrameTime);
+        // A size asked for lays the UI out as a window of that size would be (the default is the layout screen).
+        if (options.SizeGiven) engine.Screen.Resize(new System.Numerics.Vector2(options.Width, options.Height));
         if (script is not null)
         {
             host.Script = new ScriptPlayer(script, engine)

@@ -290,9 +290,8 @@ public sealed partial class WindowHost : IDisposable
     {
         var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (size.X <= 0 || size.Y <= 0) return;
-        engine.Screen.Size = size;
         // The UI is laid out for the layout screen and scales with the window, so it keeps its proportions on any screen.
-        engine.Screen.Scale = UiScreen.ScaleFor(size);
+        engine.Screen.Resize(size);
     }
 
     private Vector2 DpiScale()

@@ -19,8 +19,6 @@ internal sealed unsafe class UiRenderer : IDisposable
     private const float Spacing = 0.04f;
     private readonly UiFont font;
     private readonly GpuTextures textures;
-    private readonly List<UiElement> elements = new();
-    private readonly List<int> orders = new();
     private readonly Dictionary<object, TextBytes> texts = new(ReferenceEqualityComparer.Instance);
     private long frame;
 
@@ -36,17 +34,23 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>The font the UI draws with.</summary>
     public Font Font => font.Font;
 
-    /// <summary>Draws every shown element of the engine's scene.</summary>
+    /// <summary>The elements as drawn in the last frame: their boxes, after the labels yielded.</summary>
+    public UiDrawList Drawn { get; } = new();
+
+    /// <summary>Draws every shown element of the engine's scene, as the draw list lays them out.</summary>
     public void Draw(Engine engine, UiScreen screen)
     {
         frame++;
-        Collect(engine);
+        Drawn.Build(engine, screen);
         float h = screen.Size.Y;
-        foreach (var e in elements)
+        var items = Drawn.Items;
+        for (int i = 0; i < items.Count; i++)
         {
-            var c = e.ScreenCentre(screen);
-            var centre = new Vector2(c.X, h - c.Y);
-            var size = e.Size * screen.Scale;
+            var it = items[i];
+            if (it.Withheld) continue;
+            var e = it.Element;
+            var centre = new Vector2(it.Centre.X, h - it.Centre.Y);
+            var size = it.Size;
             float rot = -e.Rotation;
             switch (e)
             {
@@ -57,7 +61,10 @@ internal sealed unsafe class UiRenderer : IDisposable
                     DrawImage(img.Texture, centre, size, rot, img.Tint);
                     break;
                 case Label l:
-                    DrawText(Bytes(l, l.Content, null, l.Version), centre, size, rot, l.FontSize * screen.Scale, l.Color, l.Align);
+                    var bytes = Bytes(l, l.Content, null, l.Version);
+                    float px = l.FontSize * screen.Scale;
+                    if (it.Backing == TextBacking.Outline) DrawOutline(bytes, centre, size, rot, px, it.BackingColor, l.Align);
+                    DrawText(bytes, centre, size, rot, px, l.Color, l.Align);
                     break;
                 case Button b:
                     DrawButton(b, centre, size, rot, screen.Scale);
@@ -72,30 +79,17 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose() => font.Dispose();
 
-    private void Collect(Engine engine)
+    // The outline: the text in the outline's colour at eight places round its own, a twelfth of the letter height
+    // away (at least a pixel), so that every letter has a dark rim whatever lies behind it.
+    private void DrawOutline(byte[]? bytes, Vector2 centre, Vector2 box, float rot, float px, Rgba color, TextAlign align)
     {
-        elements.Clear();
-        var all = engine.Objects.Components;
-        for (int i = 0; i < all.Count; i++)
+        float d = MathF.Max(1f, MathF.Round(px / 12f));
+        for (int dx = -1; dx <= 1; dx++)
         {
-            if (all[i] is UiElement { IsActive: true } e) elements.Add(e);
-        }
-        orders.Clear();
-        foreach (var e in elements) orders.Add(e.DrawOrder);
-        // Insertion sort: stable (creation order among equal orders) and linear when nearly sorted, as it usually is.
-        for (int i = 1; i < elements.Count; i++)
-        {
-            var e = elements[i];
-            int o = orders[i];
-            int j = i - 1;
-            while (j >= 0 && orders[j] > o)
+            for (int dy = -1; dy <= 1; dy++)
             {
-                elements[j + 1] = elements[j];
-                orders[j + 1] = orders[j];
-                j--;
+                if (dx != 0 || dy != 0) DrawText(bytes, centre + new Vector2(dx * d, dy * d), box, rot, px, color, align);
             }
-            elements[j + 1] = e;
-            orders[j + 1] = o;
         }
     }
 

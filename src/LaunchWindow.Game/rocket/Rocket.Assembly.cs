@@ -7,7 +7,7 @@ namespace LaunchWindow.Game.Rockets;
 public sealed partial class Rocket
 {
     /// <summary>Side of the regular polygon on which the engine modules of a ring sit: one module's diameter.</summary>
-    private const float ModuleDiameter = 0.8f;
+    public const float ModuleDiameter = 0.8f;
 
     /// <summary>Where the second stage's group stands along the rocket's axis at full length (the menu's preview too).</summary>
     public const float SecondStagePlace = 3.17f;

@@ -46,6 +46,7 @@ public static partial class FlightScene
         // The scene has the ∆ label hidden; the set-up shows it on a Moon or Mars mission.
         display.deltaI.SceneObject.SetShown(false);
         display.sceneMgr = mgr;
+        display.handler = handler;
         display.rocket = parts.Rocket;
         display.rocket3Stage = parts.Rocket.stages[2];
 
@@ -131,6 +132,58 @@ public static partial class FlightScene
             e.marker = encounterMarker;
             e.text = encounterText;
         });
+    }
+
+    /// <summary>Ranks of the labels that yield: the higher keeps its place and the others make room for it.</summary>
+    public const int MessageRank = 40, EncounterRank = 30, ApsisRank = 20, ArrowWordRank = 20, BodyRank = 10;
+
+    /// <summary>
+    /// What the labels and the message line keep clear of as they are drawn: the controls and readouts the body
+    /// labels already kept clear of, the navball, and the rocket's own box in the close-up. The message line ranks
+    /// first (it says what just happened), then the encounter, the apsides and the window arrows' words, then the
+    /// bodies' names (a body's name is the easiest to do without for a moment).
+    /// </summary>
+    private static void MarkWhatLabelsKeepClearOf(FlightParts parts, Handler handler)
+    {
+        var display = parts.SceneMgr.display;
+        foreach (var e in handler.labelObstacles)
+        {
+            if (e is null || e == handler.infoText) continue;
+            e.Role = e == display.navFrame ? UiRole.Navball : UiRole.Readout;
+        }
+        // The warp's figure and the throttle's and gauge's names are read where they stand.
+        parts.SceneMgr.timeText.Role = UiRole.Readout;
+        foreach (var slider in new UiElement[] { parts.Rocket.forceSlider, parts.Rocket.fuelSlider })
+        {
+            foreach (var child in slider.Transform.Children)
+            {
+                if (child.SceneObject.GetComponent<Label>() is { } name) name.Role = UiRole.Readout;
+            }
+        }
+        Yields(handler.infoText, MessageRank);
+        var encounter = handler.SceneObject.Engine.Objects.Find<Encounter>();
+        if (encounter?.text is { } et) Yields(et, EncounterRank);
+        Yields(handler.apoText, ApsisRank);
+        Yields(handler.periText, ApsisRank);
+        foreach (var arrow in new[] { handler.windowArrow, handler.windowArrow1 })
+        {
+            foreach (var child in arrow.Transform.Children)
+            {
+                if (child.SceneObject.GetComponent<Label>() is { } word) Yields(word, ArrowWordRank);
+            }
+        }
+        foreach (var label in handler.planetText) Yields(label, BodyRank);
+        handler.SceneObject.AddComponent<RocketScreenBox>(b =>
+        {
+            b.handler = handler;
+            b.rocket = parts.Rocket;
+        });
+
+        static void Yields(Label label, int rank)
+        {
+            label.Role = UiRole.Label;
+            label.YieldRank = rank;
+        }
     }
 
     /// <summary>

@@ -44,6 +44,7 @@ public static partial class FlightScene
         BuildControls(engine, parts, handler);
         BuildInstruments(engine, parts, handler);
         BuildAids(engine, parts, handler);
+        MarkWhatLabelsKeepClearOf(parts, handler);
         Wire(parts, handler);
     }
 

@@ -15,10 +15,14 @@ public readonly struct ConicPath
 
     /// <summary>The path through <paramref name="position"/> (km) with <paramref name="velocity"/> (km/s) about a body of gravitational parameter <paramref name="gravitation"/>.</summary>
     public ConicPath(Vector3 position, Vector3 velocity, double gravitation)
+        : this(new Vector3d(position), new Vector3d(velocity), gravitation)
+    {
+    }
+
+    /// <summary>The path through <paramref name="r"/> (km) with <paramref name="v"/> (km/s), given in double precision.</summary>
+    public ConicPath(Vector3d r, Vector3d v, double gravitation)
     {
         mu = gravitation;
-        var r = new Vector3d(position);
-        var v = new Vector3d(velocity);
         double rl = r.Length;
         var h = Vector3d.Cross(r, v);
         double h2 = h.Dot(h);
@@ -64,6 +68,56 @@ public readonly struct ConicPath
         double nu = TrueFromMean(m0 + n * t);
         double r = p / (1 + e * Math.Cos(nu));
         return (pAxis * (r * Math.Cos(nu)) + qAxis * (r * Math.Sin(nu))).ToVector3();
+    }
+
+    /// <summary>The position <paramref name="t"/> seconds after the state's moment, km, in double precision.</summary>
+    public Vector3d PositionAtExact(double t)
+    {
+        double nu = TrueFromMean(m0 + n * t);
+        double r = p / (1 + e * Math.Cos(nu));
+        return pAxis * (r * Math.Cos(nu)) + qAxis * (r * Math.Sin(nu));
+    }
+
+    /// <summary>The velocity <paramref name="t"/> seconds after the state's moment, km/s.</summary>
+    public Vector3d VelocityAt(double t)
+    {
+        double nu = TrueFromMean(m0 + n * t);
+        double k = Math.Sqrt(mu / p);
+        return pAxis * (-k * Math.Sin(nu)) + qAxis * (k * (e + Math.Cos(nu)));
+    }
+
+    /// <summary>Seconds until the path next passes its periapsis; NaN on an open path already past it.</summary>
+    public double TimeToPeriapsis
+    {
+        get
+        {
+            if (!Valid) return double.NaN;
+            if (e < 1) return (m0 > 0 ? 2 * Math.PI - m0 : -m0) / n;
+            return m0 <= 0 ? -m0 / n : double.NaN;
+        }
+    }
+
+    /// <summary>
+    /// Seconds until the path next goes out through radius <paramref name="radius"/> (km): 0 when it is beyond it
+    /// already, NaN when it never reaches it (a closed path whose apoapsis lies inside it).
+    /// </summary>
+    public double TimeToRadiusOutbound(double radius)
+    {
+        if (!Valid) return double.NaN;
+        // The flight takes the rocket out at the first frame it stands beyond the radius.
+        if (PositionAtExact(0).Length >= radius) return 0;
+        if (Apoapsis <= radius) return double.NaN;
+        double c = Math.Clamp((p / radius - 1) / e, -1, 1);
+        double m = MeanFromTrue(Math.Acos(c));
+        double dt = (m - m0) / n;
+        if (e < 1)
+        {
+            double period = 2 * Math.PI / n;
+            dt %= period;
+            if (dt < 0) dt += period;
+            return dt;
+        }
+        return Math.Max(dt, 0);
     }
 
     /// <summary>

@@ -48,7 +48,7 @@ public sealed partial class SceneMgr
     private void LowerWarp(float dt)
     {
         // A crash runs at a tenth of real time, which a lowered warp must not undo.
-        if (timeInd == 0 || dt <= 0f || rocket.isStatic || handler.moonLanded || rocket.EndGameStarted) return;
+        if (timeInd == 0 || dt <= 0f || rocket.isStatic || handler.MoonLanded || rocket.EndGameStarted) return;
         int p = rocket.planetInd;
         var pos = rocket.satRefPos[p];
         var vel = rocket.satRefV[p];
@@ -116,9 +116,9 @@ public sealed partial class SceneMgr
         warpNote?.Stop();
         string reason = why switch
         {
-            SurfaceNote => handler.warpSurfaceNote,
-            LineNote => handler.warpLineNote,
-            _ => handler.planetTextBase[why] + handler.warpSphereNote,
+            SurfaceNote => handler.WarpSurfaceNote,
+            LineNote => handler.WarpLineNote,
+            _ => handler.BodyName(why) + handler.WarpSphereNote,
         };
         warpNote = handler.StartRoutine(handler.InfoNote(WarpLabel(timeValue[timeInd]) + ": " + reason));
     }
@@ -162,7 +162,7 @@ public sealed partial class SceneMgr
     }
 
     /// <summary>True when the frame update tests the rocket about body <paramref name="from"/> for entry into body <paramref name="c"/>.</summary>
-    private static bool EnteredFrom(int c, int from) => from == Body.Earth ? c == Body.Moon : from == Body.Sun && c is Body.Earth or Body.Mars or Body.Venus;
+    internal static bool EnteredFrom(int c, int from) => from == Body.Earth ? c == Body.Moon : from == Body.Sun && c is Body.Earth or Body.Mars or Body.Venus;
 
     /// <summary>Radius, km, inside which the rocket enters body <paramref name="c"/>'s sphere from its parent's.</summary>
     public static double EnterRadius(int c) => Math.Sqrt(c switch

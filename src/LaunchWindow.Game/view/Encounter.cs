@@ -22,7 +22,7 @@ public sealed class Encounter : Component
     public const int FramesPerForecast = 10;
 
     /// <summary>How far a path about the Sun is carried forward at most, s (two years).</summary>
-    public const double SunHorizon = 2 * 365.25 * Units.SecondsPerDay;
+    public const double SunHorizon = PatchedPath.SunHorizon;
 
     /// <summary>The camera rig: its mode and camera.</summary>
     public Handler handler = null!;
@@ -157,7 +157,7 @@ public sealed class Encounter : Component
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
         var s = buffer.AsSpan();
-        string name = sceneMgr.handler.planetTextBase[target];
+        string name = sceneMgr.handler.BodyName(target);
         name.AsSpan().CopyTo(s);
         int w = name.Length;
         " in ".AsSpan().CopyTo(s[w..]);

@@ -17,6 +17,23 @@ public sealed class HeadlessHost
         FrameTime = frameTime;
         // No device plays the sounds, so the mixer keeps them timed by the frames: a one-shot ends when it would.
         engine.Audio.AdvanceWithFrames = true;
+        // No renderer sizes the cameras' pictures: they take the screen's size at each frame's drawing step, as a
+        // window's renderer gives them its own, so that world points land where they would in a window that size.
+        engine.Render += FitCameras;
+    }
+
+    private void FitCameras()
+    {
+        var size = Engine.Screen.Size;
+        var all = Engine.Objects.Components;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is Rendering.Camera { IsActive: true, Viewport: null } cam)
+            {
+                cam.PixelWidth = (int)size.X;
+                cam.PixelHeight = (int)size.Y;
+            }
+        }
     }
 
     /// <summary>The engine this host drives.</summary>

@@ -45,6 +45,15 @@ public abstract class UiElement : Component
         }
     }
 
+    /// <summary>What the element is to the player; a button or a slider is a control whatever this says.</summary>
+    public UiRole Role;
+
+    /// <summary>The element's role as labels keep clear of it.</summary>
+    public UiRole Kind => this is Button or Slider ? UiRole.Control : Role;
+
+    /// <summary>Among labels that yield, a higher rank keeps its place first (the others make room for it).</summary>
+    public int YieldRank;
+
     /// <summary>A pointer going down on it is swallowed instead of starting a drag (buttons and sliders always do).</summary>
     public bool CatchesPointer;
 

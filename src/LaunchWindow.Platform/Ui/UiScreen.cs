@@ -23,6 +23,13 @@ public sealed class UiScreen
     /// <summary>Layout pixels to real pixels (pixel density and window size).</summary>
     public float Scale { get; set; } = 1f;
 
+    /// <summary>Takes a window's real pixel size and the UI scale that goes with it.</summary>
+    public void Resize(Vector2 pixels)
+    {
+        Size = pixels;
+        Scale = ScaleFor(pixels);
+    }
+
     /// <summary>
     /// True while the player has the interface hidden (F2, for pictures): no control, readout, label or panel is
     /// drawn, none takes the pointer, and a press on the screen drags the view as it would on open ground.

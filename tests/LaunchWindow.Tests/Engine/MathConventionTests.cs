@@ -1,17 +1,13 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Tests.Support;
+using static LaunchWindow.Tests.Support.Measure;
 
 namespace LaunchWindow.Tests.EngineTests;
 
 public class MathConventionTests
 {
-    private const float Tol = 1e-5f;
-
-    private static void Near(Vector3 expected, Vector3 actual, float tol = Tol)
-    {
-        Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
-    }
-
     /// <summary>Asserts two quaternions are the same rotation (q and -q are) within an angle in radians.</summary>
     private static void SameRotation(Quaternion expected, Quaternion actual, double radians = 1e-3)
     {
@@ -181,11 +177,8 @@ public class MathConventionTests
     [InlineData(45f, -90f, -0.70710677f, 0.70710677f, 0f)]
     public void ALaunchSiteMapsOntoTheGlobeAndTheRocketLooksOutward(float latitude, float longitude, float ex, float ey, float ez)
     {
-        const float r = 6371f;
-        float c = (90f - latitude) * Angles.Deg2Rad;
-        float l = longitude * Angles.Deg2Rad;
-        var position = new Vector3(r * MathF.Sin(c) * MathF.Sin(l), r * MathF.Cos(c), -(r * MathF.Sin(c) * MathF.Cos(l)));
-        Near(new Vector3(ex, ey, ez) * r, position, 0.05f);
+        var position = LaunchSite.Direction(latitude, longitude) * Earth.Radius;
+        Near(new Vector3(ex, ey, ez) * Earth.Radius, position, 0.05f);
 
         var engine = EngineTestKit.Quiet();
         var earth = engine.Objects.Create("earth");

@@ -1,14 +1,12 @@
 using System.Numerics;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Scene;
+using static LaunchWindow.Tests.Support.Measure;
 
 namespace LaunchWindow.Tests.EngineTests;
 
 public class SceneGraphTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
-
     [Fact]
     public void ReparentingKeepsTheWorldPoseUnlessAskedNotTo()
     {

@@ -1,5 +1,6 @@
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.Solar;
+using LaunchWindow.Tests.Support;
 using Xunit.Abstractions;
 
 namespace LaunchWindow.Tests.Flight;
@@ -19,11 +20,11 @@ public class AidsTests(ITestOutputHelper output)
         pilot.FlyToOrbit();
         string log = string.Join("\n", pilot.Log);
         output.WriteLine(log);
-        var orbit = ConicFigures.Of(rocket.satRefPos[0], rocket.satRefV[0], 398600f);
+        var orbit = ConicFigures.Of(rocket.satRefPos[Body.Earth], rocket.satRefV[Body.Earth], 398600f);
         double e = (orbit.Apoapsis - orbit.Periapsis) / (orbit.Apoapsis + orbit.Periapsis);
-        output.WriteLine($"apsides {orbit.Periapsis - 6371:F1} / {orbit.Apoapsis - 6371:F1} km, e {e:F4}, worst miss {pilot.WorstBurnMiss:F2}°");
-        Assert.Equal(0, rocket.planetInd);
-        Assert.True(orbit.Periapsis - 6371 >= 150 && orbit.Apoapsis - 6371 >= 150, log);
+        output.WriteLine($"apsides {orbit.Periapsis - Earth.Radius:F1} / {orbit.Apoapsis - Earth.Radius:F1} km, e {e:F4}, worst miss {pilot.WorstBurnMiss:F2}°");
+        Assert.Equal(Body.Earth, rocket.planetInd);
+        Assert.True(orbit.Periapsis - Earth.Radius >= 150 && orbit.Apoapsis - Earth.Radius >= 150, log);
         Assert.True(e < 0.05, $"e {e}\n{log}");
         Assert.True(pilot.WorstBurnMiss < 2, $"the nose strayed {pilot.WorstBurnMiss}° from prograde\n{log}");
     }
@@ -35,11 +36,11 @@ public class AidsTests(ITestOutputHelper output)
         var rocket = host.Rocket();
         host.SetSlider(rocket.forceSlider, 1f);
         host.RunUntil(() => rocket.stagesInd == 1, 20_000, "the first separation");
-        var before = rocket.satRefPos[0];
+        var before = rocket.satRefPos[Body.Earth];
         host.SetSlider(rocket.forceSlider, 0f);
         host.RunSeconds(5);
-        var now = rocket.satRefPos[0];
-        Assert.True(float.IsFinite(now.X) && float.IsFinite(rocket.satRefV[0].Y), $"{now} {rocket.satRefV[0]}");
+        var now = rocket.satRefPos[Body.Earth];
+        Assert.True(float.IsFinite(now.X) && float.IsFinite(rocket.satRefV[Body.Earth].Y), $"{now} {rocket.satRefV[Body.Earth]}");
         // Still climbing on the suborbital path the first stage left it on.
         Assert.True(now.Length() > before.Length(), $"{before.Length()} → {now.Length()} km");
     }

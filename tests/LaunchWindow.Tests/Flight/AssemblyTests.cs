@@ -60,7 +60,6 @@ public class AssemblyTests
 
     private static void CheckRing(SceneObject?[] slots, SceneObject group, int n, float size)
     {
-        float rho = n < 2 ? 0f : 0.8f / (2f * MathF.Sin(MathF.PI / n));
         for (int i = 0; i < 6; i++)
         {
             if (i >= n)
@@ -71,11 +70,21 @@ public class AssemblyTests
             var m = slots[i]!.Transform;
             Assert.Same(group.Transform, m.Parent);
             Assert.True(slots[i]!.Shown);
-            float a = 2f * MathF.PI * i / n;
-            var expected = n < 2 ? Vector3.Zero : new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * rho;
-            Assert.True(Vector3.Distance(expected, m.LocalPosition) < 1e-5f, $"module {i} of {n} at {m.LocalPosition}");
-            if (n >= 2)
+            if (n < 2)
             {
+                Assert.Equal(Vector3.Zero, m.LocalPosition);
+            }
+            else
+            {
+                // On a level ring about the group's axis, in turn round it from +x, each its neighbour's width away.
+                var first = slots[0]!.Transform.LocalPosition;
+                var next = slots[(i + 1) % n]!.Transform.LocalPosition;
+                float a = 2f * MathF.PI * i / n;
+                Assert.Equal(0f, m.LocalPosition.Y);
+                Assert.Equal(first.Length(), m.LocalPosition.Length(), 5);
+                Assert.True(Vector3.Distance(new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)), Vector3.Normalize(m.LocalPosition)) < 1e-5f,
+                    $"module {i} of {n} at {m.LocalPosition}");
+                Assert.Equal(Rocket.ModuleDiameter, Vector3.Distance(m.LocalPosition, next), 5);
                 // Each module faces the ring's centre.
                 var toCentre = Vector3.Normalize(group.Transform.Position - m.Position);
                 Assert.True(Vector3.Dot(m.Forward, toCentre) > 0.9999f);
@@ -94,7 +103,7 @@ public class AssemblyTests
         {
             float rho = Rocket.RingRadius(n);
             float side = 2f * rho * MathF.Sin(MathF.PI / n);
-            Assert.Equal(0.8f, side, 5);
+            Assert.Equal(Rocket.ModuleDiameter, side, 5);
         }
         Assert.Equal(0f, Rocket.RingRadius(1));
     }

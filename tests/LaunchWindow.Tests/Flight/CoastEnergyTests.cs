@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Tests.Orbits;
+using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Flight;
 
@@ -14,9 +15,9 @@ public class CoastEnergyTests
     {
         // name, mu, start radius, radial speed, speed across, step seconds, ground radius
         { "straight fall onto the Moon", 4902.8, 8000f, 0f, 0f, 3000f, 1737.4 },
-        { "low Earth orbit, a third of a turn", 398600, 6771f, 0f, 7.6726f, 1800f, 6371 },
-        { "eccentric, round periapsis", 398600, 20000f, -3.5f, 2.2f, 9000f, 6371 },
-        { "escape, far out", 398600, 7000f, 2f, 10.5f, 200000f, 6371 },
+        { "low Earth orbit, a third of a turn", 398600, 6771f, 0f, 7.6726f, 1800f, Earth.Radius },
+        { "eccentric, round periapsis", 398600, 20000f, -3.5f, 2.2f, 9000f, Earth.Radius },
+        { "escape, far out", 398600, 7000f, 2f, 10.5f, 200000f, Earth.Radius },
         { "climb and fall back", 42828, 3500f, 3f, 0.2f, 600f, 3389.5 },
     };
 

@@ -1,4 +1,5 @@
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Tests.Support;
 using Xunit.Abstractions;
 
@@ -76,7 +77,7 @@ public class CrashFlightTests(ITestOutputHelper output)
         var t = Shipped.Play();
         int last = t.Rows.Count - 1;
         Assert.Equal(0.1f, t[last, "kTime"]);
-        Assert.Equal(0f, t[last, "planetInd"]);
+        Assert.Equal(Body.Earth, (int)t[last, "planetInd"]);
         Assert.True(t[last, "altitude"] <= Rocket.EarthCrashAltitude, $"altitude {t[last, "altitude"]}");
         // Frozen: the game's clock has stood still for the last second of rows.
         Assert.Equal(t[last - 60, "time"], t[last, "time"]);

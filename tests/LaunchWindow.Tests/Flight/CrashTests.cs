@@ -1,4 +1,6 @@
 using System.Numerics;
+using LaunchWindow.Game.Scenes;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Flight;
@@ -66,11 +68,11 @@ public class CrashTests
                 }
 
                 // Frozen: nothing moves any more.
-                var where = rocket.satRefPos[3];
-                float angle = host.Mgr().planetAngle[3];
+                var where = rocket.satRefPos[Body.Mars];
+                float angle = host.Mgr().planetAngle[Body.Mars];
                 host.RunSeconds(2);
-                Assert.Equal(where, rocket.satRefPos[3]);
-                Assert.Equal(angle, host.Mgr().planetAngle[3]);
+                Assert.Equal(where, rocket.satRefPos[Body.Mars]);
+                Assert.Equal(angle, host.Mgr().planetAngle[Body.Mars]);
                 Assert.True(handler.endPanel.ShownSelf);
             }
         }
@@ -133,13 +135,13 @@ public class CrashTests
 
     [Theory]
     // Saved about the Earth 20 km up, falling at 1 km/s: the resumed flight watches the Earth and crashes there.
-    [InlineData(0, true)]
+    [InlineData(Body.Earth, true)]
     // Saved about the Moon: no watch on the Earth's height, which is not kept up to date there (here it reads as
     // under the ground, as a stale value might).
-    [InlineData(1, false)]
+    [InlineData(Body.Moon, false)]
     public void AResumedFlightWatchesTheEarthsHeightOnlyAboutTheEarth(int body, bool crashes)
     {
-        var mgrRadius = body == 0 ? 6371f : 1737f;
+        var mgrRadius = FlightScene.BodyRadius[body];
         var up = LandingRig.Up;
         var pos = up * (mgrRadius + 20f);
         var vel = -up * 1f;

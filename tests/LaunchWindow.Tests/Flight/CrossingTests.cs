@@ -51,8 +51,8 @@ public class CrossingTests
         }
         else
         {
-            var target = to == 1 ? mgr.planetSunPos[1] - mgr.planetSunPos[0] : mgr.planetSunPos[to];
-            var targetV = to == 1 ? mgr.planetSunV[1] - mgr.planetSunV[0] : mgr.planetSunV[to];
+            var target = to == 1 ? mgr.planetSunPos[Body.Moon] - mgr.planetSunPos[Body.Earth] : mgr.planetSunPos[to];
+            var targetV = to == 1 ? mgr.planetSunV[Body.Moon] - mgr.planetSunV[Body.Earth] : mgr.planetSunV[to];
             double enter = SceneMgr.EnterRadius(to);
             pos = target + tilt * (float)(enter + gap);
             vel = targetV - tilt * speed;
@@ -107,7 +107,7 @@ public class CrossingTests
         if (to == 2) left = Math.Sqrt(SceneMgr.EarthLeave2) - p.Length();
         else
         {
-            var rel = to == 1 ? p - (mgr.planetSunPos[1] - mgr.planetSunPos[0]) : p - mgr.planetSunPos[to];
+            var rel = to == 1 ? p - (mgr.planetSunPos[Body.Moon] - mgr.planetSunPos[Body.Earth]) : p - mgr.planetSunPos[to];
             left = rel.Length() - SceneMgr.EnterRadius(to);
         }
         double speed = Math.Max(rocket.satRefV[from].Length() * 0.5, 0.5);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Tests.Support;
 
@@ -69,7 +70,7 @@ public class DescentTests
         Assert.Equal("", handler.infoText.Text);
         Assert.True(handler.exitButton.Shown);
         Assert.Equal(where, rocket.satRefPos[body]);
-        var sun = mgr.planetRender[2].Transform.Position;
+        var sun = mgr.planetRender[Body.Sun].Transform.Position;
         Assert.Equal(Rocket.LandedSunDistance, sun.Length(), 0);
         Assert.True(Vector3.Dot(Vector3.Normalize(sun), -Vector3.Normalize(mgr.planetSunPos[body])) > 0.999999f);
     }
@@ -93,7 +94,7 @@ public class DescentTests
     public static TheoryData<int, int, float> DescentWarps()
     {
         var data = new TheoryData<int, int, float>();
-        foreach (int body in new[] { 3, 4 })
+        foreach (int body in new[] { Body.Mars, Body.Venus })
         {
             // 1X, 5X (what the parachute leaves) and 10X (the most the warp control allows below 100 km), in frames
             // of 1/60 s, and 10X in frames capped at 1/3 s.

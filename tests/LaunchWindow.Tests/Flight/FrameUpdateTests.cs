@@ -1,5 +1,8 @@
 using System.Numerics;
+using LaunchWindow.Game.Scenes;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Flight;
 
@@ -11,7 +14,7 @@ public class FrameUpdateTests
         using var host = FlightHost.Open();
         var mgr = host.Mgr();
         host.RunFrames(3);
-        foreach (int k in new[] { 0, 3, 4 })
+        foreach (int k in new[] { Body.Earth, Body.Mars, Body.Venus })
         {
             float a = mgr.planetAngle[k];
             var pos = mgr.orbitR[k] * new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
@@ -19,15 +22,15 @@ public class FrameUpdateTests
             var v = mgr.planetVScalar[k] * new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a));
             Assert.True(Vector3.Distance(v, mgr.planetSunV[k]) < 1e-4f);
         }
-        float a1 = mgr.planetAngle[1];
-        var moon = mgr.orbitR[1] * new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) + mgr.planetSunPos[0];
-        Assert.True(Vector3.Distance(moon, mgr.planetSunPos[1]) < 50f, "the Moon circles the Earth");
+        float a1 = mgr.planetAngle[Body.Moon];
+        var moon = mgr.orbitR[Body.Moon] * new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) + mgr.planetSunPos[Body.Earth];
+        Assert.True(Vector3.Distance(moon, mgr.planetSunPos[Body.Moon]) < 50f, "the Moon circles the Earth");
         // 2π × 384,400 km in 27.3 days.
-        Assert.Equal(1.024f, (mgr.planetSunV[1] - mgr.planetSunV[0]).Length(), 3);
-        Assert.Equal(Vector3.Zero, mgr.planetSunPos[2]);
-        Assert.Equal(Vector3.Zero, mgr.planetSunV[2]);
+        Assert.Equal(1.024f, (mgr.planetSunV[Body.Moon] - mgr.planetSunV[Body.Earth]).Length(), 3);
+        Assert.Equal(Vector3.Zero, mgr.planetSunPos[Body.Sun]);
+        Assert.Equal(Vector3.Zero, mgr.planetSunV[Body.Sun]);
         // The Earth's orbital speed of the real Earth: 29.78 km/s.
-        Assert.Equal(29.78f, mgr.planetVScalar[0], 2);
+        Assert.Equal(29.78f, mgr.planetVScalar[Body.Earth], 2);
     }
 
     [Fact]
@@ -45,7 +48,8 @@ public class FrameUpdateTests
             double expected = i == 2 ? 0 : mgr.planetRadSec[i] * 100.0;
             Assert.Equal(expected, mgr.planetAngle[i] - before[i], 1e-6);
         }
-        Assert.Equal(6.2831855f / (27.3f * 86400f), mgr.planetRadSec[1], 9);
+        // The Moon goes round once in 27.3 days.
+        Assert.Equal(27.3, Angles.TwoPi / mgr.planetRadSec[Body.Moon] / Units.SecondsPerDay, 4);
     }
 
     private static float TurnAboutY(Quaternion from, Quaternion to)
@@ -61,11 +65,11 @@ public class FrameUpdateTests
     {
         using var host = FlightHost.Open();
         var mgr = host.Mgr();
-        var start = mgr.planetSunPos[0];
+        var start = mgr.planetSunPos[Body.Earth];
         host.RunSeconds(60);
         // 60 s at 29.78 km/s along the Earth's orbit (positions round to 16 km at this distance).
-        Assert.InRange(Vector3.Distance(start, mgr.planetSunPos[0]), 1760f, 1815f);
-        Assert.Equal(mgr.planetRadSec[0] * 60.0, mgr.planetAngle[0] - 1.7534376f, 2e-7);
+        Assert.InRange(Vector3.Distance(start, mgr.planetSunPos[Body.Earth]), 1760f, 1815f);
+        Assert.Equal(mgr.planetRadSec[Body.Earth] * 60.0, mgr.planetAngle[Body.Earth] - 1.7534376f, 2e-7);
     }
 
     [Fact]
@@ -73,10 +77,10 @@ public class FrameUpdateTests
     {
         using var host = FlightHost.Open();
         var mgr = host.Mgr();
-        mgr.planetAngle[3] = 1f;
+        mgr.planetAngle[Body.Mars] = 1f;
         host.RunFrames(1);
-        Assert.Equal(1f + mgr.planetRadSec[3] / 60f, mgr.planetAngle[3], 6);
-        Assert.Equal(mgr.orbitR[3] * MathF.Cos(mgr.planetAngle[3]), mgr.planetSunPos[3].X, 0);
+        Assert.Equal(1f + mgr.planetRadSec[Body.Mars] / 60f, mgr.planetAngle[Body.Mars], 6);
+        Assert.Equal(mgr.orbitR[Body.Mars] * MathF.Cos(mgr.planetAngle[Body.Mars]), mgr.planetSunPos[Body.Mars].X, 0);
     }
 
     [Fact]
@@ -87,14 +91,14 @@ public class FrameUpdateTests
         var t = new Quaternion[5];
         for (int i = 0; i < 5; i++) t[i] = mgr.planetRender[i].Transform.Rotation;
         host.RunSeconds(10);
-        Assert.Equal(-0.0417f, TurnAboutY(t[0], mgr.planetRender[0].Transform.Rotation), 4);
-        Assert.Equal(-0.041f, TurnAboutY(t[3], mgr.planetRender[3].Transform.Rotation), 4);
-        Assert.True(TurnAboutY(t[4], mgr.planetRender[4].Transform.Rotation) > 0f, "Venus turns the other way");
+        Assert.Equal(-0.0417f, TurnAboutY(t[0], mgr.planetRender[Body.Earth].Transform.Rotation), 4);
+        Assert.Equal(-0.041f, TurnAboutY(t[3], mgr.planetRender[Body.Mars].Transform.Rotation), 4);
+        Assert.True(TurnAboutY(t[4], mgr.planetRender[Body.Venus].Transform.Rotation) > 0f, "Venus turns the other way");
         mgr.timeInd = 6;
         mgr.ApplyWarp();
-        t[4] = mgr.planetRender[4].Transform.Rotation;
+        t[4] = mgr.planetRender[Body.Venus].Transform.Rotation;
         host.RunSeconds(1);
-        Assert.Equal(0.17f, TurnAboutY(t[4], mgr.planetRender[4].Transform.Rotation), 2);
+        Assert.Equal(0.17f, TurnAboutY(t[4], mgr.planetRender[Body.Venus].Transform.Rotation), 2);
     }
 
     [Fact]
@@ -105,8 +109,8 @@ public class FrameUpdateTests
         mgr.timeInd = 6;
         mgr.ApplyWarp();
         host.RunSeconds(5);
-        var moon = mgr.planetRender[1].Transform;
-        var toEarth = Vector3.Normalize(mgr.planetSunPos[0] - mgr.planetSunPos[1]);
+        var moon = mgr.planetRender[Body.Moon].Transform;
+        var toEarth = Vector3.Normalize(mgr.planetSunPos[Body.Earth] - mgr.planetSunPos[Body.Moon]);
         // The face at the model's −x looks at the Earth.
         Assert.True(Vector3.Dot(-moon.Right, toEarth) > 0.9999f);
     }
@@ -117,12 +121,12 @@ public class FrameUpdateTests
         using var host = FlightHost.Open();
         var rocket = host.Rocket();
         var mgr = host.Mgr();
-        rocket.satRefV[0] = new Vector3(1f, 2f, 3f);
+        rocket.satRefV[Body.Earth] = new Vector3(1f, 2f, 3f);
         host.RunFrames(1);
         // Summed in double precision from the body's own double position: within the table's rounding of it.
-        float rounding = 1.2e-7f * mgr.planetSunPos[0].Length();
-        Assert.True(Vector3.Distance(rocket.satRefPos[0] + mgr.planetSunPos[0], rocket.satSunPos) <= rounding);
-        Assert.Equal(rocket.satRefV[0] + mgr.planetSunV[0], rocket.satSunV);
+        float rounding = 1.2e-7f * mgr.planetSunPos[Body.Earth].Length();
+        Assert.True(Vector3.Distance(rocket.satRefPos[Body.Earth] + mgr.planetSunPos[Body.Earth], rocket.satSunPos) <= rounding);
+        Assert.Equal(rocket.satRefV[Body.Earth] + mgr.planetSunV[Body.Earth], rocket.satSunV);
     }
 
     [Fact]
@@ -144,22 +148,22 @@ public class FrameUpdateTests
             double shown = double.Parse(text[(text.IndexOf('\n') + 1)..].Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture);
             // Within the rounding of heliocentric positions (a float's step at 1.5e8 km is 16 km).
             Assert.Equal(d, shown, d * 1e-6 + 1);
-            var place = (mgr.planetSunPos[i] - mgr.planetSunPos[0]) * mgr.kScale;
+            var place = (mgr.planetSunPos[i] - mgr.planetSunPos[Body.Earth]) * mgr.kScale;
             Assert.True(Vector3.Distance(place, rocket.orbiters[i].Transform.Position) < 1e-3f);
         }
-        Assert.Equal("Earth\n6,371", h.planetText[0].Text);
-        Assert.Equal(Vector3.Zero, rocket.orbiters[0].Transform.Position);
+        Assert.Equal("Earth\n6,371", h.planetText[Body.Earth].Text);
+        Assert.Equal(Vector3.Zero, rocket.orbiters[Body.Earth].Transform.Position);
         // On the pad the Earth's distance stays put, and its label is not rebuilt...
-        var same = h.planetText[0].Text;
+        var same = h.planetText[Body.Earth].Text;
         host.RunFrames(3);
-        Assert.Same(same, h.planetText[0].Text);
+        Assert.Same(same, h.planetText[Body.Earth].Text);
         // ... unless something else wrote over it, or the name changes.
-        h.planetText[0].Text = "";
+        h.planetText[Body.Earth].Text = "";
         host.RunFrames(1);
-        Assert.Equal("Earth\n6,371", h.planetText[0].Text);
-        h.planetTextBase[0] = "Home";
+        Assert.Equal("Earth\n6,371", h.planetText[Body.Earth].Text);
+        h.planetTextBase[Body.Earth] = "Home";
         host.RunFrames(1);
-        Assert.Equal("Home\n6,371", h.planetText[0].Text);
+        Assert.Equal("Home\n6,371", h.planetText[Body.Earth].Text);
     }
 
     [Fact]
@@ -167,25 +171,32 @@ public class FrameUpdateTests
     {
         using var host = FlightHost.Open();
         var mgr = host.Mgr();
-        var earth = host.Rocket().orbiters[0];
-        // A circular orbit 200 km up, set by hand: a = b = 6571 km.
-        earth.a = 6571f;
-        earth.b = 6571f;
+        var earth = host.Rocket().orbiters[Body.Earth];
+        // A circular orbit 200 km up, set by hand.
+        float r0 = Earth.Radius + 200f;
+        (earth.a, earth.b, earth.p, earth.e) = (r0, r0, r0, 0f);
         host.RunFrames(1);
-        Assert.Equal(6571f, mgr.r0);
-        // Half the period of a circular orbit at 6371 km, scaled to the transfer ellipse, in days: about 5 days.
-        float tp = MathF.Pow((6571f + 384400f * 0.5f) / 6371f, 1.5f) * 42.15f / 1440f;
-        Assert.Equal(tp, mgr.Tp, 5);
-        Assert.InRange(mgr.Tp, 5.0f, 5.2f);
-        Assert.Equal(tp * 2f * 3.1415927f / 27.3f, mgr.alfa, 5);
+        Assert.Equal(r0, mgr.r0);
+        // The Moon transfer takes about five days: within 3% of half the period of the ellipse from the orbit out to
+        // the Moon's distance (the game's rule scales the Earth's surface orbit by Kepler's third law).
+        double mu = FlightScene.BodyMu[Body.Earth], half = (r0 + mgr.orbitR[Body.Moon]) / 2.0;
+        double kepler = Math.PI * Math.Sqrt(half * half * half / mu) / Units.SecondsPerDay;
+        Assert.Equal(5.100975f, mgr.Tp, 5);
+        Assert.InRange(mgr.Tp / kepler, 1.0, 1.03);
+        // Meanwhile the Moon moves on at its own rate: 67.3 degrees.
+        Assert.Equal(mgr.planetRadSec[Body.Moon] * mgr.Tp * Units.SecondsPerDay, mgr.alfa, 5);
+        Assert.Equal(67.27f, mgr.alfa * Angles.Rad2Deg, 2);
         // The departure hyperbola of 2.945 km/s of excess speed from 200 km (e 1.143) leaves along its asymptote
         // 151.0° on from the burn point: the burn point lies 29.0° from the asymptote's reverse.
-        float cone = mgr.coneAngle;
-        Assert.Equal(28.98, cone, 0.02);
-        float orbitAngle = earth.lineRenderer.Transform.EulerAngles.Y + 90f;
-        Assert.Equal(mgr.planetAngle[0] * 57.29578f + cone + orbitAngle - 180f, mgr.marsStartAngle, 3);
-        Assert.Equal(mgr.planetAngle[0] * 57.29578f + mgr.coneAngleVenus + orbitAngle, mgr.venusStartAngle, 3);
+        Assert.Equal(28.98, mgr.coneAngle, 0.02);
         Assert.True(mgr.coneAngleVenus < mgr.coneAngle, "the slower Venus departure turns less");
+        // On the map the Mars burn point lies the cone angle on from the reverse of the Earth's way round the Sun,
+        // so that the asymptote leaves along that way (outward); the Venus one the same from the way itself.
+        static float Around(Vector3 v) => MathF.Atan2(v.Z, v.X) * Angles.Rad2Deg;
+        static float Wrapped(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
+        float way = Around(mgr.planetSunV[Body.Earth]);
+        Assert.Equal(mgr.coneAngle, Wrapped(Around(earth.PosByV(mgr.marsStartAngle)) - way - 180f), 3);
+        Assert.Equal(mgr.coneAngleVenus, Wrapped(Around(earth.PosByV(mgr.venusStartAngle)) - way), 3);
     }
 
     [Fact]
@@ -193,7 +204,7 @@ public class FrameUpdateTests
     {
         using var host = FlightHost.Open();
         var mgr = host.Mgr();
-        foreach (int i in new[] { 0, 1, 3, 4 })
+        foreach (int i in new[] { Body.Earth, Body.Moon, Body.Mars, Body.Venus })
         {
             var soi = mgr.SOILine[i]!;
             var orbit = mgr.planetOrbitLine[i]!;
@@ -205,7 +216,7 @@ public class FrameUpdateTests
             // The circle's far side is its diameter away, toward its centre on −x.
             Assert.Equal(-2f * mgr.orbitR[i] * mgr.kScale, orbit.GetPoint(180).X, 1);
         }
-        Assert.Null(mgr.SOILine[2]);
-        Assert.Null(mgr.planetOrbitLine[2]);
+        Assert.Null(mgr.SOILine[Body.Sun]);
+        Assert.Null(mgr.planetOrbitLine[Body.Sun]);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Flight;
@@ -12,10 +13,10 @@ public class LandingLegTests
         var host = SphereChangeTests.Coasting();
         var mgr = host.Mgr();
         var rocket = host.Rocket();
-        float r = mgr.planetR[1] + km;
-        rocket.planetInd = 1;
-        LandingRig.Put(host, 1, km, across: MathF.Sqrt(mgr.planetMu[1] / r));
-        rocket.orbiters[1].OrbitCalc(rocket.satRefPos[1], rocket.satRefV[1]);
+        float r = mgr.planetR[Body.Moon] + km;
+        rocket.planetInd = Body.Moon;
+        LandingRig.Put(host, 1, km, across: MathF.Sqrt(mgr.planetMu[Body.Moon] / r));
+        rocket.orbiters[Body.Moon].OrbitCalc(rocket.satRefPos[Body.Moon], rocket.satRefV[Body.Moon]);
         return host;
     }
 
@@ -31,8 +32,8 @@ public class LandingLegTests
         Assert.False(rocket.fineForceControl!.ShownSelf);
 
         // Down to 100 km: the next check, within a second, puts them out.
-        LandingRig.Put(host, 1, 100f, across: MathF.Sqrt(mgr.planetMu[1] / (mgr.planetR[1] + 100f)));
-        rocket.orbiters[1].OrbitCalc(rocket.satRefPos[1], rocket.satRefV[1]);
+        LandingRig.Put(host, 1, 100f, across: MathF.Sqrt(mgr.planetMu[Body.Moon] / (mgr.planetR[Body.Moon] + 100f)));
+        rocket.orbiters[Body.Moon].OrbitCalc(rocket.satRefPos[Body.Moon], rocket.satRefV[Body.Moon]);
         int frames = host.RunUntil(() => rocket.rods[0].ShownSelf, maxFrames: 70, what: "the legs");
         Assert.InRange(frames, 1, 61);
         Assert.All(rocket.rods, l => Assert.True(l.ShownSelf));

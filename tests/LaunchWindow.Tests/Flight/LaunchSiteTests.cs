@@ -1,7 +1,9 @@
 using System.Numerics;
 using LaunchWindow.Game.Art;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
+using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Flight;
 
@@ -31,7 +33,7 @@ public class LaunchSiteTests
         Assert.Equal(z * r, p.Z, 0.5f);
         var radial = Vector3.Normalize(rocket.Transform.Position);
         Assert.True(Vector3.Dot(rocket.Transform.Forward, radial) > 0.9999f, "the thrust axis points up, away from the centre");
-        Assert.Equal(6371f, r);
+        Assert.Equal(Earth.Radius, r);
         // The pad's close-up model starts square under the rocket.
         var pad = host.Handler().startPlaceRend.Transform;
         Assert.True(Vector3.Dot(pad.Forward, rocket.Transform.Forward) > 0.9999f);
@@ -43,7 +45,7 @@ public class LaunchSiteTests
         using var host = FlightHost.Open(new FlightSettings(Latitude: 0f, Longitude: 0f));
         var mgr = host.Mgr();
         var rocket = host.Rocket();
-        var earth = mgr.planetRender[0].Transform;
+        var earth = mgr.planetRender[Body.Earth].Transform;
         var start = rocket.Transform.Position;
         var earthStart = earth.Rotation;
         mgr.timeInd = mgr.timeValue.Length - 1;
@@ -80,7 +82,7 @@ public class LaunchSiteTests
         using var host = FlightHost.Open(new FlightSettings(Latitude: lat, Longitude: lon));
         var mgr = host.Mgr();
         var rocket = host.Rocket();
-        Vector3 SunHeight() => new(Vector3.Dot(rocket.Transform.Forward, -Vector3.Normalize(mgr.planetSunPos[0])), 0, 0);
+        Vector3 SunHeight() => new(Vector3.Dot(rocket.Transform.Forward, -Vector3.Normalize(mgr.planetSunPos[Body.Earth])), 0, 0);
         // Two hours after noon on an Earth without axial tilt: the Sun's height is cos(latitude) · cos(30°).
         float expected = MathF.Cos(lat * Angles.Deg2Rad) * MathF.Cos(30f * Angles.Deg2Rad);
         float start = SunHeight().X;
@@ -92,7 +94,7 @@ public class LaunchSiteTests
         Assert.True(SunHeight().X < start, $"the Sun climbed from {start} to {SunHeight().X}");
         // And it shines from behind the close-up camera, which starts west of the rocket looking east.
         var camera = host.Handler().mainCam.Transform.Forward;
-        Assert.True(Vector3.Dot(camera, -Vector3.Normalize(mgr.planetSunPos[0])) < 0f, "the camera looks away from the Sun");
+        Assert.True(Vector3.Dot(camera, -Vector3.Normalize(mgr.planetSunPos[Body.Earth])) < 0f, "the camera looks away from the Sun");
     }
 
     [Theory]
@@ -115,7 +117,7 @@ public class LaunchSiteTests
 
         void AssertUnderTheRocket(string when)
         {
-            var earth = mgr.planetRender[0].Transform.Position;
+            var earth = mgr.planetRender[Body.Earth].Transform.Position;
             var patch = Vector3.Normalize(ground.Transform.TransformPoint(mean) - earth);
             var up = Vector3.Normalize(rocket.Transform.Position - mgr.auxStartObj.Transform.Position);
             double angle = Math.Atan2(Vector3.Cross(patch, up).Length(), Vector3.Dot(patch, up)) * 180.0 / Math.PI;

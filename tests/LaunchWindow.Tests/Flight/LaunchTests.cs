@@ -1,7 +1,9 @@
 using System.Numerics;
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Tests.Support;
+using static LaunchWindow.Tests.Support.Measure;
 
 namespace LaunchWindow.Tests.Flight;
 
@@ -13,12 +15,6 @@ public class LaunchTests
 
     /// <summary>The throttle at which the first stage's thrust equals the rocket's weight on the pad now.</summary>
     private static float WeightThrottle(Rocket rocket) => rocket.gravityA.Length() * rocket.m / rocket.kStageForce[0];
-
-    private static float Swung(Quaternion rest, Quaternion now)
-    {
-        var d = Quaternion.Inverse(rest) * now;
-        return 2f * MathF.Acos(Math.Clamp(MathF.Abs(d.W), 0f, 1f)) * Angles.Rad2Deg;
-    }
 
     [Fact]
     public void ThrottleAtZeroKeepsTheRocketOnThePadWithNoFuelUsed()
@@ -120,11 +116,11 @@ public class LaunchTests
         using var host = FlightHost.Open(new FlightSettings(Latitude: latitude, Longitude: 30f), dt: FixedFrame);
         var rocket = host.Rocket();
         host.RunFrames(2);
-        var before = rocket.satRefPos[0];
+        var before = rocket.satRefPos[Body.Earth];
         host.RunFrames(250);
         // Where the turning Earth carried the pad in five seconds, against the velocity the pad routine gives it.
-        var moved = (rocket.satRefPos[0] - before) / (250 * FixedFrame);
-        var v = rocket.satRefV[0];
+        var moved = (rocket.satRefPos[Body.Earth] - before) / (250 * FixedFrame);
+        var v = rocket.satRefV[Body.Earth];
         Assert.Equal(eastSpeed, v.Length(), 5);
         // The Earth model turns once in 86,331 s, the pad's speed counts 86,400: 0.08 % apart.
         Assert.True(Vector3.Distance(moved, v) < 2e-3f * v.Length() + 1e-5f, $"moved {moved}, velocity {v}");
@@ -137,9 +133,9 @@ public class LaunchTests
         using var host = FlightHost.Open(new FlightSettings(Latitude: 0f, Longitude: 0f), dt: FixedFrame);
         var rocket = host.Rocket();
         host.RunFrames(2);
-        var east = Vector3.Normalize(rocket.satRefV[0]);
-        var up = Vector3.Normalize(rocket.satRefPos[0]);
-        float ground = rocket.satRefV[0].Length() * 1000f;
+        var east = Vector3.Normalize(rocket.satRefV[Body.Earth]);
+        var up = Vector3.Normalize(rocket.satRefPos[Body.Earth]);
+        float ground = rocket.satRefV[Body.Earth].Length() * 1000f;
         var cases = new (Vector3 v, float expected)[]
         {
             (east * 7.8f, 7800f - ground),
@@ -148,12 +144,12 @@ public class LaunchTests
         };
         foreach (var (v, expected) in cases)
         {
-            rocket.satRefV[0] = v;
+            rocket.satRefV[Body.Earth] = v;
             Assert.Equal(expected, rocket.SurfaceSpeed, 0);
         }
         // Over a pole the ground does not move: the whole speed counts.
-        rocket.satRefPos[0] = host.Mgr().planetRender[0].Transform.Up * 6500f;
-        rocket.satRefV[0] = east * 7.8f;
+        rocket.satRefPos[Body.Earth] = host.Mgr().planetRender[Body.Earth].Transform.Up * 6500f;
+        rocket.satRefV[Body.Earth] = east * 7.8f;
         Assert.Equal(7800f, rocket.SurfaceSpeed, 0);
     }
 
@@ -174,15 +170,15 @@ public class LaunchTests
         host.SetSlider(rocket.forceSlider, 1f);
         host.RunUntil(() => rocket.altitude > 0.2f, maxFrames: 600, what: "the climb to 0.2 km");
         var pad = handler.startPlaceRend.Transform;
-        var earth = mgr.planetRender[0].Transform;
+        var earth = mgr.planetRender[Body.Earth].Transform;
         // The pad has fallen 100 scene units per km climbed, straight down beneath the rocket at the origin.
         Assert.Null(pad.Parent);
         Assert.Equal(rocket.altitude * handler.kScale, pad.Position.Length(), rocket.altitude * handler.kScale * 0.05f);
-        Assert.True(Vector3.Dot(Vector3.Normalize(pad.Position), Vector3.Normalize(rocket.satRefPos[0])) < -0.999f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(pad.Position), Vector3.Normalize(rocket.satRefPos[Body.Earth])) < -0.999f);
         Assert.True(rocket.lowAlt);
         Assert.All(rocket.turnButtons, b => Assert.False(b.Shown));
         // Climbing straight up from ground that turns with it: the speed over the ground is the climb.
-        float climb = Vector3.Dot(rocket.satRefV[0], Vector3.Normalize(rocket.satRefPos[0])) * 1000f;
+        float climb = Vector3.Dot(rocket.satRefV[Body.Earth], Vector3.Normalize(rocket.satRefPos[Body.Earth])) * 1000f;
         Assert.Equal(climb, rocket.surfaceSpeed, climb * 0.02f);
 
         host.RunUntil(() => rocket.altitude > 0.6f, maxFrames: 600, what: "the climb past 0.5 km");
@@ -193,7 +189,7 @@ public class LaunchTests
         var onEarth = pad.LocalPosition;
         host.RunSeconds(2);
         Assert.Equal(onEarth, pad.LocalPosition);
-        Assert.Equal(6371f * handler.kScale, Vector3.Distance(pad.Position, earth.Position), 6371f * handler.kScale * 1e-4f);
+        Assert.Equal(Earth.Radius * handler.kScale, Vector3.Distance(pad.Position, earth.Position), Earth.Radius * handler.kScale * 1e-4f);
 
         host.RunSeconds(3);
         for (int i = 3; i < 7; i++) Assert.InRange(Swung(rest[i], rods[i].Transform.LocalRotation), 60f, 61f);

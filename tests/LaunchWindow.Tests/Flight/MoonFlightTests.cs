@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Tests.Support;
 using Xunit.Abstractions;
 
@@ -111,12 +112,12 @@ public class MoonFlightTests(ITestOutputHelper output)
         int landing = t.FirstWith("Moon Landing");
         Assert.True(landing > 0, "no Moon Landing in the message column");
         // The frame before the landing's: about the Moon, at the surface, slower than the crash speed.
-        Assert.Equal(1f, t[landing, "planetInd"]);
+        Assert.Equal(Body.Moon, (int)t[landing, "planetInd"]);
         float speed = new Vector3(t[landing - 1, "velX"], t[landing - 1, "velY"], t[landing - 1, "velZ"]).Length();
         Assert.InRange(speed, 0f, 0.05f);
         Assert.InRange(t[landing, "planetAltitude"], -0.01f, 0.01f);
         int last = t.Rows.Count - 1;
-        Assert.Equal(1f, t[last, "planetInd"]);
+        Assert.Equal(Body.Moon, (int)t[last, "planetInd"]);
         Assert.InRange(t[last, "planetAltitude"], -0.01f, 0.01f);
     }
 
@@ -154,24 +155,24 @@ public class MoonFlightTests(ITestOutputHelper output)
         // Down on the fine throttle's buttons, which came with the legs; the legs are out.
         Assert.True(pilot.FineTaps > 0, log);
         Assert.All(rocket.rods, leg => Assert.True(leg.Shown && leg.Transform.LocalScale.Y >= Rocket.LegsOutLength, log));
-        Assert.Equal(1, rocket.planetInd);
+        Assert.Equal(Body.Moon, rocket.planetInd);
         Assert.InRange(rocket.planetAltitude, -0.01f, 0.01f);
 
         // A while later the lander stands where it touched down, under the Earth and the Sun of its sky.
-        var where = rocket.satRefPos[1];
+        var where = rocket.satRefPos[Body.Moon];
         host.RunSeconds(4);
-        Assert.Equal(where, rocket.satRefPos[1]);
+        Assert.Equal(where, rocket.satRefPos[Body.Moon]);
         Assert.Equal("", view.infoText.Text);
-        var earth = mgr.planetRender[0].Transform.Position;
-        var sun = mgr.planetRender[2].Transform.Position;
-        var moon = mgr.planetRender[1].Transform.Position;
+        var earth = mgr.planetRender[Body.Earth].Transform.Position;
+        var sun = mgr.planetRender[Body.Sun].Transform.Position;
+        var moon = mgr.planetRender[Body.Moon].Transform.Position;
         Assert.Equal(Vector3.Zero, moon);
         // The Earth at the Moon's distance, in the direction in which it stands from the Moon.
-        var toEarth = mgr.planetSunPos[0] - mgr.planetSunPos[1];
+        var toEarth = mgr.planetSunPos[Body.Earth] - mgr.planetSunPos[Body.Moon];
         Assert.InRange(earth.Length(), 0.9f * Pilot.MoonDistance, 1.1f * Pilot.MoonDistance);
         Assert.True(Vector3.Dot(Vector3.Normalize(earth), Vector3.Normalize(toEarth)) > 0.9999f, $"{earth} against {toEarth}");
         // The Sun far off on the Sun's side.
         Assert.InRange(sun.Length(), 1e5f, 1e7f);
-        Assert.True(Vector3.Dot(Vector3.Normalize(sun), -Vector3.Normalize(mgr.planetSunPos[1])) > 0.9999f, $"{sun}");
+        Assert.True(Vector3.Dot(Vector3.Normalize(sun), -Vector3.Normalize(mgr.planetSunPos[Body.Moon])) > 0.9999f, $"{sun}");
     }
 }

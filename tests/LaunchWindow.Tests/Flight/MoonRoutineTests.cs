@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Tests.Support;
 
@@ -16,8 +17,8 @@ public class MoonRoutineTests
         var host = SphereChangeTests.Coasting();
         var rocket = host.Rocket();
         var up = Vector3.Normalize(new Vector3(0.3f, 1f, -0.2f));
-        rocket.satRefPos[1] = up * (MoonRadius + km);
-        rocket.satRefV[1] = -up * speed;
+        rocket.satRefPos[Body.Moon] = up * (MoonRadius + km);
+        rocket.satRefV[Body.Moon] = -up * speed;
         // As a restored flight enters it: the state about the Moon is taken as it stands.
         host.Mgr().RaiseSphereChange(1, true);
         return host;
@@ -34,22 +35,22 @@ public class MoonRoutineTests
         handler.inAngle = -20f;
         handler.CamChange(1);
         var motion = rocket.rocketMoved!;
-        var moon = mgr.planetRender[1];
+        var moon = mgr.planetRender[Body.Moon];
 
         host.RunUntil(() => rocket.forceSlider.Value == 0f, maxFrames: 120, what: "the touchdown");
         // The touchdown frame: engine off, the close-up camera beside the lander, the map given up for the close-up.
-        Assert.True(rocket.satRefPos[1].Length() - MoonRadius < 0.0005f);
+        Assert.True(rocket.satRefPos[Body.Moon].Length() - MoonRadius < 0.0005f);
         Assert.Equal(new Vector3(0f, 0f, 1f), handler.camBaseOut.Transform.LocalPosition);
         Assert.Equal(0, handler.camInd);
         Assert.False(handler.moonLanded);
         Assert.True(motion.IsRunning);
 
         host.RunFrames(1);
-        var where = rocket.satRefPos[1];
+        var where = rocket.satRefPos[Body.Moon];
         Assert.False(motion.IsRunning);
         Assert.True(handler.moonLanded);
         Assert.Same(moon.Transform, handler.rocketRend.Transform.Parent);
-        Assert.Equal(Vector3.Zero, rocket.satRefV[1]);
+        Assert.Equal(Vector3.Zero, rocket.satRefV[Body.Moon]);
         // No lower than 3 degrees under the horizon once on the ground.
         var low = Angles.Euler(0f, -3f, 0f);
         Assert.True(MathF.Abs(Quaternion.Dot(low, handler.camBaseIn.Transform.LocalRotation)) > 0.999999f);
@@ -59,12 +60,12 @@ public class MoonRoutineTests
 
         host.RunSeconds(2);
         // The lander stays put; the Earth hangs where it stands from the Moon, the Sun far off in its direction.
-        Assert.Equal(where, rocket.satRefPos[1]);
+        Assert.Equal(where, rocket.satRefPos[Body.Moon]);
         Assert.Equal(Vector3.Zero, moon.Transform.Position);
-        Assert.Equal(mgr.planetSunPos[0] - mgr.planetSunPos[1], mgr.planetRender[0].Transform.Position);
-        var sun = mgr.planetRender[2].Transform.Position;
+        Assert.Equal(mgr.planetSunPos[Body.Earth] - mgr.planetSunPos[Body.Moon], mgr.planetRender[Body.Earth].Transform.Position);
+        var sun = mgr.planetRender[Body.Sun].Transform.Position;
         Assert.Equal(Rocket.LandedSunDistance, sun.Length(), 0);
-        Assert.True(Vector3.Dot(Vector3.Normalize(sun), -Vector3.Normalize(mgr.planetSunPos[1])) > 0.999999f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(sun), -Vector3.Normalize(mgr.planetSunPos[Body.Moon])) > 0.999999f);
     }
 
     [Theory]
@@ -117,16 +118,16 @@ public class MoonRoutineTests
         var mgr = host.Mgr();
         var routines = host.Engine.Routines;
         var far = new Vector3(0f, MoonRadius + 50000f, 0f);
-        rocket.satRefPos[1] = far;
-        rocket.satRefV[1] = new Vector3(0.5f, 0f, 0f);
+        rocket.satRefPos[Body.Moon] = far;
+        rocket.satRefV[Body.Moon] = new Vector3(0.5f, 0f, 0f);
         int before = routines.Count;
         mgr.RaiseSphereChange(1, true);
         int firstEntry = routines.Count - before;
 
-        rocket.satRefPos[1] = new Vector3(0f, 68000f, 0f);
+        rocket.satRefPos[Body.Moon] = new Vector3(0f, 68000f, 0f);
         host.RunFrames(1);
-        Assert.Equal(0, rocket.planetInd);
-        rocket.satRefPos[1] = far;
+        Assert.Equal(Body.Earth, rocket.planetInd);
+        rocket.satRefPos[Body.Moon] = far;
         before = routines.Count;
         mgr.RaiseSphereChange(1, true);
         // The Moon's watch carries on; no second leg check joins the first.
@@ -134,8 +135,8 @@ public class MoonRoutineTests
         Assert.True(rocket.rods[0].Transform.LocalScale.Y < 1f, "the legs are still in");
 
         // The first entry's check is still watching: low over the Moon the legs come out.
-        rocket.satRefPos[1] = new Vector3(0f, MoonRadius + 90f, 0f);
-        rocket.satRefV[1] = new Vector3(1.66f, 0f, 0f);
+        rocket.satRefPos[Body.Moon] = new Vector3(0f, MoonRadius + 90f, 0f);
+        rocket.satRefV[Body.Moon] = new Vector3(1.66f, 0f, 0f);
         host.RunSeconds(8);
         Assert.All(rocket.rods, leg => Assert.True(leg.Transform.LocalScale.Y >= 1.4f, $"{leg.Transform.LocalScale}"));
     }
@@ -159,19 +160,19 @@ public class MoonRoutineTests
         var routine = rocket.inMoonSphere;
         SphereChangeTests.Place(host, 0, 1, 66000f, new Vector3(0f, -1f, 0f));
         host.RunFrames(1);
-        Assert.Equal(1, rocket.planetInd);
+        Assert.Equal(Body.Moon, rocket.planetInd);
         var first = rocket.inMoonSphereRun!;
         Assert.True(first.IsRunning);
 
         SphereChangeTests.Place(host, 1, 1, 68000f, Vector3.Zero);
         host.RunFrames(1);
-        Assert.Equal(0, rocket.planetInd);
+        Assert.Equal(Body.Earth, rocket.planetInd);
         Assert.False(first.IsRunning);
         Assert.Null(rocket.inMoonSphereRun);
 
         // Back in, just over the ground: the same routine, carried on, finds the touchdown.
-        rocket.satRefPos[1] = new Vector3(0f, MoonRadius + 0.01f, 0f);
-        rocket.satRefV[1] = new Vector3(0f, -0.02f, 0f);
+        rocket.satRefPos[Body.Moon] = new Vector3(0f, MoonRadius + 0.01f, 0f);
+        rocket.satRefV[Body.Moon] = new Vector3(0f, -0.02f, 0f);
         host.Mgr().RaiseSphereChange(1, true);
         Assert.Same(routine, rocket.inMoonSphere);
         Assert.True(rocket.inMoonSphereRun is { IsRunning: true });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Tests.Orbits;
 using LaunchWindow.Tests.Support;
 
@@ -36,7 +37,7 @@ public class MotionTests
         var rocket = host.Rocket();
         var mgr = host.Mgr();
         // Lifted high by hand, the climb-out is over at the next frame.
-        rocket.satRefPos[0] = new Vector3(7000f, 0f, 0f);
+        rocket.satRefPos[Body.Earth] = new Vector3(7000f, 0f, 0f);
         host.RunUntil(() => !rocket.lowAlt, maxFrames: 3, what: "the climb-out's end");
         rocket.stagesInd = c.Stage;
         rocket.stageFull = rocket.mStage[c.Stage];
@@ -110,35 +111,35 @@ public class ThroughBodyTests
         using var host = FlightHost.Open().LeavePad();
         var rocket = host.Rocket();
         var mgr = host.Mgr();
-        rocket.satRefPos[0] = new Vector3(7000f, 0f, 0f);
+        rocket.satRefPos[Body.Earth] = new Vector3(7000f, 0f, 0f);
         host.RunUntil(() => !rocket.lowAlt, maxFrames: 3, what: "the climb-out's end");
         rocket.stagesInd = 1;
         rocket.stageFull = rocket.mStage[1];
         var dir = Vector3.Normalize(new Vector3(1f, 0.2f, -0.3f));
-        rocket.satRefPos[0] = dir * radius;
+        rocket.satRefPos[Body.Earth] = dir * radius;
         var side = Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY));
-        rocket.satRefV[0] = -dir * speed + side * across;
-        rocket.orbiters[0].OrbitCalc(rocket.satRefPos[0], rocket.satRefV[0]);
+        rocket.satRefV[Body.Earth] = -dir * speed + side * across;
+        rocket.orbiters[Body.Earth].OrbitCalc(rocket.satRefPos[Body.Earth], rocket.satRefV[Body.Earth]);
         mgr.timeInd = warp;
         mgr.ApplyWarp();
         // The first frame along the conic shows the state it started from; the second moves on.
-        bool conic = MathF.Abs(Vector3.Dot(dir, Vector3.Normalize(rocket.satRefV[0]))) < 0.9998f;
+        bool conic = MathF.Abs(Vector3.Dot(dir, Vector3.Normalize(rocket.satRefV[Body.Earth]))) < 0.9998f;
         host.RunFrames(conic ? 2 : 1);
-        float farthest = MathF.Max(radius, rocket.satRefPos[0].Length());
+        float farthest = MathF.Max(radius, rocket.satRefPos[Body.Earth].Length());
         // The warp guard slows a fall before the ground: it goes on until the rocket is found in the Earth.
         if (inside)
         {
             host.RunUntil(() =>
             {
-                float now = rocket.satRefPos[0].Length();
+                float now = rocket.satRefPos[Body.Earth].Length();
                 farthest = MathF.Max(farthest, now);
-                return now < 6371f - 0.01f;
+                return now < Earth.Radius - 0.01f;
             }, maxFrames: 5000, what: what + ": the fall's end");
         }
-        float end = rocket.satRefPos[0].Length();
+        float end = rocket.satRefPos[Body.Earth].Length();
         // Inside, deeper than the margin by which a crash is told from a touch of the ground, and never back out on the
         // far side on the way.
-        Assert.True(end < 6371f - 0.01f == inside, $"{what}: {end} km from the centre");
+        Assert.True(end < Earth.Radius - 0.01f == inside, $"{what}: {end} km from the centre");
         Assert.True(farthest <= radius + 1f, $"{what}: {farthest} km from the centre on the way");
     }
 }
@@ -164,7 +165,7 @@ public class IntegratedCoastTests
         using var host = FlightHost.Open().LeavePad();
         var rocket = host.Rocket();
         var mgr = host.Mgr();
-        rocket.satRefPos[0] = new Vector3(7000f, 0f, 0f);
+        rocket.satRefPos[Body.Earth] = new Vector3(7000f, 0f, 0f);
         host.RunUntil(() => !rocket.lowAlt, maxFrames: 3, what: "the climb-out's end");
         rocket.stagesInd = stage;
         rocket.stageFull = rocket.mStage[stage];
@@ -172,8 +173,8 @@ public class IntegratedCoastTests
         var side = Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY));
         var r0 = dir * radius;
         var v0 = speed * (dir * dirDot + side * MathF.Sqrt(1f - dirDot * dirDot) + (dirDot == 1f ? side * 1e-4f : Vector3.Zero));
-        rocket.satRefPos[0] = r0;
-        rocket.satRefV[0] = v0;
+        rocket.satRefPos[Body.Earth] = r0;
+        rocket.satRefV[Body.Earth] = v0;
         mgr.timeInd = 7;
         mgr.ApplyWarp();
         double seconds = 0;
@@ -183,12 +184,12 @@ public class IntegratedCoastTests
             host.RunFrames(1);
             seconds += rocket.t;
             var (exact, _) = TwoBody.Propagate(Vec.From(r0), Vec.From(v0), 398600, seconds);
-            double off = (Vec.From(rocket.satRefPos[0]) - exact).Length;
-            log.Add($"{seconds:F0} s: {rocket.satRefPos[0].Length():F0} km from the centre, exact {exact.Length:F0}, off {off:F0} km");
-            if (exact.Length < 6371)
+            double off = (Vec.From(rocket.satRefPos[Body.Earth]) - exact).Length;
+            log.Add($"{seconds:F0} s: {rocket.satRefPos[Body.Earth].Length():F0} km from the centre, exact {exact.Length:F0}, off {off:F0} km");
+            if (exact.Length < Earth.Radius)
             {
                 // Fallen back: in the ground by then, where the crash check finds it.
-                Assert.True(rocket.satRefPos[0].Length() < 6371f - 0.01f, $"{what}:\n{string.Join("\n", log)}");
+                Assert.True(rocket.satRefPos[Body.Earth].Length() < Earth.Radius - 0.01f, $"{what}:\n{string.Join("\n", log)}");
                 return;
             }
             // One step a frame was thousands of km off after the first frame.

@@ -1,3 +1,4 @@
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Flight;
@@ -19,20 +20,20 @@ public class NearlyStillTests
         using var host = SphereChangeTests.Coasting();
         var mgr = host.Mgr();
         var rocket = host.Rocket();
-        rocket.planetInd = 1;
+        rocket.planetInd = Body.Moon;
         LandingRig.Put(host, 1, 62500f, across: across);
-        rocket.orbiters[1].OrbitCalc(rocket.satRefPos[1], rocket.satRefV[1]);
+        rocket.orbiters[Body.Moon].OrbitCalc(rocket.satRefPos[Body.Moon], rocket.satRefV[Body.Moon]);
         for (int i = 0; i < warpSteps; i++) mgr.TimeChange(1);
         // Falling from 64,237 km from the centre, it could at most reach the speed at the ground, 2.34 km/s.
-        float radius = mgr.planetR[1];
-        float fastest = MathF.Sqrt(2f * mgr.planetMu[1] * (1f / radius - 1f / (radius + 62500f)));
-        float r0 = rocket.satRefPos[1].Length();
+        float radius = mgr.planetR[Body.Moon];
+        float fastest = MathF.Sqrt(2f * mgr.planetMu[Body.Moon] * (1f / radius - 1f / (radius + 62500f)));
+        float r0 = rocket.satRefPos[Body.Moon].Length();
         for (int f = 0; f < 300; f++)
         {
-            float before = rocket.satRefPos[1].Length();
+            float before = rocket.satRefPos[Body.Moon].Length();
             host.RunFrames(1);
-            var r = rocket.satRefPos[1].Length();
-            float v = rocket.satRefV[1].Length();
+            var r = rocket.satRefPos[Body.Moon].Length();
+            float v = rocket.satRefV[Body.Moon].Length();
             Assert.True(v <= fastest * 1.02f, $"frame {f}: {v} km/s at {r} km");
             // Falling, never rising, and at 1X barely moving.
             Assert.True(r <= before + 0.01f, $"frame {f}: {before} -> {r} km");

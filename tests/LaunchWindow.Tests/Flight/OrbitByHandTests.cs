@@ -1,3 +1,4 @@
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Flight;
@@ -43,8 +44,8 @@ public class OrbitByHandTests
         var pilot = new Pilot(host) { Record = true, Hands = hands == "keys" ? PilotHands.Keys : PilotHands.Pad };
         pilot.FlyToOrbit();
         var log = string.Join("\n", pilot.Log);
-        var orbit = host.Rocket().orbiters[0];
-        Assert.True(orbit.e < 0.05f && orbit.rp - 6371f >= 150f, $"{orbit.rp - 6371f} / {orbit.ra - 6371f} km, e {orbit.e}\n{log}");
+        var orbit = host.Rocket().orbiters[Body.Earth];
+        Assert.True(orbit.e < 0.05f && orbit.rp - Earth.Radius >= 150f, $"{orbit.rp - Earth.Radius} / {orbit.ra - Earth.Radius} km, e {orbit.e}\n{log}");
         double end = host.Time;
         double climb = pilot.Script.Select(l => double.Parse(l.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture)).First() + 6;
         var extra = new List<(double At, string Line)> { (climb, $"screenshot orbit-{hands}-1-climb.png") };
@@ -67,9 +68,9 @@ public class OrbitByHandTests
         Assert.All(actions, a => Assert.Contains(a, new[] { verb, "screenshot", "quit" }));
         var t = flight.Play();
         int last = t.Rows.Count - 1;
-        Assert.Equal(0f, t[last, "planetInd"]);
+        Assert.Equal(Body.Earth, (int)t[last, "planetInd"]);
         Assert.True(t[last, "stagesInd"] >= 1f);
         Assert.True(t[last, "e"] < 0.05f, $"e {t[last, "e"]}");
-        Assert.True(t[last, "rp"] - 6371f >= 150f && t[last, "ra"] - 6371f >= 150f, $"apsides {t[last, "rp"]} / {t[last, "ra"]}");
+        Assert.True(t[last, "rp"] - Earth.Radius >= 150f && t[last, "ra"] - Earth.Radius >= 150f, $"apsides {t[last, "rp"]} / {t[last, "ra"]}");
     }
 }

@@ -163,11 +163,11 @@ public class ParachuteTests
         host.RunSeconds(20);
         Assert.True(rocket.planetAltitude < height);
         // Upright: its axis turns toward the local vertical, away from the body.
-        var up = Vector3.Normalize(rocket.satRefPos[3]);
+        var up = Vector3.Normalize(rocket.satRefPos[Body.Mars]);
         float before = Vector3.Dot(rocket.Transform.Forward, up);
         host.RunSeconds(20);
         Assert.True(Vector3.Dot(rocket.Transform.Forward, up) > before);
         host.RunSeconds(40);
-        Assert.True(Vector3.Dot(rocket.Transform.Forward, Vector3.Normalize(rocket.satRefPos[3])) > 0.99f);
+        Assert.True(Vector3.Dot(rocket.Transform.Forward, Vector3.Normalize(rocket.satRefPos[Body.Mars])) > 0.99f);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
 
 namespace LaunchWindow.Tests.Flight;
@@ -82,7 +83,7 @@ public sealed partial class Pilot
             var arrow = View.windowArrow;
             if (arrow.Offset == Handler.ArrowParking) continue;
             var camera = View.mainCamera;
-            var centre = camera.WorldToScreenPoint(rocket.orbiters[0].lineRenderer.Transform.Position);
+            var centre = camera.WorldToScreenPoint(rocket.orbiters[Body.Earth].lineRenderer.Transform.Position);
             var marker = camera.WorldToScreenPoint(rocket.Transform.Position);
             var at = arrow.ScreenCentre(screen);
             float markerAngle = MathF.Atan2(marker.Y - centre.Y, marker.X - centre.X);
@@ -99,9 +100,9 @@ public sealed partial class Pilot
             if (ahead < 0.12f)
             {
                 SetWarp(1);
-                PointAt(Unit(rocket.satRefV[0]));
+                PointAt(Unit(rocket.satRefV[Body.Earth]));
             }
-            if (ahead < 0.004f || (ahead > MathF.Tau - 0.05f && rocket.sceneMgr.timeInd <= 1))
+            if (ahead < 0.004f || (ahead > MathF.Tau - 0.05f && mgr.timeInd <= 1))
             {
                 Note("at the Moon window", Seen());
                 MoonWindowAt = host.Time;
@@ -116,12 +117,12 @@ public sealed partial class Pilot
     private bool BurnToMoon()
     {
         Throttle(1f);
-        var o = rocket.orbiters[0];
+        var o = rocket.orbiters[Body.Earth];
         while (FlightSeconds < MoonTimeOut)
         {
             Frame();
             MeasureThrust();
-            PointAt(Unit(rocket.satRefV[0]));
+            PointAt(Unit(rocket.satRefV[Body.Earth]));
             if (o.e < 1f && o.ra >= MoonDistance)
             {
                 Throttle(0f);
@@ -145,10 +146,10 @@ public sealed partial class Pilot
         while (FlightSeconds < MoonTimeOut)
         {
             Frame();
-            if (rocket.planetInd == 1)
+            if (rocket.planetInd == Body.Moon)
             {
                 SetWarp(1);
-                Log.Add($"{FlightSeconds,7:F1} s  in the Moon's sphere, {rocket.planetAltitude:F0} km up, {rocket.satRefV[1].Length():F3} km/s, " +
+                Log.Add($"{FlightSeconds,7:F1} s  in the Moon's sphere, {rocket.planetAltitude:F0} km up, {rocket.satRefV[Body.Moon].Length():F3} km/s, " +
                     $"{EarthAngle():F0}° from the Earth's side, fuel gauge {rocket.fuelSlider.Value:F3}");
                 return true;
             }
@@ -166,10 +167,10 @@ public sealed partial class Pilot
         // Down, with a drift toward the Earth's side that makes up for the Earth's turn in the sky during the fall.
         Vector3 Miss()
         {
-            var down = -Unit(rocket.satRefPos[1]);
-            var toEarth = Unit(rocket.sceneMgr.planetSunPos[0] - rocket.sceneMgr.planetSunPos[1]);
+            var down = -Unit(rocket.satRefPos[Body.Moon]);
+            var toEarth = Unit(mgr.planetSunPos[Body.Earth] - mgr.planetSunPos[Body.Moon]);
             var across = Unit(toEarth + Vector3.Dot(toEarth, down) * -down);
-            return down * StraightFallSpeed + across * EarthwardDrift - rocket.satRefV[1];
+            return down * StraightFallSpeed + across * EarthwardDrift - rocket.satRefV[Body.Moon];
         }
         if (!TurnTo(() => Unit(Miss()))) return false;
         Throttle(1f);
@@ -188,7 +189,7 @@ public sealed partial class Pilot
             {
                 Throttle(0f);
                 Release();
-                Log.Add($"{FlightSeconds,7:F1} s  falling straight down from {rocket.planetAltitude:F0} km at {rocket.satRefV[1].Length() * 1000f:F1} m/s, " +
+                Log.Add($"{FlightSeconds,7:F1} s  falling straight down from {rocket.planetAltitude:F0} km at {rocket.satRefV[Body.Moon].Length() * 1000f:F1} m/s, " +
                     $"{EarthAngle():F0}° from the Earth's side, fuel gauge {rocket.fuelSlider.Value:F3}");
                 return true;
             }
@@ -207,18 +208,18 @@ public sealed partial class Pilot
         bool braking = false, fine = false;
         while (FlightSeconds < MoonTimeOut)
         {
-            if (View.moonLanded || rocket.planetInd != 1) break;
-            var r = rocket.satRefPos[1];
-            var v = rocket.satRefV[1];
+            if (View.moonLanded || rocket.planetInd != Body.Moon) break;
+            var r = rocket.satRefPos[Body.Moon];
+            var v = rocket.satRefV[Body.Moon];
             float h = MathF.Max(rocket.planetAltitude, 0.002f);
             float speed = v.Length();
-            float g = (float)BodyMu[1] / r.LengthSquared();
+            float g = (float)BodyMu[Body.Moon] / r.LengthSquared();
             float needed = (speed * speed - touchdownSpeed * touchdownSpeed) / (2f * h) + g;
             if (!braking)
             {
                 // The warp at which one frame's travel is a small share of the height.
                 FallWarp(speed, g, h);
-                if (rocket.sceneMgr.timeInd <= 1) PointAt(-Unit(v));
+                if (mgr.timeInd <= 1) PointAt(-Unit(v));
                 // A stage that may run dry on the way down hands over to the upper stage: the braking is planned
                 // for what that stage can do. Not yet measured on this stage: an early start measures it.
                 float can = rocket.stagesInd < 2 ? MathF.Min(fullThrust, UpperStageAcceleration) : fullThrust;
@@ -265,9 +266,9 @@ public sealed partial class Pilot
     {
         var screen = host.Engine.Screen.Size;
         var camera = View.mainCamera;
-        var earth = rocket.sceneMgr.planetRender[0].Transform;
-        var up = Unit(rocket.satRefPos[1]);
-        var toEarth = Unit(rocket.sceneMgr.planetSunPos[0] - rocket.sceneMgr.planetSunPos[1]);
+        var earth = mgr.planetRender[Body.Earth].Transform;
+        var up = Unit(rocket.satRefPos[Body.Moon]);
+        var toEarth = Unit(mgr.planetSunPos[Body.Earth] - mgr.planetSunPos[Body.Moon]);
         float elevation = MathF.Asin(Vector3.Dot(up, toEarth)) * 57.29578f;
         Log.Add($"the Earth {elevation:F1}° above the horizon");
         // Under the horizon the Moon stands in the way.
@@ -305,8 +306,8 @@ public sealed partial class Pilot
     /// <summary>The angle at the Moon's centre between the rocket and the Earth, degrees, as the map shows them.</summary>
     private float EarthAngle()
     {
-        var toEarth = Unit(rocket.sceneMgr.planetSunPos[0] - rocket.sceneMgr.planetSunPos[1]);
-        return MathF.Acos(Math.Clamp(Vector3.Dot(Unit(rocket.satRefPos[1]), toEarth), -1f, 1f)) * 57.29578f;
+        var toEarth = Unit(mgr.planetSunPos[Body.Earth] - mgr.planetSunPos[Body.Moon]);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(Unit(rocket.satRefPos[Body.Moon]), toEarth), -1f, 1f)) * 57.29578f;
     }
 
     private bool FineButtonsShown => rocket.fineForceControl is { Shown: true };
@@ -328,7 +329,7 @@ public sealed partial class Pilot
     /// <summary>Steps the warp toward the fastest at which a frame carries the falling rocket a small share of its height.</summary>
     private void FallWarp(float speed, float g, float h)
     {
-        var table = rocket.sceneMgr.timeValue;
+        var table = mgr.timeValue;
         int want = 0;
         for (int i = table.Length - 1; i > 0; i--)
         {
@@ -339,7 +340,7 @@ public sealed partial class Pilot
                 break;
             }
         }
-        int now = rocket.sceneMgr.timeInd;
+        int now = mgr.timeInd;
         if (want < now) Warp(-1);
         else if (want > now + 0) Warp(1);
     }
@@ -372,7 +373,7 @@ public sealed partial class Pilot
         if (rocket.t > 0f && throttle > 0.01f && previousBody == k)
         {
             var r = rocket.satRefPos[k];
-            float mu = rocket.sceneMgr.planetMu[k];
+            float mu = mgr.planetMu[k];
             var felt = (v - previousVelocity) / rocket.t + Unit(r) * (mu / r.LengthSquared());
             float full = felt.Length() / throttle;
             fullThrust = fullThrust == 0f ? full : fullThrust + 0.2f * (full - fullThrust);
@@ -387,11 +388,11 @@ public sealed partial class Pilot
     /// <summary>Steps the warp buttons until the warp is entry <paramref name="index"/> of the table.</summary>
     private void SetWarp(int index)
     {
-        for (int guard = 0; guard < 10 && rocket.sceneMgr.timeInd != index; guard++)
+        for (int guard = 0; guard < 10 && mgr.timeInd != index; guard++)
         {
-            int before = rocket.sceneMgr.timeInd;
+            int before = mgr.timeInd;
             Warp(index > before ? 1 : -1);
-            if (rocket.sceneMgr.timeInd == before) break;
+            if (mgr.timeInd == before) break;
         }
     }
 

@@ -27,9 +27,8 @@ public sealed partial class Pilot
     private const double UpperStageMass = 0.25;
 
     // The highest warp step the buttons reach.
-    private int TopWarp => rocket.sceneMgr.timeValue.Length - 1;
+    private int TopWarp => mgr.timeValue.Length - 1;
 
-    private SceneMgr Mgr => rocket.sceneMgr;
 
 
     // Seconds from the last course correction to the arrival it aimed at.
@@ -49,14 +48,14 @@ public sealed partial class Pilot
     public bool FlyToPlanet(int body, double maxFlightSeconds = 1e9)
     {
         FlyToOrbit();
-        if (rocket.orbiters[0].e > 0.05f) return Fail("no orbit");
+        if (rocket.orbiters[Body.Earth].e > 0.05f) return Fail("no orbit");
         PressView(1);
         if (!WaitForWindow(body)) return Fail("no window");
         if (!Depart(body)) return Fail("no departure");
-        if (!CoastUntil(() => rocket.planetInd == 2, "the Sun's sphere", 30 * Day)) return Fail("still about the Earth");
+        if (!CoastUntil(() => rocket.planetInd == Body.Sun, "the Sun's sphere", 30 * Day)) return Fail("still about the Earth");
         // Well clear of the Earth, so that no correction brings it back into the Earth's sphere.
         double clear = FlightSeconds + 10 * Day;
-        if (!CoastUntil(() => FlightSeconds > clear && rocket.planetInd == 2, "clear of the Earth", 30 * Day)) return Fail("back at the Earth");
+        if (!CoastUntil(() => FlightSeconds > clear && rocket.planetInd == Body.Sun, "clear of the Earth", 30 * Day)) return Fail("back at the Earth");
         if (!CorrectCourse(body, "first correction")) return Fail("no course to the planet");
         double second = FlightSeconds + arrival - 25 * Day;
         if (!CoastUntil(() => rocket.planetInd == body || FlightSeconds > second, "25 days out", 400 * Day))
@@ -95,11 +94,11 @@ public sealed partial class Pilot
     private void WarpTo(int index)
     {
         index = Math.Clamp(index, 0, TopWarp);
-        for (int n = 0; n <= TopWarp && Mgr.timeInd != index; n++)
+        for (int n = 0; n <= TopWarp && mgr.timeInd != index; n++)
         {
-            int before = Mgr.timeInd;
+            int before = mgr.timeInd;
             Warp(index > before ? 1 : -1);
-            if (Mgr.timeInd == before) return;
+            if (mgr.timeInd == before) return;
         }
     }
 
@@ -127,18 +126,18 @@ public sealed partial class Pilot
     /// <summary>Burns along the orbit from the departure arrow until the escape speed is that of the transfer.</summary>
     private bool Depart(int body)
     {
-        var o = rocket.orbiters[0];
-        double r1 = Mgr.planetSunPos[0].Length(), r2 = Mgr.planetSunPos[body].Length();
-        double vInf = Math.Sqrt(BodyMu[2] / r1) * Math.Abs(Math.Sqrt(2 * r2 / (r1 + r2)) - 1);
+        var o = rocket.orbiters[Body.Earth];
+        double r1 = mgr.planetSunPos[Body.Earth].Length(), r2 = mgr.planetSunPos[body].Length();
+        double vInf = Math.Sqrt(BodyMu[Body.Sun] / r1) * Math.Abs(Math.Sqrt(2 * r2 / (r1 + r2)) - 1);
         // Around the orbit at 1000X to a quarter turn before the arrow, then at 1X.
         double limit = FlightSeconds + 3 * 3600;
         while (FlightSeconds < limit)
         {
             double toGo = AngleToArrow(body);
             WarpTo(toGo > 0.6 ? 5 : 0);
-            if (Mgr.timeInd == 0) PointAt(Vector3.Normalize(rocket.satRefV[0]));
+            if (mgr.timeInd == 0) PointAt(Vector3.Normalize(rocket.satRefV[Body.Earth]));
             Step();
-            if (Mgr.timeInd == 0 && AngleToArrow(body) < 0.002) break;
+            if (mgr.timeInd == 0 && AngleToArrow(body) < 0.002) break;
         }
         Release();
         Throttle(1f);
@@ -147,9 +146,9 @@ public sealed partial class Pilot
         Log.Add($"{FlightSeconds,10:F0} s  departure burn for {vInf:F3} km/s of excess speed, Earth {View.dangle:F2}° from its place");
         while (FlightSeconds < limit + 3600)
         {
-            var r = rocket.satRefPos[0];
-            var v = rocket.satRefV[0];
-            double excess2 = v.LengthSquared() - 2 * BodyMu[0] / r.Length();
+            var r = rocket.satRefPos[Body.Earth];
+            var v = rocket.satRefV[Body.Earth];
+            double excess2 = v.LengthSquared() - 2 * BodyMu[Body.Earth] / r.Length();
             if (excess2 >= vInf * vInf) break;
             if (!rocket.forceSlider.SceneObject.Shown) return false;
             PointAt(Vector3.Normalize(v));
@@ -164,11 +163,11 @@ public sealed partial class Pilot
     /// <summary>The angle, radians, the rocket still has to go along its orbit to the departure arrow (0 to 2π).</summary>
     private double AngleToArrow(int body)
     {
-        var o = rocket.orbiters[0];
-        float start = body == 3 ? Mgr.marsStartAngle : Mgr.venusStartAngle;
+        var o = rocket.orbiters[Body.Earth];
+        float start = body == 3 ? mgr.marsStartAngle : mgr.venusStartAngle;
         var arrow = Vector3.Normalize(o.PosByV(start));
-        var r = Vector3.Normalize(rocket.satRefPos[0]);
-        var h = Vector3.Cross(rocket.satRefPos[0], rocket.satRefV[0]);
+        var r = Vector3.Normalize(rocket.satRefPos[Body.Earth]);
+        var h = Vector3.Cross(rocket.satRefPos[Body.Earth], rocket.satRefV[Body.Earth]);
         double a = Math.Atan2(Vector3.Dot(Vector3.Cross(r, arrow), Vector3.Normalize(h)), Vector3.Dot(r, arrow));
         return a < 0 ? a + 2 * Math.PI : a;
     }
@@ -194,8 +193,8 @@ public sealed partial class Pilot
     /// </summary>
     private int CruiseWarp()
     {
-        float fromEarth = rocket.planetInd == 0 ? rocket.satRefPos[0].Length()
-            : rocket.planetInd == 2 ? (rocket.satRefPos[2] - Mgr.planetSunPos[0]).Length() : float.MaxValue;
+        float fromEarth = rocket.planetInd == Body.Earth ? rocket.satRefPos[Body.Earth].Length()
+            : rocket.planetInd == Body.Sun ? (rocket.satRefPos[Body.Sun] - mgr.planetSunPos[Body.Earth]).Length() : float.MaxValue;
         return fromEarth > 600_000f && fromEarth < 1_300_000f ? 5 : TopWarp;
     }
 
@@ -204,22 +203,22 @@ public sealed partial class Pilot
     /// <summary>Where body <paramref name="body"/> is <paramref name="t"/> seconds from now, as its circle on the map carries it.</summary>
     private Vec PlanetAt(int body, double t)
     {
-        var p = Mgr.planetSunPos[body];
-        var v = Mgr.planetSunV[body];
+        var p = mgr.planetSunPos[body];
+        var v = mgr.planetSunV[body];
         double rr = p.Length();
         double rate = (p.X * (double)v.Z - p.Z * (double)v.X) / (rr * rr);
         double phi = Math.Atan2(p.Z, p.X) + rate * t;
         return new Vec(rr * Math.Cos(phi), 0, rr * Math.Sin(phi));
     }
 
-    private (Vec r, Vec v) SunState() => (Vec.From(rocket.satRefPos[2]), Vec.From(rocket.satRefV[2]));
+    private (Vec r, Vec v) SunState() => (Vec.From(rocket.satRefPos[Body.Sun]), Vec.From(rocket.satRefV[Body.Sun]));
 
     private (double t, double d) Closest(Vec r, Vec v, int body)
     {
         double best = double.MaxValue, bestT = 0;
         for (double t = 0; t < 500 * Day; t += Day / 2)
         {
-            double d = (TwoBody.Propagate(r, v, BodyMu[2], t).r - PlanetAt(body, t)).Length;
+            double d = (TwoBody.Propagate(r, v, BodyMu[Body.Sun], t).r - PlanetAt(body, t)).Length;
             if (d < best) (best, bestT) = (d, t);
         }
         for (double step = Day / 4; step > 60; step /= 2)
@@ -227,7 +226,7 @@ public sealed partial class Pilot
             foreach (double t in new[] { bestT - step, bestT + step })
             {
                 if (t < 0) continue;
-                double d = (TwoBody.Propagate(r, v, BodyMu[2], t).r - PlanetAt(body, t)).Length;
+                double d = (TwoBody.Propagate(r, v, BodyMu[Body.Sun], t).r - PlanetAt(body, t)).Length;
                 if (d < best) (best, bestT) = (d, t);
             }
         }
@@ -241,21 +240,21 @@ public sealed partial class Pilot
         var dv = new Vec(0, 0, 0);
         for (int it = 0; it < 12; it++)
         {
-            var miss = TwoBody.Propagate(r, v + dv, BodyMu[2], t).r - target;
+            var miss = TwoBody.Propagate(r, v + dv, BodyMu[Body.Sun], t).r - target;
             if (miss.Length < 50) return dv;
             const double eps = 1e-4;
             var cols = new Vec[3];
             for (int k = 0; k < 3; k++)
             {
                 var d = k == 0 ? new Vec(eps, 0, 0) : k == 1 ? new Vec(0, eps, 0) : new Vec(0, 0, eps);
-                cols[k] = (1 / eps) * (TwoBody.Propagate(r, v + dv + d, BodyMu[2], t).r - target - miss);
+                cols[k] = (1 / eps) * (TwoBody.Propagate(r, v + dv + d, BodyMu[Body.Sun], t).r - target - miss);
             }
             var step = Solve(cols[0], cols[1], cols[2], miss);
             if (step is null) return null;
             dv -= step.Value;
             if (dv.Length > 5) return null;
         }
-        return (TwoBody.Propagate(r, v + dv, BodyMu[2], t).r - target).Length < 2000 ? dv : null;
+        return (TwoBody.Propagate(r, v + dv, BodyMu[Body.Sun], t).r - target).Length < 2000 ? dv : null;
     }
 
     /// <summary>About the Sun: the cheapest burn near the present closest approach that hits the planet, then flown.</summary>
@@ -277,7 +276,7 @@ public sealed partial class Pilot
             (best is null ? "no intercept" : $"{best.Value.Length * 1000:F1} m/s for an arrival in {bestT / Day:F1} days"));
         if (best is null) return false;
         arrival = bestT;
-        return FlyBurn(name, v + best.Value, () => Vec.From(rocket.satRefV[2]));
+        return FlyBurn(name, v + best.Value, () => Vec.From(rocket.satRefV[Body.Sun]));
     }
 
     /// <summary>Turns to the velocity still missing and burns it off, throttling down for the last of it.</summary>
@@ -348,7 +347,7 @@ public sealed partial class Pilot
             int want = 0;
             for (int i = TopWarp; i > 0; i--)
             {
-                if (Mgr.timeValue[i] * host.Host.FrameTime * speed < go / 10) { want = i; break; }
+                if (mgr.timeValue[i] * host.Host.FrameTime * speed < go / 10) { want = i; break; }
             }
             WarpTo(want);
             Step();

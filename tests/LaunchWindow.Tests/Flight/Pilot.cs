@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Input;
 using LaunchWindow.Platform.Ui;
 using LaunchWindow.Tests.Support;
@@ -19,7 +20,7 @@ public sealed partial class Pilot
     /// <summary>Target height of the orbit, km.</summary>
     public const float TargetHeight = 200f;
 
-    private const float EarthRadius = 6371f;
+    private static readonly float EarthRadius = Earth.Radius;
     private const float EarthMu = 398600f;
 
     // Press a turn button when the nose is off its mark by more than this (radians, about 2°) ...
@@ -33,6 +34,7 @@ public sealed partial class Pilot
 
     private readonly TestHost host;
     private readonly Rocket rocket;
+    private readonly SceneMgr mgr;
     private readonly Button[] turns;
     private readonly Vector3[] turnEffect;
 
@@ -48,10 +50,11 @@ public sealed partial class Pilot
     {
         this.host = host;
         rocket = host.Rocket();
+        mgr = host.Mgr();
         // The two transverse pairs; the roll buttons are not needed to reach orbit.
         turns = rocket.turnButtons.Take(4).Select(b => b.GetComponent<Button>()!).ToArray();
         turnEffect = new Vector3[turns.Length];
-        lastVelocity = rocket.satRefV[0];
+        lastVelocity = rocket.satRefV[Body.Earth];
     }
 
     /// <summary>
@@ -139,8 +142,8 @@ public sealed partial class Pilot
     /// <summary>What the player sees this frame.</summary>
     private Seen Seen()
     {
-        var r = rocket.satRefPos[0];
-        var v = rocket.satRefV[0];
+        var r = rocket.satRefPos[Body.Earth];
+        var v = rocket.satRefV[Body.Earth];
         var up = Vector3.Normalize(r);
         float vz = Vector3.Dot(v, up);
         var vh = v - vz * up;
@@ -156,7 +159,7 @@ public sealed partial class Pilot
         double apo, peri;
         if (rocket.stagesInd > 0)
         {
-            var o = rocket.orbiters[0];
+            var o = rocket.orbiters[Body.Earth];
             apo = o.e < 1f ? o.ra - EarthRadius : double.PositiveInfinity;
             peri = o.rp - EarthRadius;
         }

@@ -1,3 +1,5 @@
+using LaunchWindow.Game.Solar;
+using LaunchWindow.Tests.Support;
 using Xunit.Abstractions;
 
 namespace LaunchWindow.Tests.Flight;
@@ -18,10 +20,10 @@ public class PilotTests(ITestOutputHelper output)
         string log = string.Join("\n", pilot.Log);
         output.WriteLine(log);
 
-        var orbit = rocket.orbiters[0];
+        var orbit = rocket.orbiters[Body.Earth];
         Assert.True(orbit.e < 0.05f, $"e {orbit.e}\n{log}");
-        Assert.True(orbit.rp - 6371f >= 150f && orbit.ra - 6371f >= 150f, $"apsides {orbit.rp - 6371f} / {orbit.ra - 6371f} km\n{log}");
-        Assert.Equal(0, rocket.planetInd);
+        Assert.True(orbit.rp - Earth.Radius >= 150f && orbit.ra - Earth.Radius >= 150f, $"apsides {orbit.rp - Earth.Radius} / {orbit.ra - Earth.Radius} km\n{log}");
+        Assert.Equal(Body.Earth, rocket.planetInd);
         Assert.True(rocket.stagesInd >= 1, log);
 
         // Stable: a revolution and a half at 100X keeps the rocket above 150 km on the orbit it was left on.

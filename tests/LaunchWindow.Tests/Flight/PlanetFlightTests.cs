@@ -2,6 +2,7 @@ using System.Globalization;
 using LaunchWindow.Desktop;
 using LaunchWindow.Game;
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Tests.Support;
@@ -81,7 +82,7 @@ public class PlanetFlightTests(ITestOutputHelper output)
         Assert.True(rocket.parashuteOn);
     }
 
-    public static TheoryData<int> Planets => new() { 3, 4 };
+    public static TheoryData<int> Planets => new() { Body.Mars, Body.Venus };
 
     [Theory]
     [MemberData(nameof(Planets))]
@@ -117,7 +118,7 @@ public class PlanetFlightTests(ITestOutputHelper output)
         // Three engines of the default length on each stage.
         var (host, pilot) = FromTheMenu(new ShippedFlight("", "", MenuChoices(3, 3, 0.7f, 3, 0.7f)), 3, 3, 0.7f, 3, 0.7f);
         using var _h = host;
-        bool landed = pilot.FlyToPlanet(3);
+        bool landed = pilot.FlyToPlanet(Body.Mars);
         var log = string.Join("\n", pilot.Log);
         output.WriteLine(log);
         Assert.True(landed, log);

@@ -51,7 +51,7 @@ public class ReadoutTests
         {
             // The engine stopped for two frames, so that the readouts show the masses the sums are taken on.
             float throttle = rocket.forceSlider.Value;
-            int warp = rocket.sceneMgr.timeInd;
+            int warp = host.Mgr().timeInd;
             host.SetSlider(rocket.forceSlider, 0f);
             host.RunFrames(2);
             var (stage, total) = Equation(rocket);
@@ -62,7 +62,7 @@ public class ReadoutTests
             seen.Add($"{when}: stage {rocket.stagesInd} {stage:F3} / {total:F3} km/s");
             // The throttle opened again drops the warp to 5X at most, as before.
             host.SetSlider(rocket.forceSlider, throttle);
-            while (rocket.sceneMgr.timeInd < warp) host.Press("WarpUp");
+            while (host.Mgr().timeInd < warp) host.Press("WarpUp");
         }
         Check("on the pad");
         host.SetSlider(rocket.forceSlider, 1f);
@@ -129,7 +129,7 @@ public class ReadoutTests
         var pilot = new Pilot(host);
         pilot.FlyToOrbit();
         var readouts = host.Find<Readouts>();
-        var o = rocket.orbiters[0];
+        var o = rocket.orbiters[Body.Earth];
         for (int i = 0; i < 4; i++)
         {
             pilot.Coast(600);
@@ -138,8 +138,8 @@ public class ReadoutTests
             double sincePeri = ((o.startTime + o.realTime) % period + period) % period;
             double toApo = ((period / 2 - sincePeri) % period + period) % period;
             // The solver works in single precision: its radii to a few hundred metres, its clock to a second or two.
-            Assert.Equal(o.ra - 6371.0, Shown(readouts, 0), 0);
-            Assert.Equal(o.rp - 6371.0, Shown(readouts, 1), 0);
+            Assert.Equal(o.ra - Earth.Radius, Shown(readouts, 0), 0);
+            Assert.Equal(o.rp - Earth.Radius, Shown(readouts, 1), 0);
             var f = readouts.Orbit();
             Assert.True(Math.Abs(f.TimeToApoapsis - toApo) < 3 || Math.Abs(Math.Abs(f.TimeToApoapsis - toApo) - period) < 3,
                 $"time to apoapsis {f.TimeToApoapsis:F1} s, by the elements {toApo:F1} s of a {period:F0} s orbit");

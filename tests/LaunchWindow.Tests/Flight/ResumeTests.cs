@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Services;
 using LaunchWindow.Tests.Support;
@@ -43,17 +44,17 @@ public class ResumeTests
         var mgr = host.Mgr();
         Assert.True(mgr.loadFromPref);
         // One frame has moved them on by their rates.
-        Assert.Equal(0.5f, mgr.planetAngle[0], 5);
-        Assert.Equal(1.5f, mgr.planetAngle[1], 5);
-        Assert.Equal(2.5f, mgr.planetAngle[3], 5);
-        Assert.Equal(3.5f, mgr.planetAngle[4], 5);
-        Assert.Equal(0f, mgr.planetAngle[2]);
+        Assert.Equal(0.5f, mgr.planetAngle[Body.Earth], 5);
+        Assert.Equal(1.5f, mgr.planetAngle[Body.Moon], 5);
+        Assert.Equal(2.5f, mgr.planetAngle[Body.Mars], 5);
+        Assert.Equal(3.5f, mgr.planetAngle[Body.Venus], 5);
+        Assert.Equal(0f, mgr.planetAngle[Body.Sun]);
         // Where the record's state puts it (7000 km out along x, at the scheme scale), not on the launch site.
         Assert.True(Vector3.Distance(new Vector3(0.7f, 0f, 0f), host.Rocket().Transform.LocalPosition) < 1e-3f,
             $"{host.Rocket().Transform.LocalPosition}");
         // The rest of the set-up still ran: the circles are drawn and the rates known.
-        Assert.Equal(360, mgr.planetOrbitLine[0]!.PointCount);
-        Assert.True(mgr.planetRadSec[0] > 0f);
+        Assert.Equal(360, mgr.planetOrbitLine[Body.Earth]!.PointCount);
+        Assert.True(mgr.planetRadSec[Body.Earth] > 0f);
     }
 
     [Fact]
@@ -67,7 +68,7 @@ public class ResumeTests
         var again = host.Mgr();
         Assert.NotSame(mgr, again);
         Assert.True(again.loadFromPref);
-        Assert.Equal(2.5f, again.planetAngle[3], 5);
+        Assert.Equal(2.5f, again.planetAngle[Body.Mars], 5);
     }
 
     [Fact]
@@ -75,7 +76,7 @@ public class ResumeTests
     {
         using var host = Resumed(null);
         var mgr = host.Mgr();
-        Assert.Equal(1.7534376f, mgr.planetAngle[0], 5);
+        Assert.Equal(1.7534376f, mgr.planetAngle[Body.Earth], 5);
         Assert.Contains(host.LogLines, l => l.Contains("saved flight '2'"));
     }
 }
@@ -89,9 +90,9 @@ public class SaveTests
         var mgr = host.Mgr();
         var rocket = host.Rocket();
         host.RunSeconds(1);
-        rocket.planetInd = 1;
-        rocket.satRefPos[1] = new Vector3(1800f, -20f, 300.5f);
-        rocket.satRefV[1] = new Vector3(0.1f, 0.2f, -1.6f);
+        rocket.planetInd = Body.Moon;
+        rocket.satRefPos[Body.Moon] = new Vector3(1800f, -20f, 300.5f);
+        rocket.satRefV[Body.Moon] = new Vector3(0.1f, 0.2f, -1.6f);
         rocket.mStage[2] = 0.0625f;
         var euler = rocket.Transform.EulerAngles;
         var angles = (float[])mgr.planetAngle.Clone();
@@ -112,7 +113,7 @@ public class SaveTests
         host.RunFrames(1);
         Assert.True(resumed.loadFromPref);
         // One frame of motion since the restore.
-        Assert.Equal(angles[3], resumed.planetAngle[3], 5);
-        Assert.Equal(angles[1], resumed.planetAngle[1], 5);
+        Assert.Equal(angles[3], resumed.planetAngle[Body.Mars], 5);
+        Assert.Equal(angles[1], resumed.planetAngle[Body.Moon], 5);
     }
 }

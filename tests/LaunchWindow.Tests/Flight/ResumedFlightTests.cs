@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Services;
 using LaunchWindow.Tests.Support;
@@ -45,15 +46,15 @@ public class ResumedFlightTests
         using var host = Resumed(Record(body: 0, fuel: 0.05f), events);
         host.RunFrames(1);
         var rocket = host.Rocket();
-        var orbiter = rocket.orbiters[0];
+        var orbiter = rocket.orbiters[Body.Earth];
         Assert.False(rocket.isStatic);
         Assert.Equal(2, rocket.stagesInd);
-        Assert.Equal(0, rocket.planetInd);
+        Assert.Equal(Body.Earth, rocket.planetInd);
         Assert.Empty(events);
         // The orbit is the saved state's, and the rocket follows it from there.
         Assert.Equal(Position, orbiter.r);
         Assert.Equal(Velocity, orbiter.v);
-        Assert.Equal(Position, rocket.satRefPos[0]);
+        Assert.Equal(Position, rocket.satRefPos[Body.Earth]);
         var euler = rocket.Transform.EulerAngles;
         Assert.True(Vector3.Distance(Euler, euler) < 1e-3f, $"{euler}");
 
@@ -76,11 +77,11 @@ public class ResumedFlightTests
         Assert.True(orbiter.realTime > 4.9, "the rocket coasts along the recomputed orbit");
         // The pad is back on the launch site, on the Earth's drawing, not around the rocket 400 km up.
         var pad = host.Handler().startPlaceRend.Transform;
-        var earth = host.Mgr().planetRender[0].Transform;
+        var earth = host.Mgr().planetRender[Body.Earth].Transform;
         Assert.Same(earth, pad.Parent);
-        Assert.Equal(6371f * earth.LossyScale.X, Vector3.Distance(pad.Position, earth.Position), 6371f * earth.LossyScale.X * 1e-4f);
+        Assert.Equal(Earth.Radius * earth.LossyScale.X, Vector3.Distance(pad.Position, earth.Position), Earth.Radius * earth.LossyScale.X * 1e-4f);
         Assert.True(pad.Position.Length() > 300f * host.Handler().kScale, $"{pad.Position}");
-        Assert.Equal(Position.Length(), rocket.satRefPos[0].Length(), 0);
+        Assert.Equal(Position.Length(), rocket.satRefPos[Body.Earth].Length(), 0);
         Assert.Equal(0.05f, rocket.mStage[2]);
     }
 
@@ -91,15 +92,15 @@ public class ResumedFlightTests
         using var host = Resumed(Record(body: 1, fuel: 0.1f), events);
         host.RunFrames(1);
         var rocket = host.Rocket();
-        Assert.Equal(1, rocket.planetInd);
+        Assert.Equal(Body.Moon, rocket.planetInd);
         // Raised once, as a load: the state is not re-expressed through the heliocentric one.
         Assert.Equal(new[] { (1, true) }, events);
-        Assert.Equal(Position, rocket.orbiters[1].r);
-        Assert.Equal(Velocity, rocket.orbiters[1].v);
-        Assert.Equal((Position, Velocity), (rocket.satRefPos[1], rocket.satRefV[1]));
+        Assert.Equal(Position, rocket.orbiters[Body.Moon].r);
+        Assert.Equal(Velocity, rocket.orbiters[Body.Moon].v);
+        Assert.Equal((Position, Velocity), (rocket.satRefPos[Body.Moon], rocket.satRefV[Body.Moon]));
         // About the Moon: its orbit line, its watch for the touchdown, no Earth markers.
-        Assert.True(rocket.orbiters[1].lineRenderer.SceneObject.ShownSelf);
-        Assert.False(rocket.orbiters[0].lineRenderer.SceneObject.ShownSelf);
+        Assert.True(rocket.orbiters[Body.Moon].lineRenderer.SceneObject.ShownSelf);
+        Assert.False(rocket.orbiters[Body.Earth].lineRenderer.SceneObject.ShownSelf);
         Assert.True(rocket.inMoonSphereRun is { IsRunning: true });
         Assert.False(host.Handler().apogee.SceneObject.ShownSelf);
     }
@@ -114,7 +115,7 @@ public class ResumedFlightTests
         Assert.True(rocket.isStatic);
         Assert.Equal(0, rocket.stagesInd);
         Assert.Null(rocket.rocketMoved);
-        Assert.Equal(6371f, rocket.satRefPos[0].Length(), 1);
+        Assert.Equal(Earth.Radius, rocket.satRefPos[Body.Earth].Length(), 1);
         Assert.False(rocket.stages[0].IsDestroyed);
     }
 

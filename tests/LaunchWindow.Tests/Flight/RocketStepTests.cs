@@ -1,5 +1,7 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Input;
+using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Flight;
 
@@ -47,13 +49,13 @@ public class RocketStepTests
         Assert.Equal(pad, rocket.Transform.LocalPosition);
         Assert.Equal(0f, rocket.planetAltitude, 2);
         host.LeavePad();
-        rocket.satRefPos[0] = new Vector3(7000f, 100f, -200f);
+        rocket.satRefPos[Body.Earth] = new Vector3(7000f, 100f, -200f);
         host.RunFrames(1);
         var expected = new Vector3(7000f, 100f, -200f) * mgr.kScale;
         Assert.True(Vector3.Distance(expected, rocket.Transform.Position) < 1e-5f);
-        Assert.Equal(new Vector3(7000f, 100f, -200f).Length() - 6371f, rocket.planetAltitude, 2);
-        rocket.planetInd = 1;
-        rocket.satRefPos[1] = new Vector3(0f, 0f, 2000f);
+        Assert.Equal(new Vector3(7000f, 100f, -200f).Length() - Earth.Radius, rocket.planetAltitude, 2);
+        rocket.planetInd = Body.Moon;
+        rocket.satRefPos[Body.Moon] = new Vector3(0f, 0f, 2000f);
         host.RunFrames(1);
         Assert.Equal(2000f - 1737f, rocket.planetAltitude, 2);
     }
@@ -65,9 +67,9 @@ public class RocketStepTests
         var rocket = host.Rocket();
         // Where the set-up put it: (0, 0, −6371) in the frame of the turned Earth (which has turned by one
         // frame since, about 8 m at the launch site).
-        var earth = host.Mgr().planetRender[0].Transform;
-        var onGlobe = Vector3.Transform(rocket.satRefPos[0], Quaternion.Inverse(earth.Rotation));
-        Assert.True(Vector3.Distance(new Vector3(0f, 0f, -6371f), onGlobe) < 1e-2f, $"{onGlobe}");
+        var earth = host.Mgr().planetRender[Body.Earth].Transform;
+        var onGlobe = Vector3.Transform(rocket.satRefPos[Body.Earth], Quaternion.Inverse(earth.Rotation));
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, -Earth.Radius), onGlobe) < 1e-2f, $"{onGlobe}");
         Assert.Equal(0f, rocket.planetAltitude, 3);
         Assert.Equal(0, rocket.stagesInd);
     }

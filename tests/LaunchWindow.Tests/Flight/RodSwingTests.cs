@@ -1,16 +1,11 @@
 using System.Numerics;
 using LaunchWindow.Platform.Geometry;
+using static LaunchWindow.Tests.Support.Measure;
 
 namespace LaunchWindow.Tests.Flight;
 
 public class RodSwingTests
 {
-    private static float Swung(Quaternion rest, Quaternion now)
-    {
-        var d = Quaternion.Inverse(rest) * now;
-        return 2f * MathF.Acos(Math.Clamp(MathF.Abs(d.W), 0f, 1f)) * Angles.Rad2Deg;
-    }
-
     [Fact]
     public void TheFirstThreeRodsSwingAtTwentyDegreesASecondAndStopJustPastSixty()
     {

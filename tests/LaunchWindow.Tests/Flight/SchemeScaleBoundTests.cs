@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Input;
+using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Flight;
 
@@ -17,9 +18,9 @@ public class SchemeScaleBoundTests
         var h = host.Handler();
         // A low circular orbit about the Earth, seen on the map with the camera framing it.
         rocket.isStatic = false;
-        rocket.satRefPos[0] = new Vector3(6571f, 0f, 0f);
-        rocket.satRefV[0] = new Vector3(0f, 0f, 7.788f);
-        rocket.orbiters[0].OrbitCalc(rocket.satRefPos[0], rocket.satRefV[0]);
+        rocket.satRefPos[Body.Earth] = new Vector3(6571f, 0f, 0f);
+        rocket.satRefV[Body.Earth] = new Vector3(0f, 0f, 7.788f);
+        rocket.orbiters[Body.Earth].OrbitCalc(rocket.satRefPos[Body.Earth], rocket.satRefV[Body.Earth]);
         h.CamChange(1);
         for (int i = 0; i < presses; i++) host.TapKey(key).RunFrames(1);
         host.RunFrames(600);
@@ -27,11 +28,11 @@ public class SchemeScaleBoundTests
         Assert.Equal(end, mgr.kScale);
         // The camera stands outside the Earth, and the rocket is on the screen, clear of the Earth's centre: the
         // orbit is drawn as a ring, not a dot under one heap of labels, nor off the screen.
-        float cameraFromEarth = Vector3.Distance(h.mainCam.Transform.Position, mgr.planetRender[0].Transform.Position);
-        Assert.True(cameraFromEarth > 6371f * end, $"camera {cameraFromEarth} units from the Earth's centre");
+        float cameraFromEarth = Vector3.Distance(h.mainCam.Transform.Position, mgr.planetRender[Body.Earth].Transform.Position);
+        Assert.True(cameraFromEarth > Earth.Radius * end, $"camera {cameraFromEarth} units from the Earth's centre");
         var size = host.Engine.Screen.Size;
         var rocketOnScreen = h.mainCamera.WorldToScreenPoint(rocket.Transform.Position);
-        var earthOnScreen = h.mainCamera.WorldToScreenPoint(mgr.planetRender[0].Transform.Position);
+        var earthOnScreen = h.mainCamera.WorldToScreenPoint(mgr.planetRender[Body.Earth].Transform.Position);
         Assert.True(rocketOnScreen.Z > 0f && rocketOnScreen.X >= 0f && rocketOnScreen.X <= size.X &&
                     rocketOnScreen.Y >= 0f && rocketOnScreen.Y <= size.Y, $"rocket at {rocketOnScreen} on {size}");
         float ring = Vector2.Distance(new Vector2(rocketOnScreen.X, rocketOnScreen.Y), new Vector2(earthOnScreen.X, earthOnScreen.Y));

@@ -1,8 +1,5 @@
 using System.Globalization;
-using LaunchWindow.Desktop;
-using LaunchWindow.Game;
 using LaunchWindow.Game.Rockets;
-using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Flight;
@@ -50,48 +47,7 @@ public sealed class ShippedFlight(string file, string header, IReadOnlyList<(dou
     }
 
     /// <summary>Plays the file headless from an empty settings folder with the telemetry on; the telemetry's rows.</summary>
-    public Telemetry Play()
-    {
-        using var dir = new TempFolder();
-        Directory.CreateDirectory(dir.File("prefs"));
-        var err = new StringWriter();
-        int code = Program.Run(new LaunchOptions
-        {
-            Headless = true, PrefsDir = dir.File("prefs"), ScriptPath = RepoFiles.Path(file), TelemetryPath = dir.File("t.csv"),
-        }, err, o => GameSetup.CreateEngine(o));
-        Assert.True(code == Program.ExitDone, $"exit code {code}\n{err}");
-        Assert.DoesNotContain("[Error]", err.ToString());
-        return new Telemetry(System.IO.File.ReadAllLines(dir.File("t.csv")));
-    }
+    public Telemetry Play() => HeadlessFlight.Fly(file);
 
     private static string Line(double at, string line) => $"at {at.ToString("0.000", CultureInfo.InvariantCulture)} {line}";
-}
-
-/// <summary>The rows of a telemetry file, read by column name; the message is the one quoted column, numbers stand on both sides of it.</summary>
-public sealed class Telemetry
-{
-    private readonly string[] names;
-
-    /// <summary>The rows, each its numbers by column (the message's column left out) and its message.</summary>
-    public List<(float[] Numbers, string Message)> Rows { get; } = new();
-
-    /// <summary>Reads the lines of a telemetry file.</summary>
-    public Telemetry(string[] lines)
-    {
-        names = lines[0].Split(',').Where(n => n != "message").ToArray();
-        foreach (var line in lines.Skip(1))
-        {
-            int quote = line.IndexOf('"');
-            int end = line.LastIndexOf('"');
-            var numbers = line[..(quote - 1)].Split(',').Concat(line[(end + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries))
-                .Select(n => float.Parse(n, CultureInfo.InvariantCulture)).ToArray();
-            Rows.Add((numbers, line[(quote + 1)..end].Replace("\"\"", "\"")));
-        }
-    }
-
-    /// <summary>Column <paramref name="name"/> of row <paramref name="row"/>.</summary>
-    public float this[int row, string name] => Rows[row].Numbers[Array.IndexOf(names, name)];
-
-    /// <summary>The index of the first row whose message is <paramref name="message"/>, or −1.</summary>
-    public int FirstWith(string message) => Rows.FindIndex(r => r.Message == message);
 }

@@ -15,12 +15,12 @@ public class SphereChangeTests
     {
         var host = FlightHost.Open(dt: dt).LeavePad();
         var rocket = host.Rocket();
-        rocket.satRefPos[0] = new Vector3(7000f, 0f, 0f);
+        rocket.satRefPos[Body.Earth] = new Vector3(7000f, 0f, 0f);
         host.RunUntil(() => !rocket.lowAlt, maxFrames: 3, what: "the climb-out's end");
         rocket.stagesInd = 2;
         rocket.stageFull = rocket.mStage[2];
         // As a separation leaves it: the coast follows an orbit computed from the state, not the solver's blank one.
-        rocket.orbiters[0].OrbitCalc(rocket.satRefPos[0], rocket.satRefV[0]);
+        rocket.orbiters[Body.Earth].OrbitCalc(rocket.satRefPos[Body.Earth], rocket.satRefV[Body.Earth]);
         host.RunFrames(1);
         return host;
     }
@@ -143,20 +143,20 @@ public class SphereChangeTests
         var events = new List<(int, bool)>();
         mgr.sphereChange += (s, l) => events.Add((s, l));
         // 67,000 km short of the Moon on the Earth's side, 8,000 km off its line, closing at 2 km/s.
-        var toMoon = Vector3.Normalize(mgr.planetSunPos[1] - mgr.planetSunPos[0]);
+        var toMoon = Vector3.Normalize(mgr.planetSunPos[Body.Moon] - mgr.planetSunPos[Body.Earth]);
         var side = Vector3.Cross(Vector3.UnitY, toMoon);
-        rocket.satRefPos[0] = mgr.planetSunPos[1] - mgr.planetSunPos[0] - toMoon * 67000f + side * 8000f;
-        rocket.satRefV[0] = mgr.planetSunV[1] - mgr.planetSunV[0] + toMoon * 2f;
-        rocket.orbiters[0].OrbitCalc(rocket.satRefPos[0], rocket.satRefV[0]);
+        rocket.satRefPos[Body.Earth] = mgr.planetSunPos[Body.Moon] - mgr.planetSunPos[Body.Earth] - toMoon * 67000f + side * 8000f;
+        rocket.satRefV[Body.Earth] = mgr.planetSunV[Body.Moon] - mgr.planetSunV[Body.Earth] + toMoon * 2f;
+        rocket.orbiters[Body.Earth].OrbitCalc(rocket.satRefPos[Body.Earth], rocket.satRefV[Body.Earth]);
         for (int i = 0; i < 5; i++) mgr.TimeChange(+1);
         Assert.Equal(1000f, mgr.kTime);
 
         // Taken about the Earth without the heliocentric positions' rounding (16 km at 1.5e8 km).
         Vector3 FromEarth()
         {
-            if (rocket.planetInd == 0) return rocket.satRefPos[0];
-            float a = mgr.planetAngle[1];
-            return rocket.satRefPos[1] + mgr.orbitR[1] * new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            if (rocket.planetInd == Body.Earth) return rocket.satRefPos[Body.Earth];
+            float a = mgr.planetAngle[Body.Moon];
+            return rocket.satRefPos[Body.Moon] + mgr.orbitR[Body.Moon] * new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
         }
         var last = FromEarth();
         float longest = 0f;
@@ -194,9 +194,9 @@ public class SphereChangeTests
     {
         using var host = Coasting();
         var rocket = host.Rocket();
-        var before = (rocket.planetInd, rocket.satRefPos[0], rocket.orbiters[0].r);
+        var before = (rocket.planetInd, rocket.satRefPos[Body.Earth], rocket.orbiters[Body.Earth].r);
         var errors = host.ExpectErrors(() => rocket.RocketSphereChange(5, false));
         Assert.Contains(errors, e => e.Contains("Rocket.RocketSphereChange"));
-        Assert.Equal(before, (rocket.planetInd, rocket.satRefPos[0], rocket.orbiters[0].r));
+        Assert.Equal(before, (rocket.planetInd, rocket.satRefPos[Body.Earth], rocket.orbiters[Body.Earth].r));
     }
 }

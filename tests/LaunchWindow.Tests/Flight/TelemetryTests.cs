@@ -1,5 +1,6 @@
 using System.Globalization;
 using LaunchWindow.Game.Scenes;
+using LaunchWindow.Game.Solar;
 
 namespace LaunchWindow.Tests.Flight;
 
@@ -32,7 +33,7 @@ public class TelemetryTests
         Assert.Equal("5", numbers[2]);
         Assert.Equal("1", numbers[3]);
         var rocket = host.Rocket();
-        Assert.Equal(rocket.satRefPos[0].Z, float.Parse(numbers[8], CultureInfo.InvariantCulture));
+        Assert.Equal(rocket.satRefPos[Body.Earth].Z, float.Parse(numbers[8], CultureInfo.InvariantCulture));
         Assert.Equal(rocket.mRocket, float.Parse(numbers[14], CultureInfo.InvariantCulture));
         Assert.Equal(host.Handler().kScale, float.Parse(numbers[23], CultureInfo.InvariantCulture));
         Assert.Equal("\"say \"\"hi\"\" there\"", last[quote..(end + 1)]);
@@ -116,25 +117,25 @@ public class PilotReadoutTests
         // Far out on the side away from the Moon, where the Earth's pull takes off a hundredth of a per cent of a
         // burn: the velocity changes by what the fuel gives.
         var moon = mgr.planetSunPos[LaunchWindow.Game.Solar.Body.Moon] - mgr.planetSunPos[LaunchWindow.Game.Solar.Body.Earth];
-        rocket.satRefPos[0] = -System.Numerics.Vector3.Normalize(moon) * 500000f;
-        rocket.satRefV[0] = System.Numerics.Vector3.Zero;
+        rocket.satRefPos[Body.Earth] = -System.Numerics.Vector3.Normalize(moon) * 500000f;
+        rocket.satRefV[Body.Earth] = System.Numerics.Vector3.Zero;
         float total = rocket.DeltaVTotal();
-        var start = rocket.satRefV[0];
+        var start = rocket.satRefV[Body.Earth];
         float sum = 0f;
         host.SetSlider(rocket.forceSlider, 1f);
         for (int stage = 0; stage < 3; stage++)
         {
             float predicted = rocket.DeltaVStage();
-            var from = rocket.satRefV[0];
+            var from = rocket.satRefV[Body.Earth];
             host.RunUntil(() => rocket.stagesInd > stage || !rocket.forceSlider.SceneObject.Shown, maxFrames: 40000,
                 what: $"the end of stage {stage}");
-            float gained = (rocket.satRefV[0] - from).Length();
+            float gained = (rocket.satRefV[Body.Earth] - from).Length();
             Assert.InRange(gained, 0.99f * predicted, 1.01f * predicted);
             sum += predicted;
         }
         // A stage's last step burns a little past its fuel, which the next stage's reading then starts without.
         Assert.InRange(sum, 0.995f * total, 1.005f * total);
-        Assert.InRange((rocket.satRefV[0] - start).Length(), 0.99f * total, 1.01f * total);
+        Assert.InRange((rocket.satRefV[Body.Earth] - start).Length(), 0.99f * total, 1.01f * total);
         // The upper stage spent: nothing left in it or in the rocket.
         Assert.Equal(0f, rocket.DeltaVStage());
         Assert.Equal(0f, rocket.DeltaVTotal());
@@ -149,8 +150,8 @@ public class PilotReadoutTests
         Assert.InRange(rocket.Pitch(), 89.5f, 90f);
         Assert.Equal(0f, rocket.Heading());
         host.LeavePad();
-        var axis = host.Mgr().planetRender[0].Transform.Up;
-        var r = rocket.satRefPos[0];
+        var axis = host.Mgr().planetRender[Body.Earth].Transform.Up;
+        var r = rocket.satRefPos[Body.Earth];
         var up = System.Numerics.Vector3.Normalize(r);
         var east = System.Numerics.Vector3.Normalize(System.Numerics.Vector3.Cross(r, axis));
         var north = System.Numerics.Vector3.Cross(east, up);
@@ -163,7 +164,7 @@ public class PilotReadoutTests
         Assert.Equal(30f, rocket.Pitch(), 1);
         Assert.InRange(MathF.Min(rocket.Heading(), 360f - rocket.Heading()), 0f, 0.1f);
         // Over the pole, lying along the ground: north is no direction, the heading reads 0.
-        rocket.satRefPos[0] = axis * 6571f;
+        rocket.satRefPos[Body.Earth] = axis * 6571f;
         rocket.Transform.Rotation = LookAlong(east, axis);
         Assert.Equal(0f, rocket.Heading());
         Assert.Equal(0f, rocket.Pitch(), 2);

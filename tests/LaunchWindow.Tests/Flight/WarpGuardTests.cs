@@ -132,7 +132,7 @@ public class WarpGuardTests
     public static TheoryData<int, float> Arrivals()
     {
         var data = new TheoryData<int, float>();
-        foreach (int body in new[] { 1, 3, 4 })
+        foreach (int body in new[] { Body.Moon, Body.Mars, Body.Venus })
         {
             for (int tenth = 0; tenth < 10; tenth++) data.Add(body, tenth / 10f);
         }
@@ -166,12 +166,12 @@ public class WarpGuardTests
         var rocket = host.Rocket();
         const float speed = 2f;
         float start = -120000f - share * speed * 100000f * CappedFrame;
-        var pos = mgr.planetSunPos[1] - mgr.planetSunPos[0] + new Vector3(start, 63000f, 0f);
-        var vel = mgr.planetSunV[1] - mgr.planetSunV[0] + new Vector3(speed, 0f, 0f);
+        var pos = mgr.planetSunPos[Body.Moon] - mgr.planetSunPos[Body.Earth] + new Vector3(start, 63000f, 0f);
+        var vel = mgr.planetSunV[Body.Moon] - mgr.planetSunV[Body.Earth] + new Vector3(speed, 0f, 0f);
         Set(host, 0, pos, vel, 7);
         var samples = Fly(host, 400, s => s.Body == 1);
         Assert.Equal(1, samples[^1].Body);
-        Assert.Equal(1, rocket.planetInd);
+        Assert.Equal(Body.Moon, rocket.planetInd);
     }
 
     [Fact]
@@ -181,14 +181,14 @@ public class WarpGuardTests
         var mgr = host.Mgr();
         var rocket = host.Rocket();
         var info = host.Handler().infoText;
-        var pos = mgr.planetSunPos[1] - mgr.planetSunPos[0] + new Vector3(-70000f, 30000f, 0f);
-        var vel = mgr.planetSunV[1] - mgr.planetSunV[0] + new Vector3(1f, 0f, 0f);
+        var pos = mgr.planetSunPos[Body.Moon] - mgr.planetSunPos[Body.Earth] + new Vector3(-70000f, 30000f, 0f);
+        var vel = mgr.planetSunV[Body.Moon] - mgr.planetSunV[Body.Earth] + new Vector3(1f, 0f, 0f);
         int top = mgr.timeValue.Length - 1;
         Set(host, 0, pos, vel, top);
         host.RunUntil(() => mgr.timeInd < top, maxFrames: 600, what: "the warp lowered before the Moon's sphere");
-        Assert.Equal(0, rocket.planetInd);
+        Assert.Equal(Body.Earth, rocket.planetInd);
         Assert.Equal(SceneMgr.WarpLabel(mgr.timeValue[mgr.timeInd]) + ": Moon sphere ahead", info.Text);
-        host.RunUntil(() => rocket.planetInd == 1, maxFrames: 5000, what: "the entry into the Moon's sphere");
+        host.RunUntil(() => rocket.planetInd == Body.Moon, maxFrames: 5000, what: "the entry into the Moon's sphere");
         // Through: the warp stays as the guard left it until the player raises it, and then it holds.
         int lowered = mgr.timeInd;
         Assert.True(lowered > 0, "the crossing needs no crawl");

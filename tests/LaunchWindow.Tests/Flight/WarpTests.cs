@@ -61,9 +61,9 @@ public class WarpTests
         Assert.True(host.Handler().pausePanel.ShownSelf);
         Assert.True(host.Engine.Audio.Paused);
         // Paused, the bodies stand still while frames go on.
-        var earth = mgr.planetAngle[0];
+        var earth = mgr.planetAngle[Body.Earth];
         host.RunFrames(10);
-        Assert.Equal(earth, mgr.planetAngle[0]);
+        Assert.Equal(earth, mgr.planetAngle[Body.Earth]);
     }
 
     public static TheoryData<int, float, bool, int> SurfaceCases => new()
@@ -101,7 +101,7 @@ public class WarpTests
         var mgr = host.Mgr();
         Press(host, +1, 5);
         var rocket = host.Rocket();
-        rocket.planetInd = 3;
+        rocket.planetInd = Body.Mars;
         rocket.planetAltitude = 20f;
         Assert.Equal(5, mgr.timeInd);
         Press(host, -1);
@@ -141,7 +141,7 @@ public class WarpTests
         Press(host, +1, 3);
         rocket.StartRoutine(rocket.EndGame());
         Assert.Equal(0.1f, mgr.kTime);
-        var where = rocket.satRefPos[3];
+        var where = rocket.satRefPos[Body.Mars];
         Press(host, +1, 4);
         Press(host, -1);
         Assert.Equal(0.1f, mgr.kTime);
@@ -149,6 +149,6 @@ public class WarpTests
         Assert.Equal("50X", mgr.timeText.Text);
         // The wreck goes on at a tenth of real time until the scene freezes: 3 km/s for a tenth of a second.
         host.RunSeconds(1.0);
-        Assert.True(Vector3.Distance(where, rocket.satRefPos[3]) < 0.5f, "the wreck stays where it fell");
+        Assert.True(Vector3.Distance(where, rocket.satRefPos[Body.Mars]) < 0.5f, "the wreck stays where it fell");
     }
 }

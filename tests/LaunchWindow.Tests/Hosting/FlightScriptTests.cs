@@ -1,4 +1,3 @@
-using System.Globalization;
 using LaunchWindow.Desktop;
 using LaunchWindow.Game;
 using LaunchWindow.Platform.Core;
@@ -26,49 +25,26 @@ public class FlightScriptTests
     [Fact]
     public void TheFirstLookGoesFromTheMenuToThePadWarpsAndSwitchesTheView()
     {
-        using var dir = new TempFolder();
-        Directory.CreateDirectory(dir.File("prefs"));
         Engine? engine = null;
-        var err = new StringWriter();
-        int code = Program.Run(new LaunchOptions
-        {
-            Headless = true, PrefsDir = dir.File("prefs"), ScriptPath = RepoFiles.Path("docs/flights/first-look.txt"),
-            TelemetryPath = dir.File("t.csv"),
-        }, err, o => engine = GameSetup.CreateEngine(o));
-        Assert.Equal(Program.ExitDone, code);
-        Assert.DoesNotContain("[Error]", err.ToString());
+        var t = HeadlessFlight.Fly("docs/flights/first-look.txt", made: e => engine = e);
         Assert.Equal(GameSetup.FlightSceneIndex, engine!.Scenes.Current);
-        // The rows by frame: frame, then the warp index and the camera mode.
-        var rows = File.ReadAllLines(dir.File("t.csv")).Skip(1).Select(l => l.Split(','))
-            .ToDictionary(c => long.Parse(c[0]), c => (timeInd: int.Parse(c[3]), camInd: int.Parse(c[22])));
-        Assert.Equal((0, 0), rows[60]);
-        Assert.Equal((2, 1), rows[5 * 60]);
-        Assert.Equal((2, 0), rows[rows.Keys.Max()]);
+        // The warp index and the camera mode a second in, five seconds in and at the end.
+        (float, float) At(int row) => (t[row, "timeInd"], t[row, "camInd"]);
+        Assert.Equal((0f, 0f), At(t.FirstWhere("frame", 60)));
+        Assert.Equal((2f, 1f), At(t.FirstWhere("frame", 5 * 60)));
+        Assert.Equal((2f, 0f), At(t.Last));
     }
 
     [Fact]
     public void TheSeparationFlightClimbsAtFiveXAndDropsItsFirstStageOnTheWay()
     {
-        using var dir = new TempFolder();
-        Directory.CreateDirectory(dir.File("prefs"));
-        var err = new StringWriter();
-        int code = Program.Run(new LaunchOptions
-        {
-            Headless = true, Scene = "flight", PrefsDir = dir.File("prefs"),
-            ScriptPath = RepoFiles.Path("docs/flights/separation.txt"), TelemetryPath = dir.File("t.csv"),
-        }, err, GameSetup.CreateEngine);
-        Assert.Equal(Program.ExitDone, code);
-        Assert.DoesNotContain("[Error]", err.ToString());
-        // frame, time, warp, warp index, body, stage, ..., altitude (column 12).
-        var rows = File.ReadAllLines(dir.File("t.csv")).Skip(1).Select(l => l.Split(','))
-            .Select(c => (time: double.Parse(c[1], CultureInfo.InvariantCulture), timeInd: int.Parse(c[3]), stage: int.Parse(c[5]),
-                altitude: float.Parse(c[12], CultureInfo.InvariantCulture))).ToArray();
-        var separation = rows.First(r => r.stage == 1);
+        var t = HeadlessFlight.Fly("docs/flights/separation.txt", scene: "flight");
+        int separation = t.FirstWhere("stagesInd", 1);
         // The screenshot of the tumbling modules is taken half a second after the separation.
-        Assert.InRange(separation.time, 20.2, 21.1);
-        Assert.Equal(1, separation.timeInd);
-        Assert.True(separation.altitude > 50f, $"separated at {separation.altitude} km");
-        Assert.All(rows.Where(r => r.time > 1.5), r => Assert.True(r.altitude > 0f));
-        Assert.Equal(1, rows[^1].stage);
+        Assert.InRange(t[separation, "time"], 20.2f, 21.1f);
+        Assert.Equal(1f, t[separation, "timeInd"]);
+        Assert.True(t[separation, "altitude"] > 50f, $"separated at {t[separation, "altitude"]} km");
+        Assert.All(Enumerable.Range(0, t.Rows.Count).Where(r => t[r, "time"] > 1.5f), r => Assert.True(t[r, "altitude"] > 0f));
+        Assert.Equal(1f, t[t.Last, "stagesInd"]);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using LaunchWindow.Desktop;
 using LaunchWindow.Game;
 using LaunchWindow.Platform.Core;
@@ -237,20 +236,9 @@ public class ProgramTests
     [SkippableFact]
     public void TheProgramItselfExitsWithTwoAndOneLineOnAWrongOption()
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "LaunchWindow.dll");
-        Skip.IfNot(File.Exists(Path.Combine(AppContext.BaseDirectory, "LaunchWindow.runtimeconfig.json")),
-            "the program's runtime configuration is not beside the tests");
-        var psi = new ProcessStartInfo("dotnet", ["exec", dll, "--headless", "--frames", "ten"])
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        psi.Environment["XDG_STATE_HOME"] = ProgramProcess.StateHome;
-        using var p = Process.Start(psi)!;
-        string stderr = p.StandardError.ReadToEnd();
-        string stdout = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        Assert.Equal(2, p.ExitCode);
+        Skip.IfNot(ProgramProcess.Available, "the program's runtime configuration is not beside the tests");
+        var (code, stdout, stderr) = ProgramProcess.Run(null, "--headless", "--frames", "ten");
+        Assert.Equal(2, code);
         Assert.Equal("", stdout);
         Assert.Equal("launchwindow: --frames: 'ten' is not a whole number of frames, 0 or more (see --help)", stderr.TrimEnd());
     }

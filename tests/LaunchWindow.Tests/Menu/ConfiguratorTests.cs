@@ -165,7 +165,7 @@ public class ConfiguratorTests
         Assert.Equal(before, preview.Rotation);
         host.Engine.Clock.TimeScale = 1f;
         host.RunSeconds(3);
-        float turned = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before, preview.Rotation)), 0f, 1f)) * 57.29578f;
+        float turned = Measure.Swung(before, preview.Rotation);
         Assert.Equal(30f, turned, 0);
         // About the world's up axis: the rocket's own axis stays upright.
         Assert.True(Vector3.Distance(Vector3.UnitY, preview.Forward) < 1e-4f);

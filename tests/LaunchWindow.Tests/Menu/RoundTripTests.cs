@@ -3,6 +3,7 @@ using LaunchWindow.Game;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.State;
+using LaunchWindow.Game.View;
 using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Menu;
@@ -39,7 +40,7 @@ public class RoundTripTests
         using var host = FlyToTheUpperStage();
         var rocket = host.Find<Rocket>();
         var mgr = host.Find<SceneMgr>();
-        Assert.True(mgr.handler.saveButton.Shown);
+        Assert.True(host.Find<Handler>().saveButton.Shown);
 
         host.Click("SaveButton");
         var first = StoredRecord(host);
@@ -49,8 +50,8 @@ public class RoundTripTests
         var saved = StoredRecord(host);
         // Saving twice keeps the second record only.
         Assert.NotEqual(first[0..3], saved[0..3]);
-        var pos = rocket.satRefPos[0];
-        var angles = new[] { mgr.planetAngle[0], mgr.planetAngle[1], mgr.planetAngle[3], mgr.planetAngle[4] };
+        var pos = rocket.satRefPos[Body.Earth];
+        var angles = new[] { mgr.planetAngle[Body.Earth], mgr.planetAngle[Body.Moon], mgr.planetAngle[Body.Mars], mgr.planetAngle[Body.Venus] };
         float fuel = rocket.mStage[2];
         Assert.Equal((pos.X, pos.Y, pos.Z, 0f, fuel), (saved[0], saved[1], saved[2], saved[9], saved[14]));
 
@@ -65,15 +66,15 @@ public class RoundTripTests
         var resumed = host.Find<Rocket>();
         var resumedMgr = host.Find<SceneMgr>();
         // The scene's start and the routine's first step: before the bodies or the rocket have moved on.
-        Assert.Equal(angles, new[] { resumedMgr.planetAngle[0], resumedMgr.planetAngle[1], resumedMgr.planetAngle[3], resumedMgr.planetAngle[4] });
-        Assert.Equal(0, resumed.planetInd);
+        Assert.Equal(angles, new[] { resumedMgr.planetAngle[Body.Earth], resumedMgr.planetAngle[Body.Moon], resumedMgr.planetAngle[Body.Mars], resumedMgr.planetAngle[Body.Venus] });
+        Assert.Equal(Body.Earth, resumed.planetInd);
         Assert.Equal(2, resumed.stagesInd);
-        Assert.True(Vector3.Distance(pos, resumed.satRefPos[0]) < 1f, $"resumed at {resumed.satRefPos[0]}, saved at {pos}");
+        Assert.True(Vector3.Distance(pos, resumed.satRefPos[Body.Earth]) < 1f, $"resumed at {resumed.satRefPos[Body.Earth]}, saved at {pos}");
         host.RunFrames(2);
         Assert.Equal(fuel, resumed.mStage[2]);
         Assert.Equal(fuel / resumed.stageFull, resumed.fuelSlider.Value, 5);
         // It flies on from there about the Earth, not from the pad.
-        Assert.InRange(resumed.satRefPos[0].Length(), pos.Length() - 50f, pos.Length() + 50f);
+        Assert.InRange(resumed.satRefPos[Body.Earth].Length(), pos.Length() - 50f, pos.Length() + 50f);
         Assert.True(GameManager.For(host.Engine)!.loadFromPref);
     }
 }

@@ -14,7 +14,7 @@ internal sealed class TestOrbitContext : IOrbitContext
     public float Alfa { get; set; }
     public float MoonAngle { get; set; }
     public bool WindowDraw { get; set; }
-    public float PlanetAngle(int planetInd) => planetInd == 1 ? MoonAngle : 0f;
+    public float PlanetAngle(int planetInd) => planetInd == Body.Moon ? MoonAngle : 0f;
 }
 
 /// <summary>

@@ -11,21 +11,9 @@ public class ProgramWindowTests
 {
     private static (int code, string stderr) RunProgram(Action<ProcessStartInfo>? env, params string[] args)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "LaunchWindow.dll");
-        Skip.IfNot(File.Exists(Path.Combine(AppContext.BaseDirectory, "LaunchWindow.runtimeconfig.json")),
-            "the program's runtime configuration is not beside the tests");
-        var psi = new ProcessStartInfo("dotnet", ["exec", dll, .. args])
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        psi.Environment["XDG_STATE_HOME"] = ProgramProcess.StateHome;
-        env?.Invoke(psi);
-        using var p = Process.Start(psi)!;
-        string stderr = p.StandardError.ReadToEnd();
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return (p.ExitCode, stderr);
+        Skip.IfNot(ProgramProcess.Available, "the program's runtime configuration is not beside the tests");
+        var (code, _, stderr) = ProgramProcess.Run(env, args);
+        return (code, stderr);
     }
 
     [SkippableFact]
@@ -88,6 +76,16 @@ public class ProgramWindowTests
         }
         string headless = Fly("headless", "--headless");
         string window = Fly("window");
+        // The window's flight is the script's: the period key steps the warp up to 5X at 1 s, the map is shown
+        // at 1.5 s, and the rocket stands on the pad until the quit at 2.5 s.
+        var t = new Telemetry(window.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        int warped = t.FirstWhere("timeInd", 1), map = t.FirstWhere("camInd", 1);
+        Assert.True(warped > 0 && map > 0, window);
+        Assert.InRange(t[warped, "time"], 1f, 1.1f);
+        Assert.Equal(5f, t[warped, "kTime"]);
+        Assert.InRange(t[map, "time"], 1.5f, 1.6f);
+        Assert.InRange(t[t.Last, "time"], 2.4f, 2.6f);
+        Assert.Equal(0f, t[t.Last, "altitude"]);
         // Row for row, frame for frame: the rows carry the game time, the warp, the view and the rocket's state.
         Assert.Equal(headless.Split('\n').Length, window.Split('\n').Length);
         Assert.Equal(headless, window);

@@ -1,4 +1,5 @@
 using LaunchWindow.Game;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Services;
 using LaunchWindow.Tests.Flight;
@@ -101,7 +102,7 @@ public class FlightRecordTests
         using var fresh = FlightHost.Open();
         var padPosition = fresh.Rocket().Transform.LocalPosition;
         var startAngles = fresh.Mgr().planetAngle;
-        var earthTurn = fresh.Mgr().planetRender[0].Transform.LocalRotation;
+        var earthTurn = fresh.Mgr().planetRender[Body.Earth].Transform.LocalRotation;
 
         using var host = new TestHost(GameSetup.FlightSceneIndex, configure: e =>
         {
@@ -118,7 +119,7 @@ public class FlightRecordTests
         Assert.Equal(padPosition, host.Rocket().Transform.LocalPosition);
         Assert.Equal(startAngles, mgr.planetAngle);
         // The Earth is turned for the new flight's afternoon start, as for any new flight.
-        Assert.Equal(earthTurn, mgr.planetRender[0].Transform.LocalRotation);
+        Assert.Equal(earthTurn, mgr.planetRender[Body.Earth].Transform.LocalRotation);
         Assert.Contains("a new flight starts", Assert.Single(Warnings(host)));
 
         // A restart of that flight is a new flight too, and says nothing more.

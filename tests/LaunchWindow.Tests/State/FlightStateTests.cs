@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using LaunchWindow.Game;
 using LaunchWindow.Game.Scenes;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Services;
 using LaunchWindow.Tests.Flight;
@@ -39,7 +40,7 @@ public class FlightStateTests
         // Possible flights: each flies with finite numbers.
         { "a straight climb", Record(new(7000f, 0f, 0f), new(2f, 0f, 0f), 0), null },
         { "a straight fall onto the Moon", Record(new(0f, 0f, 1837f), new(0f, 0f, -0.3f), 1), null },
-        { "standing on the Earth", Record(new(0f, 6371f, 0f), Vector3.Zero, 0), null },
+        { "standing on the Earth", Record(new(0f, Earth.Radius, 0f), Vector3.Zero, 0), null },
         { "standing on the Moon, a hair under its radius", Record(new(0f, 0f, 1736.99f), Vector3.Zero, 1), null },
         { "a low orbit with an empty upper stage", Record(new(6771f, 0f, 0f), new(0f, 0f, 7.67f), 0, fuel: 0f), null },
         { "an escape from Mars", Record(new(4000f, 0f, 0f), new(0f, 0f, 6f), 3), null },
@@ -148,9 +149,9 @@ public class FlightStateTests
             {
                 case "mass": rocket.mRocket = -79f; break;
                 case "heavy": rocket.mRocket = 1e6f; break;
-                case "position": rocket.satRefPos[0] = new Vector3(float.NaN); break;
-                case "velocity": rocket.satRefV[0] = new Vector3(0f, float.PositiveInfinity, 0f); break;
-                case "speed": rocket.satRefV[0] = new Vector3(0f, 0f, 300f); break;
+                case "position": rocket.satRefPos[Body.Earth] = new Vector3(float.NaN); break;
+                case "velocity": rocket.satRefV[Body.Earth] = new Vector3(0f, float.PositiveInfinity, 0f); break;
+                case "speed": rocket.satRefV[Body.Earth] = new Vector3(0f, 0f, 300f); break;
                 default: mgr.kTime = float.NaN; break;
             }
             host.RunFrames(60);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Input;
 
@@ -49,11 +50,11 @@ public sealed class CameraGestureTests
         var h = rig.Handler;
         h.CamChange(1);
         rig.Host.HoldKey(Key.P).RunUntil(() => SchemeDistance(rig) < -20000f, maxFrames: 200);
-        Assert.Same(rig.Rocket.orbiters[2].Transform, h.schemeCamBase.Transform.Parent);
+        Assert.Same(rig.Rocket.orbiters[Body.Sun].Transform, h.schemeCamBase.Transform.Parent);
         rig.Host.RunFrames(200);
         Assert.Equal(-100000f, SchemeDistance(rig));
         rig.Host.ReleaseKey(Key.P).HoldKey(Key.O).RunUntil(() => SchemeDistance(rig) >= -20000f, maxFrames: 200);
-        Assert.Same(rig.Rocket.orbiters[0].Transform, h.schemeCamBase.Transform.Parent);
+        Assert.Same(rig.Rocket.orbiters[Body.Earth].Transform, h.schemeCamBase.Transform.Parent);
         rig.Host.RunFrames(200);
         Assert.Equal(-3f, SchemeDistance(rig));
     }
@@ -107,7 +108,7 @@ public sealed class CameraGestureTests
         var pivot = h.schemeCamBase.Transform;
         var turnedFrom = pivot.LocalRotation;
         rig.Host.Drag(20f, 10f).RunFrames(1);
-        Assert.Same(rig.Rocket.orbiters[0].Transform, pivot.Parent);
+        Assert.Same(rig.Rocket.orbiters[Body.Earth].Transform, pivot.Parent);
         var turn = Quaternion.Normalize(Quaternion.Inverse(turnedFrom) * pivot.LocalRotation);
         Assert.True(MathF.Abs(Quaternion.Dot(Angles.Euler(-10f, 0f, 5f), turn)) > 0.9999f);
 

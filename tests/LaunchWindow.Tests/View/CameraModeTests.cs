@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Input;
 using LaunchWindow.Platform.Rendering;
 
@@ -67,7 +68,7 @@ public sealed class CameraModeTests
         Assert.All(rig.Mgr.SOILine.Where(l => l is not null), l => Assert.Equal(0f, l!.WidthMultiplier));
         Assert.Equal(0f, h.traceLine.WidthMultiplier);
         // And the close-up sizes come back: the Earth at the render scale.
-        Assert.Equal(new Vector3(h.kScale), rig.Body(0).LocalScale);
+        Assert.Equal(new Vector3(h.kScale), rig.Body(Body.Earth).LocalScale);
     }
 
     [Fact]
@@ -92,10 +93,10 @@ public sealed class CameraModeTests
         using var rig = new ViewRig();
         var h = rig.Handler;
         h.CamChange(1);
-        h.schemeCamBase.Transform.SetParent(rig.Rocket.orbiters[0].Transform);
+        h.schemeCamBase.Transform.SetParent(rig.Rocket.orbiters[Body.Earth].Transform);
         rig.Mgr.RaiseSphereChange(1, false);
-        Assert.Equal(1, rig.Rocket.planetInd);
-        Assert.Same(rig.Rocket.orbiters[1], h.orbiter);
+        Assert.Equal(Body.Moon, rig.Rocket.planetInd);
+        Assert.Same(rig.Rocket.orbiters[Body.Moon], h.orbiter);
         Assert.True(h.camCenter[1]);
         Assert.Null(h.schemeCamBase.Transform.Parent);
         Assert.False(h.windowArrow.SceneObject.ShownSelf);
@@ -109,11 +110,11 @@ public sealed class CameraModeTests
         using var rig = new ViewRig();
         var h = rig.Handler;
         rig.Mgr.RaiseSphereChange(3, false);
-        Assert.Equal(0.0025f, rig.Body(2).LocalScale.X);
+        Assert.Equal(0.0025f, rig.Body(Body.Sun).LocalScale.X);
         h.windowArrow.SceneObject.SetShown(true);
         rig.Mgr.RaiseSphereChange(0, false);
         Assert.True(h.windowArrow.SceneObject.ShownSelf);
-        Assert.Same(rig.Rocket.orbiters[0], h.orbiter);
-        Assert.Equal(h.kScale, rig.Body(0).LocalScale.X);
+        Assert.Same(rig.Rocket.orbiters[Body.Earth], h.orbiter);
+        Assert.Equal(h.kScale, rig.Body(Body.Earth).LocalScale.X);
     }
 }

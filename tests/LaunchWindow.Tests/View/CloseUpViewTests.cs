@@ -1,5 +1,7 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
+using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.View;
 
@@ -10,8 +12,7 @@ public sealed class CloseUpViewTests
 
     private static void Near(Vector3 expected, Vector3 actual, float relative = 1e-4f)
     {
-        float tolerance = MathF.Max(1e-3f, expected.Length() * relative);
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+        Measure.Near(expected, actual, MathF.Max(1e-3f, expected.Length() * relative));
     }
 
     private static void Size(float expected, ViewRig rig, int body) =>
@@ -37,8 +38,8 @@ public sealed class CloseUpViewTests
         Assert.Equal(after, rig.Handler.kScale, 4);
         Assert.Equal(lightOn, rig.Handler.startLight.ShownSelf);
         // The Earth is placed before the step: its new place shows from the next frame, its new size at once.
-        Near(-rocketAt * scale, rig.Body(0).Position);
-        if (after != scale) Assert.Equal(after, rig.Body(0).LocalScale.X, 4);
+        Near(-rocketAt * scale, rig.Body(Body.Earth).Position);
+        if (after != scale) Assert.Equal(after, rig.Body(Body.Earth).LocalScale.X, 4);
         Assert.Equal(drawnDistance * drawnDistance, rig.Handler.r2, drawnDistance * drawnDistance * 1e-5f);
     }
 
@@ -49,13 +50,13 @@ public sealed class CloseUpViewTests
         var rocketAt = new Vector3(0f, 6471f, 0f);
         rig.PlaceAndUpdate(0, rocketAt, 100f);
         Assert.Equal(100f, rig.Handler.kScale);
-        Near(-rocketAt * 100f, rig.Body(0).Position);
-        Near(rig.RefPos(1), rig.Body(1).Position);
-        Size(1f, rig, 1);
-        Near(Dir(-rig.Rocket.satSunPos) * Handler.FarBodyDistance, rig.Body(2).Position);
-        Near(Dir(rig.RefPos(3)) * Handler.FarBodyDistance, rig.Body(3).Position);
-        Near(Dir(rig.RefPos(4)) * Handler.FarBodyDistance, rig.Body(4).Position);
-        foreach (int i in new[] { 2, 3, 4 }) Size(0.005f, rig, i);
+        Near(-rocketAt * 100f, rig.Body(Body.Earth).Position);
+        Near(rig.RefPos(Body.Moon), rig.Body(Body.Moon).Position);
+        Size(1f, rig, Body.Moon);
+        Near(Dir(-rig.Rocket.satSunPos) * Handler.FarBodyDistance, rig.Body(Body.Sun).Position);
+        Near(Dir(rig.RefPos(Body.Mars)) * Handler.FarBodyDistance, rig.Body(Body.Mars).Position);
+        Near(Dir(rig.RefPos(Body.Venus)) * Handler.FarBodyDistance, rig.Body(Body.Venus).Position);
+        foreach (int i in new[] { Body.Sun, Body.Mars, Body.Venus }) Size(0.005f, rig, i);
         // The rocket's close-up model copies the rocket's turn.
         Assert.True(MathF.Abs(Quaternion.Dot(rig.Rocket.Transform.Rotation, rig.Handler.rocketRend.Transform.Rotation)) > 0.99999f);
     }
@@ -70,7 +71,7 @@ public sealed class CloseUpViewTests
         rig.PlaceAndUpdate(0, new Vector3(0f, 100000f / scale, 0f), scale);
         Assert.Equal(scale, rig.Handler.kScale, 4);
         rig.Handler.CamChange(0);
-        Near(rig.RefPos(1) * moonFactor, rig.Body(1).Position);
+        Near(rig.RefPos(Body.Moon) * moonFactor, rig.Body(Body.Moon).Position);
         Size(moonFactor, rig, 1);
     }
 
@@ -82,13 +83,13 @@ public sealed class CloseUpViewTests
         using var rig = new ViewRig();
         var rocketAt = new Vector3(0f, 0f, 1737f + altitude);
         rig.PlaceAndUpdate(1, rocketAt, altitude: altitude);
-        Near(-rocketAt * k, rig.Body(1).Position);
+        Near(-rocketAt * k, rig.Body(Body.Moon).Position);
         Size(k, rig, 1);
-        Near(rig.RefPos(0), rig.Body(0).Position);
-        Size(1f, rig, 0);
-        Near(Dir(-rig.Rocket.satSunPos) * Handler.FarBodyDistance, rig.Body(2).Position);
-        Near(Dir(rig.RefPos(3)) * Handler.FarBodyDistance, rig.Body(3).Position);
-        Near(Dir(rig.RefPos(4)) * Handler.FarBodyDistance, rig.Body(4).Position);
+        Near(rig.RefPos(Body.Earth), rig.Body(Body.Earth).Position);
+        Size(1f, rig, Body.Earth);
+        Near(Dir(-rig.Rocket.satSunPos) * Handler.FarBodyDistance, rig.Body(Body.Sun).Position);
+        Near(Dir(rig.RefPos(Body.Mars)) * Handler.FarBodyDistance, rig.Body(Body.Mars).Position);
+        Near(Dir(rig.RefPos(Body.Venus)) * Handler.FarBodyDistance, rig.Body(Body.Venus).Position);
     }
 
     [Theory]
@@ -97,22 +98,22 @@ public sealed class CloseUpViewTests
     public void InMarsOrVenusSphereTheEarthIsOnlyALabel(int central)
     {
         using var rig = new ViewRig();
-        var moonBefore = rig.Body(1).Position;
+        var moonBefore = rig.Body(Body.Moon).Position;
         var rocketAt = new Vector3(8000f, 0f, 0f);
         rig.PlaceAndUpdate(central, rocketAt, altitude: 2000f);
         int other = central == 3 ? 4 : 3;
         Near(-rocketAt * 10f, rig.Body(central).Position);
         Size(10f, rig, central);
-        Near(Dir(-rig.Rocket.satSunPos) * Handler.FarBodyDistance, rig.Body(2).Position);
-        Size(0.0025f, rig, 2);
-        Near(Dir(rig.RefPos(0)) * 1000000f, rig.Body(0).Position);
+        Near(Dir(-rig.Rocket.satSunPos) * Handler.FarBodyDistance, rig.Body(Body.Sun).Position);
+        Size(0.0025f, rig, Body.Sun);
+        Near(Dir(rig.RefPos(Body.Earth)) * 1000000f, rig.Body(Body.Earth).Position);
         Near(Dir(rig.RefPos(other)) * 1000000f, rig.Body(other).Position);
-        foreach (int i in new[] { 0, 1, other }) Size(0f, rig, i);
-        Assert.Equal(moonBefore, rig.Body(1).Position);
+        foreach (int i in new[] { Body.Earth, Body.Moon, other }) Size(0f, rig, i);
+        Assert.Equal(moonBefore, rig.Body(Body.Moon).Position);
         // The Earth's label still follows its (invisible) drawing.
-        var s = rig.Handler.mainCamera.WorldToScreenPoint(rig.Body(0).Position);
-        var label = rig.Handler.planetText[0].ScreenCentre(rig.Host.Engine.Screen);
-        if (rig.Handler.planetVisible[0]) Assert.Equal(s.X, ViewRig.LeftEdge(rig.Handler.planetText[0], rig.Host.Engine.Screen).X, 0.5f);
+        var s = rig.Handler.mainCamera.WorldToScreenPoint(rig.Body(Body.Earth).Position);
+        var label = rig.Handler.planetText[Body.Earth].ScreenCentre(rig.Host.Engine.Screen);
+        if (rig.Handler.planetVisible[Body.Earth]) Assert.Equal(s.X, ViewRig.LeftEdge(rig.Handler.planetText[Body.Earth], rig.Host.Engine.Screen).X, 0.5f);
     }
 
     [Fact]
@@ -121,13 +122,13 @@ public sealed class CloseUpViewTests
         using var rig = new ViewRig();
         var rocketAt = new Vector3(1.2e8f, 0f, 3e7f);
         rig.PlaceAndUpdate(2, rocketAt);
-        foreach (int i in new[] { 0, 1, 3, 4 })
+        foreach (int i in new[] { Body.Earth, Body.Moon, Body.Mars, Body.Venus })
         {
             Near(rig.RefPos(i) * 0.1f, rig.Body(i).Position);
             Size(0.1f, rig, i);
         }
-        Near(-rig.Rocket.satSunPos * 0.001f, rig.Body(2).Position);
-        Size(0.001f, rig, 2);
+        Near(-rig.Rocket.satSunPos * 0.001f, rig.Body(Body.Sun).Position);
+        Size(0.001f, rig, Body.Sun);
     }
 
     [Fact]
@@ -147,16 +148,16 @@ public sealed class CloseUpViewTests
     {
         using var rig = new ViewRig();
         for (int i = 0; i < 5; i++) rig.Mgr.planetSunPos[i] = ViewRig.BodiesAt[i];
-        var venusBefore = rig.Body(4).Position;
+        var venusBefore = rig.Body(Body.Venus).Position;
         rig.Handler.kScale = 10f;
-        rig.Rocket.satRefPos[0] = new Vector3(0f, 40000f, 0f);
-        rig.Rocket.satSunPos = rig.Rocket.satRefPos[0] + ViewRig.BodiesAt[0];
+        rig.Rocket.satRefPos[Body.Earth] = new Vector3(0f, 40000f, 0f);
+        rig.Rocket.satSunPos = rig.Rocket.satRefPos[Body.Earth] + ViewRig.BodiesAt[0];
         var routine = rig.Handler.StartRoutine(rig.Handler.CamHandling());
         // Its first step ran at once: the scale stepped down, the light stayed on, Venus stayed put.
         Assert.Equal(1f, rig.Handler.kScale, 4);
         Assert.True(rig.Handler.startLight.ShownSelf);
-        Assert.Equal(venusBefore, rig.Body(4).Position);
-        Near(rig.RefPos(1), rig.Body(1).Position);
+        Assert.Equal(venusBefore, rig.Body(Body.Venus).Position);
+        Near(rig.RefPos(Body.Moon), rig.Body(Body.Moon).Position);
         rig.Handler.moonLanded = true;
         rig.Host.RunFrames(2);
         Assert.False(routine.IsRunning);
@@ -168,12 +169,12 @@ public sealed class CloseUpViewTests
         using var rig = new ViewRig();
         rig.Host.RunFrames(2);
         // The Earth's drawing follows the rocket's state every frame.
-        Near(-rig.Rocket.satRefPos[0] * rig.Handler.kScale, rig.Body(0).Position);
+        Near(-rig.Rocket.satRefPos[Body.Earth] * rig.Handler.kScale, rig.Body(Body.Earth).Position);
         rig.Handler.moonLanded = true;
-        var parked = rig.Body(0).Position;
+        var parked = rig.Body(Body.Earth).Position;
         rig.Handler.kScale = 50f;
         rig.Host.RunFrames(3);
-        Assert.Equal(parked, rig.Body(0).Position);
+        Assert.Equal(parked, rig.Body(Body.Earth).Position);
     }
 
     [Fact]

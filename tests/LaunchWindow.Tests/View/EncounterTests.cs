@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
 using LaunchWindow.Tests.Flight;
 
@@ -20,19 +21,19 @@ public class EncounterTests
         var mgr = host.Mgr();
         Assert.Equal(1, encounter.target);
         // A transfer ellipse from a 400 km orbit up to the Moon's orbit, starting at +x and prograde (towards +z).
-        float rp = 6771f, ra = mgr.orbitR[1];
+        float rp = 6771f, ra = mgr.orbitR[Body.Moon];
         float vp = MathF.Sqrt(2f * Mu * ra / (rp * (rp + ra)));
         double a = (rp + ra) / 2.0, flight = Math.PI * Math.Sqrt(a * a * a / Mu);
         rocket.isStatic = false;
-        rocket.satRefPos[0] = new Vector3(rp, 0f, 0f);
-        rocket.satRefV[0] = new Vector3(0f, 0f, vp);
+        rocket.satRefPos[Body.Earth] = new Vector3(rp, 0f, 0f);
+        rocket.satRefV[Body.Earth] = new Vector3(0f, 0f, vp);
         // The Moon reaches the apoapsis (at −x) when the rocket does, or some degrees away from it.
-        mgr.planetAngle[1] = (float)(Math.PI - mgr.planetRadSec[1] * flight) + moonOffsetDeg * 0.017453292f;
+        mgr.planetAngle[Body.Moon] = (float)(Math.PI - mgr.planetRadSec[Body.Moon] * flight) + moonOffsetDeg * 0.017453292f;
         encounter.Forecast(0);
         Assert.Equal(found, double.IsFinite(encounter.time));
         if (!found) return;
         Assert.InRange(encounter.time, flight * 0.7, flight);
-        double at = mgr.planetAngle[1] + mgr.planetRadSec[1] * encounter.time;
+        double at = mgr.planetAngle[Body.Moon] + mgr.planetRadSec[Body.Moon] * encounter.time;
         var moon = new Vector3((float)Math.Cos(at), 0f, (float)Math.Sin(at)) * ra;
         float d = Vector3.Distance(moon, encounter.place);
         // At the crossing of the sphere's entry distance, 66,332 km.
@@ -47,17 +48,17 @@ public class EncounterTests
         var rocket = host.Rocket();
         var mgr = host.Mgr();
         var h = host.Handler();
-        float rp = 6771f, ra = mgr.orbitR[1];
+        float rp = 6771f, ra = mgr.orbitR[Body.Moon];
         float vp = MathF.Sqrt(2f * Mu * ra / (rp * (rp + ra)));
         double a = (rp + ra) / 2.0, flight = Math.PI * Math.Sqrt(a * a * a / Mu);
-        mgr.planetAngle[1] = (float)(Math.PI - mgr.planetRadSec[1] * flight);
+        mgr.planetAngle[Body.Moon] = (float)(Math.PI - mgr.planetRadSec[Body.Moon] * flight);
         h.CamChange(1);
         // The map stood back far enough to see the Moon's orbit.
         h.camCenter[1] = false;
         h.schemeCamMount.Transform.LocalPosition = new Vector3(0f, -120f, 0f);
         rocket.isStatic = false;
-        rocket.satRefPos[0] = new Vector3(rp, 0f, 0f);
-        rocket.satRefV[0] = new Vector3(0f, 0f, vp);
+        rocket.satRefPos[Body.Earth] = new Vector3(rp, 0f, 0f);
+        rocket.satRefV[Body.Earth] = new Vector3(0f, 0f, vp);
         encounter.Refresh();
         Assert.True(double.IsFinite(encounter.time));
         var screen = host.Engine.Screen;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Input;
 using LaunchWindow.Tests.Flight;
 
@@ -30,8 +31,8 @@ public sealed class FlightMessageTests
     {
         // Off the pad, about the Earth: the speed messages read this state.
         if (rig.Rocket.rocketMoved is null) rig.Host.LeavePad();
-        rig.Rocket.satRefPos[0] = new Vector3(radius, 0f, 0f);
-        rig.Rocket.satRefV[0] = new Vector3(0f, 0f, speed);
+        rig.Rocket.satRefPos[Body.Earth] = new Vector3(radius, 0f, 0f);
+        rig.Rocket.satRefV[Body.Earth] = new Vector3(0f, 0f, speed);
     }
 
     [Fact]

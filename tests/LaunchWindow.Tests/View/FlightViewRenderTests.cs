@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Tests.Flight;
 using LaunchWindow.Tests.Render;
@@ -54,7 +55,7 @@ public class FlightViewRenderTests
         WindowFixture.Run(host.Engine, w =>
         {
             var shot = w.Capture(4);
-            var earth = h.mainCamera.WorldToScreenPoint(host.Mgr().planetRender[0].Transform.Position);
+            var earth = h.mainCamera.WorldToScreenPoint(host.Mgr().planetRender[Body.Earth].Transform.Position);
             Assert.True(earth.Z > 0f);
             var c = shot.Mean(new Vector2(earth.X, earth.Y - 12f), 3);
             var corner = shot.Mean(new Vector2(8f, shot.Height - 60f), 3);
@@ -112,7 +113,7 @@ public class FlightViewRenderTests
         using var host = FlightHost.Open(DaySite);
         var h = host.Handler();
         var mgr = host.Mgr();
-        var earth = host.Rocket().orbiters[0];
+        var earth = host.Rocket().orbiters[Body.Earth];
         earth.OrbitCalc(new Vector3(6771f, 0f, 0f), new Vector3(0f, 0f, MathF.Sqrt(398600f / 6771f)));
         h.CamChange(1);
         // The map stood back 3000 units over the Earth, uncentred, so that the Earth's orbit near it shows.
@@ -120,7 +121,7 @@ public class FlightViewRenderTests
         h.schemeCamMount.Transform.LocalPosition = new Vector3(0f, -3000f, 0f);
         host.RunFrames(2);
         // The Earth 4° from its window place, the orbit equatorial: both arrows show, 1000 units apart.
-        mgr.planetAngle[0] = mgr.planetAngle[3] - mgr.earth2planetConfAngle[3] + 4f * 0.017453292f;
+        mgr.planetAngle[Body.Earth] = mgr.planetAngle[Body.Mars] - mgr.earth2planetConfAngle[3] + 4f * 0.017453292f;
         h.StartRoutine(h.MarsEarthWindowDraw(3));
         WindowFixture.Run(host.Engine, w =>
         {

@@ -1,3 +1,4 @@
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Input;
 using LaunchWindow.Tests.Flight;
@@ -17,14 +18,14 @@ public class HelpPauseTests
         host.RunFrames(30);
         host.TapKey(Key.F1).RunFrames(1);
         Assert.True(host.Find<FlightKeys>().help.ShownSelf);
-        var at = rocket.satRefPos[0];
+        var at = rocket.satRefPos[Body.Earth];
         double clock = host.Engine.Clock.Time;
         host.RunFrames(60);
-        Assert.Equal(at, rocket.satRefPos[0]);
+        Assert.Equal(at, rocket.satRefPos[Body.Earth]);
         Assert.Equal(clock, host.Engine.Clock.Time);
         Assert.True(host.Engine.Audio.Paused);
         host.TapKey(Key.F1).RunFrames(5);
-        Assert.NotEqual(at, rocket.satRefPos[0]);
+        Assert.NotEqual(at, rocket.satRefPos[Body.Earth]);
         Assert.False(host.Engine.Audio.Paused);
     }
 

@@ -1,7 +1,9 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Tests.Flight;
+using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.View;
 
@@ -21,7 +23,7 @@ public class InstrumentTests
         var rocket = host.Rocket();
         rocket.stagesInd = stage;
         if (stage == 0) rocket.surfaceSpeed = value;
-        else rocket.satRefV[0] = new Vector3(0f, 0f, value);
+        else rocket.satRefV[Body.Earth] = new Vector3(0f, 0f, value);
         var display = host.Find<Display>();
         display.Refresh();
         Assert.Equal(expected, display.velocity.Text);
@@ -68,7 +70,7 @@ public class InstrumentTests
         using var host = FlightHost.Open();
         var display = host.Find<Display>();
         var rocket = host.Rocket();
-        rocket.orbiters[0].i = inclination;
+        rocket.orbiters[Body.Earth].i = inclination;
         display.StartRoutine(display.DeltaText());
         Assert.Equal(expected, display.deltaI.Text);
         Assert.Equal(handed, host.Handler().deltaI, 4);
@@ -104,7 +106,7 @@ public class InstrumentTests
         var rocket = host.Rocket();
         var stage = display.rocket3Stage.Transform;
         // The upper stage's up axis is the nose.
-        rocket.satRefV[0] = towards switch
+        rocket.satRefV[Body.Earth] = towards switch
         {
             "nose" => stage.Up,
             "tail" => -stage.Up,
@@ -129,10 +131,10 @@ public class InstrumentTests
         host.RunFrames(1);
         display.Refresh();
         var ball = display.navBall.Transform;
-        var down = Vector3.Normalize(-rocket.satRefPos[0]);
+        var down = Vector3.Normalize(-rocket.satRefPos[Body.Earth]);
         Assert.True(Vector3.Dot(ball.Forward, down) > 0.9999f);
         // The ball's up is the Earth's north, laid into the horizon.
-        var north = host.Mgr().planetRender[0].Transform.Up;
+        var north = host.Mgr().planetRender[Body.Earth].Transform.Up;
         Assert.True(Vector3.Dot(ball.Up, north) > 0f);
         Assert.True(MathF.Abs(Vector3.Dot(ball.Up, down)) < 1e-4f);
         // The assembly turns as the upper stage does.
@@ -169,20 +171,20 @@ public class InstrumentTests
         var display = host.Find<Display>();
         var rocket = host.Rocket();
         rocket.isStatic = false;
-        rocket.satRefPos[0] = new Vector3(0f, 0f, r);
-        rocket.satRefV[0] = new Vector3(v, 0f, 0f);
+        rocket.satRefPos[Body.Earth] = new Vector3(0f, 0f, r);
+        rocket.satRefV[Body.Earth] = new Vector3(v, 0f, 0f);
         display.Refresh();
         Assert.Equal(shown, display.impactText!.SceneObject.ShownSelf);
         if (!shown) return;
-        long s = (long)Math.Ceiling(new Game.Solar.ConicPath(rocket.satRefPos[0], rocket.satRefV[0], 398600f).TimeToRadiusInbound(6371.0));
+        long s = (long)Math.Ceiling(new Game.Solar.ConicPath(rocket.satRefPos[Body.Earth], rocket.satRefV[Body.Earth], 398600f).TimeToRadiusInbound(Earth.Radius));
         string expected = s >= 3600 ? $"Impact in {s / 3600}:{s / 60 % 60:00}:{s % 60:00}" : $"Impact in {s / 60}:{s % 60:00}";
         Assert.Equal(expected, display.impactText.Text);
         // An engine driving the rocket upwards is still making its path; driving it down, the forecast stays.
         rocket.forceSlider.Value = 0.5f;
-        rocket.satRefV[0] = new Vector3(v, 0f, 0.5f);
+        rocket.satRefV[Body.Earth] = new Vector3(v, 0f, 0.5f);
         display.Refresh();
         Assert.False(display.impactText.SceneObject.ShownSelf);
-        rocket.satRefV[0] = new Vector3(v, 0f, -0.5f);
+        rocket.satRefV[Body.Earth] = new Vector3(v, 0f, -0.5f);
         display.Refresh();
         Assert.True(display.impactText.SceneObject.ShownSelf);
         rocket.forceSlider.Value = 0f;

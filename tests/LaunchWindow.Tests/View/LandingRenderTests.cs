@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Tests.Flight;
 using LaunchWindow.Tests.Render;
@@ -14,11 +15,11 @@ public class LandingRenderTests
     private static TestHost OverSunlitMars(float km, float across = 0f, float down = 0f)
     {
         var host = LandingRig.Over(3, 200f);
-        var sun = -Vector3.Normalize(host.Mgr().planetSunPos[3]);
+        var sun = -Vector3.Normalize(host.Mgr().planetSunPos[Body.Mars]);
         var up = Vector3.Normalize(sun + new Vector3(0f, 0.6f, 0f));
         var rocket = host.Rocket();
         LandingRig.Put(host, 3, km, across, down, up);
-        rocket.orbiters[3].OrbitCalc(rocket.satRefPos[3], rocket.satRefV[3]);
+        rocket.orbiters[Body.Mars].OrbitCalc(rocket.satRefPos[Body.Mars], rocket.satRefV[Body.Mars]);
         rocket.stages[0].SetShown(false);
         rocket.stages[1].SetShown(false);
         // As five seconds after the second separation: the upper stage and the camera at the model's origin.

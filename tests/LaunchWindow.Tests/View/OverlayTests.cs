@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Physics;
 using LaunchWindow.Platform.Ui;
 
@@ -26,7 +27,7 @@ public class OverlayTests
         var h = rig.Handler;
         // A speed of 0 stands for the circular speed.
         if (v == 0f) v = MathF.Sqrt(Mu / r);
-        rig.Rocket.orbiters[0].OrbitCalc(new Vector3(r, 0f, 0f), new Vector3(0f, 0f, v));
+        rig.Rocket.orbiters[Body.Earth].OrbitCalc(new Vector3(r, 0f, 0f), new Vector3(0f, 0f, v));
         h.CamChange(1);
         h.CamHandle();
         var screen = rig.Host.Engine.Screen;
@@ -59,7 +60,7 @@ public class OverlayTests
         foreach (var c in rig.Host.Engine.Objects.Components.OfType<SphereCollider>()) c.Enabled = false;
         // The clamps alone: the controls the labels keep clear of have a test of their own.
         h.labelObstacles = [];
-        foreach (int body in new[] { 3, 1 })
+        foreach (int body in new[] { Body.Mars, Body.Moon })
         {
             // Every other body behind the camera.
             for (int i = 0; i < 5; i++) rig.Body(i).Position = h.mainCamera.Transform.Position - h.mainCamera.Transform.Forward * 1000f;
@@ -81,16 +82,16 @@ public class OverlayTests
         var display = rig.Host.Find<Game.View.Display>();
         foreach (var c in rig.Host.Engine.Objects.Components.OfType<SphereCollider>()) c.Enabled = false;
         for (int i = 0; i < 5; i++) rig.Body(i).Position = h.mainCamera.Transform.Position - h.mainCamera.Transform.Forward * 1000f;
-        rig.Body(3).Position = h.mainCamera.Transform.Position + h.mainCamera.ScreenPointToDirection(new Vector2(600f, 2000f)) * 50000f;
+        rig.Body(Body.Mars).Position = h.mainCamera.Transform.Position + h.mainCamera.ScreenPointToDirection(new Vector2(600f, 2000f)) * 50000f;
         h.PlanetTextUpdate();
-        var label = h.planetText[3];
+        var label = h.planetText[Body.Mars];
         float labelTop = label.ScreenCentre(screen).Y + label.Size.Y * 0.5f * screen.Scale;
         float altitudeBottom = display.altitude.ScreenCentre(screen).Y - display.altitude.Size.Y * 0.5f * screen.Scale;
         Assert.True(labelTop <= altitudeBottom + 0.5f, $"label top {labelTop}, altitude text bottom {altitudeBottom}");
         Assert.Equal(600f, ViewRig.LeftEdge(label, screen).X, 1f);
 
         // Clamped into the top-right corner it comes out under the warp bar, not beneath it.
-        rig.Body(3).Position = h.mainCamera.Transform.Position + h.mainCamera.ScreenPointToDirection(new Vector2(3000f, 2000f)) * 50000f;
+        rig.Body(Body.Mars).Position = h.mainCamera.Transform.Position + h.mainCamera.ScreenPointToDirection(new Vector2(3000f, 2000f)) * 50000f;
         h.PlanetTextUpdate();
         var bar = rig.Host.Object("WarpBar").GetComponent<Panel>()!;
         float barBottom = bar.ScreenCentre(screen).Y - bar.Size.Y * 0.5f * screen.Scale;
@@ -99,7 +100,7 @@ public class OverlayTests
         Assert.Equal(screen.Size.X - 100f, ViewRig.LeftEdge(label, screen).X, 1f);
 
         // At the bottom middle a label stays put over an empty message line and moves above a message.
-        rig.Body(3).Position = h.mainCamera.Transform.Position + h.mainCamera.ScreenPointToDirection(new Vector2(600f, -500f)) * 50000f;
+        rig.Body(Body.Mars).Position = h.mainCamera.Transform.Position + h.mainCamera.ScreenPointToDirection(new Vector2(600f, -500f)) * 50000f;
         h.infoText.Text = "";
         h.PlanetTextUpdate();
         Assert.Equal(30f, ViewRig.LeftEdge(label, screen).Y, 1f);
@@ -118,25 +119,25 @@ public class OverlayTests
         var screen = rig.Host.Engine.Screen;
         rig.Host.RunFrames(1);
         var ahead = h.mainCamera.Transform.Position + h.mainCamera.Transform.Forward * 300000f;
-        rig.Body(1).Position = ahead;
+        rig.Body(Body.Moon).Position = ahead;
         // Venus's drawing put between the rocket and the Moon, in the ray's nearer half.
-        rig.Body(4).Position = ahead * 0.3f;
-        rig.Body(4).LocalScale = Vector3.One * 5f;
+        rig.Body(Body.Venus).Position = ahead * 0.3f;
+        rig.Body(Body.Venus).LocalScale = Vector3.One * 5f;
         h.PlanetTextUpdate();
-        Assert.False(h.planetVisible[1]);
-        Assert.Equal(new Vector2(5000f, 0f), h.planetText[1].ScreenCentre(screen));
-        rig.Body(4).Position = -ahead;
+        Assert.False(h.planetVisible[Body.Moon]);
+        Assert.Equal(new Vector2(5000f, 0f), h.planetText[Body.Moon].ScreenCentre(screen));
+        rig.Body(Body.Venus).Position = -ahead;
         h.PlanetTextUpdate();
-        Assert.True(h.planetVisible[1]);
-        foreach (int central in new[] { 2, 3, 4 })
+        Assert.True(h.planetVisible[Body.Moon]);
+        foreach (int central in new[] { Body.Sun, Body.Mars, Body.Venus })
         {
             rig.Rocket.planetInd = central;
             h.PlanetTextUpdate();
-            Assert.False(h.planetVisible[1]);
+            Assert.False(h.planetVisible[Body.Moon]);
         }
-        rig.Rocket.planetInd = 1;
+        rig.Rocket.planetInd = Body.Moon;
         h.PlanetTextUpdate();
-        Assert.True(h.planetVisible[1]);
+        Assert.True(h.planetVisible[Body.Moon]);
     }
 
     [Theory]
@@ -148,7 +149,7 @@ public class OverlayTests
     {
         using var rig = new ViewRig();
         var h = rig.Handler;
-        var earth = rig.Rocket.orbiters[0];
+        var earth = rig.Rocket.orbiters[Body.Earth];
         float rp = 7000f;
         earth.OrbitCalc(new Vector3(rp, 0f, 0f), new Vector3(0f, 0f, MathF.Sqrt(Mu * (1f + 0.1f) / rp)));
         earth.e = e;
@@ -179,19 +180,19 @@ public class OverlayTests
         using var rig = new ViewRig();
         var h = rig.Handler;
         var mgr = rig.Mgr;
-        var earth = rig.Rocket.orbiters[0];
+        var earth = rig.Rocket.orbiters[Body.Earth];
         earth.OrbitCalc(new Vector3(6771f, 0f, 0f), new Vector3(0f, 0f, MathF.Sqrt(Mu / 6771f)));
         h.CamChange(1);
         rig.Host.RunFrames(30);
         // The Earth where the window wants it, or some degrees off.
-        mgr.planetAngle[0] = mgr.planetAngle[planet] - mgr.earth2planetConfAngle[planet] + offDeg * 0.017453292f;
+        mgr.planetAngle[Body.Earth] = mgr.planetAngle[planet] - mgr.earth2planetConfAngle[planet] + offDeg * 0.017453292f;
         h.StartRoutine(h.MarsEarthWindowDraw(planet));
         var screen = rig.Host.Engine.Screen;
         Assert.True(h.windowDraw);
         Assert.Equal(offDeg, h.dangle, 2);
         Assert.Equal(departure, OnScreen(h.windowArrow, screen));
         float a = mgr.planetAngle[planet] - mgr.earth2planetConfAngle[planet];
-        var place = (-mgr.planetSunPos[0] + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * mgr.orbitR[0]) * mgr.kScale;
+        var place = (-mgr.planetSunPos[Body.Earth] + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * mgr.orbitR[Body.Earth]) * mgr.kScale;
         var s = h.mainCamera.WorldToScreenPoint(place);
         Assert.True(Vector2.Distance(new Vector2(s.X, s.Y), h.windowArrow1.ScreenCentre(screen)) < 1f);
         // In the close-up view both wait off screen.

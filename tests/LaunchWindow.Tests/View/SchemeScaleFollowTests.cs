@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Input;
 using LaunchWindow.Tests.Flight;
 
@@ -17,13 +18,13 @@ public class SchemeScaleFollowTests
         var rocket = host.Rocket();
         var h = host.Handler();
         rocket.isStatic = false;
-        rocket.satRefPos[0] = new Vector3(6571f, 0f, 0f);
-        rocket.satRefV[0] = new Vector3(0f, 0f, 7.788f);
-        rocket.orbiters[0].OrbitCalc(rocket.satRefPos[0], rocket.satRefV[0]);
+        rocket.satRefPos[Body.Earth] = new Vector3(6571f, 0f, 0f);
+        rocket.satRefV[Body.Earth] = new Vector3(0f, 0f, 7.788f);
+        rocket.orbiters[Body.Earth].OrbitCalc(rocket.satRefPos[Body.Earth], rocket.satRefV[Body.Earth]);
         h.CamChange(1);
         host.RunFrames(600);
         float start = mgr.kScale;
-        var orbitLine = rocket.orbiters[0].lineRenderer;
+        var orbitLine = rocket.orbiters[Body.Earth].lineRenderer;
         float orbitBefore = orbitLine.Points[0].Length();
         float coneBefore = h.spaceCone.Transform.LocalScale.X / h.satCamDist;
         float widthBefore = orbitLine.WidthMultiplier / h.satCamDist;
@@ -33,7 +34,7 @@ public class SchemeScaleFollowTests
         Assert.Equal(start * grown, mgr.kScale, start * grown * 1e-5f);
         float k = mgr.kScale;
         // The map's geometry: the bodies, the rocket's conic, the circles and the ring all at the new scale.
-        Assert.Equal(k, mgr.planetRender[0].Transform.LocalScale.X, k * 1e-5f);
+        Assert.Equal(k, mgr.planetRender[Body.Earth].Transform.LocalScale.X, k * 1e-5f);
         Assert.Equal(orbitBefore * grown, orbitLine.Points[0].Length(), orbitBefore * grown * 1e-4f);
         Assert.Equal(grown, h.equator.Transform.LocalScale.X, grown * 1e-5f);
         foreach (var line in mgr.SOILine.Concat(mgr.planetOrbitLine))
@@ -46,7 +47,7 @@ public class SchemeScaleFollowTests
         // The camera frames the orbit again: the rocket's marker is on the screen, a ring's width from the Earth.
         var size = host.Engine.Screen.Size;
         var r = h.mainCamera.WorldToScreenPoint(rocket.Transform.Position);
-        var e = h.mainCamera.WorldToScreenPoint(mgr.planetRender[0].Transform.Position);
+        var e = h.mainCamera.WorldToScreenPoint(mgr.planetRender[Body.Earth].Transform.Position);
         Assert.True(r.Z > 0f && r.X >= 0f && r.X <= size.X && r.Y >= 0f && r.Y <= size.Y, $"rocket at {r}");
         Assert.InRange(Vector2.Distance(new Vector2(r.X, r.Y), new Vector2(e.X, e.Y)), 10f, size.Y);
     }

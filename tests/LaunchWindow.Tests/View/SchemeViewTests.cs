@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Rendering;
 
 namespace LaunchWindow.Tests.View;
@@ -91,29 +92,38 @@ public sealed class SchemeViewTests
         }
     }
 
-    [Fact]
-    public void TheCentredSchemeCameraGlidesToFrameAClosedOrbit()
+    [Theory]
+    [InlineData(35000f, 0.3f)]
+    [InlineData(20000f, 0.8f)]
+    [InlineData(60000f, 0.05f)]
+    public void TheCentredSchemeCameraGlidesToFrameAClosedOrbit(float rp, float e)
     {
         using var rig = new ViewRig();
         var h = rig.Handler;
-        var earth = rig.Rocket.orbiters[0];
-        // An ellipse of a = 50,000 km, e = 0.3 about the Earth: its periapsis at 35,000 km.
-        float rp = 35000f, a = 50000f, e = 0.3f;
-        float vp = MathF.Sqrt(398600f * (1f + e) / rp);
+        var earth = rig.Rocket.orbiters[Body.Earth];
+        // An ellipse about the Earth with its periapsis at rp.
+        float vp = MathF.Sqrt(rig.Mgr.planetMu[Body.Earth] * (1f + e) / rp);
         earth.OrbitCalc(new Vector3(rp, 0f, 0f), new Vector3(0f, 0f, vp));
         h.CamChange(1);
         rig.Host.RunFrames(900);
-        Assert.Equal(a, earth.a, 5f);
+        Assert.Equal(rp / (1f - e), earth.a, 5f);
         var line = earth.lineRenderer.Transform;
         var centre = line.TransformPoint(new Vector3(-earth.a * earth.e * rig.Mgr.kScale, 0f, 0f));
         Assert.True(Vector3.Distance(centre, h.schemeCamBase.Transform.Position) < 1e-3f);
         Assert.True(MathF.Abs(Quaternion.Dot(line.Rotation, h.schemeCamBase.Transform.Rotation)) > 0.9999f);
+        // On the screen: the ellipse centred, its long axis upright over the same share of the height whatever its
+        // size (a little under four fifths), its short axis across the middle inside the width.
         var cam = h.mainCamera;
-        float fit = earth.a / cam.PixelHeight > earth.b / cam.PixelWidth
-            ? rig.Mgr.kScale * earth.a * h.camPosK
-            : rig.Mgr.kScale * earth.b * h.camPosK / cam.Aspect;
-        Assert.InRange(fit, h.minCam[0], h.maxCam[0]);
-        Assert.Equal(-fit, h.schemeCamMount.Transform.LocalPosition.Y, 1e-3f);
+        Vector3 OnScreen(float x, float z) =>
+            cam.WorldToScreenPoint(line.TransformPoint(new Vector3((x - earth.a * earth.e) * rig.Mgr.kScale, 0f, z * rig.Mgr.kScale)));
+        var (top, bottom) = (OnScreen(earth.a, 0f), OnScreen(-earth.a, 0f));
+        var (left, right) = (OnScreen(0f, earth.b), OnScreen(0f, -earth.b));
+        float w = cam.PixelWidth, ht = cam.PixelHeight;
+        foreach (var p in new[] { top, bottom }) Assert.Equal(w / 2f, p.X, 0.5f);
+        foreach (var p in new[] { left, right }) Assert.Equal(ht / 2f, p.Y, 0.5f);
+        Assert.Equal(ht / 2f, (top.Y + bottom.Y) / 2f, 0.5f);
+        Assert.Equal(0.7873f, MathF.Abs(bottom.Y - top.Y) / ht, 0.0002f);
+        Assert.InRange(MathF.Abs(right.X - left.X), 0f, w);
     }
 
     [Fact]
@@ -122,7 +132,7 @@ public sealed class SchemeViewTests
         using var rig = new ViewRig();
         var h = rig.Handler;
         // A low orbit would fit closer than the nearest allowed distance.
-        rig.Rocket.orbiters[0].OrbitCalc(new Vector3(6771f, 0f, 0f), new Vector3(0f, 0f, 7.67f));
+        rig.Rocket.orbiters[Body.Earth].OrbitCalc(new Vector3(6771f, 0f, 0f), new Vector3(0f, 0f, 7.67f));
         h.CamChange(1);
         rig.Host.RunFrames(900);
         Assert.Equal(-h.minCam[0], h.schemeCamMount.Transform.LocalPosition.Y, 1e-3f);
@@ -133,8 +143,8 @@ public sealed class SchemeViewTests
     {
         using var rig = new ViewRig();
         var h = rig.Handler;
-        rig.Rocket.orbiters[0].OrbitCalc(new Vector3(7000f, 0f, 0f), new Vector3(0f, 0f, 12f));
-        Assert.True(rig.Rocket.orbiters[0].e >= 0.995f);
+        rig.Rocket.orbiters[Body.Earth].OrbitCalc(new Vector3(7000f, 0f, 0f), new Vector3(0f, 0f, 12f));
+        Assert.True(rig.Rocket.orbiters[Body.Earth].e >= 0.995f);
         h.CamChange(1);
         float distance = h.schemeCamMount.Transform.LocalPosition.Y;
         var before = h.schemeCamBase.Transform.Position;
@@ -151,7 +161,7 @@ public sealed class SchemeViewTests
     {
         using var rig = new ViewRig();
         var h = rig.Handler;
-        rig.Rocket.orbiters[0].OrbitCalc(new Vector3(35000f, 0f, 0f), new Vector3(0f, 0f, 3.85f));
+        rig.Rocket.orbiters[Body.Earth].OrbitCalc(new Vector3(35000f, 0f, 0f), new Vector3(0f, 0f, 3.85f));
         h.CamChange(1);
         rig.Host.RunFrames(10);
         h.PauseOn();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Scenes;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Tests.Flight;
@@ -38,7 +39,7 @@ public class SkyBoxTests
         Assert.Equal(1f, Blend(sky));
 
         // Low over the ground but 99,500 km from the reference object: the distance factor alone halves the blend.
-        sky.sun.Transform.Position = rocket.satRefPos[0] + new Vector3(99_500f, 0f, 0f);
+        sky.sun.Transform.Position = rocket.satRefPos[Body.Earth] + new Vector3(99_500f, 0f, 0f);
         host.RunFrames(1);
         Assert.Equal(0.5f, Blend(sky), 3);
         sky.sun.Transform.Position = Vector3.Zero;
@@ -51,8 +52,8 @@ public class SkyBoxTests
         Assert.Equal(0f, Blend(sky));
         host.Handler().CamChange(1);
 
-        rocket.planetInd = 3;
-        rocket.satRefPos[3] = new Vector3(20_000f, 0f, 0f);
+        rocket.planetInd = Body.Mars;
+        rocket.satRefPos[Body.Mars] = new Vector3(20_000f, 0f, 0f);
         host.RunFrames(1);
         Assert.Equal(0f, Blend(sky));
     }

@@ -5,6 +5,7 @@ using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Tests.Render;
+using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.View;
 
@@ -12,7 +13,7 @@ namespace LaunchWindow.Tests.View;
 [Collection(RenderCollection.Name)]
 public class SurfaceRenderTests
 {
-    private const float EarthRadius = 6371f;
+    private static readonly float EarthRadius = Earth.Radius;
 
     // As the flight's light: the Sun and the scene's faint ambient.
     private static readonly Rgba FlightAmbient = new(0.03f, 0.035f, 0.05f);
