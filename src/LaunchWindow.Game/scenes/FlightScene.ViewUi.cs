@@ -17,6 +17,7 @@ internal sealed class FlightScreen
     public SceneObject GamePanel = null!;
     public SceneObject FlightControls = null!;
     public SceneObject PausePanel = null!;
+    public Menu.SettingsPanel Settings = null!;
     public SceneObject EndPanel = null!;
     public SceneObject ExitButton = null!;
     public SceneObject SaveButton = null!;
@@ -222,7 +223,7 @@ public static partial class FlightScene
 
     private static SceneObject PausePanel(SceneObject canvas, FlightScreen s)
     {
-        var panel = Backdrop(canvas, "PausePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 300));
+        var panel = Backdrop(canvas, "PausePanel", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(380, 400));
         panel.GetComponent<Panel>()!.Order = 10;
         Text(panel, "PauseTitle", Vector2.Zero, new Vector2(0, 100), new Vector2(300, 50), 36f, TextAlign.Centre, TextColour).Text = "PAUSED";
         s.PauseNote = Text(panel, "PauseNote", Vector2.Zero, new Vector2(0, 68), new Vector2(360, 24), 16f, TextAlign.Centre, Accent);
@@ -230,9 +231,15 @@ public static partial class FlightScene
         s.ResumeButton.Color = new Rgba(0.15f, 0.45f, 0.7f, 0.95f);
         var restart = Btn(panel, "RestartButton", "Restart flight", new Vector2(0, -45), new Vector2(240, 50));
         var menu = Btn(panel, "MenuButton", "Main menu", new Vector2(0, -105), new Vector2(240, 50));
+        // The settings hang under the pause panel: the flight stands still while they are open, and a resume
+        // (the key or the button) closes them with it.
+        var settingsButton = Btn(panel, "PauseSettingsButton", "Settings", new Vector2(0, -165), new Vector2(240, 50));
+        var settings = ScreenKit.Settings(panel, 14);
+        settingsButton.Pressed += settings.Open;
+        s.Settings = settings;
         s.PauseRestart = restart;
         s.PauseMenu = menu;
-        foreach (var b in new[] { s.ResumeButton, restart, menu }) b.Order = 11;
+        foreach (var b in new[] { s.ResumeButton, restart, menu, settingsButton }) b.Order = 11;
         panel.SetShown(false);
         return panel;
     }
