@@ -143,10 +143,27 @@ public static class GameSetup
         return folder is null ? new LaunchWindow.Platform.Services.MemoryKeyValueStore() : new JsonPrefsStore(folder, log);
     }
 
+    /// <summary>
+    /// The player's data folder of a run: <c>--data DIR</c> or the user's data folder. Where HOME is unusable it
+    /// follows the account's home as the settings and the log do (the settings' warning says so); with no home at
+    /// all, the first file the game would keep says once why it is not kept.
+    /// </summary>
+    public static PlayerData OpenData(LaunchOptions options, Log log)
+    {
+        string? warning = null;
+        string? folder = options.DataDir ?? DataLocation.DefaultFolder(GameInfo.DataFolder, out warning);
+        return new PlayerData(folder, log, folder is null ? warning : null);
+    }
+
     private static void WireServices(Engine engine, LaunchOptions options)
     {
-        string? folder = SettingsFolder(options, out string? warning);
-        engine.Services.Prefs = OpenSettings(folder, warning, engine.Log);
+        // A replay or a demonstration brings its own settings: the player's are neither read nor written.
+        string? warning = null;
+        string? folder = options.OwnSettings ? null : SettingsFolder(options, out warning);
+        engine.Services.Prefs = options.OwnSettings
+            ? new LaunchWindow.Platform.Services.MemoryKeyValueStore()
+            : OpenSettings(folder, warning, engine.Log);
+        engine.Services.Data = OpenData(options, engine.Log);
         if (options.TelemetryPath is { } telemetry) FlightTelemetry.Open(engine, telemetry);
     }
 }

@@ -77,7 +77,8 @@ public sealed partial class WindowHost : IDisposable
         pad = new PadMap(engine.Log);
         engine.Render += Render;
         screenshots.Clear();
-        UpdateScreen();
+        // A replay's screen is the recorded one, which the window does not lay out.
+        if (Replay is null) UpdateScreen();
     }
 
     /// <summary>The engine this window drives.</summary>
@@ -208,25 +209,32 @@ public sealed partial class WindowHost : IDisposable
     public bool Step()
     {
         if (closed || engine.QuitRequested) return false;
+        if (Replay is not null) return ReplayStep();
         double wait = pacer.WaitBefore(clock.Elapsed.TotalSeconds);
         if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
         // The close button reads true for one frame a press; the game may ask before a running flight goes.
         if (Raylib.WindowShouldClose())
         {
+            engine.Input.Recorder?.Received(new RecordedInput(RecordedKind.CloseRequest));
             engine.RequestClose();
             if (engine.QuitRequested) return false;
         }
         // A window that had the focus and lost it pauses the game; a scripted run plays on whatever has the focus.
         bool focused = Raylib.IsWindowFocused();
-        if (hadFocus && !focused && Script is null) engine.LoseFocus();
+        if (hadFocus && !focused && Script is null)
+        {
+            engine.Input.Recorder?.Received(new RecordedInput(RecordedKind.FocusLost));
+            engine.LoseFocus();
+        }
         hadFocus = focused;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.Window.FullScreen = !FullScreen;
         FollowChoices();
         UpdateScreen();
         double now = clock.Elapsed.TotalSeconds;
         float elapsed = (float)(now - lastTime);
+        // The game is handed the real time kept to a ten-thousandth of a second, which a recording keeps exactly.
+        float frameTime = FixedFrameTime ?? Recording.WindowFrameTime(now - lastTime);
         lastTime = now;
-        float frameTime = FixedFrameTime ?? elapsed;
         if (Script is { } s)
         {
             s.TakeScreenshot ??= RequestScreenshot;
@@ -238,7 +246,11 @@ public sealed partial class WindowHost : IDisposable
         // F2 hides the interface and shows it again; a script's F2 presses it as the keyboard would.
         bool interfaceKey = Raylib.IsKeyPressed(KeyboardKey.F2) || Raylib.IsKeyDown(KeyboardKey.F2) ||
                             (Script?.Holds(Key.F2) ?? false);
-        if (interfaceKey && !interfaceKeyHeld) engine.Screen.InterfaceHidden = !engine.Screen.InterfaceHidden;
+        if (interfaceKey && !interfaceKeyHeld)
+        {
+            engine.Input.Recorder?.Received(new RecordedInput(RecordedKind.InterfaceToggle));
+            engine.Screen.InterfaceHidden = !engine.Screen.InterfaceHidden;
+        }
         interfaceKeyHeld = interfaceKey;
         engine.Frame(frameTime);
         // The sound device keeps the real time.
@@ -260,6 +272,7 @@ public sealed partial class WindowHost : IDisposable
         while (frames is not { } max || FramesRun < max)
         {
             if (!Step()) return;
+            if (Replay is null && Watching is not null && engine.Services.Watch.Take() is { } asked) Watch(asked.Path, asked.Scene);
         }
     }
 
@@ -350,6 +363,7 @@ public sealed partial class WindowHost : IDisposable
 
     private void Render()
     {
+        if (drawingHeld) return;
         var size = engine.Screen.Size;
         Raylib.BeginDrawing();
         try
@@ -358,7 +372,9 @@ public sealed partial class WindowHost : IDisposable
             scene.Draw(engine, (int)size.X, (int)size.Y, interfaceShown: shown);
             if (shown) ui.Draw(engine, engine.Screen);
             var m = Raylib.GetMousePosition() * DpiScale();
-            card.Draw(ui.Font, size, new Vector2(m.X, size.Y - m.Y));
+            // A replay plays the card as the player met it, closed where the player closed it; it is not drawn.
+            if (Replay is { } replay) DrawBanner(replay, size);
+            else card.Draw(ui.Font, size, new Vector2(m.X, size.Y - m.Y));
             if (screenshots.Count > 0 || captureNext) Capture();
         }
         finally

@@ -56,6 +56,9 @@ public sealed class GameManager : Component
     /// <summary>The Venus mission is chosen.</summary>
     public bool venus;
 
+    /// <summary>The mission's body (the Moon, Mars or Venus), or −1 on a free flight.</summary>
+    public int MissionTarget => moon ? Solar.Body.Moon : mars ? Solar.Body.Mars : venus ? Solar.Body.Venus : -1;
+
     /// <summary>While true, every load of the flight scene resumes the saved flight.</summary>
     public bool loadFromPref;
 

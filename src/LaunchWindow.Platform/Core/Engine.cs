@@ -203,7 +203,8 @@ public sealed class Engine
         InFrame = true;
         try
         {
-            // 1. input
+            // 1. input (what reached it since the last frame is this frame's, for a recording)
+            Input.Recorder?.FrameStarts(realElapsed);
             Input.Sample();
             // 2. fixed steps
             int steps = Clock.BeginFrame(realElapsed);
