@@ -107,3 +107,33 @@ public class SettingsPanelTests
         Assert.NotEqual(at, rocket.satRefPos[0]);
     }
 }
+
+/// <summary>The menu's question and settings panel hold the screen: a click beside them reaches nothing behind.</summary>
+public class MenuModalTests
+{
+    [Theory]
+    [InlineData("QuitButton", "QuitNo")]
+    [InlineData("SettingsButton", "SettingsClose")]
+    public void AClickBesideAnOpenPanelPressesNothingBehindIt(string opener, string closer)
+    {
+        using var host = MenuHost.Open();
+        var rocket = host.ButtonNamed("RocketButton");
+        int presses = 0;
+        rocket.Pressed += () => presses++;
+        host.Click(opener);
+        Tap(host, rocket.ScreenCentre(host.Engine.Screen));
+        Assert.Equal(0, presses);
+        // Closed, the same click reaches the button: the tap itself is a real one.
+        host.Click(closer);
+        Tap(host, rocket.ScreenCentre(host.Engine.Screen));
+        Assert.Equal(1, presses);
+    }
+
+    private static void Tap(TestHost host, System.Numerics.Vector2 at)
+    {
+        host.Engine.Input.SetTouches([at]);
+        host.RunFrames(2);
+        host.Engine.Input.SetTouches([]);
+        host.RunFrames(2);
+    }
+}
