@@ -3,6 +3,7 @@ using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Platform.Input;
 using LaunchWindow.Platform.Services;
+using LaunchWindow.Platform.Ui;
 using LaunchWindow.Tests.Flight;
 using LaunchWindow.Tests.Support;
 
@@ -120,20 +121,22 @@ public class MenuModalTests
         var rocket = host.ButtonNamed("RocketButton");
         int presses = 0;
         rocket.Pressed += () => presses++;
+        // The pointer as the window host routes the mouse.
+        var pointer = new UiInput(host.Engine, host.Engine.Screen);
         host.Click(opener);
-        Tap(host, rocket.ScreenCentre(host.Engine.Screen));
+        Click(host, pointer, rocket.ScreenCentre(host.Engine.Screen));
         Assert.Equal(0, presses);
-        // Closed, the same click reaches the button: the tap itself is a real one.
+        // Closed, the same click reaches the button: the click itself is a real one.
         host.Click(closer);
-        Tap(host, rocket.ScreenCentre(host.Engine.Screen));
+        Click(host, pointer, rocket.ScreenCentre(host.Engine.Screen));
         Assert.Equal(1, presses);
     }
 
-    private static void Tap(TestHost host, System.Numerics.Vector2 at)
+    private static void Click(TestHost host, UiInput pointer, System.Numerics.Vector2 at)
     {
-        host.Engine.Input.SetTouches([at]);
-        host.RunFrames(2);
-        host.Engine.Input.SetTouches([]);
-        host.RunFrames(2);
+        pointer.Update(at, true);
+        host.RunFrames(1);
+        pointer.Update(at, false);
+        host.RunFrames(1);
     }
 }
