@@ -117,7 +117,6 @@ public static partial class FlightScene
         fine.Pressed += plan.FineToggle;
         var keys = handler.SceneObject.GetComponent<FlightKeys>()!;
         keys.planButton = planButton;
-        keys.burnPlan = plan;
         keys.planHandles = handles;
         keys.planFine = fine;
         // The bodies' labels keep clear of the plan's readouts and handles.

@@ -429,6 +429,12 @@ public sealed class BurnPlan : Component
     /// <inheritdoc/>
     protected override void Step()
     {
+        // The suggestion's keys (the controls table's U and Y) work while the map's PLAN button is on screen.
+        if (planButton is not null && planButton.SceneObject.Shown)
+        {
+            if (Engine.Input.WentDown(Key.U)) Suggest(true);
+            else if (Engine.Input.WentDown(Key.Y)) Suggest(false);
+        }
         if (!placed)
         {
             Show();

@@ -58,9 +58,6 @@ public sealed class FlightKeys : Component
     /// <summary>The map's plan button.</summary>
     public Button? planButton;
 
-    /// <summary>The planned burn, which the suggestion keys fill.</summary>
-    public BurnPlan? burnPlan;
-
     /// <summary>The plan's handles, in the order of <see cref="BurnPlan.Handle"/>.</summary>
     public Button[] planHandles = Array.Empty<Button>();
 
@@ -150,8 +147,6 @@ public sealed class FlightKeys : Component
         ControlOp.Help => new ControlBinding.Tap(ToggleHelp),
         ControlOp.PlanPlace => planButton is { } plan ? new ControlBinding.Tap(plan.Tap) : null,
         ControlOp.PlanFine => planFine is { } fine ? new ControlBinding.Tap(fine.Tap) : null,
-        ControlOp.PlanSuggest => burnPlan is { } suggest ? new ControlBinding.Tap(() => Suggest(suggest, true)) : null,
-        ControlOp.PlanCircularise => burnPlan is { } circle ? new ControlBinding.Tap(() => Suggest(circle, false)) : null,
         ControlOp.PlanProgradePlus => PlanHeld(BurnPlan.Handle.ProgradePlus),
         ControlOp.PlanProgradeMinus => PlanHeld(BurnPlan.Handle.ProgradeMinus),
         ControlOp.PlanNormalPlus => PlanHeld(BurnPlan.Handle.NormalPlus),
@@ -162,12 +157,6 @@ public sealed class FlightKeys : Component
         ControlOp.PlanLater => PlanHeld(BurnPlan.Handle.Later),
         _ => null,
     };
-
-    // The suggestion keys work while the map's PLAN button is on screen, as the plan's other keys do.
-    private void Suggest(BurnPlan plan, bool transfer)
-    {
-        if (planButton is { } button && button.SceneObject.Shown) plan.Suggest(transfer);
-    }
 
     private ControlBinding.Hold? PlanHeld(BurnPlan.Handle h) => (int)h < planHandles.Length ? new ControlBinding.Hold(planHandles[(int)h]) : null;
 
