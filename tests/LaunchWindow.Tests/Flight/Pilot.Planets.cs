@@ -209,7 +209,7 @@ public sealed partial class Pilot
     private double AngleToArrow(int body)
     {
         var o = rocket.orbiters[Body.Earth];
-        float start = body == 3 ? mgr.marsStartAngle : mgr.venusStartAngle;
+        float start = body == Body.Mars ? mgr.marsStartAngle : mgr.venusStartAngle;
         var arrow = Vector3.Normalize(o.PosByV(start));
         var r = Vector3.Normalize(rocket.satRefPos[Body.Earth]);
         var h = Vector3.Cross(rocket.satRefPos[Body.Earth], rocket.satRefV[Body.Earth]);
