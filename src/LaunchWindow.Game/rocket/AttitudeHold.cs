@@ -84,7 +84,7 @@ public sealed class AttitudeHold : Component
             return;
         }
         // Above the engines' warp a turn would bring the warp down: the hold waits for the player to lower it.
-        if (rocket.sceneMgr.timeInd > Rocket.EngineWarpInd)
+        if (rocket.sceneMgr.TimeInd > Rocket.EngineWarpInd)
         {
             if (turnUp != 0 || turnLeft != 0) Release();
             return;
@@ -112,7 +112,7 @@ public sealed class AttitudeHold : Component
         var local = Vector3.Transform(target, Quaternion.Inverse(rocket.Transform.Rotation));
         float miss = Angles.Rad2Deg * MathF.Atan2(MathF.Sqrt(local.X * local.X + local.Y * local.Y), local.Z);
         // One frame's turn, degrees: an axis stops when what is left of it is within half of that.
-        float step = rocket.kSideForce * rocket.sceneMgr.kTime * MathF.Max(Engine.Clock.DeltaTime, Platform.Core.GameClock.FixedStepLength);
+        float step = rocket.kSideForce * rocket.sceneMgr.KTime * MathF.Max(Engine.Clock.DeltaTime, Platform.Core.GameClock.FixedStepLength);
         float stop = MathF.Max(step * 0.5f, 0.1f);
         int up, left;
         if (miss <= MathF.Max(Deadband, step) && turnUp == 0 && turnLeft == 0)

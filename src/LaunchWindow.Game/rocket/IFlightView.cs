@@ -1,12 +1,13 @@
 using System.Numerics;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Ui;
 
 namespace LaunchWindow.Game.Rockets;
 
 /// <summary>
-/// What the flight tells its view, and the little it reads back from it. The rocket reaches the view only through
-/// this interface (its <c>handler</c> field); the camera rig, <c>Handler</c>, implements it
+/// What the flight tells its view, and the little it reads back from it. The rocket and the scene manager reach the
+/// view only through this interface (their <c>handler</c> fields); the camera rig, <c>Handler</c>, implements it
 /// (view/Handler.FlightView.cs), reaching the instruments and the scene manager's buttons itself. Each member is
 /// named for the moment of the flight, not for the widget that shows it: a new readout or panel the flight must
 /// drive gets a member here and its widget work in the implementation, so the rocket never learns the widget.
@@ -119,4 +120,39 @@ public interface IFlightView
 
     /// <summary>The flight is over: the end panel replaces the flight's controls.</summary>
     void FlightEnded();
+
+    // The solar model's frame and its messages (the scene manager).
+
+    /// <summary>The view's own update for this frame: the cameras and the bodies' close-up drawing.</summary>
+    void CamHandle();
+
+    /// <summary>True while the map (camera mode 1) is shown: the bodies' models stand at their map places.</summary>
+    bool MapShown { get; }
+
+    /// <summary>True while the Moon window's arrow is to be placed (the rig's <c>windowDraw</c>).</summary>
+    bool WindowDraw { get; }
+
+    /// <summary>The label that names body <paramref name="planetInd"/> and its distance.</summary>
+    Label BodyLabel(int planetInd);
+
+    /// <summary>The scheme scale changed by <paramref name="ratio"/>: the map's camera and the ground track keep their picture.</summary>
+    void SchemeScaleChanged(float ratio);
+
+    /// <summary>The game pauses: the pause panel replaces the flight's controls.</summary>
+    void PauseOn();
+
+    /// <summary>Shows the warp-cap note on the message line for 3 s of game time, then clears it.</summary>
+    IEnumerator<Wait> InfoTime();
+
+    /// <summary>Shows <paramref name="note"/> on the message line for 3 s of game time, then clears it.</summary>
+    IEnumerator<Wait> InfoNote(string note);
+
+    /// <summary>Why the warp guard lowered the warp: the surface is near.</summary>
+    string WarpSurfaceNote { get; }
+
+    /// <summary>Why the warp guard lowered the warp: the 100 km line over a landing body is near.</summary>
+    string WarpLineNote { get; }
+
+    /// <summary>Why the warp guard lowered the warp: a sphere of influence is near (after the body's name).</summary>
+    string WarpSphereNote { get; }
 }

@@ -97,7 +97,7 @@ public sealed partial class Rocket
         var axis = upDown ? Vector3.UnitY : -Vector3.UnitX;
         while (rotation)
         {
-            Transform.Rotate(axis, i * kSideForce * sceneMgr.kTime * GameClock.FixedStepLength);
+            Transform.Rotate(axis, i * kSideForce * sceneMgr.KTime * GameClock.FixedStepLength);
             if (stagesInd > 0) Fire(emitInd);
             yield return Wait.FixedStep;
         }
@@ -110,7 +110,7 @@ public sealed partial class Rocket
         int ind = clockwise == 1 ? 5 : 7;
         while (rotation)
         {
-            Transform.Rotate(Vector3.UnitZ, kSideForce * clockwise * sceneMgr.kTime * Engine.Clock.DeltaTime);
+            Transform.Rotate(Vector3.UnitZ, kSideForce * clockwise * sceneMgr.KTime * Engine.Clock.DeltaTime);
             if (stagesInd > 0)
             {
                 Fire(ind);

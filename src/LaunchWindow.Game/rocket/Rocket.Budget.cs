@@ -14,7 +14,7 @@ public sealed partial class Rocket
         get
         {
             float r2 = satRefPos[planetInd].LengthSquared();
-            float weight = mRocket * sceneMgr.planetMu[planetInd] / r2;
+            float weight = mRocket * sceneMgr.PlanetMu(planetInd) / r2;
             return weight > 0f && r2 > 0f ? kStageForce[stagesInd] / weight : 0f;
         }
     }

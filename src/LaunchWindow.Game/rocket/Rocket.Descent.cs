@@ -35,8 +35,8 @@ public sealed partial class Rocket
     /// </summary>
     private void DescentStep(int k)
     {
-        float mu = sceneMgr.planetMu[k];
-        float radius = sceneMgr.planetR[k];
+        float mu = sceneMgr.PlanetMu(k);
+        float radius = sceneMgr.PlanetR(k);
         var v0 = satRefV[k];
         float speed = v0.Length();
         gravityA = Gravity(satRefPos[k], mu);
@@ -80,7 +80,7 @@ public sealed partial class Rocket
     public IEnumerator<Wait> RocketMarsCalculation()
     {
         int k = planetInd;
-        float radius = sceneMgr.planetR[k];
+        float radius = sceneMgr.PlanetR(k);
         while (true)
         {
             DescentStep(k);
@@ -89,7 +89,7 @@ public sealed partial class Rocket
             yield return Wait.NextFrame;
         }
 
-        var body = sceneMgr.planetRender[k].Transform;
+        var body = sceneMgr.BodyTransform(k);
         // On the ground, not under it: the last step may have carried the feet a little way in.
         if (satRefPos[k].Length() < radius) satRefPos[k] = VectorMath.UnitOrZero(satRefPos[k]) * radius;
         planetAltitude = 0f;
@@ -102,10 +102,10 @@ public sealed partial class Rocket
         if (stages[2].GetComponent<Polyline>() is { } ropes) ropes.Enabled = false;
         body.Position = Vector3.Zero;
 
-        var sun = sceneMgr.planetRender[Body.Sun].Transform;
+        var sun = sceneMgr.BodyTransform(Body.Sun);
         while (true)
         {
-            sun.Position = -VectorMath.UnitOrZero(sceneMgr.planetSunPos[k]) * LandedSunDistance;
+            sun.Position = -VectorMath.UnitOrZero(sceneMgr.PlanetSunPos(k)) * LandedSunDistance;
             yield return Wait.NextFrame;
         }
     }

@@ -24,12 +24,12 @@ public sealed partial class Rocket
     {
         int k = planetInd;
         int s = stagesInd;
-        gravityA = Gravity(satRefPos[k], sceneMgr.planetMu[k]);
+        gravityA = Gravity(satRefPos[k], sceneMgr.PlanetMu(k));
 
         float throttle = forceSlider.Value;
         engineForce = Transform.Forward * (kStageForce[s] * throttle);
 
-        float burn = throttle * Engine.Clock.DeltaTime * sceneMgr.kTime * fuelRateNew[s];
+        float burn = throttle * Engine.Clock.DeltaTime * sceneMgr.KTime * fuelRateNew[s];
         mStage[s] -= burn;
         mRocket -= burn;
         m = mRocket;
@@ -57,7 +57,7 @@ public sealed partial class Rocket
         acceleration = gravityA + engineForce / m;
         var from = satRefPos[k];
         var v = satRefV[k];
-        float radius = sceneMgr.planetR[k];
+        float radius = sceneMgr.PlanetR(k);
         if (engineForce != Vector3.Zero)
         {
             satRefPos[k] = from + v * t + acceleration * (t * t / 2f);
@@ -67,10 +67,10 @@ public sealed partial class Rocket
         // In the ground the step is over, not carried through the body: it stops just under the surface, where
         // the crash and touchdown checks of every body take it from here.
         var pos = from;
-        Solar.KeplerStep.Fly(ref pos, ref v, sceneMgr.planetMu[k], t, radius - GroundStopDepth);
+        Solar.KeplerStep.Fly(ref pos, ref v, sceneMgr.PlanetMu(k), t, radius - GroundStopDepth);
         satRefPos[k] = pos;
         satRefV[k] = v;
-        acceleration = gravityA = Gravity(pos, sceneMgr.planetMu[k]);
+        acceleration = gravityA = Gravity(pos, sceneMgr.PlanetMu(k));
     }
 
     /// <summary>The gravitational acceleration of a body of parameter <paramref name="mu"/> at <paramref name="r"/>, km/s².</summary>
@@ -82,7 +82,7 @@ public sealed partial class Rocket
 
     /// <summary>The launch site's eastward velocity on an Earth turning once a day, km/s, along the rocket's right axis.</summary>
     private Vector3 LaunchSiteVelocity() =>
-        Transform.Right * (Angles.TwoPi * sceneMgr.r * MathF.Cos(sceneMgr.startPlacePos.X * Angles.Deg2Rad) / EarthDay);
+        Transform.Right * (Angles.TwoPi * sceneMgr.EarthRadius * MathF.Cos(sceneMgr.StartPlacePos.X * Angles.Deg2Rad) / EarthDay);
 
     /// <summary>Speed relative to the turning Earth's surface below the rocket, m/s, whatever the current body.</summary>
     public float SurfaceSpeed
@@ -90,7 +90,7 @@ public sealed partial class Rocket
         get
         {
             var v = satRefV[Body.Earth] * 1000f;
-            var axis = sceneMgr.planetRender[Body.Earth].Transform.Up;
+            var axis = sceneMgr.BodyTransform(Body.Earth).Up;
             var r = satRefPos[Body.Earth];
             var across = Vector3.Cross(r, axis);
             float acrossLength = across.Length();

@@ -72,7 +72,7 @@ public sealed partial class Rocket
         // Streaming out: a slim canopy growing to its length as it rises above the stage.
         while (k < CanopyLength)
         {
-            k = MoveTowards(k, CanopyLength, kParashute * 0.5f * sceneMgr.kTime * Engine.Clock.DeltaTime);
+            k = MoveTowards(k, CanopyLength, kParashute * 0.5f * sceneMgr.KTime * Engine.Clock.DeltaTime);
             chute.LocalPosition = new Vector3(0f, 3f * k, 0f);
             chute.LocalScale = new Vector3(0.05f * k, 0.05f * k, k);
             parashuteRope!.PointCount = 3 * RopeCount;
@@ -84,7 +84,7 @@ public sealed partial class Rocket
         k = CanopyFirstWidth;
         do
         {
-            k = MoveTowards(k, CanopyWidth, kParashute * sceneMgr.kTime * Engine.Clock.DeltaTime);
+            k = MoveTowards(k, CanopyWidth, kParashute * sceneMgr.KTime * Engine.Clock.DeltaTime);
             chute.LocalScale = new Vector3(k, k, CanopyLength);
             DrawRopes();
             yield return Wait.NextFrame;
@@ -99,7 +99,7 @@ public sealed partial class Rocket
         while (true)
         {
             var look = Angles.LookRotation(satRefPos[planetInd], Transform.Up);
-            Transform.Rotation = Angles.Nlerp(Transform.Rotation, look, Engine.Clock.DeltaTime * 0.2f * sceneMgr.kTime);
+            Transform.Rotation = Angles.Nlerp(Transform.Rotation, look, Engine.Clock.DeltaTime * 0.2f * sceneMgr.KTime);
             yield return Wait.NextFrame;
         }
     }
@@ -180,7 +180,7 @@ public sealed partial class Rocket
         // The Moon's touchdown has measured it already; the Earth's ground turns under the rocket.
         if (float.IsNaN(TouchdownSpeed))
             TouchdownSpeed = planetInd == Body.Earth ? surfaceSpeed / 1000f : satRefV[planetInd].Length();
-        sceneMgr.kTime = 0.1f;
+        sceneMgr.KTime = 0.1f;
         handler.LeaveMap();
         var random = Engine.Random;
         int j = random.Range(8 - stagesInd, 16 - 2 * stagesInd);

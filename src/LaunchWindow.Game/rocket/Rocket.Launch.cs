@@ -69,7 +69,7 @@ public sealed partial class Rocket
         foreach (var button in turnButtons) button.SetShown(true);
         yield return Wait.NextFrame;
 
-        var record = FlightRecord.Read(Engine, sceneMgr.loadName);
+        var record = FlightRecord.Read(Engine, sceneMgr.LoadName);
         if (record is not null) mStage[stagesInd] = record[FlightRecord.FuelItem];
         mRocket = mStage[stagesInd] + UpperStageResumedMass;
         fuelSlider.Value = mStage[stagesInd] / stageFull;
@@ -82,7 +82,7 @@ public sealed partial class Rocket
     /// </summary>
     public void SatLoad()
     {
-        var d = FlightRecord.Read(Engine, sceneMgr.loadName);
+        var d = FlightRecord.Read(Engine, sceneMgr.LoadName);
         if (d is null) return;
         planetInd = (int)d[FlightRecord.BodyItem];
         satRefPos[planetInd] = new Vector3(d[0], d[1], d[2]);

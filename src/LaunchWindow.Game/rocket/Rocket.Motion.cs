@@ -36,7 +36,7 @@ public sealed partial class Rocket
         Transform.SetParent(null);
         Transform.LocalScale = Vector3.One;
         handler.LeftPad();
-        if (!sceneMgr.loadFromPref)
+        if (!sceneMgr.LoadFromPref)
         {
             verticalSpeed = Vector3.Zero;
             satRefV[planetInd] = LaunchSiteVelocity();
@@ -54,8 +54,8 @@ public sealed partial class Rocket
 
         // C: from here the pad is the Earth's and turns with it.
         verticalSpeed = Vector3.Zero;
-        if (sceneMgr.loadFromPref) PadBackOnLaunchSite();
-        else handler.PadOnEarth(sceneMgr.planetRender[Body.Earth].Transform);
+        if (sceneMgr.LoadFromPref) PadBackOnLaunchSite();
+        else handler.PadOnEarth(sceneMgr.BodyTransform(Body.Earth));
         lowAlt = false;
         foreach (var button in turnButtons) button.SetShown(true);
 
@@ -108,7 +108,7 @@ public sealed partial class Rocket
         satRefV[k] = orbiter.velocity;
         // A frame at high warp can carry the rocket round a periapsis that lies under the ground and out again,
         // where no altitude check would see it: it stops at that periapsis, inside the body, to be found there.
-        float radius = sceneMgr.planetR[k];
+        float radius = sceneMgr.PlanetR(k);
         bool rising = Vector3.Dot(satRefPos[k], satRefV[k]) >= 0f;
         if (falling && rising && orbiter.rp < radius && satRefPos[k].LengthSquared() >= radius * radius)
         {
@@ -122,8 +122,8 @@ public sealed partial class Rocket
     /// </summary>
     private void PadBackOnLaunchSite()
     {
-        var site = sceneMgr.r * LaunchSite.Direction(sceneMgr.startPlacePos.X, sceneMgr.startPlacePos.Y);
-        handler.PadBackOnLaunchSite(sceneMgr.planetRender[Body.Earth].Transform, site);
+        var site = sceneMgr.EarthRadius * LaunchSite.Direction(sceneMgr.StartPlacePos.X, sceneMgr.StartPlacePos.Y);
+        handler.PadBackOnLaunchSite(sceneMgr.BodyTransform(Body.Earth), site);
     }
 
 }

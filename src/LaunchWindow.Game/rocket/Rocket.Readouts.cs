@@ -63,5 +63,5 @@ public sealed partial class Rocket
 
     // The current body's north pole, the up axis of its model.
     private Vector3 BodyAxis() =>
-        planetInd < sceneMgr.planetRender.Length ? sceneMgr.planetRender[planetInd].Transform.Up : Vector3.UnitY;
+        sceneMgr.HasBody(planetInd) ? sceneMgr.BodyTransform(planetInd).Up : Vector3.UnitY;
 }

@@ -39,7 +39,7 @@ public sealed partial class Rocket
             // Only the new body's entries are written; the old body's stay as they were. The bodies' difference
             // is taken in double precision, so the state keeps its metres across the change.
             satRefPos[k] = sceneMgr.Reexpressed(from, k, satRefPos[from]);
-            satRefV[k] = satSunV - sceneMgr.planetSunV[k];
+            satRefV[k] = satSunV - sceneMgr.PlanetSunV(k);
         }
         orbiter.OrbitCalc(satRefPos[k], satRefV[k]);
         foreach (var o in orbiters) o.lineRenderer.SceneObject.SetShown(false);
@@ -97,9 +97,9 @@ public sealed partial class Rocket
     /// </summary>
     public IEnumerator<Wait> InMoonSphere()
     {
-        var moon = sceneMgr.planetRender[Body.Moon].Transform;
+        var moon = sceneMgr.BodyTransform(Body.Moon);
         // The scene's radius of the Moon is the one the touchdown is measured from.
-        float moonRadius = sceneMgr.planetR[Body.Moon];
+        float moonRadius = sceneMgr.PlanetR(Body.Moon);
         // The first entry only: legs still in come out once the rocket is low enough.
         if (rods.Length > 0 && rods[0].Transform.LocalScale.Y < 1f) StartRoutine(RodsPosCheck());
         while (true)
@@ -133,8 +133,8 @@ public sealed partial class Rocket
         while (true)
         {
             var mgr = sceneMgr;
-            mgr.planetRender[Body.Earth].Transform.Position = mgr.planetSunPos[Body.Earth] - mgr.planetSunPos[Body.Moon];
-            mgr.planetRender[Body.Sun].Transform.Position = -VectorMath.UnitOrZero(mgr.planetSunPos[Body.Moon]) * LandedSunDistance;
+            mgr.BodyTransform(Body.Earth).Position = mgr.PlanetSunPos(Body.Earth) - mgr.PlanetSunPos(Body.Moon);
+            mgr.BodyTransform(Body.Sun).Position = -VectorMath.UnitOrZero(mgr.PlanetSunPos(Body.Moon)) * LandedSunDistance;
             yield return Wait.NextFrame;
         }
     }

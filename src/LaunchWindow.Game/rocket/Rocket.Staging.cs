@@ -63,8 +63,8 @@ public sealed partial class Rocket
             Engine.Log.Refused("Rocket.TimeSet", $"{timeIndSet}", "an entry of the warp table, 0 or more");
             return;
         }
-        if (timeIndSet >= sceneMgr.timeInd) return;
-        sceneMgr.timeInd = timeIndSet;
+        if (timeIndSet >= sceneMgr.TimeInd) return;
+        sceneMgr.TimeInd = timeIndSet;
         sceneMgr.ApplyWarp();
     }
 
@@ -117,7 +117,7 @@ public sealed partial class Rocket
         handler.StageSeparated(stageNum);
         if (stageNum == 0) StartGuidance();
         var group = stages[stageNum];
-        if (sceneMgr.loadFromPref)
+        if (sceneMgr.LoadFromPref)
         {
             // The main flame waits under the first stage for its turn; a resumed flight needs it on the upper stage.
             if (jetFire[0] is { } flame && flame.Transform.IsChildOf(group.Transform)) PlaceMainFlame(2);
@@ -157,7 +157,7 @@ public sealed partial class Rocket
     }
 
     /// <summary>The push of one fixed step on a spent part: back along the rocket's axis, faster at a higher warp.</summary>
-    public Vector3 SpentStagePush() => -Transform.Forward * (5f * sceneMgr.kTime);
+    public Vector3 SpentStagePush() => -Transform.Forward * (5f * sceneMgr.KTime);
 
     /// <summary>Five seconds after the second separation the upper stage, and the camera rig with it, moves to the rocket's origin.</summary>
     public IEnumerator<Wait> Stage3MoveZero()

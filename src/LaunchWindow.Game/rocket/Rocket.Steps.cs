@@ -30,12 +30,12 @@ public sealed partial class Rocket
         ScaleStages(game.fuelStart);
         // Made once; every entry into the Moon's sphere starts this same routine object again.
         inMoonSphere = InMoonSphere();
-        sceneMgr.loadFromPref = game.loadFromPref;
+        sceneMgr.LoadFromPref = game.loadFromPref;
         // The rocket re-expresses its own state and computes the new orbit before the view follows.
         sceneMgr.sphereChange += RocketSphereChange;
         sceneMgr.sphereChange += handler.HandlerSphereChange;
         m = mRocket;
-        StartRoutine(sceneMgr.loadFromPref ? StartGameCoroutine() : RocketStatic());
+        StartRoutine(sceneMgr.LoadFromPref ? StartGameCoroutine() : RocketStatic());
         // A shorter first stage stands lower, so the plate rises to meet it.
         launchPlate.Transform.Translate(Vector3.UnitY * (4f * (1f - stageSize[0])));
     }
@@ -45,11 +45,11 @@ public sealed partial class Rocket
     {
         // The warp guard may lower the warp for this frame before its step length is taken.
         sceneMgr.WarpGuard();
-        t = Engine.Clock.DeltaTime * sceneMgr.kTime;
+        t = Engine.Clock.DeltaTime * sceneMgr.KTime;
         if (Engine.Input.WentDown(Key.S)) sceneMgr.ScaleScheme(0.1f);
         if (Engine.Input.WentDown(Key.D)) sceneMgr.ScaleScheme(1f / 0.1f);
-        planetAltitude = satRefPos[planetInd].Length() - sceneMgr.planetR[planetInd];
+        planetAltitude = satRefPos[planetInd].Length() - sceneMgr.PlanetR(planetInd);
         if (isStatic) return;
-        Transform.Position = satRefPos[planetInd] * sceneMgr.kScale;
+        Transform.Position = satRefPos[planetInd] * sceneMgr.KScale;
     }
 }

@@ -200,8 +200,8 @@ public sealed partial class Rocket : Component
     /// <summary>Where the upper stage's nozzle exit sits in its stage group, module units.</summary>
     public Vector3 upperNozzleExit;
 
-    /// <summary>The flight scene's manager.</summary>
-    public SceneMgr sceneMgr = null!;
+    /// <summary>The flight scene's manager, as the rocket reads the solar model and the warp (see <see cref="IRocketContext"/>).</summary>
+    public IRocketContext sceneMgr = null!;
 
     /// <summary>The scene's camera rig and view, as the flight tells it what happens (see <see cref="IFlightView"/>).</summary>
     public IFlightView handler = null!;

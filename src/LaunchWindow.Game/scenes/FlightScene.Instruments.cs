@@ -46,6 +46,7 @@ public static partial class FlightScene
         // The scene has the ∆ label hidden; the set-up shows it on a Moon or Mars mission.
         display.deltaI.SceneObject.SetShown(false);
         display.sceneMgr = mgr;
+        display.handler = handler;
         display.rocket = parts.Rocket;
         display.rocket3Stage = parts.Rocket.stages[2];
 

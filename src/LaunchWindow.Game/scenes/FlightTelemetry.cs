@@ -27,6 +27,7 @@ public sealed class FlightTelemetry : IDisposable
     private readonly string name;
     private readonly char[] number = new char[64];
     private SceneMgr? mgr;
+    private Handler? view;
     private bool disposed;
 
     /// <summary>
@@ -145,9 +146,11 @@ public sealed class FlightTelemetry : IDisposable
         if (disposed || Failed) return;
         if (mgr is null || mgr.IsDestroyed) mgr = engine.Objects.Find<SceneMgr>();
         if (mgr is null || !mgr.IsSetUp) return;
+        if (view is null || view.IsDestroyed) view = engine.Objects.Find<Handler>();
+        if (view is null) return;
         try
         {
-            WriteRow(mgr, mgr.rocket, mgr.handler);
+            WriteRow(mgr, mgr.rocket, view);
         }
         catch (Exception ex) when (IsFileError(ex))
         {

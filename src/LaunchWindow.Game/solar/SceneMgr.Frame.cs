@@ -43,7 +43,7 @@ public sealed partial class SceneMgr
         SpinBodies(dt);
         MoonTransfer();
         auxStartObj.Transform.EulerAngles = planetRender[Body.Earth].Transform.EulerAngles;
-        if (!handler.moonLanded) handler.CamHandle();
+        if (!handler.MoonLanded) handler.CamHandle();
         PlaceSchemeBodies();
     }
 
@@ -198,11 +198,11 @@ public sealed partial class SceneMgr
         {
             var orbiterObj = rocket.orbiters[i].Transform;
             if (i != p) orbiterObj.Position = (planetSunPos[i] - centre) * kScale;
-            if (handler.camInd == 1) planetRender[i].Transform.Position = orbiterObj.Position;
+            if (handler.MapShown) planetRender[i].Transform.Position = orbiterObj.Position;
             // The same distance as from satSunPos, taken between bodies first, so that the central body's own
             // label does not lose the rocket's height in the rounding of two heliocentric positions.
             var offset = (planetSunPos[i] - centre) - rocket.satRefPos[p];
-            labels.Show(i, handler.planetText[i], handler.planetTextBase[i], offset.Length());
+            labels.Show(i, handler.BodyLabel(i), handler.BodyName(i), offset.Length());
         }
     }
 }

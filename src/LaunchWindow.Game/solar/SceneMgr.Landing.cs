@@ -32,9 +32,9 @@ public sealed partial class SceneMgr
     public IEnumerator<Wait> ParashuteSpeed()
     {
         textBusi = true;
-        handler.infoText.Text = ParachuteSpeedText;
+        handler.ShowInfo(ParachuteSpeedText);
         yield return Wait.Seconds(ParachuteWarningSeconds);
-        handler.infoText.Text = "";
+        handler.ShowInfo("");
     }
 
     /// <summary>Shows the interstitial if it has loaded; otherwise the flight ends without it.</summary>

@@ -15,5 +15,5 @@ public sealed partial class SceneMgr : IOrbitContext
     float IOrbitContext.PlanetAngle(int planetInd) => planetAngle[planetInd];
 
     /// <inheritdoc/>
-    bool IOrbitContext.WindowDraw => handler.windowDraw;
+    bool IOrbitContext.WindowDraw => handler.WindowDraw;
 }

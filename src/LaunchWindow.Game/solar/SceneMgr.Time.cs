@@ -35,7 +35,7 @@ public sealed partial class SceneMgr
         if (isPlus == -1 && timeInd == 0) handler.PauseOn();
         timeInd = Math.Clamp(timeInd + isPlus, 0, timeValue.Length - 1);
         // Low over a landing surface the warp stays slow enough to land; on the Moon's surface it is free again.
-        if (Body.IsLandingBody(rocket.planetInd) && rocket.planetAltitude < LandingAltitude && !handler.moonLanded) timeInd = Math.Min(timeInd, LandingWarpInd);
+        if (Body.IsLandingBody(rocket.planetInd) && rocket.planetAltitude < LandingAltitude && !handler.MoonLanded) timeInd = Math.Min(timeInd, LandingWarpInd);
         if (rocket.forceSlider.Value > 0f && timeInd > Rocket.EngineWarpInd)
         {
             timeInd = Rocket.EngineWarpInd;

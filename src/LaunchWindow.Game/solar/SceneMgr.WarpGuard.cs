@@ -48,7 +48,7 @@ public sealed partial class SceneMgr
     private void LowerWarp(float dt)
     {
         // A crash runs at a tenth of real time, which a lowered warp must not undo.
-        if (timeInd == 0 || dt <= 0f || rocket.isStatic || handler.moonLanded || rocket.EndGameStarted) return;
+        if (timeInd == 0 || dt <= 0f || rocket.isStatic || handler.MoonLanded || rocket.EndGameStarted) return;
         int p = rocket.planetInd;
         var pos = rocket.satRefPos[p];
         var vel = rocket.satRefV[p];
@@ -116,9 +116,9 @@ public sealed partial class SceneMgr
         warpNote?.Stop();
         string reason = why switch
         {
-            SurfaceNote => handler.warpSurfaceNote,
-            LineNote => handler.warpLineNote,
-            _ => handler.planetTextBase[why] + handler.warpSphereNote,
+            SurfaceNote => handler.WarpSurfaceNote,
+            LineNote => handler.WarpLineNote,
+            _ => handler.BodyName(why) + handler.WarpSphereNote,
         };
         warpNote = handler.StartRoutine(handler.InfoNote(WarpLabel(timeValue[timeInd]) + ": " + reason));
     }

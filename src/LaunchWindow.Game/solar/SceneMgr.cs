@@ -157,8 +157,8 @@ public sealed partial class SceneMgr : Component
     /// <summary>The interstitial advertisement, loaded at scene start and shown at the end of a flight.</summary>
     public IInterstitial? ad;
 
-    /// <summary>The scene's camera rig and view.</summary>
-    public Handler handler = null!;
+    /// <summary>The scene's camera rig and view, as the flight tells it what happens (see <see cref="IFlightView"/>).</summary>
+    public IFlightView handler = null!;
 
     /// <summary>The scene's flight instruments.</summary>
     public Display display = null!;

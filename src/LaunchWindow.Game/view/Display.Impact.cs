@@ -22,7 +22,7 @@ public sealed partial class Display
         double t = double.NaN;
         // While an engine drives the rocket upwards the path is still being made: no forecast to give.
         bool climbing = rocket.forceSlider.Value > 0f && Vector3.Dot(rocket.satRefPos[p], rocket.satRefV[p]) > 0f;
-        if (!rocket.isStatic && !sceneMgr.handler.moonLanded && !climbing)
+        if (!rocket.isStatic && !sceneMgr.handler.MoonLanded && !climbing)
         {
             var path = new ConicPath(rocket.satRefPos[p], rocket.satRefV[p], sceneMgr.planetMu[p]);
             t = path.TimeToRadiusInbound(sceneMgr.planetR[p]);

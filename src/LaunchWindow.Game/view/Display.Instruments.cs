@@ -35,6 +35,9 @@ public sealed partial class Display
     /// <summary>The flight scene's manager.</summary>
     public SceneMgr sceneMgr = null!;
 
+    /// <summary>The scene's camera rig: the window arrows read the inclination the readout shows (its <c>deltaI</c>).</summary>
+    public Handler handler = null!;
+
     /// <summary>The flight's rocket.</summary>
     public Rocket rocket = null!;
 
@@ -101,7 +104,7 @@ public sealed partial class Display
             float n = NumberFormat.RoundTenths(i * Angles.Rad2Deg);
             // A retrograde orbit counts from the other side.
             float delta = i < Orbiter.RetrogradeInclination ? n : 180f - n;
-            sceneMgr.handler.deltaI = delta;
+            handler.deltaI = delta;
             if (delta != shownDelta)
             {
                 shownDelta = delta;

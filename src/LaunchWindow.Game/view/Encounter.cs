@@ -157,7 +157,7 @@ public sealed class Encounter : Component
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
         var s = buffer.AsSpan();
-        string name = sceneMgr.handler.planetTextBase[target];
+        string name = sceneMgr.handler.BodyName(target);
         name.AsSpan().CopyTo(s);
         int w = name.Length;
         " in ".AsSpan().CopyTo(s[w..]);

@@ -141,12 +141,12 @@ public sealed class FirstFlightGuide : Component
     }
 
     private bool InOrbit() =>
-        rocket.planetInd == Body.Earth && !rocket.isStatic && readouts.Orbit().Periapsis - rocket.sceneMgr.planetR[Body.Earth] >= OrbitPeriapsis;
+        rocket.planetInd == Body.Earth && !rocket.isStatic && readouts.Orbit().Periapsis - rocket.sceneMgr.PlanetR(Body.Earth) >= OrbitPeriapsis;
 
     private bool Done(int i)
     {
         var o = readouts.Orbit();
-        double apoapsis = o.Apoapsis - rocket.sceneMgr.planetR[rocket.planetInd];
+        double apoapsis = o.Apoapsis - rocket.sceneMgr.PlanetR(rocket.planetInd);
         switch (i)
         {
             case 0:

@@ -5,6 +5,7 @@ using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Services;
+using LaunchWindow.Platform.Ui;
 
 namespace LaunchWindow.Game.View;
 
@@ -28,6 +29,24 @@ public sealed partial class Handler : IFlightView
 
     /// <inheritdoc/>
     string IFlightView.BodyName(int planetInd) => planetTextBase[planetInd];
+
+    /// <inheritdoc/>
+    bool IFlightView.MapShown => camInd == 1;
+
+    /// <inheritdoc/>
+    bool IFlightView.WindowDraw => windowDraw;
+
+    /// <inheritdoc/>
+    Label IFlightView.BodyLabel(int planetInd) => planetText[planetInd];
+
+    /// <inheritdoc/>
+    string IFlightView.WarpSurfaceNote => warpSurfaceNote;
+
+    /// <inheritdoc/>
+    string IFlightView.WarpLineNote => warpLineNote;
+
+    /// <inheritdoc/>
+    string IFlightView.WarpSphereNote => warpSphereNote;
 
     /// <inheritdoc/>
     void IFlightView.PadTurned(Quaternion rotation) => startPlaceRend.Transform.Rotation = rotation;

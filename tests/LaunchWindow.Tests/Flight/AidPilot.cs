@@ -86,7 +86,7 @@ public sealed class AidPilot
         Note($"burn of {circular - atTop:F2} km/s wanted at the top, about {burn:F0} s");
         for (int i = 0; i < 3; i++) host.Click("WarpUp");
         host.RunUntil(() => TimeToApoapsis() < burn / 2 + 60, 200_000, "the approach to the top");
-        while (rocket.sceneMgr.timeInd > 0) host.Click("WarpDown");
+        while (host.Mgr().timeInd > 0) host.Click("WarpDown");
         if (TurnsOffered()) SetHold(AttitudeHold.Prograde);
         host.RunUntil(() => TimeToApoapsis() <= burn / 2, 20_000, "half the burn before the top");
         Throttle(1);

@@ -46,7 +46,7 @@ public sealed class AttitudeTests
     {
         var (host, r) = OnSecondStage();
         using var _ = host;
-        var mgr = r.sceneMgr;
+        var mgr = host.Mgr();
         mgr.timeInd = warpBefore;
         mgr.ApplyWarp();
         var (nose, right, up) = (Nose(r), Right(r), Up(r));
@@ -226,7 +226,7 @@ public sealed class AttitudeTests
     {
         using var host = FlightHost.Open(dt: Dt);
         var r = host.Rocket();
-        var display = r.sceneMgr.display;
+        var display = host.Mgr().display;
         var throttle = r.forceSlider;
         host.Press("FinePlus");
         Assert.Equal(0.001f, throttle.Value, 6);

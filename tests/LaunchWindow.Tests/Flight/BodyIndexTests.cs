@@ -15,7 +15,7 @@ public class BodyIndexTests
         foreach (var (index, name) in named)
         {
             Assert.Equal(name, mgr.planetRender[index].Name);
-            Assert.Equal(name, mgr.handler.planetTextBase[index]);
+            Assert.Equal(name, host.Handler().planetTextBase[index]);
         }
         // The Sun alone has no orbit; the Moon's is about the Earth, far smaller than the planets'.
         Assert.Equal(0f, mgr.orbitR[Body.Sun]);

@@ -26,7 +26,7 @@ public sealed partial class Pilot
                 SetWarp(2);
             }
             // Slower as the ground comes near; never faster again (the game itself may slow the warp there).
-            if (falling && s.VerticalSpeed < 0f && s.Altitude < 5f && rocket.sceneMgr.timeInd > 1) Warp(-1);
+            if (falling && s.VerticalSpeed < 0f && s.Altitude < 5f && mgr.timeInd > 1) Warp(-1);
         }
         CrashAt = host.Time;
         Note(rocket.EndGameStarted ? "crashed" : "no crash", Seen());

@@ -102,7 +102,7 @@ public sealed partial class Pilot
                 SetWarp(1);
                 PointAt(Unit(rocket.satRefV[Body.Earth]));
             }
-            if (ahead < 0.004f || (ahead > MathF.Tau - 0.05f && rocket.sceneMgr.timeInd <= 1))
+            if (ahead < 0.004f || (ahead > MathF.Tau - 0.05f && mgr.timeInd <= 1))
             {
                 Note("at the Moon window", Seen());
                 MoonWindowAt = host.Time;
@@ -168,7 +168,7 @@ public sealed partial class Pilot
         Vector3 Miss()
         {
             var down = -Unit(rocket.satRefPos[Body.Moon]);
-            var toEarth = Unit(rocket.sceneMgr.planetSunPos[Body.Earth] - rocket.sceneMgr.planetSunPos[Body.Moon]);
+            var toEarth = Unit(mgr.planetSunPos[Body.Earth] - mgr.planetSunPos[Body.Moon]);
             var across = Unit(toEarth + Vector3.Dot(toEarth, down) * -down);
             return down * StraightFallSpeed + across * EarthwardDrift - rocket.satRefV[Body.Moon];
         }
@@ -219,7 +219,7 @@ public sealed partial class Pilot
             {
                 // The warp at which one frame's travel is a small share of the height.
                 FallWarp(speed, g, h);
-                if (rocket.sceneMgr.timeInd <= 1) PointAt(-Unit(v));
+                if (mgr.timeInd <= 1) PointAt(-Unit(v));
                 // A stage that may run dry on the way down hands over to the upper stage: the braking is planned
                 // for what that stage can do. Not yet measured on this stage: an early start measures it.
                 float can = rocket.stagesInd < 2 ? MathF.Min(fullThrust, UpperStageAcceleration) : fullThrust;
@@ -266,9 +266,9 @@ public sealed partial class Pilot
     {
         var screen = host.Engine.Screen.Size;
         var camera = View.mainCamera;
-        var earth = rocket.sceneMgr.planetRender[Body.Earth].Transform;
+        var earth = mgr.planetRender[Body.Earth].Transform;
         var up = Unit(rocket.satRefPos[Body.Moon]);
-        var toEarth = Unit(rocket.sceneMgr.planetSunPos[Body.Earth] - rocket.sceneMgr.planetSunPos[Body.Moon]);
+        var toEarth = Unit(mgr.planetSunPos[Body.Earth] - mgr.planetSunPos[Body.Moon]);
         float elevation = MathF.Asin(Vector3.Dot(up, toEarth)) * 57.29578f;
         Log.Add($"the Earth {elevation:F1}° above the horizon");
         // Under the horizon the Moon stands in the way.
@@ -306,7 +306,7 @@ public sealed partial class Pilot
     /// <summary>The angle at the Moon's centre between the rocket and the Earth, degrees, as the map shows them.</summary>
     private float EarthAngle()
     {
-        var toEarth = Unit(rocket.sceneMgr.planetSunPos[Body.Earth] - rocket.sceneMgr.planetSunPos[Body.Moon]);
+        var toEarth = Unit(mgr.planetSunPos[Body.Earth] - mgr.planetSunPos[Body.Moon]);
         return MathF.Acos(Math.Clamp(Vector3.Dot(Unit(rocket.satRefPos[Body.Moon]), toEarth), -1f, 1f)) * 57.29578f;
     }
 
@@ -329,7 +329,7 @@ public sealed partial class Pilot
     /// <summary>Steps the warp toward the fastest at which a frame carries the falling rocket a small share of its height.</summary>
     private void FallWarp(float speed, float g, float h)
     {
-        var table = rocket.sceneMgr.timeValue;
+        var table = mgr.timeValue;
         int want = 0;
         for (int i = table.Length - 1; i > 0; i--)
         {
@@ -340,7 +340,7 @@ public sealed partial class Pilot
                 break;
             }
         }
-        int now = rocket.sceneMgr.timeInd;
+        int now = mgr.timeInd;
         if (want < now) Warp(-1);
         else if (want > now + 0) Warp(1);
     }
@@ -373,7 +373,7 @@ public sealed partial class Pilot
         if (rocket.t > 0f && throttle > 0.01f && previousBody == k)
         {
             var r = rocket.satRefPos[k];
-            float mu = rocket.sceneMgr.planetMu[k];
+            float mu = mgr.planetMu[k];
             var felt = (v - previousVelocity) / rocket.t + Unit(r) * (mu / r.LengthSquared());
             float full = felt.Length() / throttle;
             fullThrust = fullThrust == 0f ? full : fullThrust + 0.2f * (full - fullThrust);
@@ -388,11 +388,11 @@ public sealed partial class Pilot
     /// <summary>Steps the warp buttons until the warp is entry <paramref name="index"/> of the table.</summary>
     private void SetWarp(int index)
     {
-        for (int guard = 0; guard < 10 && rocket.sceneMgr.timeInd != index; guard++)
+        for (int guard = 0; guard < 10 && mgr.timeInd != index; guard++)
         {
-            int before = rocket.sceneMgr.timeInd;
+            int before = mgr.timeInd;
             Warp(index > before ? 1 : -1);
-            if (rocket.sceneMgr.timeInd == before) break;
+            if (mgr.timeInd == before) break;
         }
     }
 

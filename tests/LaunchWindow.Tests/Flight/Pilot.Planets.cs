@@ -27,9 +27,8 @@ public sealed partial class Pilot
     private const double UpperStageMass = 0.25;
 
     // The highest warp step the buttons reach.
-    private int TopWarp => rocket.sceneMgr.timeValue.Length - 1;
+    private int TopWarp => mgr.timeValue.Length - 1;
 
-    private SceneMgr Mgr => rocket.sceneMgr;
 
 
     // Seconds from the last course correction to the arrival it aimed at.
@@ -95,11 +94,11 @@ public sealed partial class Pilot
     private void WarpTo(int index)
     {
         index = Math.Clamp(index, 0, TopWarp);
-        for (int n = 0; n <= TopWarp && Mgr.timeInd != index; n++)
+        for (int n = 0; n <= TopWarp && mgr.timeInd != index; n++)
         {
-            int before = Mgr.timeInd;
+            int before = mgr.timeInd;
             Warp(index > before ? 1 : -1);
-            if (Mgr.timeInd == before) return;
+            if (mgr.timeInd == before) return;
         }
     }
 
@@ -128,7 +127,7 @@ public sealed partial class Pilot
     private bool Depart(int body)
     {
         var o = rocket.orbiters[Body.Earth];
-        double r1 = Mgr.planetSunPos[Body.Earth].Length(), r2 = Mgr.planetSunPos[body].Length();
+        double r1 = mgr.planetSunPos[Body.Earth].Length(), r2 = mgr.planetSunPos[body].Length();
         double vInf = Math.Sqrt(BodyMu[Body.Sun] / r1) * Math.Abs(Math.Sqrt(2 * r2 / (r1 + r2)) - 1);
         // Around the orbit at 1000X to a quarter turn before the arrow, then at 1X.
         double limit = FlightSeconds + 3 * 3600;
@@ -136,9 +135,9 @@ public sealed partial class Pilot
         {
             double toGo = AngleToArrow(body);
             WarpTo(toGo > 0.6 ? 5 : 0);
-            if (Mgr.timeInd == 0) PointAt(Vector3.Normalize(rocket.satRefV[Body.Earth]));
+            if (mgr.timeInd == 0) PointAt(Vector3.Normalize(rocket.satRefV[Body.Earth]));
             Step();
-            if (Mgr.timeInd == 0 && AngleToArrow(body) < 0.002) break;
+            if (mgr.timeInd == 0 && AngleToArrow(body) < 0.002) break;
         }
         Release();
         Throttle(1f);
@@ -165,7 +164,7 @@ public sealed partial class Pilot
     private double AngleToArrow(int body)
     {
         var o = rocket.orbiters[Body.Earth];
-        float start = body == 3 ? Mgr.marsStartAngle : Mgr.venusStartAngle;
+        float start = body == 3 ? mgr.marsStartAngle : mgr.venusStartAngle;
         var arrow = Vector3.Normalize(o.PosByV(start));
         var r = Vector3.Normalize(rocket.satRefPos[Body.Earth]);
         var h = Vector3.Cross(rocket.satRefPos[Body.Earth], rocket.satRefV[Body.Earth]);
@@ -195,7 +194,7 @@ public sealed partial class Pilot
     private int CruiseWarp()
     {
         float fromEarth = rocket.planetInd == Body.Earth ? rocket.satRefPos[Body.Earth].Length()
-            : rocket.planetInd == Body.Sun ? (rocket.satRefPos[Body.Sun] - Mgr.planetSunPos[Body.Earth]).Length() : float.MaxValue;
+            : rocket.planetInd == Body.Sun ? (rocket.satRefPos[Body.Sun] - mgr.planetSunPos[Body.Earth]).Length() : float.MaxValue;
         return fromEarth > 600_000f && fromEarth < 1_300_000f ? 5 : TopWarp;
     }
 
@@ -204,8 +203,8 @@ public sealed partial class Pilot
     /// <summary>Where body <paramref name="body"/> is <paramref name="t"/> seconds from now, as its circle on the map carries it.</summary>
     private Vec PlanetAt(int body, double t)
     {
-        var p = Mgr.planetSunPos[body];
-        var v = Mgr.planetSunV[body];
+        var p = mgr.planetSunPos[body];
+        var v = mgr.planetSunV[body];
         double rr = p.Length();
         double rate = (p.X * (double)v.Z - p.Z * (double)v.X) / (rr * rr);
         double phi = Math.Atan2(p.Z, p.X) + rate * t;
@@ -348,7 +347,7 @@ public sealed partial class Pilot
             int want = 0;
             for (int i = TopWarp; i > 0; i--)
             {
-                if (Mgr.timeValue[i] * host.Host.FrameTime * speed < go / 10) { want = i; break; }
+                if (mgr.timeValue[i] * host.Host.FrameTime * speed < go / 10) { want = i; break; }
             }
             WarpTo(want);
             Step();

@@ -34,6 +34,7 @@ public sealed partial class Pilot
 
     private readonly TestHost host;
     private readonly Rocket rocket;
+    private readonly SceneMgr mgr;
     private readonly Button[] turns;
     private readonly Vector3[] turnEffect;
 
@@ -49,6 +50,7 @@ public sealed partial class Pilot
     {
         this.host = host;
         rocket = host.Rocket();
+        mgr = host.Mgr();
         // The two transverse pairs; the roll buttons are not needed to reach orbit.
         turns = rocket.turnButtons.Take(4).Select(b => b.GetComponent<Button>()!).ToArray();
         turnEffect = new Vector3[turns.Length];

@@ -51,7 +51,7 @@ public class ReadoutTests
         {
             // The engine stopped for two frames, so that the readouts show the masses the sums are taken on.
             float throttle = rocket.forceSlider.Value;
-            int warp = rocket.sceneMgr.timeInd;
+            int warp = host.Mgr().timeInd;
             host.SetSlider(rocket.forceSlider, 0f);
             host.RunFrames(2);
             var (stage, total) = Equation(rocket);
@@ -62,7 +62,7 @@ public class ReadoutTests
             seen.Add($"{when}: stage {rocket.stagesInd} {stage:F3} / {total:F3} km/s");
             // The throttle opened again drops the warp to 5X at most, as before.
             host.SetSlider(rocket.forceSlider, throttle);
-            while (rocket.sceneMgr.timeInd < warp) host.Press("WarpUp");
+            while (host.Mgr().timeInd < warp) host.Press("WarpUp");
         }
         Check("on the pad");
         host.SetSlider(rocket.forceSlider, 1f);

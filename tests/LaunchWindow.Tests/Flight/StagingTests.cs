@@ -28,7 +28,7 @@ public sealed class StagingTests
         float kScale = r.kScale, kStage = r.kStage;
         host.SetSlider(r.forceSlider, 0.1f);
         Assert.All(r.stages1.Take(4), m => Assert.True(Body(m!).IsKinematic));
-        Assert.False(r.sceneMgr.cameraButton.ShownSelf);
+        Assert.False(host.Mgr().cameraButton.ShownSelf);
         var groupPose = (group.Transform.Position, group.Transform.Rotation);
 
         r.EndOfFuel();
@@ -42,8 +42,8 @@ public sealed class StagingTests
         Assert.Equal(groupPose, (group.Transform.Position, group.Transform.Rotation));
         Assert.All(oldJets, j => Assert.False(Effect(j).IsPlaying));
         Assert.True(r.stageOff!.IsPlaying);
-        Assert.True(r.sceneMgr.cameraButton.ShownSelf);
-        Assert.False(r.sceneMgr.handler.saveButton.ShownSelf);
+        Assert.True(host.Mgr().cameraButton.ShownSelf);
+        Assert.False(host.Handler().saveButton.ShownSelf);
         // The second stage's three engines burn at once, each from its own nozzle, at the new size.
         for (int i = 0; i < 3; i++)
         {
@@ -60,7 +60,7 @@ public sealed class StagingTests
         Assert.True(r.rocketEngine!.IsPlaying);
         Assert.Same(r.stages[1].Transform, r.jetFire[0]!.Transform.Parent);
         // The engine sound restarts with the new stage; the view keeps the throttle's warp cap.
-        Assert.Equal("10%", r.sceneMgr.display.fineForceText.Text);
+        Assert.Equal("10%", host.Mgr().display.fineForceText.Text);
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class StagingTests
     {
         using var host = FlightHost.Open(new FlightSettings(Engines1: 2, Engines2: 2));
         var r = host.Rocket();
-        var h = r.sceneMgr.handler;
+        var h = host.Handler();
         host.SetSlider(r.forceSlider, 0.2f);
         r.EndOfFuel();
         host.RunFrames(3);
@@ -184,9 +184,9 @@ public sealed class StagingTests
         Assert.False(r.rocketEngine!.IsPlaying);
         Assert.False(r.forceSlider.SceneObject.ShownSelf);
         Assert.False(r.fuelSlider.SceneObject.ShownSelf);
-        Assert.Equal("0%", r.sceneMgr.display.fineForceText.Text);
+        Assert.Equal("0%", host.Mgr().display.fineForceText.Text);
         // Their readout and captions go with them.
-        Assert.False(r.sceneMgr.display.fineForceText.SceneObject.Shown);
+        Assert.False(host.Mgr().display.fineForceText.SceneObject.Shown);
         Assert.False(host.Object("ThrottleLabel").Shown);
         Assert.False(host.Object("FuelLabel").Shown);
         // The turn buttons stay for the coast; a second empty step changes nothing.
@@ -216,7 +216,7 @@ public sealed class StagingTests
         var r = host.Rocket();
         r.EndOfFuel();
         Assert.Null(r.windowOrbit);
-        Assert.True(r.sceneMgr.cameraButton.ShownSelf);
+        Assert.True(host.Mgr().cameraButton.ShownSelf);
     }
 
     [Fact]
@@ -224,7 +224,7 @@ public sealed class StagingTests
     {
         using var host = FlightHost.Open(store: p => p.SetInt("Moon", 1));
         var r = host.Rocket();
-        r.sceneMgr.loadFromPref = true;
+        host.Mgr().loadFromPref = true;
         var groups = new[] { r.stages[0], r.stages[1] };
         var flame = r.jetFire[0]!;
 
@@ -235,8 +235,8 @@ public sealed class StagingTests
 
         Assert.All(groups, g => Assert.True(g.IsDestroyed));
         Assert.False(r.stageOff!.IsPlaying);
-        Assert.True(r.sceneMgr.cameraButton.ShownSelf);
-        Assert.True(r.sceneMgr.handler.saveButton.ShownSelf);
+        Assert.True(host.Mgr().cameraButton.ShownSelf);
+        Assert.True(host.Handler().saveButton.ShownSelf);
         Assert.False(r.startLight!.ShownSelf);
         // One set of guidance, the one a sphere change can stop.
         Assert.NotNull(guidance);
@@ -251,8 +251,8 @@ public sealed class StagingTests
     {
         using var host = FlightHost.Open();
         var r = host.Rocket();
-        r.sceneMgr.handler.CamChange(1);
-        Assert.False(r.sceneMgr.handler.rocketRend.Shown);
+        host.Handler().CamChange(1);
+        Assert.False(host.Handler().rocketRend.Shown);
         foreach (var source in new[] { r.rocketEngine!, r.stageOff!, r.auxJet! })
         {
             Assert.True(source.SceneObject.Shown, source.Clip!.Name);

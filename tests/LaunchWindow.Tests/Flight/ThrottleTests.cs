@@ -124,7 +124,7 @@ public sealed class ThrottleTests
     {
         using var host = FlightHost.Open();
         var r = host.Rocket();
-        var h = r.sceneMgr.handler;
+        var h = host.Handler();
         h.CamChange(1);
         host.SetSlider(r.forceSlider, 0.5f);
         host.RunFrames(30);

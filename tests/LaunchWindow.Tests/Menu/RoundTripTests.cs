@@ -3,6 +3,7 @@ using LaunchWindow.Game;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.State;
+using LaunchWindow.Game.View;
 using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Menu;
@@ -39,7 +40,7 @@ public class RoundTripTests
         using var host = FlyToTheUpperStage();
         var rocket = host.Find<Rocket>();
         var mgr = host.Find<SceneMgr>();
-        Assert.True(mgr.handler.saveButton.Shown);
+        Assert.True(host.Find<Handler>().saveButton.Shown);
 
         host.Click("SaveButton");
         var first = StoredRecord(host);
