@@ -135,7 +135,7 @@ public sealed class FlightReport : Component
         {
             // Where the rocket stands over the turning Earth: its position in the Earth model's own frame, read as
             // the launch site's direction is written.
-            var d = Vector3.Transform(rocket.satRefPos[Body.Earth], Quaternion.Inverse(rocket.sceneMgr.planetRender[Body.Earth].Transform.Rotation));
+            var d = Vector3.Transform(rocket.satRefPos[Body.Earth], Quaternion.Inverse(rocket.sceneMgr.BodyTransform(Body.Earth).Rotation));
             float r = d.Length();
             if (r > 0f)
             {
