@@ -84,13 +84,13 @@ public static class PixelFont
             if (Glyphs.TryGetValue(char.ToUpperInvariant(c), out var rows))
             {
                 for (int row = 0; row < GlyphHeight; row++)
-                for (int col = 0; col < GlyphWidth; col++)
-                {
-                    if ((rows[row] & (1 << (GlyphWidth - 1 - col))) == 0) continue;
-                    for (int dy = 0; dy < scale; dy++)
-                    for (int dx = 0; dx < scale; dx++)
-                        plot(x + col * scale + dx, y + row * scale + dy);
-                }
+                    for (int col = 0; col < GlyphWidth; col++)
+                    {
+                        if ((rows[row] & (1 << (GlyphWidth - 1 - col))) == 0) continue;
+                        for (int dy = 0; dy < scale; dy++)
+                            for (int dx = 0; dx < scale; dx++)
+                                plot(x + col * scale + dx, y + row * scale + dy);
+                    }
             }
             x += (GlyphWidth + 1) * scale;
         }

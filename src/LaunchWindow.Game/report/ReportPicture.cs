@@ -141,8 +141,8 @@ public sealed class ReportPicture
     {
         var map = EarthMap.Value;
         for (int y = 0; y < MapHeight; y++)
-        for (int x = 0; x < MapWidth; x++)
-            px[Index(MapLeft + x, MapTop + y)] = map[y * MapWidth + x];
+            for (int x = 0; x < MapWidth; x++)
+                px[Index(MapLeft + x, MapTop + y)] = map[y * MapWidth + x];
         Rect(MapLeft, MapTop, MapLeft + MapWidth, MapTop + MapHeight, Frame);
         Write("GROUND TRACK", MapLeft, MapTop - 14, 1, Dim);
         (int X, int Y)? last = null, first = null;
@@ -194,11 +194,11 @@ public sealed class ReportPicture
         var map = new uint[MapWidth * MapHeight];
         uint sea = Rgba.Lerp(PlanetTextures.DeepWater, PlanetTextures.ShallowWater, 0.5f).ToPackedRgba(), land = Land.ToPackedRgba();
         for (int y = 0; y < MapHeight; y++)
-        for (int x = 0; x < MapWidth; x++)
-        {
-            float lat = 90f - (y + 0.5f) / MapHeight * 180f, lon = (x + 0.5f) / MapWidth * 360f - 180f;
-            map[y * MapWidth + x] = PlanetTextures.EarthHeightAt(LaunchSite.Direction(lat, lon)) < PlanetTextures.SeaLevel ? sea : land;
-        }
+            for (int x = 0; x < MapWidth; x++)
+            {
+                float lat = 90f - (y + 0.5f) / MapHeight * 180f, lon = (x + 0.5f) / MapWidth * 360f - 180f;
+                map[y * MapWidth + x] = PlanetTextures.EarthHeightAt(LaunchSite.Direction(lat, lon)) < PlanetTextures.SeaLevel ? sea : land;
+            }
         return map;
     }
 
@@ -277,8 +277,8 @@ public sealed class ReportPicture
         while (true)
         {
             for (int i = 0; i < thick; i++)
-            for (int j = 0; j < thick; j++)
-                Set(x0 + i, y0 + j, c);
+                for (int j = 0; j < thick; j++)
+                    Set(x0 + i, y0 + j, c);
             if (x0 == x1 && y0 == y1) return;
             int e2 = 2 * err;
             if (e2 >= dy)
