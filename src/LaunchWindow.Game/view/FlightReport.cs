@@ -14,8 +14,9 @@ namespace LaunchWindow.Game.View;
 /// <summary>
 /// The flight's figures and its plotted moments, kept from lift-off, and the end's panels that show them: a crash's
 /// FLIGHT OVER panel says what happened in a line above them, a landing opens a panel of its own with them (its
-/// "… Landing" stays on the message line), and over both the report opens: the plots, the ground track and the
-/// figures in one picture (<see cref="ReportPicture"/>), which the player closes to see the end panel.
+/// "… Landing" stays on the message line), and the report opens over a crash's panel by itself and from the LANDED
+/// panel's "Report": the plots, the ground track and the figures in one picture (<see cref="ReportPicture"/>), which
+/// the player closes to see the end panel.
 /// </summary>
 public sealed class FlightReport : Component
 {
@@ -238,14 +239,18 @@ public sealed class FlightReport : Component
     private void Tell(bool crashed)
     {
         Told = true;
+        // A crash's report opens over its end panel by itself; a landing leaves the landed rocket in view, its
+        // report a press away on the LANDED panel.
         if (crashed)
+        {
             crashText.Text = CrashLine(rocket.planetInd, float.IsNaN(rocket.TouchdownSpeed) ? 0f : rocket.TouchdownSpeed) +
                              "\n" + Figures(withGround: false);
+            ShowReport();
+        }
         else
         {
             landingText.Text = Figures();
             landingPanel.SetShown(true);
         }
-        ShowReport();
     }
 }

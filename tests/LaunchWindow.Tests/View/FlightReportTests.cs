@@ -46,5 +46,13 @@ public class FlightReportTests
         Assert.InRange(report.DeltaVUsed, 0.3, 5.0);
         Assert.InRange(report.FlightSeconds, 60.0, 900.0);
         Assert.False(report.landingPanel.Shown);
+        // The report opens over the end panel by itself, its picture painted; closed, the end panel's own opens it again.
+        Assert.True(report.reportPanel.Shown);
+        Assert.Equal((Game.Report.ReportPicture.Width, Game.Report.ReportPicture.Height),
+            (report.reportImage.Texture!.Width, report.reportImage.Texture.Height));
+        host.Press(host.ButtonNamed("ReportClose")).Release(host.ButtonNamed("ReportClose"));
+        Assert.False(report.reportPanel.Shown);
+        host.Press(host.ButtonNamed("EndReportButton")).Release(host.ButtonNamed("EndReportButton"));
+        Assert.True(report.reportPanel.Shown);
     }
 }
