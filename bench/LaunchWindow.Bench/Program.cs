@@ -15,6 +15,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "burn-fps") return BurnFps.Run(args);
         if (args.Length > 0 && args[0] == "menu-startup") return MenuStartup.Run(args);
         if (args.Length > 0 && args[0] == "soak") return Soak.Run(args);
+        if (args.Length > 0 && args[0] == "replay-cost") return ReplayCost.Run(args);
         if (args.Length > 0 && args[0] == "look-fps") return LookFps.Run(args);
         if (args.Length > 0 && args[0] == "look-one") return LookFps.One(args);
         if (args.Length > 0 && args[0] == "look-idle") return LookFps.Idle(args);

@@ -25,6 +25,7 @@ internal static class CommandLine
           --frames N            run N frames, then exit (without it, run until the game quits)
           --scene NAME          first scene: {SceneChoice} (default {GameSetup.MenuSceneName})
           --prefs DIR           keep the settings file (prefs.json) in DIR instead of the user's configuration folder
+          --data DIR            keep recordings and flight reports in DIR instead of the user's data folder
           --seed N              seed of the game's random numbers (default 0)
           --script FILE         play a script of timed actions ("at SECONDS ACTION ...", one a line)
           --log-level LEVEL     debug, info (default), warning, error or none
@@ -34,6 +35,11 @@ internal static class CommandLine
                                 off draws as fast as it can (default: the display's refresh rate, {FramePacer.FallbackRate} where unknown)
           --screenshot FILE     save a picture of the last frame as PNG before exiting (needs a window)
           --telemetry FILE      write the flight's telemetry to FILE (a path that cannot be written stops the run)
+          --record FILE         record the run into FILE, to replay it exactly (a window run without a script is
+                                recorded anyway, into the player's data folder; the last 10 are kept)
+          --replay FILE         replay a recording exactly, in the window (Space pause, 1-8 speed, Left/Right
+                                seek 10 s, Escape stop) or with --headless; it needs nothing but its file
+          --export-script FILE  with --replay: write the recording as a script (docs/flights) and exit
           --script-reference    print what a script can call and set (docs/script-reference.md) and exit
           --controls-page       print the game's controls (docs/controls.md) and exit
           --version             print the game's name and version and exit
@@ -107,9 +113,9 @@ internal static class CommandLine
         return o;
     }
 
-    private static bool IsValueOption(string name) => name is "--dt" or "--frames" or "--scene" or "--prefs" or
+    private static bool IsValueOption(string name) => name is "--dt" or "--frames" or "--scene" or "--prefs" or "--data" or
         "--seed" or "--script" or "--log-level" or "--size" or "--antialias" or "--fps-cap" or "--screenshot" or
-        "--telemetry";
+        "--telemetry" or "--record" or "--replay" or "--export-script";
 
     private static bool Apply(ref LaunchOptions o, string name, string value, out string? error)
     {
@@ -172,8 +178,12 @@ internal static class CommandLine
         o = name switch
         {
             "--prefs" => o with { PrefsDir = value },
+            "--data" => o with { DataDir = value },
             "--script" => o with { ScriptPath = value },
             "--screenshot" => o with { ScreenshotPath = value },
+            "--record" => o with { RecordPath = value },
+            "--replay" => o with { ReplayPath = value },
+            "--export-script" => o with { ExportScriptPath = value },
             _ => o with { TelemetryPath = value },
         };
         return true;

@@ -182,10 +182,48 @@ public static class Program
                 return ExitBadInput;
             }
         }
-        if (options.TelemetryPath is { } telemetry && FlightTelemetry.CannotCreate(telemetry) is { } why)
+        Recording? replay = null;
+        if (options.ReplayPath is { } replayPath)
         {
-            err.WriteLine($"{CommandLine.ProgramName}: --telemetry: '{telemetry}' cannot be written ({why})");
+            if (options.ScriptPath is not null || options.RecordPath is not null)
+            {
+                err.WriteLine($"{CommandLine.ProgramName}: --replay plays a recording as it was flown; it takes no --script or --record");
+                return ExitBadInput;
+            }
+            replay = Recording.Read(replayPath, GameInfo.Version, out string? unreadable);
+            if (replay is null)
+            {
+                err.WriteLine($"{CommandLine.ProgramName}: --replay: {unreadable}");
+                return ExitBadInput;
+            }
+            if (options.ExportScriptPath is { } export)
+            {
+                try
+                {
+                    File.WriteAllText(export, RecordingScript.Write(replay, replayPath));
+                    return ExitDone;
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    err.WriteLine($"{CommandLine.ProgramName}: --export-script: '{export}' cannot be written ({ex.Message})");
+                    return ExitBadInput;
+                }
+            }
+            // The recording says where and how the run started.
+            options = options with { Seed = replay.Seed, Scene = replay.Scene };
+        }
+        else if (options.ExportScriptPath is not null)
+        {
+            err.WriteLine($"{CommandLine.ProgramName}: --export-script writes the recording given with --replay as a script; there is none");
             return ExitBadInput;
+        }
+        foreach (var (option, output) in new[] { ("--telemetry", options.TelemetryPath), ("--record", options.RecordPath) })
+        {
+            if (output is not null && FlightTelemetry.CannotCreate(output) is { } why)
+            {
+                err.WriteLine($"{CommandLine.ProgramName}: {option}: '{output}' cannot be written ({why})");
+                return ExitBadInput;
+            }
         }
         // A window needs a display: without one the run stops here, before anything is built.
         if (!options.Headless && !WindowHost.DisplayAvailable())
@@ -202,11 +240,30 @@ public static class Program
             err.WriteLine($"{CommandLine.ProgramName}: the {options.Scene} scene is not available in this build");
             return ExitBadInput;
         }
+        if (replay is not null) engine.Services.Prefs = replay.SettingsStore();
+        // A flight the player flies in the window is recorded whatever the command line says; a script is a
+        // recording of its own, so a scripted or headless run is recorded when --record asks.
+        var recorder = options.RecordPath is not null || (!options.Headless && script is null && replay is null)
+            ? RunRecorder.Start(engine, GameInfo.Version, engine.Scenes.NameOf(scene), options.Seed,
+                script is null ? WindowFlightTitle : $"script {script.Name}")
+            : null;
         GameSetup.LoadFirstScene(engine, scene);
-        int code = options.Headless ? RunHeadless(engine, options, script) :
-            WindowRun.Run(engine, options, script is null ? null : new ScriptPlayer(script, engine), err, reportFault);
+        int code;
+        try
+        {
+            code = replay is not null
+                ? options.Headless ? RunReplay(engine, options, replay)
+                    : WindowRun.Replay(engine, options, replay, () => ReplayEngine(options, replay, makeEngine, scene, engine.Log.Sink), err, reportFault)
+                : options.Headless ? RunHeadless(engine, options, script)
+                : WindowRun.Run(engine, options, script is null ? null : new ScriptPlayer(script, engine), err, reportFault,
+                    (path, first) => Watching(path, first, options, makeEngine, engine.Log));
+        }
+        finally
+        {
+            if (recorder is not null) Keep(recorder.Finish(), recorder.Played(GameSetup.FlightSceneIndex), options, engine);
+        }
         engine.EndRun();
-        if (code != ExitDone || (!options.Headless && script is null) || engine.Log.ErrorCount == 0) return code;
+        if (code != ExitDone || (!options.Headless && script is null && replay is null) || engine.Log.ErrorCount == 0) return code;
         int n = engine.Log.ErrorCount;
         err.WriteLine($"{CommandLine.ProgramName}: the run logged {n} error{(n == 1 ? "" : "s")}");
         return ExitErrorsLogged;
@@ -229,6 +286,121 @@ public static class Program
 
     /// <summary>The text of docs/script-reference.md: what a script's call and set lines can reach.</summary>
     internal static string ScriptReference() => Script.Reference(GameSetup.ScriptTypes, ScriptReferenceCommand, ScriptLimits.For);
+
+    /// <summary>The title of a recording of a flight the player flew in the window.</summary>
+    internal const string WindowFlightTitle = "flown in the window";
+
+    /// <summary>How many of the player's own recordings the data folder keeps.</summary>
+    internal const int RecordingsKept = 10;
+
+    // --record writes where it was asked to; a flight flown in the window goes into the data folder (a run that
+    // never left the menu is no flight, and is not kept), where the newest ten stay.
+    private static void Keep(Recording recording, bool flew, LaunchOptions options, Engine engine)
+    {
+        byte[] bytes = recording.ToBytes();
+        if (options.RecordPath is { } path)
+        {
+            try
+            {
+                File.WriteAllBytes(path, bytes);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                engine.Log.Error($"record: cannot write '{path}': {ex.Message}");
+            }
+            return;
+        }
+        if (!flew) return;
+        var data = engine.Services.Data;
+        string name = recording.Started.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + Recording.Extension;
+        if (data.Write(PlayerData.RecordingsFolder, name, bytes) is { } kept)
+        {
+            data.KeepNewest(PlayerData.RecordingsFolder, Recording.Extension, RecordingsKept);
+            engine.Log.Info($"this flight was recorded: {kept} ({bytes.Length} bytes)");
+        }
+    }
+
+    /// <summary>
+    /// What the game asks the window to play for the player to watch: a recording (the scene it names), or a shipped
+    /// flight's script from <paramref name="scene"/> at the run's frame time. Each plays in engines of its own that
+    /// keep their settings in memory; null, with one warning, when the file cannot be played.
+    /// </summary>
+    internal static WindowReplay? Watching(string path, string? scene, LaunchOptions options,
+        Func<LaunchOptions, Engine> makeEngine, Log log)
+    {
+        var watched = options with
+        {
+            Watched = true,
+            ScriptPath = null,
+            RecordPath = null,
+            ReplayPath = null,
+            TelemetryPath = null,
+            ScreenshotPath = null,
+            Frames = null,
+        };
+        Engine Start(LaunchOptions o, Action<Engine>? fill = null)
+        {
+            var e = makeEngine(o);
+            e.Log.Sink = log.Sink;
+            fill?.Invoke(e);
+            GameSetup.LoadFirstScene(e, e.Scenes.IndexOf(o.Scene ?? GameSetup.MenuSceneName) ?? GameSetup.MenuSceneIndex);
+            return e;
+        }
+        if (path.EndsWith(Recording.Extension, StringComparison.Ordinal))
+        {
+            var rec = Recording.Read(path, GameInfo.Version, out string? problem);
+            if (rec is null)
+            {
+                log.Warning($"watch: {problem}");
+                return null;
+            }
+            var o = watched with { Seed = rec.Seed, Scene = rec.Scene };
+            var first = Start(o, e => e.Services.Prefs = rec.SettingsStore());
+            return new WindowReplay(WindowRun.ReplayLabel, first, WindowRun.Player(rec, first), () =>
+            {
+                var e = Start(o, x => x.Services.Prefs = rec.SettingsStore());
+                return (e, WindowRun.Player(rec, e));
+            });
+        }
+        var script = Script.Load(path, out var errors);
+        if (errors.Count == 0) errors = script.Check(GameSetup.ScriptTypes, ScriptLimits.For);
+        if (errors.Count > 0)
+        {
+            log.Warning($"watch: {errors[0]}");
+            return null;
+        }
+        var demo = watched with { Scene = scene };
+        var start = Start(demo);
+        return new WindowReplay($"{WindowRun.DemoLabel} {Path.GetFileNameWithoutExtension(path)}", start,
+            new ScriptFeed(script, start, options.FrameTime), () =>
+            {
+                var e = Start(demo);
+                return (e, new ScriptFeed(script, e, options.FrameTime));
+            });
+    }
+
+    // A new engine for a replay that starts again (a seek back in the window).
+    private static Engine ReplayEngine(LaunchOptions options, Recording replay, Func<LaunchOptions, Engine> makeEngine,
+        int scene, Action<LogLevel, string> sink)
+    {
+        var engine = makeEngine(options);
+        engine.Log.Sink = sink;
+        engine.Services.Prefs = replay.SettingsStore();
+        GameSetup.LoadFirstScene(engine, scene);
+        return engine;
+    }
+
+    // A recording plays frame for frame at its own time steps, into the settings it carries; it ends where the
+    // recording ended (--frames may end it sooner).
+    private static int RunReplay(Engine engine, LaunchOptions options, Recording replay)
+    {
+        engine.Audio.AdvanceWithFrames = true;
+        var player = new ReplayPlayer(replay, engine, GameSetup.ScriptTypes, ScriptLimits.For);
+        while ((options.Frames is not { } max || player.Frame < max) && player.Step())
+        {
+        }
+        return ExitDone;
+    }
 
     private static int RunHeadless(Engine engine, LaunchOptions options, Script? script)
     {

@@ -16,10 +16,21 @@ internal static class RunFiles
     {
         var named = new List<(string option, string path)>();
         if (options.ScriptPath is { } script) named.Add(("--script", script));
+        if (options.ReplayPath is { } replay) named.Add(("--replay", replay));
         if (options.TelemetryPath is { } telemetry)
         {
             if (Output("--telemetry", telemetry) is { } bad) return bad;
             named.Add(("--telemetry", telemetry));
+        }
+        if (options.RecordPath is { } record)
+        {
+            if (Output("--record", record) is { } bad) return bad;
+            named.Add(("--record", record));
+        }
+        if (options.ExportScriptPath is { } export)
+        {
+            if (Output("--export-script", export) is { } bad) return bad;
+            named.Add(("--export-script", export));
         }
         if (options.ScreenshotPath is { } shot)
         {
@@ -33,7 +44,7 @@ internal static class RunFiles
                 if (SameFile(named[i].path, named[j].path))
                     return $"{named[j].option}: '{named[j].path}' is the same file as {named[i].option} '{named[i].path}'";
             }
-            if (named[i].option != "--script" && settingsFile is not null && SameFile(named[i].path, settingsFile))
+            if (named[i].option is not ("--script" or "--replay") && settingsFile is not null && SameFile(named[i].path, settingsFile))
                 return $"{named[i].option}: '{named[i].path}' is the settings file; it is not written over";
         }
         return null;

@@ -11,6 +11,9 @@ public static class GameInfo
     /// <summary>The settings folder's name under the user's configuration folder.</summary>
     public const string SettingsFolder = "LaunchWindow";
 
+    /// <summary>The player's data folder's name (recordings, reports) under the user's data folder.</summary>
+    public const string DataFolder = "LaunchWindow";
+
     /// <summary>The folder of the log and the crash reports under the platform's log or state folder.</summary>
     public const string LogFolder = "LaunchWindow";
 

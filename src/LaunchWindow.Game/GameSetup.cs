@@ -1,6 +1,7 @@
 using System.Reflection;
 using LaunchWindow.Game.Art;
 using LaunchWindow.Game.Menu;
+using LaunchWindow.Game.Report;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.Scenes;
 using LaunchWindow.Game.Solar;
@@ -79,7 +80,7 @@ public static class GameSetup
         ScriptComponentType.Of<RocketPack>(), ScriptComponentType.Of<SceneMgr>(), ScriptComponentType.Of<SkyBox>(),
         ScriptComponentType.Of<SunLightAim>(), ScriptComponentType.Of<ViewClip>(),
         ScriptComponentType.Of<AttitudeHold>(), ScriptComponentType.Of<FirstFlightGuide>(), ScriptComponentType.Of<MapLater>(),
-        ScriptComponentType.Of<Readouts>(), ScriptComponentType.Of<RocketScreenBox>(),
+        ScriptComponentType.Of<Readouts>(), ScriptComponentType.Of<RocketScreenBox>(), ScriptComponentType.Of<SettingsPanel>(),
     ];
 
     /// <summary>
@@ -143,10 +144,31 @@ public static class GameSetup
         return folder is null ? new LaunchWindow.Platform.Services.MemoryKeyValueStore() : new JsonPrefsStore(folder, log);
     }
 
+    /// <summary>
+    /// The player's data folder of a run: <c>--data DIR</c> or the user's data folder. Where HOME is unusable it
+    /// follows the account's home as the settings and the log do (the settings' warning says so); with no home at
+    /// all, the first file the game would keep says once why it is not kept.
+    /// </summary>
+    public static PlayerData OpenData(LaunchOptions options, Log log)
+    {
+        string? warning = null;
+        string? folder = options.DataDir ?? DataLocation.DefaultFolder(GameInfo.DataFolder, out warning);
+        return new PlayerData(folder, log, folder is null ? warning : null);
+    }
+
     private static void WireServices(Engine engine, LaunchOptions options)
     {
-        string? folder = SettingsFolder(options, out string? warning);
-        engine.Services.Prefs = OpenSettings(folder, warning, engine.Log);
+        // A replay or a demonstration brings its own settings: the player's are neither read nor written.
+        string? warning = null;
+        string? folder = options.OwnSettings ? null : SettingsFolder(options, out warning);
+        engine.Services.Prefs = options.OwnSettings
+            ? new LaunchWindow.Platform.Services.MemoryKeyValueStore()
+            : OpenSettings(folder, warning, engine.Log);
+        engine.Services.Data = OpenData(options, engine.Log);
+        // The player's flights keep their reports: those flown in the window, and a headless run's only where it was
+        // given its data folder (tests and tools fly headless and leave the player's folder alone). A replay or a
+        // demonstration is no flight of the player's.
+        if (!options.OwnSettings && (!options.Headless || options.DataDir is not null)) ReportFiles.KeepFor(engine);
         if (options.TelemetryPath is { } telemetry) FlightTelemetry.Open(engine, telemetry);
     }
 }

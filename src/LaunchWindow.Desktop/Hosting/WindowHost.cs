@@ -30,7 +30,8 @@ public sealed partial class WindowHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly AudioStreamer? audio;
-    private readonly FramePacer pacer;
+    private FramePacer pacer;
+    private int frameCap;
     private Engine engine;
     private UiInput pointer;
     private InterstitialCard card;
@@ -76,7 +77,8 @@ public sealed partial class WindowHost : IDisposable
         pad = new PadMap(engine.Log);
         engine.Render += Render;
         screenshots.Clear();
-        UpdateScreen();
+        // A replay's screen is the recorded one, which the window does not lay out.
+        if (Replay is null) UpdateScreen();
     }
 
     /// <summary>The engine this window drives.</summary>
@@ -156,7 +158,13 @@ public sealed partial class WindowHost : IDisposable
         var pacer = new FramePacer(FramePacer.RateFor(fpsCap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         engine.Log.Info($"renderer: {renderer ?? "unknown"}, multisampling {(multisampled ? "on" : "off")}, " +
                         (pacer.Rate > 0 ? $"at most {pacer.Rate} frames a second" : "frames not capped"));
-        return new WindowHost(engine, withAudio, pacer) { RendererName = renderer, Multisampled = multisampled };
+        engine.Window.FrameCap = fpsCap ?? WindowChoices.DisplayRate;
+        engine.Window.FrameCapGiven = fpsCap is not null;
+        engine.Window.FullScreen = FullScreen;
+        return new WindowHost(engine, withAudio, pacer)
+        {
+            RendererName = renderer, Multisampled = multisampled, frameCap = engine.Window.FrameCap,
+        };
     }
 
     private static bool OpenWindow(ConfigFlags flags, bool multisampled, int width, int height)
@@ -201,24 +209,32 @@ public sealed partial class WindowHost : IDisposable
     public bool Step()
     {
         if (closed || engine.QuitRequested) return false;
+        if (Replay is not null) return ReplayStep();
         double wait = pacer.WaitBefore(clock.Elapsed.TotalSeconds);
         if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
         // The close button reads true for one frame a press; the game may ask before a running flight goes.
         if (Raylib.WindowShouldClose())
         {
+            engine.Input.Recorder?.Received(new RecordedInput(RecordedKind.CloseRequest));
             engine.RequestClose();
             if (engine.QuitRequested) return false;
         }
         // A window that had the focus and lost it pauses the game; a scripted run plays on whatever has the focus.
         bool focused = Raylib.IsWindowFocused();
-        if (hadFocus && !focused && Script is null) engine.LoseFocus();
+        if (hadFocus && !focused && Script is null)
+        {
+            engine.Input.Recorder?.Received(new RecordedInput(RecordedKind.FocusLost));
+            engine.LoseFocus();
+        }
         hadFocus = focused;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.Window.FullScreen = !FullScreen;
+        FollowChoices();
         UpdateScreen();
         double now = clock.Elapsed.TotalSeconds;
         float elapsed = (float)(now - lastTime);
+        // The game is handed the real time kept to a ten-thousandth of a second, which a recording keeps exactly.
+        float frameTime = FixedFrameTime ?? Recording.WindowFrameTime(now - lastTime);
         lastTime = now;
-        float frameTime = FixedFrameTime ?? elapsed;
         if (Script is { } s)
         {
             s.TakeScreenshot ??= RequestScreenshot;
@@ -230,7 +246,11 @@ public sealed partial class WindowHost : IDisposable
         // F2 hides the interface and shows it again; a script's F2 presses it as the keyboard would.
         bool interfaceKey = Raylib.IsKeyPressed(KeyboardKey.F2) || Raylib.IsKeyDown(KeyboardKey.F2) ||
                             (Script?.Holds(Key.F2) ?? false);
-        if (interfaceKey && !interfaceKeyHeld) engine.Screen.InterfaceHidden = !engine.Screen.InterfaceHidden;
+        if (interfaceKey && !interfaceKeyHeld)
+        {
+            engine.Input.Recorder?.Received(new RecordedInput(RecordedKind.InterfaceToggle));
+            engine.Screen.InterfaceHidden = !engine.Screen.InterfaceHidden;
+        }
         interfaceKeyHeld = interfaceKey;
         engine.Frame(frameTime);
         // The sound device keeps the real time.
@@ -252,6 +272,7 @@ public sealed partial class WindowHost : IDisposable
         while (frames is not { } max || FramesRun < max)
         {
             if (!Step()) return;
+            if (Replay is null && Watching is not null && engine.Services.Watch.Take() is { } asked) Watch(asked.Path, asked.Scene);
         }
     }
 
@@ -284,6 +305,18 @@ public sealed partial class WindowHost : IDisposable
         pointer.Update(p, down, Raylib.GetMouseWheelMove());
         KeyMap.Poll(engine.Input, Script);
         pad.Poll(engine.Input, Script);
+    }
+
+    // The window follows the player's choices: full screen, and the frame cap (a new pacer at the new rate).
+    private void FollowChoices()
+    {
+        if (engine.Window.FullScreen != FullScreen) ToggleFullscreen();
+        int cap = engine.Window.FrameCap;
+        if (cap == frameCap) return;
+        frameCap = cap;
+        int? asked = cap == WindowChoices.DisplayRate ? null : cap;
+        pacer = new FramePacer(FramePacer.RateFor(asked, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        engine.Log.Info(pacer.Rate > 0 ? $"frames: at most {pacer.Rate} a second" : "frames: not capped");
     }
 
     private void UpdateScreen()
@@ -321,6 +354,7 @@ public sealed partial class WindowHost : IDisposable
     {
         Raylib.SetWindowPosition(state.X, state.Y);
         if (state.FullScreen && !FullScreen) ToggleFullscreen();
+        engine.Window.FullScreen = FullScreen;
         UpdateScreen();
     }
 
@@ -329,6 +363,7 @@ public sealed partial class WindowHost : IDisposable
 
     private void Render()
     {
+        if (drawingHeld) return;
         var size = engine.Screen.Size;
         Raylib.BeginDrawing();
         try
@@ -337,7 +372,9 @@ public sealed partial class WindowHost : IDisposable
             scene.Draw(engine, (int)size.X, (int)size.Y, interfaceShown: shown);
             if (shown) ui.Draw(engine, engine.Screen);
             var m = Raylib.GetMousePosition() * DpiScale();
-            card.Draw(ui.Font, size, new Vector2(m.X, size.Y - m.Y));
+            // A replay plays the card as the player met it, closed where the player closed it; it is not drawn.
+            if (Replay is { } replay) DrawBanner(replay, size);
+            else card.Draw(ui.Font, size, new Vector2(m.X, size.Y - m.Y));
             if (screenshots.Count > 0 || captureNext) Capture();
         }
         finally

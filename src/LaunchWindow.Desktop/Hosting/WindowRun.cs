@@ -16,7 +16,7 @@ public static class WindowRun
     /// returns its path), and the window shows where the report is before it closes (<see cref="CrashScreen"/>).
     /// </remarks>
     public static int Run(Engine engine, LaunchOptions options, ScriptPlayer? script, TextWriter errors,
-        Func<Exception, string?>? reportFault = null)
+        Func<Exception, string?>? reportFault = null, Func<string, string?, WindowReplay?>? watching = null)
     {
         // The window opens as the player left it (window.json beside the settings); --size wins over its size.
         string? folder = (engine.Services.Prefs as JsonPrefsStore)?.Folder;
@@ -31,6 +31,8 @@ public static class WindowRun
             return 1;
         }
         if (remembered is { } r) host.Restore(options.SizeGiven ? r with { FullScreen = false } : r);
+        host.Watching = watching;
+        engine.Services.Watch.Available = watching is not null;
         try
         {
             return PlayAndReport(host, engine, options, script, errors, reportFault);
@@ -38,6 +40,53 @@ public static class WindowRun
         finally
         {
             if (folder is not null) WindowStateFile.Write(folder, host.State(), engine.Log);
+        }
+    }
+
+    /// <summary>The banner's word for a recording played back.</summary>
+    public const string ReplayLabel = "REPLAY";
+
+    /// <summary>The banner's word for a demonstration flight, before its name.</summary>
+    public const string DemoLabel = "DEMO";
+
+    /// <summary>A recording's player in an engine, its lines checked against what scripts reach.</summary>
+    public static ReplayPlayer Player(Recording recording, Engine engine) =>
+        new(recording, engine, Game.GameSetup.ScriptTypes, Game.Scenes.ScriptLimits.For);
+
+    /// <summary>
+    /// Replays a recording in a window of the recorded screen's size, at the pace of the real time (and the speed the
+    /// player picks); <paramref name="fresh"/> makes a new engine with the recording's first scene loaded, for a seek
+    /// back. Returns when the recording has played out, the player stopped it or closed the window.
+    /// </summary>
+    public static int Replay(Engine engine, LaunchOptions options, Recording recording, Func<Engine> fresh,
+        TextWriter errors, Func<Exception, string?>? reportFault = null)
+    {
+        using var host = WindowHost.Open(engine, (int)recording.ScreenWidth, (int)recording.ScreenHeight, out var error,
+            antialiasing: options.Antialiasing, fpsCap: options.FpsCap);
+        if (host is null)
+        {
+            errors.WriteLine(error);
+            return 1;
+        }
+        var replay = new WindowReplay(ReplayLabel, engine, Player(recording, engine), () =>
+        {
+            var next = fresh();
+            return (next, Player(recording, next));
+        });
+        host.Replay = replay;
+        try
+        {
+            return Play(host, host.Engine, options);
+        }
+        catch (Exception fault) when (reportFault is not null)
+        {
+            string? path = reportFault(fault);
+            CrashScreen.Show(CrashScreen.Lines(fault, path), path, options, errors);
+            return Program.ExitCrashed;
+        }
+        finally
+        {
+            if (!ReferenceEquals(replay.Engine, engine)) replay.Engine.EndRun();
         }
     }
 

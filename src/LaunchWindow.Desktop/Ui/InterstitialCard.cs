@@ -2,6 +2,7 @@ using System.Numerics;
 using LaunchWindow.Desktop.Rendering;
 using LaunchWindow.Game;
 using LaunchWindow.Platform.Core;
+using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Services;
 using LaunchWindow.Platform.Ui;
@@ -40,7 +41,11 @@ internal sealed class InterstitialCard : IDisposable
     public void Update(Vector2 pointer, bool down, Vector2 screen, bool closeKey)
     {
         if (showing is null) return;
-        if (closeKey || (down && !wasDown && CloseButton(screen).Contains(pointer))) closeAsked = true;
+        if (!closeAsked && (closeKey || (down && !wasDown && CloseButton(screen).Contains(pointer))))
+        {
+            closeAsked = true;
+            engine.Input.Recorder?.Received(new RecordedInput(RecordedKind.CardClosed));
+        }
         wasDown = down;
     }
 

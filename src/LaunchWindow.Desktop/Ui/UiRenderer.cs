@@ -62,12 +62,12 @@ internal sealed unsafe class UiRenderer : IDisposable
                     break;
                 case Label l:
                     var bytes = Bytes(l, l.Content, null, l.Version);
-                    float px = l.FontSize * screen.Scale;
+                    float px = screen.TextPixels(l.FontSize);
                     if (it.Backing == TextBacking.Outline) DrawOutline(bytes, centre, size, rot, px, it.BackingColor, l.Align);
                     DrawText(bytes, centre, size, rot, px, l.Color, l.Align);
                     break;
                 case Button b:
-                    DrawButton(b, centre, size, rot, screen.Scale);
+                    DrawButton(b, centre, size, rot, screen);
                     break;
                 case Slider s:
                     DrawSlider(s, centre, size, screen.Scale);
@@ -143,10 +143,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    private void DrawButton(Button b, Vector2 centre, Vector2 size, float rot, float scale)
+    private void DrawButton(Button b, Vector2 centre, Vector2 size, float rot, UiScreen screen)
     {
         var face = b.Color;
         // Held: the face takes the accent colour, so a held control reads at a glance; hovered: a little lighter.
+        float scale = screen.Scale;
         if (b.IsHeld) face = Rgba.Lerp(face, new Rgba(0.2f, 0.55f, 0.9f, face.A), 0.6f);
         else if (b.IsHovered) face = Shade(face, 1.35f);
         // A held button sinks by a pixel or two, the way a key goes down.
@@ -165,7 +166,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             DrawImage(b.Icon, iconAt, new Vector2(side, side), rot, Rgba.White);
         }
         if (hasText)
-            DrawText(Bytes(b, b.Text, b.Text, 0), at, size, rot, b.FontSize * scale, new Rgba(0.94f, 0.96f, 1f), TextAlign.Centre);
+            DrawText(Bytes(b, b.Text, b.Text, 0), at, size, rot, screen.TextPixels(b.FontSize), new Rgba(0.94f, 0.96f, 1f), TextAlign.Centre);
     }
 
     private static void DrawSlider(Slider s, Vector2 centre, Vector2 size, float scale)

@@ -18,6 +18,14 @@ public static class NavBallArt
         // A ring with a dot: the direction of flight.
         return (r > 0.3f && r < 0.44f) || r < 0.08f ? Rgba.White : Rgba.Clear;
     }));
+    private static readonly Lazy<Texture> MarkerCrossed = new(() => ArtKit.Paint("velocity marker behind", 32, 32, (u, v) =>
+    {
+        float x = u - 0.5f, y = v - 0.5f, r = MathF.Sqrt(x * x + y * y);
+        // The same ring crossed by an X instead of the dot: the velocity points behind the nose, told by its shape
+        // as well as by its red, for players who do not tell red from green.
+        bool cross = r < 0.3f && (MathF.Abs(x - y) < 0.07f || MathF.Abs(x + y) < 0.07f);
+        return (r > 0.3f && r < 0.44f) || cross ? Rgba.White : Rgba.Clear;
+    }));
     private static readonly Lazy<Texture> Rim = new(() => ArtKit.Paint("navball rim", 128, 128, (u, v) =>
     {
         float x = u - 0.5f, y = v - 0.5f, r = MathF.Sqrt(x * x + y * y) * 2f;
@@ -74,6 +82,9 @@ public static class NavBallArt
 
     /// <summary>The velocity marker: a ring with a dot, tinted by the instruments.</summary>
     public static Texture Marker => MarkerRing.Value;
+
+    /// <summary>The velocity marker while the velocity points behind the nose: the ring crossed by an X.</summary>
+    public static Texture MarkerBehind => MarkerCrossed.Value;
 
     /// <summary>A thin ring round the ball's edge.</summary>
     public static Texture Edge => Rim.Value;

@@ -72,6 +72,7 @@ public static partial class FlightScene
         h.endPanel = ui.EndPanel;
         h.gamePanel = ui.GamePanel;
         h.pausePanel = ui.PausePanel;
+        h.settings = ui.Settings;
         h.landingOffObj = ui.FlightControls;
         h.exitButton = ui.ExitButton;
         h.saveButton = ui.SaveButton;

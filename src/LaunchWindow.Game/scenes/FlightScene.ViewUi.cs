@@ -17,6 +17,7 @@ internal sealed class FlightScreen
     public SceneObject GamePanel = null!;
     public SceneObject FlightControls = null!;
     public SceneObject PausePanel = null!;
+    public Menu.SettingsPanel Settings = null!;
     public SceneObject EndPanel = null!;
     public SceneObject ExitButton = null!;
     public SceneObject SaveButton = null!;
@@ -231,7 +232,7 @@ public static partial class FlightScene
 
     private static SceneObject PausePanel(SceneObject canvas, FlightScreen s)
     {
-        var panel = Backdrop(canvas, "PausePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 300));
+        var panel = Backdrop(canvas, "PausePanel", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(380, 400));
         panel.GetComponent<Panel>()!.Order = 10;
         Text(panel, "PauseTitle", Vector2.Zero, new Vector2(0, 100), new Vector2(300, 50), 36f, TextAlign.Centre, TextColour).Text = "PAUSED";
         s.PauseNote = Text(panel, "PauseNote", Vector2.Zero, new Vector2(0, 68), new Vector2(360, 24), 16f, TextAlign.Centre, Accent);
@@ -239,13 +240,19 @@ public static partial class FlightScene
         s.ResumeButton.Color = new Rgba(0.15f, 0.45f, 0.7f, 0.95f);
         var restart = Btn(panel, "RestartButton", "Restart flight", new Vector2(0, -45), new Vector2(240, 50));
         var menu = Btn(panel, "MenuButton", "Main menu", new Vector2(0, -105), new Vector2(240, 50));
+        // The settings hang under the pause panel: the flight stands still while they are open, and a resume
+        // (the key or the button) closes them with it.
+        var settingsButton = Btn(panel, "PauseSettingsButton", "Settings", new Vector2(0, -165), new Vector2(240, 50));
+        var settings = ScreenKit.Settings(panel, 14);
+        settingsButton.Pressed += settings.Open;
+        s.Settings = settings;
         s.PauseRestart = restart;
         s.PauseMenu = menu;
         // The flight's report so far, small in the panel's top right corner.
-        var report = Btn(panel, "PauseReportButton", "Report", new Vector2(135, 122), new Vector2(90, 36));
+        var report = Btn(panel, "PauseReportButton", "Report", new Vector2(135, 165), new Vector2(90, 36));
         report.FontSize = 15f;
         s.ReportButtons = s.ReportButtons.Append(report).ToArray();
-        foreach (var b in new[] { s.ResumeButton, restart, menu, report }) b.Order = 11;
+        foreach (var b in new[] { s.ResumeButton, restart, menu, settingsButton, report }) b.Order = 11;
         panel.SetShown(false);
         return panel;
     }

@@ -48,6 +48,10 @@ public static partial class MenuScene
         var helpButton = Btn(canvas, "HelpButton", "?", new Vector2(42, -36), new Vector2(56, 46), new Vector2(0f, 1f));
         var exit = Btn(canvas, "QuitButton", "QUIT", new Vector2(126, -36), new Vector2(96, 46), new Vector2(0f, 1f));
         exit.Pressed += () => quit.SetShown(true);
+        // Beside them, the settings; its panel over the menu's screens, under the help and the quit question.
+        var settings = ScreenKit.Settings(canvas, 11);
+        settings.mirror = mgr.volumeSlider;
+        Btn(canvas, "SettingsButton", "SETTINGS", new Vector2(246, -36), new Vector2(128, 46), new Vector2(0f, 1f)).Pressed += settings.Open;
         // Bottom right, under the panels, small and dim: the game's version, as a player quotes it in a report.
         ScreenKit.Text(canvas, "Version", new Vector2(1f, 0f), new Vector2(-95f, 20f), new Vector2(150f, 20f), 14f, TextAlign.Right, Dim).Text =
             VersionText;

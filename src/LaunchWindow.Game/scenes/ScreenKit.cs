@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Menu;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
 using LaunchWindow.Platform.Ui;
@@ -59,4 +60,53 @@ internal static class ScreenKit
             l.Color = colour;
             l.Order = 4;
         });
+
+    /// <summary>The settings panel's size, layout pixels.</summary>
+    public static readonly Vector2 SettingsSize = new(440f, 400f);
+
+    /// <summary>
+    /// The settings panel, hidden, centred under <paramref name="parent"/> and drawn at <paramref name="order"/> and
+    /// over: its title, the volume with its slider, a button for each choice (its caption says the choice as it
+    /// stands) and Close. Rows 50 apart, buttons 320 × 42 (a finger's height at any window size the game allows).
+    /// </summary>
+    public static SettingsPanel Settings(SceneObject parent, int order)
+    {
+        var obj = Backdrop(parent, "SettingsPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, SettingsSize);
+        var p = obj.GetComponent<Panel>()!;
+        p.Order = order;
+        p.Color = new Rgba(p.Color.R, p.Color.G, p.Color.B, 1f);
+        Text(obj, "SettingsTitle", Vector2.Zero, new Vector2(0, 160), new Vector2(300, 44), 30f, TextAlign.Centre, TextColour).Text = "SETTINGS";
+        Text(obj, "SettingsVolumeLabel", Vector2.Zero, new Vector2(-110, 105), new Vector2(120, 30), 18f, TextAlign.Left, TextColour).Text = "Volume";
+        var volume = obj.CreateChild("SettingsVolume").AddComponent<Slider>(s =>
+        {
+            s.Offset = new Vector2(60, 105);
+            s.Size = new Vector2(220, 34);
+            s.Order = order + 1;
+        });
+        Button Row(string name, float y)
+        {
+            var b = Btn(obj, name, "", new Vector2(0, y), new Vector2(320, 42));
+            b.Order = order + 1;
+            return b;
+        }
+        var panel = obj.AddComponent<SettingsPanel>(sp =>
+        {
+            sp.panel = obj;
+            sp.volume = volume;
+            sp.fullScreen = Row("SettingsFullScreen", 50);
+            sp.frameCap = Row("SettingsFrameCap", 0);
+            sp.textSize = Row("SettingsTextSize", -50);
+            sp.guide = Row("SettingsGuide", -100);
+        });
+        var close = Btn(obj, "SettingsClose", "Close", new Vector2(0, -160), new Vector2(200, 46));
+        close.Order = order + 1;
+        volume.ValueChanged += _ => panel.VolumeChange();
+        panel.fullScreen.Pressed += panel.ToggleFullScreen;
+        panel.frameCap.Pressed += panel.NextFrameCap;
+        panel.textSize.Pressed += panel.NextTextSize;
+        panel.guide.Pressed += panel.ToggleGuide;
+        close.Pressed += panel.Close;
+        obj.SetShown(false);
+        return panel;
+    }
 }

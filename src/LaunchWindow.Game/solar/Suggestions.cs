@@ -11,6 +11,16 @@ namespace LaunchWindow.Game.Solar;
 public readonly record struct SuggestedBurn(double SecondsAhead, double Prograde, Arrival? Arrival);
 
 /// <summary>
+/// The engine a transfer is flown with: the stage's full thrust (mass × km/s²), its fuel flow at full throttle (mass
+/// per second) and the rocket's mass when the burn starts, in the rocket's own units.
+/// </summary>
+public readonly record struct BurnEngine(double Thrust, double Flow, double Mass)
+{
+    /// <summary>Seconds at full throttle that give <paramref name="deltaV"/> km/s (the rocket equation; one stage).</summary>
+    public double SecondsFor(double deltaV) => Flow > 0 && Thrust > 0 ? Mass * (1 - Math.Exp(-deltaV * Flow / Thrust)) / Flow : double.PositiveInfinity;
+}
+
+/// <summary>
 /// The burns the game suggests from the current orbit: a transfer that reaches the mission's body (the departure
 /// point and the speed change worked out on the bodies' own motion, with the patched-conic forecast of
 /// <see cref="PatchedPath"/>), and the circularisation at the next apsis. Each burn lies along the velocity, so it
@@ -58,16 +68,21 @@ public static class Suggestions
 
     /// <summary>
     /// The transfer burn from the orbit about the Earth (state <paramref name="r"/>, <paramref name="v"/>) to
-    /// <paramref name="target"/> (the Moon, Mars or Venus), at least <paramref name="earliest"/> seconds ahead: the
-    /// first departure whose forecast passes the body at <see cref="ArrivalAltitude"/>; failing that, the one that
-    /// passes nearest. Null when the orbit is not a closed one about the Earth, or no departure reaches the body.
+    /// <paramref name="target"/> (the Moon, Mars or Venus), its point at least <paramref name="earliest"/> seconds
+    /// ahead: the first departure whose forecast passes the body at <see cref="ArrivalAltitude"/>; failing that, the
+    /// one that passes nearest. With <paramref name="engine"/> the departure is forecast as the player flies the plan:
+    /// full throttle from half the burn's time before its point, the nose held on the point's direction, until the
+    /// engine has given the speed change (at a transfer's precision the bend of a two-minute burn round the Earth
+    /// moves the Moon's periapsis by thousands of kilometres). Null when the orbit is not a closed one about the
+    /// Earth, or no departure reaches the body.
     /// </summary>
-    public static SuggestedBurn? Transfer(BodyClock bodies, int central, Vector3 r, Vector3 v, int target, double earliest = 0)
+    public static SuggestedBurn? Transfer(BodyClock bodies, int central, Vector3 r, Vector3 v, int target, double earliest = 0,
+        BurnEngine? engine = null)
     {
         if (central != Body.Earth || target is not (Body.Moon or Body.Mars or Body.Venus)) return null;
         var path = new ConicPath(r, v, bodies.mu[central]);
         if (!path.Valid || path.Eccentricity >= 1) return null;
-        var search = new Search(bodies, r, v, target);
+        var search = new Search(bodies, r, v, target, engine);
         if (target == Body.Moon) return search.Aim(Math.Max(earliest, 0), path.Period);
         double window = search.Window(Math.Max(earliest, 0));
         double from = Math.Max(earliest, window - path.Period / 2);
@@ -85,7 +100,7 @@ public static class Suggestions
     }
 
     /// <summary>The search for one transfer: the state, the bodies and the scratch it forecasts into.</summary>
-    private sealed class Search(BodyClock bodies, Vector3 r, Vector3 v, int target)
+    private sealed class Search(BodyClock bodies, Vector3 r, Vector3 v, int target, BurnEngine? engine)
     {
         private readonly PatchedForecast forecast = new();
         private readonly BodyClock later = new();
@@ -143,10 +158,62 @@ public static class Suggestions
             var rb = orbit.PositionAtExact(t);
             var vb = orbit.VelocityAt(t);
             double dv = DeltaV(rb, vb);
-            var after = vb + vb / vb.Length * dv;
-            PatchedPath.Predict(bodies.Later(t, later), Body.Earth, rb, after, forecast);
+            var along = vb / vb.Length;
+            double end = t;
+            var after = vb + along * dv;
+            if (engine is { } e) (end, rb, after) = Flown(e, t, along, dv);
+            PatchedPath.Predict(bodies.Later(end, later), Body.Earth, rb, after, forecast);
             var arrival = forecast.Arrival;
             return (dv, arrival is { } a && a.Body == target ? a : null);
+        }
+
+        /// <summary>
+        /// The burn of <paramref name="dv"/> along <paramref name="along"/> centred on the point <paramref name="t"/>
+        /// seconds ahead, flown at full throttle from half its time before until the velocity has gained
+        /// <paramref name="dv"/> along it over the coast it would have flown (what the plan counts as given): the
+        /// moment it ends and the state then.
+        /// </summary>
+        private (double End, Vector3d R, Vector3d V) Flown(BurnEngine e, double t, Vector3d along, double dv)
+        {
+            double start = Math.Max(0, t - e.SecondsFor(dv) / 2);
+            var rs = orbit.PositionAtExact(start);
+            var vs = orbit.VelocityAt(start);
+            var coast = new ConicPath(rs, vs, mu);
+            var (x, u, m) = (rs, vs, e.Mass);
+            const double h = 0.25;
+            double tau = 0;
+            for (int n = 0; n < 100_000; n++)
+            {
+                var (x1, u1, m1) = (x, u, m);
+                RungeKutta(ref x1, ref u1, ref m1, along, e, h);
+                double given = (u1 - coast.VelocityAt(tau + h)).Dot(along);
+                if (given >= dv)
+                {
+                    // The last part step, by the share of the step's gain still wanted.
+                    double before = (u - coast.VelocityAt(tau)).Dot(along);
+                    double part = h * (dv - before) / (given - before);
+                    RungeKutta(ref x, ref u, ref m, along, e, part);
+                    return (start + tau + part, x, u);
+                }
+                (x, u, m, tau) = (x1, u1, m1, tau + h);
+            }
+            return (start + tau, x, u);
+        }
+
+        private void RungeKutta(ref Vector3d x, ref Vector3d u, ref double m, Vector3d along, BurnEngine e, double h)
+        {
+            Vector3d Accel(Vector3d p, double mass) => p * (-mu / Math.Pow(p.Length, 3)) + along * (e.Thrust / mass);
+            var k1v = Accel(x, m);
+            var k1x = u;
+            var k2v = Accel(x + k1x * (h / 2), m - e.Flow * h / 2);
+            var k2x = u + k1v * (h / 2);
+            var k3v = Accel(x + k2x * (h / 2), m - e.Flow * h / 2);
+            var k3x = u + k2v * (h / 2);
+            var k4v = Accel(x + k3x * h, m - e.Flow * h);
+            var k4x = u + k3v * h;
+            x += (k1x + k2x * 2 + k3x * 2 + k4x) * (h / 6);
+            u += (k1v + k2v * 2 + k3v * 2 + k4v) * (h / 6);
+            m -= e.Flow * h;
         }
 
         /// <summary>How far the path about the Sun after the departure at <paramref name="t"/> misses the target where it crosses its orbit, rad (NaN: it does not).</summary>

@@ -56,6 +56,9 @@ public sealed class GameManager : Component
     /// <summary>The Venus mission is chosen.</summary>
     public bool venus;
 
+    /// <summary>The mission's body (the Moon, Mars or Venus), or −1 on a free flight.</summary>
+    public int MissionTarget => moon ? Solar.Body.Moon : mars ? Solar.Body.Mars : venus ? Solar.Body.Venus : -1;
+
     /// <summary>While true, every load of the flight scene resumes the saved flight.</summary>
     public bool loadFromPref;
 
@@ -138,6 +141,8 @@ public sealed class GameManager : Component
             (mars, venus) = moon ? (false, false) : (mars, false);
             corrected.Add(moon ? "missions -> Moon" : "missions -> Mars");
         }
+        // The settings panel's text size and frame cap, from their own file beside the settings.
+        DisplayFile.For(Engine).Apply();
         if (corrected.Count > 0)
             Engine.Log.Warning($"settings: stored values outside what the menu allows were corrected for this run " +
                                $"({string.Join(", ", corrected)}); the stored file is left as it is");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Art;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
@@ -59,7 +60,7 @@ public sealed partial class Display
     /// <summary>The velocity marker, placed on a disc of radius 128 about the point (96, 96) of its parent.</summary>
     public UiElement velocityMark = null!;
 
-    /// <summary>The marker's image, tinted green (the velocity on the nose's side) or red.</summary>
+    /// <summary>The marker's image: a green ring with a dot (the velocity on the nose's side) or a red ring crossed by an X.</summary>
     public UiImage velocityImage = null!;
 
     /// <summary>The camera that draws the navball into its square of the screen.</summary>
@@ -200,7 +201,9 @@ public sealed partial class Display
         var e = look.LocalEulerAngles;
         float a = MathF.PI / 2f - e.X * Angles.Deg2Rad;
         float b = e.Y * Angles.Deg2Rad + MathF.PI;
-        velocityImage.Tint = MathF.Cos(a) >= 0.001f ? new Rgba(1f, 0f, 0f, 1f) : new Rgba(0f, 1f, 0f, 1f);
+        bool behind = MathF.Cos(a) >= 0.001f;
+        velocityImage.Tint = behind ? new Rgba(1f, 0f, 0f, 1f) : new Rgba(0f, 1f, 0f, 1f);
+        velocityImage.Texture = behind ? NavBallArt.MarkerBehind : NavBallArt.Marker;
         locPos = new Vector2(MathF.Sin(a) * MathF.Cos(b), MathF.Sin(a) * MathF.Sin(b));
         // The parent's local point (x, y) from its bottom-left corner, whose centre is (96, 96).
         velocityMark.Offset = new Vector2(locPos.Y * BallRadius + 96f, 96f - locPos.X * BallRadius) - new Vector2(96f, 96f);

@@ -57,7 +57,7 @@ public sealed class Encounter : Component
     protected override void SetUp()
     {
         var game = State.GameManager.For(SceneObject.Engine);
-        target = game is null ? -1 : game.moon ? Body.Moon : game.mars ? Body.Mars : game.venus ? Body.Venus : -1;
+        target = game?.MissionTarget ?? -1;
         Park();
     }
 

@@ -76,7 +76,35 @@ public sealed class FlightReport : Component
 
     private readonly double[] deltaV = new double[3];
     private int lastStage = -1, lastBody = -1;
-    private bool lastChute, flying;
+    private bool lastChute, flying, kept;
+
+    /// <inheritdoc/>
+    protected override void SetUp()
+    {
+        // A flight left for the menu, flown again or ended by quitting keeps its report too.
+        Engine.SceneUnloaded += Leave;
+        Engine.Quitting += Keep;
+    }
+
+    private void Leave()
+    {
+        Keep();
+        Engine.SceneUnloaded -= Leave;
+        Engine.Quitting -= Keep;
+    }
+
+    /// <summary>
+    /// Writes the report of the flight so far into the player's data folder (<see cref="ReportFiles"/>), once a flight:
+    /// at its end, or when it is left for the menu, flown again or the game quits. A rocket that never left the pad
+    /// made no flight and no report.
+    /// </summary>
+    public void Keep()
+    {
+        if (Written is not null || !flying || kept) return;
+        kept = true;
+        Written = ReportFiles.Write(Engine, ReportFiles.Stem(DateTime.UtcNow), Picture(), Trace.ToCsv());
+        if (Written is { } w) Engine.Log.Info($"flight report: {w.Png}");
+    }
 
     /// <inheritdoc/>
     protected override void Step()
@@ -195,9 +223,11 @@ public sealed class FlightReport : Component
 
     private static string Kilometres(float km) => Math.Round(km).ToString("#,0", CultureInfo.InvariantCulture);
 
+    private TextureImage Picture() => ReportPicture.Paint(Trace, Title(), FigureLines());
+
     private void Paint()
     {
-        var picture = ReportPicture.Paint(Trace, Title(), FigureLines());
+        var picture = Picture();
         if (reportImage.Texture is { } t) t.Replace(picture);
         else reportImage.Texture = new Texture("FlightReport", picture) { Repeat = false, Mipmaps = false };
     }
@@ -252,5 +282,6 @@ public sealed class FlightReport : Component
             landingText.Text = Figures();
             landingPanel.SetShown(true);
         }
+        Keep();
     }
 }

@@ -65,6 +65,8 @@ public sealed partial class Handler
     /// <summary>Resumes the game at game time scale 1; the warp factor is left as it was.</summary>
     public void PauseOff()
     {
+        // The settings hang under the pause panel: a resume closes them (and writes them) as well.
+        settings?.Close();
         pausePanel.SetShown(false);
         gamePanel.SetShown(true);
         Engine.Audio.Paused = false;

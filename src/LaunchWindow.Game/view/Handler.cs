@@ -170,6 +170,9 @@ public sealed partial class Handler : Component
     /// <summary>The flight's one-line message.</summary>
     public Label infoText = null!;
 
+    /// <summary>The settings panel under the pause panel.</summary>
+    public Menu.SettingsPanel? settings;
+
     /// <summary>The screen's controls and readouts that body labels keep clear of.</summary>
     public UiElement[] labelObstacles = Array.Empty<UiElement>();
 

@@ -76,6 +76,9 @@ public sealed class Engine
     /// <summary>The screen the UI is laid out on: the host keeps its pixel size and scale current (1280×720 headless).</summary>
     public Ui.UiScreen Screen { get; } = new();
 
+    /// <summary>The player's choices for the window (full screen, frame cap), which a window host follows.</summary>
+    public Hosting.WindowChoices Window { get; } = new();
+
     /// <summary>Runs after the components' fixed steps, once per fixed step (the physics step).</summary>
     public event Action? PhysicsStep
     {
@@ -200,7 +203,8 @@ public sealed class Engine
         InFrame = true;
         try
         {
-            // 1. input
+            // 1. input (what reached it since the last frame is this frame's, for a recording)
+            Input.Recorder?.FrameStarts(realElapsed);
             Input.Sample();
             // 2. fixed steps
             int steps = Clock.BeginFrame(realElapsed);

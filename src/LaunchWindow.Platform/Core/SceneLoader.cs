@@ -12,6 +12,9 @@ public sealed class SceneLoader
     /// <summary>Index of the scene loaded last, or -1 before the first.</summary>
     public int Current { get; private set; } = -1;
 
+    /// <summary>The name a scene was registered under ("" for an index with no scene).</summary>
+    public string NameOf(int index) => scenes.TryGetValue(index, out var s) ? s.name : "";
+
     /// <summary>Name of the scene loaded last.</summary>
     public string CurrentName => Current >= 0 && scenes.TryGetValue(Current, out var s) ? s.name : "";
 

@@ -34,6 +34,9 @@ public sealed record LaunchOptions
     /// <summary>Folder of the settings file; null means the user's configuration folder.</summary>
     public string? PrefsDir { get; init; }
 
+    /// <summary>The player's data folder (recordings, reports); null means the user's data folder.</summary>
+    public string? DataDir { get; init; }
+
     /// <summary>Seed of the game's random generator.</summary>
     public int Seed { get; init; }
 
@@ -69,6 +72,24 @@ public sealed record LaunchOptions
 
     /// <summary>Print the game's name and version and exit.</summary>
     public bool Version { get; init; }
+
+    /// <summary>Record the run into this file, or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Replay the recording in this file instead of playing, or null.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Write the recording given with <see cref="ReplayPath"/> as a script here instead of replaying it, or null.</summary>
+    public string? ExportScriptPath { get; init; }
+
+    /// <summary>
+    /// A run the player watches (a replay, a demonstration flight): it keeps its settings in memory, and the
+    /// player's are neither read nor written. <see cref="ReplayPath"/> makes a run one too.
+    /// </summary>
+    public bool Watched { get; init; }
+
+    /// <summary>True when the run brings its own settings (<see cref="Watched"/> or a replay).</summary>
+    public bool OwnSettings => Watched || ReplayPath is not null;
 
     /// <summary>Write the game's telemetry here, or null.</summary>
     public string? TelemetryPath { get; init; }

@@ -52,4 +52,24 @@ public sealed partial class Script
         error = null;
         return new ScriptAction { Line = h.Line, At = h.At, Kind = ScriptActionKind.Drag, Delta = new Vector2(dx, dy) };
     }
+
+    private static ScriptAction? ParsePointer(LineHead h, string[] args, out string? error)
+    {
+        if (args.Length != 3 || args[2] is not ("down" or "up")) return Fail("expected 'pointer X Y down|up'", out error);
+        if (!TryNumber(args[0], out float x) || !TryNumber(args[1], out float y))
+            return Fail($"bad number in 'pointer {string.Join(' ', args)}'", out error);
+        error = null;
+        return new ScriptAction
+        {
+            Line = h.Line, At = h.At, Kind = ScriptActionKind.Pointer, Delta = new Vector2(x, y), Down = args[2] == "down",
+        };
+    }
+
+    private static ScriptAction? ParseWheel(LineHead h, string[] args, out string? error)
+    {
+        if (args.Length != 1 || !TryNumber(args[0], out float notches) || notches == 0f)
+            return Fail("expected 'wheel NOTCHES' (a number, not 0; positive away from the player)", out error);
+        error = null;
+        return new ScriptAction { Line = h.Line, At = h.At, Kind = ScriptActionKind.Wheel, AxisValue = notches };
+    }
 }

@@ -27,6 +27,8 @@ public sealed partial class Script
             "key" => ParseKey(head, args, out error),
             "drag" => ParseDrag(head, args, out error),
             "pad" => ParsePad(head, args, out error),
+            "pointer" => ParsePointer(head, args, out error),
+            "wheel" => ParseWheel(head, args, out error),
             "screenshot" => ParseScreenshot(head, args, out error),
             "quit" => ParseQuit(head, args, out error),
             _ => Fail($"unknown action '{w[2]}'", out error),

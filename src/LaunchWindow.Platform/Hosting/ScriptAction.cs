@@ -25,6 +25,12 @@ public enum ScriptActionKind
     /// <summary>A gamepad stick or trigger moves to a position.</summary>
     PadAxis,
 
+    /// <summary>The pointer (the mouse, one finger) at a screen position, its button down or up, as the window hands it over.</summary>
+    Pointer,
+
+    /// <summary>The mouse wheel turned by a number of notches (positive away from the player).</summary>
+    Wheel,
+
     /// <summary>Save a picture of the screen (needs a window).</summary>
     Screenshot,
 
@@ -91,4 +97,25 @@ public sealed class ScriptAction
 
     /// <summary>The value of a set converted to the field's type (a float for a slider), once checked.</summary>
     public object? BoundValue { get; internal set; }
+
+    /// <summary>
+    /// A call or set action as a script writes it after its time, "call Rocket.UpDownPress 1"; every number reads
+    /// back as the same literal (a float keeps a decimal point, so it never reads back as an int).
+    /// </summary>
+    public string ActionText() => Kind switch
+    {
+        ScriptActionKind.Call => string.Join(' ', [$"call {ComponentName}.{MemberName}", .. Arguments.Select(Literal)]),
+        ScriptActionKind.Set => $"set {ComponentName}.{MemberName} {Literal(Value)}",
+        _ => throw new InvalidOperationException($"a {Kind} action is not written as a call or set line"),
+    };
+
+    /// <summary>A literal as a script writes it: true or false, an int, or a float in its shortest exact form with a decimal point.</summary>
+    public static string Literal(object value) => value switch
+    {
+        bool b => b ? "true" : "false",
+        int i => i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        float f when f.ToString("R", System.Globalization.CultureInfo.InvariantCulture) is var text =>
+            text.Contains('.') || text.Contains('E') ? text : text + ".0",
+        _ => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "",
+    };
 }

@@ -19,6 +19,9 @@ public sealed class ScriptPlayer
     private readonly bool[] padHeld = new bool[InputState.PadButtonCount];
     private readonly float[] padAxes = new float[InputState.PadAxisCount];
     private int next;
+    private Ui.UiInput? pointer;
+    private Vector2 pointerAt;
+    private bool pointerDown;
 
     /// <summary>Makes a player for a script that passed <c>Script.Check</c>.</summary>
     public ScriptPlayer(Script script, Engine engine)
@@ -89,7 +92,15 @@ public sealed class ScriptPlayer
                 engine.Input.PushDrag(new DragEvent(DragPhase.Move, DragOrigin + a.Delta, a.Delta));
                 engine.Input.PushDrag(new DragEvent(DragPhase.End, DragOrigin + a.Delta, Vector2.Zero));
                 break;
+            case ScriptActionKind.Pointer:
+                (pointerAt, pointerDown) = (a.Delta, a.Down);
+                Pointer().Update(pointerAt, pointerDown);
+                break;
+            case ScriptActionKind.Wheel:
+                Pointer().Update(pointerAt, pointerDown, a.AxisValue);
+                break;
             case ScriptActionKind.Quit:
+                engine.Input.Recorder?.Received(new RecordedInput(RecordedKind.Quit));
                 engine.Quit();
                 break;
             case ScriptActionKind.Screenshot:
@@ -98,10 +109,17 @@ public sealed class ScriptPlayer
                 break;
             case ScriptActionKind.Call:
             case ScriptActionKind.Set:
+                engine.Input.Recorder?.Received(new RecordedInput(RecordedKind.ScriptLine, Text: a.ActionText()));
                 PlayOnComponent(a);
                 break;
         }
     }
+
+    /// <summary>Plays one checked call or set action now (a replay plays a recorded script's lines through here).</summary>
+    public void PlayNow(ScriptAction a) => Play(a);
+
+    // The script's own pointer, routed to the screen's controls as the window routes the mouse.
+    private Ui.UiInput Pointer() => pointer ??= new Ui.UiInput(engine, engine.Screen);
 
     private void PlugPad()
     {

@@ -54,11 +54,15 @@ public sealed class InputState
     /// </summary>
     public const float PadDeadZone = 0.15f;
 
+    /// <summary>The recorder of the run, told of every write that changes the input; null when the run is not recorded.</summary>
+    public Hosting.RunRecorder? Recorder { get; set; }
+
     /// <summary>Host side: a key went down or up.</summary>
     public void SetKey(Key key, bool down)
     {
         int k = (int)key;
         if ((uint)k >= KeyCount) return;
+        if (raw[k] != down) Recorder?.Received(new(down ? Hosting.RecordedKind.KeyDown : Hosting.RecordedKind.KeyUp, k));
         if (down && !raw[k]) pressedSinceSample[k] = true;
         raw[k] = down;
     }
@@ -71,7 +75,11 @@ public sealed class InputState
     }
 
     /// <summary>Host side: a drag event on the drag surface, delivered to the game in the next frame.</summary>
-    public void PushDrag(DragEvent e) => pendingDrags.Add(e);
+    public void PushDrag(DragEvent e)
+    {
+        Recorder?.Received(new(Hosting.RecordedKind.Drag, (int)e.Phase, e.Position.X, e.Position.Y, e.Delta.X, e.Delta.Y));
+        pendingDrags.Add(e);
+    }
 
     /// <summary>
     /// Host side: a gamepad is plugged in or not. A pad that goes lets go of everything it held: its buttons come
@@ -79,6 +87,7 @@ public sealed class InputState
     /// </summary>
     public void SetPadConnected(bool connected)
     {
+        if (connected != padConnectedRaw) Recorder?.Received(new(Hosting.RecordedKind.PadConnected, connected ? 1 : 0));
         if (!connected)
         {
             Array.Clear(padRaw);
@@ -93,6 +102,7 @@ public sealed class InputState
     {
         int b = (int)button;
         if ((uint)b >= PadButtonCount || !padConnectedRaw) return;
+        if (padRaw[b] != down) Recorder?.Received(new(down ? Hosting.RecordedKind.PadDown : Hosting.RecordedKind.PadUp, b));
         if (down && !padRaw[b]) padPressedSinceSample[b] = true;
         padRaw[b] = down;
     }
@@ -103,7 +113,9 @@ public sealed class InputState
         int a = (int)axis;
         if ((uint)a >= PadAxisCount || !padConnectedRaw) return;
         float low = axis is PadAxis.LeftTrigger or PadAxis.RightTrigger ? 0f : -1f;
-        padAxesRaw[a] = float.IsNaN(value) ? 0f : Math.Clamp(value, low, 1f);
+        float v = float.IsNaN(value) ? 0f : Math.Clamp(value, low, 1f);
+        if (v != padAxesRaw[a]) Recorder?.Received(new(Hosting.RecordedKind.PadAxis, a, v));
+        padAxesRaw[a] = v;
     }
 
     /// <summary>Takes the host's state as this frame's input (frame order step 1).</summary>

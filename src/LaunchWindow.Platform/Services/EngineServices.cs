@@ -9,7 +9,14 @@ public sealed class EngineServices
     {
         Web = new WebOpener(engine.Log);
         Ads = new OfflineInterstitialService(engine.Log);
+        Data = new Storage.PlayerData(null, engine.Log);
     }
+
+    /// <summary>Asks the window to play a recording or a demonstration flight for the player to watch.</summary>
+    public Hosting.WatchDesk Watch { get; } = new();
+
+    /// <summary>The player's data folder (recordings, reports); none until the host gives one.</summary>
+    public Storage.PlayerData Data { get; set; }
 
     /// <summary>The player's preferences; an in-memory store until the host plugs in the file store.</summary>
     public IKeyValueStore Prefs { get; set; } = new MemoryKeyValueStore();

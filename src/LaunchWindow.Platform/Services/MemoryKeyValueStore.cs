@@ -5,6 +5,14 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
 
+    /// <summary>Every value, with its key.</summary>
+    public IEnumerable<(string Key, Storage.PrefValue Value)> Entries => values.Select(e => (e.Key, e.Value switch
+    {
+        int i => Storage.PrefValue.Of(i),
+        float f => Storage.PrefValue.Of(f),
+        _ => Storage.PrefValue.Of((string)e.Value),
+    }));
+
     /// <inheritdoc/>
     public bool HasKey(string key) => values.ContainsKey(key);
 

@@ -53,6 +53,9 @@ public sealed partial class JsonPrefsStore : IKeyValueStore
     /// <summary>The stored keys in the order they were first stored.</summary>
     public IEnumerable<string> Keys => values.Keys;
 
+    /// <summary>Every value, with its key.</summary>
+    public IEnumerable<(string Key, PrefValue Value)> Entries => values.Select(e => (e.Key, e.Value));
+
     /// <inheritdoc/>
     public bool HasKey(string key) => values.ContainsKey(key);
 

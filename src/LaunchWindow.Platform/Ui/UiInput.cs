@@ -57,6 +57,21 @@ public sealed class UiInput
     /// </summary>
     public void Update(Vector2 position, bool down, float wheelNotches = 0f)
     {
+        var recorder = engine.Input.Recorder;
+        recorder?.Pointer(position, down, wheelNotches);
+        recorder?.Mute();
+        try
+        {
+            Route(position, down, wheelNotches);
+        }
+        finally
+        {
+            recorder?.Unmute();
+        }
+    }
+
+    private void Route(Vector2 position, bool down, float wheelNotches)
+    {
         QueueWheel(wheelNotches);
         var hit = down && !wasDown ? HitTest(position) : null;
         UpdateHover(position);

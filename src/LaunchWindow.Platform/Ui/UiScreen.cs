@@ -23,6 +23,15 @@ public sealed class UiScreen
     /// <summary>Layout pixels to real pixels (pixel density and window size).</summary>
     public float Scale { get; set; } = 1f;
 
+    /// <summary>The text sizes the settings offer: every text's letters are this much larger than laid out.</summary>
+    public static readonly float[] TextScales = [1f, 1.15f, 1.3f];
+
+    /// <summary>The player's text size, one of <see cref="TextScales"/>; the renderer draws every text this much larger.</summary>
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>Real pixels of a letter <paramref name="fontSize"/> layout pixels high, at the window's scale and the player's text size.</summary>
+    public float TextPixels(float fontSize) => fontSize * Scale * TextScale;
+
     /// <summary>Takes a window's real pixel size and the UI scale that goes with it.</summary>
     public void Resize(Vector2 pixels)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using LaunchWindow.Game;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.Solar;
@@ -61,4 +62,16 @@ public static class FlightHost
 
     /// <summary>The scene's view.</summary>
     public static Handler Handler(this TestHost host) => host.Find<Handler>();
+
+    /// <summary>Puts the rocket on a circular orbit 200 km over the Earth, off the pad, and shows it on the map.</summary>
+    public static TestHost LowOrbitOnTheMap(this TestHost host)
+    {
+        var rocket = host.Rocket();
+        rocket.isStatic = false;
+        rocket.satRefPos[Body.Earth] = new Vector3(6571f, 0f, 0f);
+        rocket.satRefV[Body.Earth] = new Vector3(0f, 0f, 7.788f);
+        rocket.orbiters[Body.Earth].OrbitCalc(rocket.satRefPos[Body.Earth], rocket.satRefV[Body.Earth]);
+        host.Handler().CamChange(1);
+        return host;
+    }
 }

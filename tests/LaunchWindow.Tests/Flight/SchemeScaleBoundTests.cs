@@ -17,11 +17,7 @@ public class SchemeScaleBoundTests
         var rocket = host.Rocket();
         var h = host.Handler();
         // A low circular orbit about the Earth, seen on the map with the camera framing it.
-        rocket.isStatic = false;
-        rocket.satRefPos[Body.Earth] = new Vector3(6571f, 0f, 0f);
-        rocket.satRefV[Body.Earth] = new Vector3(0f, 0f, 7.788f);
-        rocket.orbiters[Body.Earth].OrbitCalc(rocket.satRefPos[Body.Earth], rocket.satRefV[Body.Earth]);
-        h.CamChange(1);
+        host.LowOrbitOnTheMap();
         for (int i = 0; i < presses; i++) host.TapKey(key).RunFrames(1);
         host.RunFrames(600);
 

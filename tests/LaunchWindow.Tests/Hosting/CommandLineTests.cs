@@ -35,14 +35,14 @@ public class CommandLineTests
     public void EveryOptionIsRead()
     {
         var o = Parse("--headless", "--dt", "0.02", "--frames", "120", "--scene", "flight", "--prefs", "/tmp/p",
-            "--seed", "-7", "--script", "run.txt", "--log-level", "warning", "--size", "1920x1080",
-            "--screenshot", "shot.png", "--telemetry", "t.csv", "--antialias", "off", "--fps-cap", "144");
+            "--data", "/tmp/d", "--seed", "-7", "--script", "run.txt", "--log-level", "warning", "--size", "1920x1080",
+            "--screenshot", "shot.png", "--telemetry", "t.csv", "--record", "r.lwrec", "--replay", "p.lwrec", "--antialias", "off", "--fps-cap", "144");
         Assert.Equal(
             new LaunchOptions
             {
-                Headless = true, FrameTime = 0.02f, Frames = 120, Scene = "flight", PrefsDir = "/tmp/p", Seed = -7,
+                Headless = true, FrameTime = 0.02f, Frames = 120, Scene = "flight", PrefsDir = "/tmp/p", DataDir = "/tmp/d", Seed = -7,
                 ScriptPath = "run.txt", LogLevel = LogLevel.Warning, Width = 1920, Height = 1080, SizeGiven = true,
-                ScreenshotPath = "shot.png", TelemetryPath = "t.csv", Antialiasing = Antialiasing.Off, FpsCap = 144,
+                ScreenshotPath = "shot.png", TelemetryPath = "t.csv", RecordPath = "r.lwrec", ReplayPath = "p.lwrec", Antialiasing = Antialiasing.Off, FpsCap = 144,
             }, o);
     }
 
@@ -92,6 +92,7 @@ public class CommandLineTests
     [InlineData("--size: '10x10' is not", "--size", "10x10")]
     [InlineData("--size: '1280x-720' is not", "--size", "1280x-720")]
     [InlineData("--prefs: '' is not a path", "--prefs=")]
+    [InlineData("--data: '' is not a path", "--data", "")]
     [InlineData("--antialias: 'ON' is not auto, on or off", "--antialias", "ON")]
     [InlineData("--antialias: '4' is not auto, on or off", "--antialias=4")]
     [InlineData("--fps-cap: '2' is not a whole number of frames a second from 3 to 1000, or off", "--fps-cap", "2")]

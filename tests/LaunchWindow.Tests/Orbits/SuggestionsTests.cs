@@ -62,6 +62,50 @@ public class SuggestionsTests(ITestOutputHelper output)
         Assert.Equal(arrival.PeriapsisAltitude, altitude, 10.0);
     }
 
+    [Theory]
+    [InlineData(Body.Moon, 60.0)]
+    [InlineData(Body.Mars, 1200.0)]
+    public void ATransferFlownWithTheEngineAsTheFlightFliesItPassesTheBodyAtTheLandingLine(int target, double step)
+    {
+        // The largest rocket's second stage in a low orbit: a burn of two minutes and more.
+        var engine = new BurnEngine(Thrust: 0.09, Flow: 0.015, Mass: 5);
+        var clock = PatchedPathTests.Clock();
+        var (r0, v0) = PatchedPathTests.Burn(0.4, 0);
+        var r = r0.ToVector3();
+        var v = v0.ToVector3();
+
+        var b = Assert.NotNull(Suggestions.Transfer(clock, Body.Earth, r, v, target, earliest: 300, engine));
+
+        // Flown as the frame update moves a rocket under thrust (60 frames a second), from half the burn's time
+        // before its point, the nose on the point's direction, until the plan's count of what was given reaches it.
+        var orbit = new ConicPath(r, v, EarthMu);
+        double burnTime = engine.SecondsFor(b.Prograde);
+        double t = b.SecondsAhead - burnTime / 2;
+        var x = orbit.PositionAtExact(t);
+        var u = orbit.VelocityAt(t);
+        var along = orbit.VelocityAt(b.SecondsAhead) / orbit.VelocityAt(b.SecondsAhead).Length;
+        var coast = new ConicPath(x, u, EarthMu);
+        double m = engine.Mass, since = 0;
+        const double dt = 1.0 / 60;
+        for (double left = b.Prograde; left > 1e-5 && since < 2 * burnTime; left = b.Prograde - (u - coast.VelocityAt(since)).Dot(along))
+        {
+            // The last frames on part throttle, as a pilot eases off to cut off on the mark, to a centimetre a second.
+            double throttle = Math.Min(1, left / (engine.Thrust / m * dt));
+            var a = x * (-EarthMu / Math.Pow(x.Length, 3)) + along * (throttle * engine.Thrust / m);
+            x += u * dt + a * (dt * dt / 2);
+            u += a * dt;
+            m -= throttle * engine.Flow * dt;
+            since += dt;
+        }
+        Assert.Equal(burnTime, since, 1.0);
+        var later = clock.Later(t + since, new BodyClock());
+        var flown = Assert.NotNull(PatchedPathTests.FlyStepwise(later, Body.Earth, x, u, step, 400 * 86400, exact: true));
+        var path = new ConicPath(flown.R, flown.V, clock.mu[target]);
+        double altitude = path.Periapsis - clock.radius[target];
+        output.WriteLine($"{target}: burn in {b.SecondsAhead:F0} s, {b.Prograde * 1000:F1} m/s, {since:F1} s; periapsis flown {altitude:F1} km");
+        Assert.Equal(Suggestions.ArrivalAltitude, altitude, target == Body.Moon ? 20.0 : 2000.0);
+    }
+
     [Fact]
     public void NoTransferIsSuggestedFromOffTheEarthOrFromAnOpenPath()
     {

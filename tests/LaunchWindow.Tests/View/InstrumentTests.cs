@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Art;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Rendering;
@@ -119,6 +120,8 @@ public class InstrumentTests
         Assert.Equal(x, display.velocityMark.Offset.X, 1);
         Assert.Equal(y, display.velocityMark.Offset.Y, 1);
         Assert.Equal(red ? new Rgba(1f, 0f, 0f, 1f) : new Rgba(0f, 1f, 0f, 1f), display.velocityImage.Tint);
+        // The two differ by shape too: the ring crossed behind, the ring with its dot ahead.
+        Assert.Same(red ? NavBallArt.MarkerBehind : NavBallArt.Marker, display.velocityImage.Texture);
         Assert.True(display.locPos.Length() <= 1.0001f);
     }
 

@@ -67,3 +67,52 @@ public class ReportFiguresTests
     private static float Speed(Telemetry t, int i) =>
         MathF.Sqrt(t[i, "velX"] * t[i, "velX"] + t[i, "velY"] * t[i, "velY"] + t[i, "velZ"] * t[i, "velZ"]);
 }
+
+/// <summary>Where the reports go: the player's data folder, for the runs that are the player's flights.</summary>
+public class ReportFilesTests
+{
+    [Theory]
+    [InlineData("docs/flights/crash.txt", "CRASH")]
+    [InlineData("docs/flights/orbit.txt", "STAGE 2")]
+    public void AFlightRunWithItsDataFolderLeavesItsPictureAndItsCsvThere(string file, string lastEvent)
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("prefs"));
+        var err = new StringWriter();
+        int code = LaunchWindow.Desktop.Program.Run(new LaunchWindow.Platform.Hosting.LaunchOptions
+        {
+            Headless = true, PrefsDir = dir.File("prefs"), DataDir = dir.File("data"), ScriptPath = RepoFiles.Path(file),
+        }, err, o => LaunchWindow.Game.GameSetup.CreateEngine(o));
+        Assert.True(code == 0, err.ToString());
+        string reports = Path.Combine(dir.File("data"), LaunchWindow.Platform.Storage.PlayerData.ReportsFolder);
+        string png = Assert.Single(Directory.GetFiles(reports, "*.png"));
+        string csv = Assert.Single(Directory.GetFiles(reports, "*.csv"));
+        Assert.Equal(Path.ChangeExtension(png, ".csv"), csv);
+        Assert.NotNull(Game.Report.ReportFiles.WrittenAt(png));
+        var picture = LaunchWindow.Platform.Rendering.PngFile.Decode(File.ReadAllBytes(png));
+        Assert.Equal((Game.Report.ReportPicture.Width, Game.Report.ReportPicture.Height), (picture?.Width, picture?.Height));
+        var rows = File.ReadAllLines(csv);
+        Assert.Equal(Game.Report.FlightTrace.CsvHeader, rows[0]);
+        var events = rows.Skip(1).Select(r => r.Split(',')[^1]).Where(e => e.Length > 0).ToList();
+        Assert.Equal("LIFT-OFF", events[0]);
+        Assert.Equal(lastEvent, events[^1]);
+        var times = rows.Skip(1).Select(r => double.Parse(r.Split(',')[0], CultureInfo.InvariantCulture)).ToList();
+        Assert.True(times.Zip(times.Skip(1)).All(t => t.Second >= t.First), "rows in time order");
+        Assert.InRange(rows.Length, 200, Game.Report.FlightTrace.Capacity + 50);
+    }
+
+    [Theory]
+    [InlineData(false, false, false, true)]
+    [InlineData(true, true, false, true)]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, false, true, false)]
+    public void OnlyThePlayersOwnFlightsKeepReports(bool headless, bool dataGiven, bool watched, bool keeps)
+    {
+        using var dir = new TempFolder();
+        var engine = LaunchWindow.Game.GameSetup.CreateEngine(new LaunchWindow.Platform.Hosting.LaunchOptions
+        {
+            Headless = headless, PrefsDir = dir.Path, DataDir = dataGiven ? dir.File("data") : null, Watched = watched,
+        });
+        Assert.Equal(keeps, Game.Report.ReportFiles.Keeps(engine));
+    }
+}

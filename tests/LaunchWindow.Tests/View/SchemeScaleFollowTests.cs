@@ -17,11 +17,8 @@ public class SchemeScaleFollowTests
         var mgr = host.Mgr();
         var rocket = host.Rocket();
         var h = host.Handler();
-        rocket.isStatic = false;
-        rocket.satRefPos[Body.Earth] = new Vector3(6571f, 0f, 0f);
-        rocket.satRefV[Body.Earth] = new Vector3(0f, 0f, 7.788f);
-        rocket.orbiters[Body.Earth].OrbitCalc(rocket.satRefPos[Body.Earth], rocket.satRefV[Body.Earth]);
-        h.CamChange(1);
+        // A low circular orbit about the Earth, seen on the map with the camera framing it.
+        host.LowOrbitOnTheMap();
         host.RunFrames(600);
         float start = mgr.kScale;
         var orbitLine = rocket.orbiters[Body.Earth].lineRenderer;

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using LaunchWindow.Desktop;
+using LaunchWindow.Game;
+using LaunchWindow.Platform.Hosting;
+using LaunchWindow.Platform.Storage;
+using LaunchWindow.Tests.Support;
+
+namespace LaunchWindow.Tests.Render;
+
+/// <summary>
+/// A flight flown by hand in the window (xdotool's keys and mouse on a display of the test's own, the frames held
+/// to 60 a second so that their times vary) is recorded into the data folder, and its replays in the window and
+/// headless give its telemetry row for row.
+/// </summary>
+public class WindowRecordingTests
+{
+    // The player's hands: START, full throttle, a turn, a drag of the camera, the warp up, another turn, the wheel.
+    private const string Hands =
+        """
+        for i in $(seq 1 300); do W=$(xdotool search --name "Launch Window" 2>/dev/null | head -1); [ -n "$W" ] && break; sleep 0.1; done
+        sleep 2
+        xdotool mousemove --window $W 300 300
+        xdotool key Return
+        sleep 2.5
+        xdotool key z
+        sleep 3
+        xdotool keydown Up; sleep 0.4; xdotool keyup Up
+        xdotool mousemove --window $W 700 400 mousedown 1 mousemove --window $W 760 420 mousemove --window $W 800 380 mouseup 1
+        xdotool keydown Right; sleep 0.3; xdotool keyup Right
+        xdotool key period; sleep 0.3; xdotool key period
+        sleep 1
+        xdotool click 4; xdotool click 4; xdotool click 5
+        """;
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
+
+    [SkippableFact]
+    public void AFlightFlownByHandInTheWindowReplaysToTheSameTelemetryInTheWindowAndHeadless()
+    {
+        Skip.IfNot(ProgramProcess.Available, "the program's runtime configuration is not beside the tests");
+        Skip.IfNot(OperatingSystem.IsLinux() && OnPath("Xvfb") && OnPath("xdotool"), "needs Xvfb and xdotool");
+        using var dir = new TempFolder();
+        // A display of the test's own, so that the keys go to this window and no other.
+        int display = 300 + Environment.ProcessId % 400;
+        using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", [$":{display}", "-screen", "0", "1600x900x24", "-nolisten", "tcp"])
+        { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        try
+        {
+            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{display}"); i++) Thread.Sleep(50);
+            void Display(ProcessStartInfo psi) => psi.Environment["DISPLAY"] = $":{display}";
+            var hands = new ProcessStartInfo("bash", ["-c", Hands]) { RedirectStandardError = true, RedirectStandardOutput = true };
+            Display(hands);
+            using var player = Process.Start(hands)!;
+            var (code, _, err) = ProgramProcess.Run(Display, "--fps-cap", "60", "--frames", "900", "--prefs", dir.File("prefs"),
+                "--data", dir.File("data"), "--telemetry", dir.File("flown.csv"));
+            player.WaitForExit();
+            Assert.True(code == 0, err);
+            string recording = Assert.Single(Directory.GetFiles(dir.File("data/" + PlayerData.RecordingsFolder), "*" + Recording.Extension));
+            string[] flown = File.ReadAllLines(dir.File("flown.csv"));
+            var t = new Telemetry(flown);
+            // The hands reached the game (the rocket flew), and the frame times varied as a window's do.
+            Assert.True(Enumerable.Range(0, t.Rows.Count).Max(r => t[r, "altitude"]) > 1f, "the rocket never left the pad");
+            var steps = Enumerable.Range(1, t.Last).Select(r => Math.Round(t[r, "time"] - t[r - 1, "time"], 5)).Distinct().Count();
+            Assert.True(steps > 5, $"only {steps} different frame times");
+
+            // Headless, through the program: nothing but the file, into an empty settings folder.
+            Directory.CreateDirectory(dir.File("headless"));
+            var errors = new StringWriter();
+            code = Program.Run(new LaunchOptions
+            {
+                Headless = true, PrefsDir = dir.File("headless"), ReplayPath = recording, TelemetryPath = dir.File("headless.csv"),
+            }, errors, GameSetup.CreateEngine);
+            Assert.True(code == 0, errors.ToString());
+            Assert.Equal(flown, File.ReadAllLines(dir.File("headless.csv")));
+
+            // In the window, at its own pace.
+            (code, _, err) = ProgramProcess.Run(Display, "--replay", recording, "--prefs", dir.File("window"), "--fps-cap", "60",
+                "--telemetry", dir.File("window.csv"));
+            Assert.True(code == 0, err);
+            Assert.Equal(flown, File.ReadAllLines(dir.File("window.csv")));
+            Assert.Empty(Directory.GetFileSystemEntries(dir.File("headless")));
+        }
+        finally
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit();
+        }
+    }
+}
