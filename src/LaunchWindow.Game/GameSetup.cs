@@ -78,7 +78,7 @@ public static class GameSetup
         ScriptComponentType.Of<MenuKeys>(), ScriptComponentType.Of<MenuMgr>(), ScriptComponentType.Of<NavBall>(),
         ScriptComponentType.Of<Orbiter>(), ScriptComponentType.Of<PadStand>(), ScriptComponentType.Of<Rocket>(),
         ScriptComponentType.Of<RocketPack>(), ScriptComponentType.Of<SceneMgr>(), ScriptComponentType.Of<SkyBox>(),
-        ScriptComponentType.Of<SunLightAim>(), ScriptComponentType.Of<ViewClip>(),
+        ScriptComponentType.Of<SunLightAim>(), ScriptComponentType.Of<ViewClip>(), ScriptComponentType.Of<WatchList>(),
         ScriptComponentType.Of<AttitudeHold>(), ScriptComponentType.Of<FirstFlightGuide>(), ScriptComponentType.Of<MapLater>(),
         ScriptComponentType.Of<Readouts>(), ScriptComponentType.Of<RocketScreenBox>(), ScriptComponentType.Of<SettingsPanel>(),
     ];
