@@ -14,7 +14,7 @@ using static LaunchWindow.Game.Scenes.ScreenKit;
 namespace LaunchWindow.Game.Scenes;
 
 /// <summary>
-/// The menu's Watch screen, opened from the WATCH button beside QUIT: on the left the flights that travel with the
+/// The menu's Watch screen, opened from the WATCH button after SETTINGS: on the left the flights that travel with the
 /// game, a line each, on the right the player's recordings, each with PLAY (in the window, <see cref="WatchList"/>)
 /// and, where its flight's report was kept, REPORT; the report opens over the list at its own size.
 /// </summary>
@@ -79,8 +79,8 @@ public static partial class MenuScene
         close.Order = 13;
         close.Pressed += list.Close;
         WatchReport(canvas, list);
-        // Top left, after help and quit.
-        var open = Btn(canvas, "WatchButton", "WATCH", new Vector2(236, -36), new Vector2(110, 46), new Vector2(0f, 1f));
+        // Top left, after help, QUIT and SETTINGS (which ends 310 in).
+        var open = Btn(canvas, "WatchButton", "WATCH", new Vector2(374, -36), new Vector2(110, 46), new Vector2(0f, 1f));
         open.Pressed += list.Open;
         return list;
     }
