@@ -76,7 +76,7 @@ public sealed class FlightReport : Component
 
     private readonly double[] deltaV = new double[3];
     private int lastStage = -1, lastBody = -1;
-    private bool lastChute, flying, kept;
+    private bool lastChute, flying, kept, sphereEntered;
 
     /// <inheritdoc/>
     protected override void SetUp()
@@ -143,10 +143,18 @@ public sealed class FlightReport : Component
             Trace.Mark(point, rocket.stagesInd == 2 ? "UPPER STAGE" : "STAGE " + (rocket.stagesInd + 1).ToString(CultureInfo.InvariantCulture));
             lastStage = rocket.stagesInd;
         }
+        // In the frame of a sphere change the altitude is still the one about the body left (it is refreshed with
+        // the next frame's motion): the change is marked, and the figures taken, from the next frame on.
         if (rocket.planetInd != lastBody)
         {
-            Trace.Mark(point, handler.planetTextBase[rocket.planetInd].ToUpperInvariant());
             lastBody = rocket.planetInd;
+            sphereEntered = true;
+            return;
+        }
+        if (sphereEntered)
+        {
+            Trace.Mark(point, handler.planetTextBase[rocket.planetInd].ToUpperInvariant());
+            sphereEntered = false;
         }
         if (rocket.parashuteOn && !lastChute) Trace.Mark(point, "PARACHUTE");
         lastChute = rocket.parashuteOn;
