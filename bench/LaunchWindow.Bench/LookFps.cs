@@ -70,8 +70,8 @@ public static class LookFps
             }
         }
         Console.WriteLine($"load average at end: {File.ReadAllText("/proc/loadavg").Trim()}");
-        Console.WriteLine("| setting | build | flight | view | size | fps | goal |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| setting | build | flight | view | size | fps | processor ms a frame | goal |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
         foreach (var r in rows) Console.WriteLine(r);
         return 0;
     }
@@ -138,10 +138,16 @@ public static class LookFps
             foreach (var (view, mode) in new[] { ("close-up", 0), ("map", 1) })
             {
                 if (handler is not null && handler.camInd != mode) handler.CamChange(1);
+                // The processor time a frame takes, all threads together, says what a frame costs even while other
+                // work shares the machine (the frame rate then says as much about the others as about the game).
+                var me = Process.GetCurrentProcess();
+                var cpu0 = me.TotalProcessorTime;
                 var (median, _, _) = FrameTimes.Measure(host, 60, frames);
+                me.Refresh();
+                double cpuMs = (me.TotalProcessorTime - cpu0).TotalMilliseconds / (60 + frames);
                 double fps = 1000.0 / median;
                 string goal = w == 1280 ? "≥ 144" : "≥ 60";
-                Console.WriteLine(string.Format(inv, "| {0} | {1} | {2}×{3} | {4:F1} | {5} |", flight, view, w, h, fps, goal));
+                Console.WriteLine(string.Format(inv, "| {0} | {1} | {2}×{3} | {4:F1} | {5:F1} | {6} |", flight, view, w, h, fps, cpuMs, goal));
             }
         }
         return 0;
@@ -170,7 +176,8 @@ public static class LookFps
         me.Refresh();
         double cores = (me.TotalProcessorTime - cpu0).TotalSeconds / sw.Elapsed.TotalSeconds;
         double fps = (host.FramesRun - frames0) / sw.Elapsed.TotalSeconds;
-        Console.WriteLine(string.Format(inv, "| pad, idle at the 60 fps cap | close-up | 1280×720 | {0:F1} fps, {1:F2} cores | ≤ 1 core |", fps, cores));
+        Console.WriteLine(string.Format(inv, "| pad, idle at the 60 fps cap | close-up | 1280×720 | {0:F1} fps, {1:F2} cores | {2:F1} | ≤ 1 core |", fps, cores,
+            cores * 1000.0 / Math.Max(fps, 1e-9)));
         return 0;
     }
 

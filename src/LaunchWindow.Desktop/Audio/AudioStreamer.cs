@@ -13,7 +13,7 @@ internal sealed unsafe class AudioStreamer : IDisposable
     /// <summary>Frames per device buffer: about 23 ms at 44.1 kHz, two in flight.</summary>
     private const int BufferFrames = 1024;
 
-    private readonly AudioMixer mixer;
+    private AudioMixer mixer;
     private readonly float[] buffer = new float[BufferFrames * 2];
     private readonly bool device;
     private AudioStream stream;
@@ -61,6 +61,13 @@ internal sealed unsafe class AudioStreamer : IDisposable
 
     /// <summary>True when sound reaches a device.</summary>
     public bool HasDevice => device;
+
+    /// <summary>Streams another engine's mixer from now on (a replay played in engines of its own is heard too).</summary>
+    public void Follow(AudioMixer next)
+    {
+        if (next.SampleRate != mixer.SampleRate) return;
+        mixer = next;
+    }
 
     /// <summary>Once per frame: refill whatever buffer the device has finished with (or advance silently).</summary>
     public void Pump(float realElapsed)

@@ -28,8 +28,9 @@ public sealed partial class WindowHost
         var home = engine;
         var replay = Watching!(path, scene);
         if (replay is null) return;
+        var windowed = Windowed();
         Replay = replay;
-        Attach(replay.Engine);
+        Follow(replay.Engine);
         try
         {
             while (ReplayStep())
@@ -40,7 +41,8 @@ public sealed partial class WindowHost
         {
             replay.Engine.EndRun();
             Replay = null;
-            Attach(home);
+            if (!FullScreen) Raylib.SetWindowSize(windowed.Width, windowed.Height);
+            Follow(home);
         }
         if (windowClosedInReplay)
         {
@@ -81,11 +83,32 @@ public sealed partial class WindowHost
             drawingHeld = false;
         }
         // A seek back starts the recording again in a new engine.
-        if (!ReferenceEquals(replay.Engine, engine)) Attach(replay.Engine);
+        if (!ReferenceEquals(replay.Engine, engine)) Follow(replay.Engine);
+        FitRecordedScreen();
         Render();
         audio?.Pump(elapsed);
         FramesRun++;
         return !replay.Ended;
+    }
+
+    // The window moves over to another engine, its sound too.
+    private void Follow(LaunchWindow.Platform.Core.Engine next)
+    {
+        Attach(next);
+        audio?.Follow(next.Audio);
+    }
+
+    // A replay keeps the screen it was recorded on (its controls are hit where they were); a window of another size
+    // takes that size, unless it is full screen.
+    private void FitRecordedScreen()
+    {
+        var want = engine.Screen.Size;
+        if (FullScreen || want.X < 1 || want.Y < 1) return;
+        if (Math.Abs(Raylib.GetRenderWidth() - want.X) <= 1 && Math.Abs(Raylib.GetRenderHeight() - want.Y) <= 1) return;
+        // The window's size is in screen units, which a high-density display packs more pixels into.
+        float density = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
+        if (density <= 0f) density = 1f;
+        Raylib.SetWindowSize((int)MathF.Round(want.X / density), (int)MathF.Round(want.Y / density));
     }
 
     private void DrawBanner(WindowReplay replay, Vector2 size)

@@ -13,6 +13,11 @@ internal sealed unsafe partial class SceneRenderer
     private static readonly string[] FaceNames = { "_FrontTex", "_BackTex", "_LeftTex", "_RightTex", "_UpTex", "_DownTex" };
     private static readonly string[] FaceNames2 = { "_FrontTex2", "_BackTex2", "_LeftTex2", "_RightTex2", "_UpTex2", "_DownTex2" };
     private Queue? currentQueue;
+    private Shaders.PlanetSet? planet;
+    private Lights lights;
+
+    /// <summary>The Sun's light of this frame, for the shaders set up at their draw.</summary>
+    private readonly record struct Lights(Vector3 ToLight, Vector3 Color, Vector3 Ambient);
 
     private void DrawItem(in Item it)
     {
@@ -64,14 +69,21 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>A body's surface through the planet shader, its slots read from the material.</summary>
     private void DrawSurface(PMaterial m, Raylib_cs.Mesh gpu, Matrix4x4 model, float eyeHeight)
     {
-        var s = shaders.Planet;
+        bool clouds = m.Textures.TryGetValue(SurfaceMaterial.CloudTexture, out var cloudMap) &&
+                      m.GetFloat(SurfaceMaterial.CloudMax) > 0f;
+        float sea = m.GetFloat(SurfaceMaterial.SeaLevel);
+        planet = shaders.PlanetFor(DetailScales(eyeHeight), sea > 0f, clouds);
+        var s = planet.Shader;
         var pm = planetMaterial;
+        pm.Shader = s;
         pm.Maps[0].Texture = m.MainTexture is { } t ? textures.Get(t) : white;
         pm.Maps[0].Color = ToColor(m.Color);
         pm.Maps[1].Texture = textures.Get(m.Textures[SurfaceMaterial.DetailTexture]);
-        bool clouds = m.Textures.TryGetValue(SurfaceMaterial.CloudTexture, out var cloudMap);
         pm.Maps[2].Texture = clouds ? textures.Get(cloudMap!) : white;
-        float sea = m.GetFloat(SurfaceMaterial.SeaLevel);
+        Uniform(s, "toLight", lights.ToLight);
+        Uniform(s, "lightColor", lights.Color);
+        Uniform(s, "ambient", lights.Ambient);
+        Uniform(s, "eyePos", view.Position);
         Uniform(s, "sea", new Vector4(sea, MathF.Max(1e-3f, m.GetFloat(SurfaceMaterial.SeaDepth)),
             MathF.Max(1e-4f, m.GetFloat(SurfaceMaterial.CoastWidth)), m.GetFloat(SurfaceMaterial.Glint)));
         Uniform(s, "shallow", Rgb(SurfaceMaterial.GetColour(m, SurfaceMaterial.Shallow)));
@@ -84,7 +96,6 @@ internal sealed unsafe partial class SceneRenderer
             ? new Vector4(drift, m.GetFloat(SurfaceMaterial.CloudLow), m.GetFloat(SurfaceMaterial.CloudGain), m.GetFloat(SurfaceMaterial.CloudMax))
             : Vector4.Zero);
         Uniform(s, "nightLight", Rgb(SurfaceMaterial.GetColour(m, SurfaceMaterial.NightLight)));
-        Raylib.SetShaderValue(s, shaders.PlanetLocation("scales"), DetailScales(eyeHeight), ShaderUniformDataType.Int);
         var haze = SurfaceMaterial.GetColour(m, SurfaceMaterial.Haze);
         Uniform(s, "haze", new Vector4(haze.R, haze.G, haze.B, m.GetFloat(SurfaceMaterial.HazeStrength)));
         Rlgl.EnableBackfaceCulling();
@@ -107,13 +118,16 @@ internal sealed unsafe partial class SceneRenderer
     /// sphere in radii: each scale is 8 times finer, so it shows below about an eighth of the height the coarser
     /// one does. A fetch spared where the Earth fills a 1920×1080 close-up is worth frames on a software renderer.
     /// </summary>
-    private static int DetailScales(float height) => height < 0.004f ? 4 : height < 0.05f ? 3 : height < 0.3f ? 2 : 1;
+    private static int DetailScales(float height) =>
+        height < 0.004f ? Shaders.MaxDetailScales : height < 0.05f ? 3 : height < 0.3f ? 2 : 1;
 
     private void Uniform(Shader s, string name, Vector4 v) =>
-        Raylib.SetShaderValue(s, shaders.PlanetLocation(name), v, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, PlanetLocation(name), v, ShaderUniformDataType.Vec4);
 
     private void Uniform(Shader s, string name, Vector3 v) =>
-        Raylib.SetShaderValue(s, shaders.PlanetLocation(name), v, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, PlanetLocation(name), v, ShaderUniformDataType.Vec3);
+
+    private int PlanetLocation(string name) => planet!.Locations[Array.IndexOf(Shaders.PlanetUniforms, name)];
 
     private void SetQueue(Queue q)
     {
@@ -167,11 +181,7 @@ internal sealed unsafe partial class SceneRenderer
         Raylib.SetShaderValue(s, shaders.PointPos, pointPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, shaders.PointColor, pointColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, shaders.PointRange, range, ShaderUniformDataType.Float);
-        var planet = shaders.Planet;
-        Uniform(planet, "toLight", toLight);
-        Uniform(planet, "lightColor", lightColor);
-        Uniform(planet, "ambient", ambient);
-        Uniform(planet, "eyePos", view.Position);
+        lights = new Lights(toLight, lightColor, ambient);
         Raylib.SetShaderValue(shaders.Air, shaders.AirToLight, toLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shaders.Air, shaders.AirEye, view.Position, ShaderUniformDataType.Vec3);
     }

@@ -77,8 +77,9 @@ internal sealed class Shaders : IDisposable
     // detailed from orbit down to the last hundred metres and a coastline is a smooth, ragged curve through the
     // map's texels instead of their steps; where the body has a sea, the water's colour from its depth and the
     // Sun's glint on it; slowly drifting clouds from a second map; the body's own light on its night side.
+    // It is compiled once for each set of its parts a draw needs (SCALES detail scales, SEA, CLOUDS), since a
+    // software renderer shades both sides of a branch: a fetch behind an "if" costs as much as one without.
     private const string PlanetFragment = """
-        #version 330
         in vec2 uv;
         in vec3 worldPos;
         in vec3 worldNormal;
@@ -97,7 +98,6 @@ internal sealed class Shaders : IDisposable
         uniform vec4 clouds;
         uniform vec3 nightLight;
         uniform vec4 haze;
-        uniform int scales;
         out vec4 finalColor;
         void main() {
             vec4 map = texture(texture0, uv);
@@ -108,9 +108,15 @@ internal sealed class Shaders : IDisposable
             // The finer scales only where the eye is low enough to see them (the renderer says which, for the
             // whole draw): seen from higher they would average out in the mipmaps anyway, at the cost of a fetch.
             float n1 = 0.0, n2 = 0.0, n3 = 0.0;
-            if (scales > 1) n1 = texture(texture1, mat2(0.454, 0.891, -0.891, 0.454) * d0 * 8.0 + 0.37).r - 0.5;
-            if (scales > 2) n2 = texture(texture1, mat2(0.951, -0.309, 0.309, 0.951) * d0 * 64.0 + 0.71).r - 0.5;
-            if (scales > 3) n3 = texture(texture1, mat2(0.208, -0.978, 0.978, 0.208) * d0 * 512.0 + 0.13).r - 0.5;
+        #if SCALES > 1
+            n1 = texture(texture1, mat2(0.454, 0.891, -0.891, 0.454) * d0 * 8.0 + 0.37).r - 0.5;
+        #endif
+        #if SCALES > 2
+            n2 = texture(texture1, mat2(0.951, -0.309, 0.309, 0.951) * d0 * 64.0 + 0.71).r - 0.5;
+        #endif
+        #if SCALES > 3
+            n3 = texture(texture1, mat2(0.208, -0.978, 0.978, 0.208) * d0 * 512.0 + 0.13).r - 0.5;
+        #endif
             // The coarse scales shape the coast; all four shade the ground.
             float shape = n0 + n1 * 0.6 + n2 * 0.2;
             float n = n0 + n1 * 0.7 + n2 * 0.5 + n3 * 0.35;
@@ -124,26 +130,32 @@ internal sealed class Shaders : IDisposable
             vec3 ground = map.rgb * (1.0 + n * detail.z);
             vec3 c = ground;
             float water = 0.0;
-            if (sea.x > 0.0) {
+        #ifdef SEA
+            {
                 // The coast blends over about a screen pixel wherever the land's band is thinner than that.
                 float edge = max(sea.z, fwidth(h) * 0.75);
                 water = 1.0 - smoothstep(sea.x - edge, sea.x + edge, h);
                 vec3 ocean = mix(shallow, deep, sqrt(clamp((sea.x - h) / sea.y, 0.0, 1.0)));
                 c = mix(ground, ocean, water);
             }
+        #endif
             float cover = 0.0;
-            if (clouds.w > 0.0) {
+        #ifdef CLOUDS
+            {
                 float k = texture(texture2, uv + vec2(clouds.x, 0.0)).r + n * 0.04;
                 cover = clamp((k - clouds.y) * clouds.z, 0.0, clouds.w);
                 c = mix(c, vec3(0.97, 0.97, 0.98), cover);
             }
+        #endif
             vec3 nrm = normalize(worldNormal);
             float lit = dot(nrm, toLight);
             vec3 light = ambient + nightLight + lightColor * max(lit, 0.0);
             vec3 toEye = normalize(eyePos - worldPos);
+            vec3 seen = c * colDiffuse.rgb * light;
+        #ifdef SEA
             vec3 hv = normalize(toLight + toEye);
-            float glint = water * (1.0 - cover) * pow(max(dot(nrm, hv), 0.0), 150.0) * sea.w * step(0.0, lit);
-            vec3 seen = c * colDiffuse.rgb * light + lightColor * glint;
+            seen += lightColor * (water * (1.0 - cover) * pow(max(dot(nrm, hv), 0.0), 150.0) * sea.w * step(0.0, lit));
+        #endif
             // The air between the eye and ground seen at a slant: the ground fades into the air's lit colour
             // toward the horizon.
             float slant = 1.0 - abs(dot(nrm, toEye));
@@ -251,9 +263,9 @@ internal sealed class Shaders : IDisposable
         SkyFlatBlend = Raylib.GetShaderLocation(SkyFlat, "blend");
         SkyFlatColour = Raylib.GetShaderLocation(SkyFlat, "flatColour");
         Ribbon = Raylib.LoadShaderFromMemory(BasicVertex, RibbonFragment);
-        Planet = Raylib.LoadShaderFromMemory(LitVertex, PlanetFragment);
+        // The richest surface (the Earth's close up) is compiled now: if it compiles, every other set does.
+        Planet = PlanetShader(MaxDetailScales, sea: true, clouds: true);
         Air = Raylib.LoadShaderFromMemory(LitVertex, AirFragment);
-        foreach (var name in PlanetUniforms) planetLocations[name] = Raylib.GetShaderLocation(Planet, name);
         AirToLight = Raylib.GetShaderLocation(Air, "toLight");
         AirEye = Raylib.GetShaderLocation(Air, "eyePos");
         Particle = Raylib.LoadShaderFromMemory(ParticleVertex, ParticleFragment);
@@ -279,14 +291,33 @@ internal sealed class Shaders : IDisposable
     public int AirToLight { get; }
     public int AirEye { get; }
 
-    /// <summary>The planet shader's uniforms by name.</summary>
+    /// <summary>The most detail scales a surface is drawn with.</summary>
+    public const int MaxDetailScales = 4;
+
+    /// <summary>The planet shader's uniforms, in the order of <see cref="PlanetSet.Locations"/>.</summary>
     public static readonly string[] PlanetUniforms =
-        ["toLight", "lightColor", "ambient", "eyePos", "sea", "shallow", "deep", "detail", "clouds", "nightLight", "haze", "scales"];
+        ["toLight", "lightColor", "ambient", "eyePos", "sea", "shallow", "deep", "detail", "clouds", "nightLight", "haze"];
 
-    private readonly Dictionary<string, int> planetLocations = new();
+    /// <summary>The planet shader compiled with the given parts, and its uniforms' locations (−1 where a set leaves one out).</summary>
+    public sealed record PlanetSet(Shader Shader, int[] Locations);
 
-    /// <summary>A uniform of the planet shader (−1 when it compiled without it).</summary>
-    public int PlanetLocation(string name) => planetLocations[name];
+    private readonly Dictionary<int, PlanetSet> planets = new();
+
+    /// <summary>The planet shader with these parts, compiled the first time a draw asks for it.</summary>
+    public PlanetSet PlanetFor(int scales, bool sea, bool clouds)
+    {
+        scales = Math.Clamp(scales, 1, MaxDetailScales);
+        int key = scales | (sea ? 8 : 0) | (clouds ? 16 : 0);
+        if (planets.TryGetValue(key, out var set)) return set;
+        var shader = key == (MaxDetailScales | 8 | 16) && Raylib.IsShaderValid(Planet) ? Planet : PlanetShader(scales, sea, clouds);
+        set = new PlanetSet(shader, Array.ConvertAll(PlanetUniforms, n => Raylib.GetShaderLocation(shader, n)));
+        planets[key] = set;
+        return set;
+    }
+
+    private static Shader PlanetShader(int scales, bool sea, bool clouds) =>
+        Raylib.LoadShaderFromMemory(LitVertex,
+            $"#version 330\n#define SCALES {scales}\n{(sea ? "#define SEA\n" : "")}{(clouds ? "#define CLOUDS\n" : "")}{PlanetFragment}");
     public Shader Particle { get; }
 
     public int Emission { get; }
@@ -310,6 +341,10 @@ internal sealed class Shaders : IDisposable
         Raylib.UnloadShader(Sky);
         Raylib.UnloadShader(SkyFlat);
         Raylib.UnloadShader(Ribbon);
+        foreach (var set in planets.Values)
+        {
+            if (set.Shader.Id != Planet.Id) Raylib.UnloadShader(set.Shader);
+        }
         Raylib.UnloadShader(Planet);
         Raylib.UnloadShader(Air);
         Raylib.UnloadShader(Particle);

@@ -19,6 +19,9 @@ public static class LandingArt
     /// <summary>Length of a landing leg at length scale 1, along its own y, leg units.</summary>
     public const float LegLength = 0.5f;
 
+    /// <summary>Radius of a leg's foot pad at thickness scale 1, leg units.</summary>
+    public const float LegPadRadius = 0.16f / 0.07f;
+
     /// <summary>
     /// The canopy at scale 1: a dome whose rim is the unit circle across its own x and y at z = 0 and whose crown
     /// rises along +z. Both faces are drawn, so that it shows from under it as well as from above.
@@ -79,7 +82,7 @@ public static class LandingArt
     {
         // Seen at a thickness scale of 0.07 the strut is 0.06 across, its shock absorber 0.09 over the upper third,
         // and the pad 0.16: thick enough to read at a glance beside the stage and against the ground.
-        float strut = 0.06f / thickness, sleeve = 0.09f / thickness, pad = 0.16f / thickness;
+        float strut = 0.06f / thickness, sleeve = 0.09f / thickness, pad = LegPadRadius * 0.07f / thickness;
         var b = new MeshBuilder();
         ArtKit.Append(b, MeshBuilder.Cylinder(strut, LegLength, 8), Matrix4x4.CreateTranslation(0f, LegLength / 2f, 0f));
         ArtKit.Append(b, MeshBuilder.Cylinder(sleeve, LegLength / 3f, 8), Matrix4x4.CreateTranslation(0f, LegLength / 6f, 0f));

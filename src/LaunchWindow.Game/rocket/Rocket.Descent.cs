@@ -96,6 +96,7 @@ public sealed partial class Rocket
         TouchdownSpeed = satRefV[k].Length();
         satRefV[k] = Vector3.Zero;
         handler.Landed(body, lookAboveGround: false);
+        StandOnLegs(body);
         handler.CameraToLanderSide();
         StartRoutine(MoonLandingText());
         parashute?.SetShown(false);

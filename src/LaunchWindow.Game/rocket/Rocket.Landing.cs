@@ -2,6 +2,8 @@ using System.Numerics;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Platform.Rendering;
+using LaunchWindow.Platform.Scene;
 
 namespace LaunchWindow.Game.Rockets;
 
@@ -142,6 +144,7 @@ public sealed partial class Rocket
     public IEnumerator<Wait> RodsOn()
     {
         if (planetInd == Body.Moon) fineForceControl?.SetShown(true);
+        PlaceLegs();
         foreach (var leg in rods) leg.SetShown(true);
         if (hidraulic is { } sound)
         {
@@ -158,6 +161,87 @@ public sealed partial class Rocket
         }
         while (y < LegsOutLength);
         hidraulic?.Stop();
+    }
+
+    /// <summary>How far the legs' hinges stand out from the stage they hang beside, stage units.</summary>
+    public const float LegHingeMargin = 0.06f;
+
+    /// <summary>How high over the lowest nozzle the hinges stand, stage units.</summary>
+    public const float LegHingeRise = 0.7f;
+
+    /// <summary>How far out a foot stands per unit of the hinge's height over the ground (about a 27° splay).</summary>
+    public const float LegSplay = 0.5f;
+
+    /// <summary>
+    /// Hangs the legs beside the lowest stage still on the rocket, each hinged just outside its ring a little over
+    /// its nozzles and reaching out and down so that, extended, its foot pad stands on the ground under the rocket:
+    /// the rocket's own point, which the close-up model stands on (its origin), on a ground across the rocket's
+    /// axis, or across <paramref name="groundUp"/> (the world's up where it stands) once it is down, so that a lander
+    /// standing a little tilted has every foot on the ground. The legs' models are stretched along their length to
+    /// span it, at the thickness they are modelled with. Called as the legs come out, when the stack under them
+    /// changes and at touchdown.
+    /// </summary>
+    public void PlaceLegs(Vector3? groundUp = null)
+    {
+        var upper = stages[2].Transform;
+        if (rods.Length == 0 || upper.Parent is not { } model) return;
+        var ground = upper.InverseTransformPoint(model.Position);
+        var up = groundUp is { } u && u.LengthSquared() > 0f
+            ? Vector3.Normalize(upper.InverseTransformVector(u))
+            : Vector3.UnitY;
+        // The lowest stage still bolted on, read from its drawn models in the upper stage's frame (whose y is the axis).
+        var lowest = stagesInd < 2 && stages[stagesInd].Transform.Parent == model ? stages[stagesInd].Transform : upper;
+        float ring = 0f, bottom = float.MaxValue;
+        foreach (var r in Drawn(lowest))
+        {
+            if (r.Mesh is null || !r.SceneObject.Shown || rods.Any(l => r.Transform.IsChildOf(l.Transform))) continue;
+            var toUpper = r.Transform.LocalToWorld * upper.WorldToLocal;
+            foreach (var v in r.Mesh.Vertices)
+            {
+                var p = Vector3.Transform(v, toUpper);
+                ring = MathF.Max(ring, MathF.Sqrt(p.X * p.X + p.Z * p.Z));
+                bottom = MathF.Min(bottom, p.Y);
+            }
+        }
+        if (bottom == float.MaxValue) bottom = ground.Y;
+        float hinge = MathF.Max(bottom, ground.Y) + LegHingeRise;
+        float drop = hinge - ground.Y;
+        for (int i = 0; i < rods.Length; i++)
+        {
+            float a = MathF.PI * 2f * i / rods.Length + MathF.PI * 0.25f;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var at = dir * (ring + LegHingeMargin) + Vector3.UnitY * hinge;
+            var along = Vector3.Normalize(dir * (LegSplay * drop) - Vector3.UnitY * drop);
+            // Down the leg to the ground, less the depth the pad's rim reaches under its centre at this slant.
+            float down = -Vector3.Dot(up, along);
+            float reach = Vector3.Dot(up, at - ground) / MathF.Max(down, 0.2f);
+            float rim = LegThickness * Art.LandingArt.LegPadRadius * MathF.Sqrt(MathF.Max(0f, 1f - down * down));
+            reach = MathF.Max(0.1f, reach - rim / MathF.Max(down, 0.2f));
+            var leg = rods[i].Transform;
+            leg.LocalPosition = at;
+            leg.LocalRotation = Angles.LookRotation(new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a)), along);
+            // Out at its full length scale the model spans hinge to foot.
+            float stretch = reach / (Art.LandingArt.LegLength * LegsOutLength);
+            foreach (var part in Drawn(rods[i].Transform))
+                part.Transform.LocalScale = new Vector3(1f, stretch, 1f);
+        }
+    }
+
+    // At touchdown the extended legs reach the ground across the body's up where the close-up model stands.
+    private void StandOnLegs(Transform body)
+    {
+        if (rods.Length == 0 || !rods[0].ShownSelf || stages[2].Transform.Parent is not { } model) return;
+        PlaceLegs(model.Position - body.Position);
+    }
+
+    // The models under a part of the rocket, at any depth.
+    private static IEnumerable<MeshRenderer> Drawn(Transform t)
+    {
+        if (t.SceneObject.GetComponent<MeshRenderer>() is { } own) yield return own;
+        foreach (var child in t.Children)
+        {
+            foreach (var r in Drawn(child)) yield return r;
+        }
     }
 
     /// <summary>The landing: the exit buttons, and "&lt;body&gt; Landing" on the message line for 3 seconds.</summary>

@@ -121,11 +121,15 @@ public sealed partial class Rocket
         StopRoutine(rocketMoved);
         // A fine-throttle button held through touchdown lets go, and the throttles leave the screen.
         FineForceOff();
+        // A fine-throttle step taken in the frame since the engine went off would leave it burning at a tenth of
+        // a percent on the ground.
+        forceSlider.Value = 0f;
         forceSlider.SceneObject.SetShown(false);
         fineForceControl?.SetShown(false);
         planetAltitude = 0f;
         satRefV[Body.Moon] = Vector3.Zero;
         handler.Landed(moon, lookAboveGround: true);
+        StandOnLegs(moon);
         StartRoutine(fault ? EndGame() : MoonLandingText());
         moon.Position = Vector3.Zero;
 

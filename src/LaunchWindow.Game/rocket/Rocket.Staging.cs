@@ -90,6 +90,7 @@ public sealed partial class Rocket
         if (s == 1) StartRoutine(Stage3MoveZero());
         StopJets(enginesNumber[s]);
         stagesInd = s + 1;
+        if (rods.Length > 0 && rods[0].ShownSelf) PlaceLegs();
         stageFull = tankFull[s + 1];
         kStage *= 0.5f;
         // The spent stage's flames go with its group; the new stage's engines get their own.
@@ -165,6 +166,7 @@ public sealed partial class Rocket
         yield return Wait.Seconds(5f);
         handler.UpperStageCentred();
         stages[2].Transform.LocalPosition = Vector3.Zero;
+        if (rods.Length > 0 && rods[0].ShownSelf) PlaceLegs();
     }
 
     /// <summary>

@@ -58,6 +58,32 @@ public static class StageBudget
     }
 
     /// <summary>
+    /// Seconds of burning at full throttle, from stage <paramref name="stage"/> on (the stages in turn, from
+    /// <paramref name="mass"/>), that give <paramref name="dv"/> km/s; if the fuel gives less, the seconds it lasts.
+    /// </summary>
+    public static float BurnSeconds(float mass, int stage, ReadOnlySpan<float> fuel, ReadOnlySpan<float> thrust,
+        ReadOnlySpan<float> flow, float dv)
+    {
+        double seconds = 0, left = dv, m = mass;
+        for (int s = stage; s < fuel.Length && left > 0; s++)
+        {
+            double f = MathF.Max(fuel[s], 0f);
+            double exhaust = ExhaustSpeed(thrust[s], flow[s]);
+            if (!(exhaust > 0) || !(f > 0) || !(m > f)) continue;
+            double stageDv = exhaust * Math.Log(m / (m - f));
+            if (stageDv >= left)
+            {
+                double after = m * Math.Exp(-left / exhaust);
+                return (float)(seconds + (m - after) / flow[s]);
+            }
+            seconds += f / flow[s];
+            left -= stageDv;
+            m -= f;
+        }
+        return (float)seconds;
+    }
+
+    /// <summary>
     /// Δv, km/s, of stage <paramref name="stage"/> and of the stages above it, burnt in turn from
     /// <paramref name="mass"/>; each stage's entry of <paramref name="perStage"/> (if given) receives its own share.
     /// </summary>

@@ -37,9 +37,10 @@ public static partial class FlightScene
     private static void BuildLandingLegs(Rocket rocket)
     {
         var upper = rocket.stages[2];
-        // Four legs at the upper stage's foot, each modelled along its own y (its length) so that the extension
+        // Four legs in the upper stage's group, each modelled along its own y (its length) so that the extension
         // lengthens it: folded at a tenth of its length (shown from the start of the extension) and drawn out to
-        // Rocket.LegsOutLength; across it always the extended thickness, so it is never squashed.
+        // Rocket.LegsOutLength; across it always the extended thickness, so it is never squashed. Built at the
+        // upper stage's foot; Rocket.PlaceLegs moves them beside the lowest stage as they come out.
         rocket.rods = new SceneObject[LandingLegCount];
         for (int i = 0; i < LandingLegCount; i++)
         {

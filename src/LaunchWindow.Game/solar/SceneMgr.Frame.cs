@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaunchWindow.Game.Rockets;
 using LaunchWindow.Platform.Geometry;
 
 namespace LaunchWindow.Game.Solar;
@@ -75,14 +76,40 @@ public sealed partial class SceneMgr
         var earth = rocket.orbiters[Body.Earth];
         r0 = (earth.a + earth.b) * 0.5f;
         orbitAngle = earth.lineRenderer.Transform.EulerAngles.Y + 90f;
-        float mu = planetMu[Body.Earth];
-        // The departure hyperbola (e = 1 + r0 v∞² / μ) turns from the burn point to its asymptote by acos(−1/e):
-        // the burn point lies 180° − acos(−1/e) = acos(1/e) from the direction the asymptote leaves along.
-        coneAngle = MathF.Acos(1f / (vMarsExit * vMarsExit * r0 / mu + 1f)) * Angles.Rad2Deg;
+        coneAngle = DepartureCone(vMarsExit);
         marsStartAngle = planetAngle[Body.Earth] * Angles.Rad2Deg + coneAngle + orbitAngle - 180f;
-        coneAngleVenus = MathF.Acos(1f / (vVenusExit * vVenusExit * r0 / mu + 1f)) * Angles.Rad2Deg;
+        coneAngleVenus = DepartureCone(vVenusExit);
         // Venus lies inward of the Earth, Mars outward: the Venus burn is half a turn from the Mars one.
         venusStartAngle = planetAngle[Body.Earth] * Angles.Rad2Deg + coneAngleVenus + orbitAngle;
+    }
+
+    /// <summary>
+    /// How far, degrees, the departure burn for an excess speed <paramref name="vInf"/> starts short of the reverse
+    /// of the direction in which the rocket has to leave the Earth's sphere (along the Earth's motion for Mars,
+    /// against it for Venus), from a round orbit of radius <see cref="r0"/>, at full throttle with the rocket as it
+    /// stands.
+    /// </summary>
+    private float DepartureCone(float vInf)
+    {
+        double mu = planetMu[Body.Earth], rp = r0, edge = Math.Sqrt(EarthLeave2);
+        // The rocket is handed to the Sun at the sphere's edge with the speed it still has there, so the burn is
+        // for that speed to be the excess speed: the hyperbola's own excess is less by the pull it leaves unclimbed.
+        double excess2 = (double)vInf * vInf - 2 * mu / edge;
+        double e = 1 + rp * excess2 / mu;
+        double semiLatus = rp * (1 + e);
+        // The true anomaly at the edge, and the velocity's angle over the local horizontal there: the velocity
+        // points ν + 90° − γ from the burn point (at infinity, the asymptote acos(−1/e)).
+        double nu = Math.Acos(Math.Clamp((semiLatus / edge - 1) / e, -1, 1));
+        double gamma = Math.Atan2(e * Math.Sin(nu), 1 + e * Math.Cos(nu));
+        double cone = Math.PI / 2 - nu + gamma;
+        // A finite burn: it starts early by the orbit's turn in the time that gives the first half of the burn's
+        // velocity change (the rocket burns its stages in turn, lighter and faster at the end).
+        double circular = Math.Sqrt(mu / rp);
+        double dv = Math.Sqrt(excess2 + 2 * mu / rp) - circular;
+        double half = StageBudget.BurnSeconds(rocket.mRocket, rocket.stagesInd, rocket.mStage, rocket.kStageForce,
+            rocket.fuelRateNew, (float)(dv / 2));
+        cone -= half * circular / rp;
+        return (float)(cone * (180.0 / Math.PI));
     }
 
     /// <summary>Moves the bodies along their circular orbits; the Moon's are about the Earth.</summary>

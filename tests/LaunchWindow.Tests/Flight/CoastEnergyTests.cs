@@ -58,9 +58,9 @@ public class CoastEnergyTests
     }
 
     [Theory]
-    [InlineData(1, 62500f, 0.0025f, 7)]
-    [InlineData(4, 30000f, 0.2f, 7)]
-    [InlineData(0, 400f, 7.6726f, 7)]
+    [InlineData(Body.Moon, 62500f, 0.0025f, 7)]
+    [InlineData(Body.Venus, 30000f, 0.2f, 7)]
+    [InlineData(Body.Earth, 400f, 7.6726f, 7)]
     public void AnEngineOffFallAtTheTopWarpKeepsItsEnergyToTheGround(int body, float km, float across, int warpSteps)
     {
         using var host = LandingRig.Over(body, km, across);

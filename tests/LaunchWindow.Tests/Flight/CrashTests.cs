@@ -156,8 +156,8 @@ public class CrashTests
         });
         var rocket = host.Rocket();
         // Held out of the Moon's ground, so that only the Earth's watch could end this flight.
-        if (body == 1) host.RunUntil(() => rocket.inMoonSphereRun is not null, maxFrames: 2);
-        if (body == 1)
+        if (body == Body.Moon) host.RunUntil(() => rocket.inMoonSphereRun is not null, maxFrames: 2);
+        if (body == Body.Moon)
         {
             rocket.StopMoonRoutine();
             rocket.altitude = -1f;

@@ -35,8 +35,8 @@ public class DescentTests
     }
 
     [Theory]
-    [InlineData(3, "Mars Landing")]
-    [InlineData(4, "Venus Landing")]
+    [InlineData(Body.Mars, "Mars Landing")]
+    [InlineData(Body.Venus, "Venus Landing")]
     public void AtTouchdownTheLanderStandsOnTheBodyAtTheOriginWithTheSunInItsSky(int body, string text)
     {
         using var host = LandingRig.Over(body, 0.6f);

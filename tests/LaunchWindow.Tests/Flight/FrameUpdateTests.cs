@@ -2,6 +2,7 @@ using System.Numerics;
 using LaunchWindow.Game.Scenes;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Geometry;
+using LaunchWindow.Tests.Orbits;
 using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Flight;
@@ -186,9 +187,6 @@ public class FrameUpdateTests
         // Meanwhile the Moon moves on at its own rate: 67.3 degrees.
         Assert.Equal(mgr.planetRadSec[Body.Moon] * mgr.Tp * Units.SecondsPerDay, mgr.alfa, 5);
         Assert.Equal(67.27f, mgr.alfa * Angles.Rad2Deg, 2);
-        // The departure hyperbola of 2.945 km/s of excess speed from 200 km (e 1.143) leaves along its asymptote
-        // 151.0° on from the burn point: the burn point lies 29.0° from the asymptote's reverse.
-        Assert.Equal(28.98, mgr.coneAngle, 0.02);
         Assert.True(mgr.coneAngleVenus < mgr.coneAngle, "the slower Venus departure turns less");
         // On the map the Mars burn point lies the cone angle on from the reverse of the Earth's way round the Sun,
         // so that the asymptote leaves along that way (outward); the Venus one the same from the way itself.
@@ -197,6 +195,53 @@ public class FrameUpdateTests
         float way = Around(mgr.planetSunV[Body.Earth]);
         Assert.Equal(mgr.coneAngle, Wrapped(Around(earth.PosByV(mgr.marsStartAngle)) - way - 180f), 3);
         Assert.Equal(mgr.coneAngleVenus, Wrapped(Around(earth.PosByV(mgr.venusStartAngle)) - way), 3);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void FromTheDepartureArrowTheRocketLeavesTheEarthsSphereAlongTheTransferAndAFiniteBurnStartsEarlier(int body)
+    {
+        using var host = FlightHost.Open();
+        var mgr = host.Mgr();
+        var rocket = host.Rocket();
+        var earth = rocket.orbiters[0];
+        earth.a = 6571f;
+        earth.b = 6571f;
+        float Cone() => body == 3 ? mgr.coneAngle : mgr.coneAngleVenus;
+        // Dry tanks: the burn is a kick at the arrow.
+        var fuel = (float[])rocket.mStage.Clone();
+        Array.Clear(rocket.mStage);
+        host.RunFrames(1);
+        float kick = Cone();
+        // From the arrow, 200 km up, kicked along the orbit to the speed whose remainder at the sphere's edge is the
+        // transfer's excess speed: at the edge the rocket moves 180° − cone from the burn point, with that speed.
+        double mu = mgr.planetMu[0], edge = Math.Sqrt(SceneMgr.EarthLeave2), vInf = body == 3 ? mgr.vMarsExit : mgr.vVenusExit;
+        var r0 = new Vec(6571, 0, 0);
+        var v0 = new Vec(0, 0, Math.Sqrt(vInf * vInf - 2 * mu / edge + 2 * mu / 6571));
+        double lo = 0, hi = 10 * 86400;
+        while (hi - lo > 1e-3)
+        {
+            double mid = (lo + hi) / 2;
+            if (TwoBody.Propagate(r0, v0, mu, mid).r.Length < edge) lo = mid;
+            else hi = mid;
+        }
+        var v = TwoBody.Propagate(r0, v0, mu, lo).v;
+        Assert.Equal(180.0 - kick, Math.Atan2(v.Z, v.X) * 180 / Math.PI, 0.01);
+        Assert.Equal(vInf, v.Length, 4);
+        // With fuel the burn starts earlier on the orbit, and a rocket that burns twice as fast (twice the thrust and
+        // the flow) starts earlier by half as much.
+        fuel.CopyTo(rocket.mStage, 0);
+        host.RunFrames(1);
+        float early = kick - Cone();
+        Assert.InRange(early, 1f, 90f);
+        for (int s = 0; s < 3; s++)
+        {
+            rocket.kStageForce[s] *= 2f;
+            rocket.fuelRateNew[s] *= 2f;
+        }
+        host.RunFrames(1);
+        Assert.Equal(early / 2, kick - Cone(), 0.01);
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public class LandingLegTests
     }
 
     [Fact]
-    public void AnExtendedLegReachesBelowTheStageWithItsFootItsLengthAwayFromItsHinge()
+    public void AnExtendedLegReachesDownAndOutFromBesideTheStageToTheGroundUnderTheRocket()
     {
         using var host = CirclingTheMoon(80f);
         var rocket = host.Rocket();
@@ -87,10 +87,76 @@ public class LandingLegTests
             Assert.True(along.Y < -0.8f);
             var outward = Vector3.Normalize(new Vector3(leg.Transform.LocalPosition.X, 0f, leg.Transform.LocalPosition.Z));
             Assert.True(Vector3.Dot(along, outward) > 0.4f);
-            // Its model ends at its length: the foot is 0.7 stage units from the hinge.
-            var bounds = leg.GetComponentInChildren<LaunchWindow.Platform.Rendering.MeshRenderer>()!.Mesh!;
-            float top = bounds.Vertices.Max(p => p.Y);
-            Assert.Equal(0.7f, top * leg.Transform.LocalScale.Y, 2);
+            // Out, the foot pad stands level with the rocket's own point, where the close-up model meets the ground
+            // (the last frame of the extension overshoots the full length by up to a third of a percent).
+            var ground = stage.InverseTransformPoint(stage.Parent!.Position);
+            Assert.InRange(LowestFoot(leg, stage, Vector3.UnitY) - ground.Y, -0.02f, 0.02f);
         }
     }
+
+    /// <summary>The lowest point of a leg's drawn model along <paramref name="up"/>, in the frame of <paramref name="frame"/>.</summary>
+    private static float LowestFoot(LaunchWindow.Platform.Scene.SceneObject leg, LaunchWindow.Platform.Scene.Transform frame, Vector3 up)
+    {
+        var part = leg.GetComponentInChildren<LaunchWindow.Platform.Rendering.MeshRenderer>()!;
+        var toFrame = part.Transform.LocalToWorld * frame.WorldToLocal;
+        return part.Mesh!.Vertices.Min(v => Vector3.Dot(Vector3.Transform(v, toFrame), up));
+    }
+
+    /// <summary>
+    /// The shipped landings from the menu, at their last picture: the lander stands on its four legs in the close-up,
+    /// each foot pad on the ground under it (the body's drawn surface) to within 5 m of that ground's scale, each
+    /// foot out beyond the ring of the lowest stage (not hidden among its modules), and no flame burns.
+    /// </summary>
+    [Theory]
+    [InlineData("moon")]
+    [InlineData("mars")]
+    [InlineData("venus")]
+    public void AfterEachShippedLandingTheLanderStandsOnItsLegsWithItsFeetOnTheGroundAndNoFlame(string flight)
+    {
+        var script = File.ReadAllLines(RepoFiles.Path($"docs/flights/{flight}.txt"));
+        double last = script.Where(l => l.Contains(" screenshot ", StringComparison.Ordinal))
+            .Select(l => double.Parse(l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture))
+            .Last();
+        using var host = new TestHost();
+        host.PlayScript(string.Join("\n", script.Where(l => l.StartsWith("at ", StringComparison.Ordinal) &&
+            !l.Contains(" screenshot ", StringComparison.Ordinal) && !l.Contains(" quit", StringComparison.Ordinal))));
+        host.RunUntil(() => host.Time >= last, maxFrames: 400_000, what: "the landing's picture");
+        var rocket = host.Rocket();
+        Assert.True(host.Handler().moonLanded, "landed");
+        var body = host.Mgr().planetRender[rocket.planetInd].Transform;
+        var upper = rocket.stages[2].Transform;
+        var model = upper.Parent!;
+        // The ground under the model: the body's drawn sphere at the model's origin.
+        float radius = host.Mgr().planetR[rocket.planetInd] * body.LocalScale.X;
+        var up = Vector3.Normalize(model.Position - body.Position);
+        float fiveMetres = 0.005f * body.LocalScale.X;
+        var lowest = rocket.stages[rocket.stagesInd].Transform;
+        float ring = 0f;
+        foreach (var r in lowest.SceneObject.Transform.Children.SelectMany(Models))
+        {
+            var toUpper = r.Transform.LocalToWorld * upper.WorldToLocal;
+            ring = MathF.Max(ring, r.Mesh!.Vertices.Max(v => new Vector2(Vector3.Transform(v, toUpper).X, Vector3.Transform(v, toUpper).Z).Length()));
+        }
+        Assert.True(ring > 0f, "the lowest stage is drawn");
+        foreach (var leg in rocket.rods)
+        {
+            Assert.True(leg.Shown, "leg out");
+            var part = leg.GetComponentInChildren<LaunchWindow.Platform.Rendering.MeshRenderer>()!;
+            var pad = part.Mesh!.Vertices.Select(v => part.Transform.TransformPoint(v)).ToArray();
+            float low = pad.Min(p => (p - body.Position).Length()) - radius;
+            Assert.InRange(low, -fiveMetres, fiveMetres);
+            var foot = upper.InverseTransformPoint(pad.MinBy(p => Vector3.Dot(p, up)));
+            Assert.True(new Vector2(foot.X, foot.Z).Length() > ring, $"foot {foot} beyond the ring {ring}");
+        }
+        var flames = rocket.jetMain.Select(j => j?.GetComponent<LaunchWindow.Platform.Rendering.ParticleEffect>()).Concat(rocket.jetFire);
+        foreach (var fx in flames)
+        {
+            // A side jet at rest plays on with no particles coming out of it.
+            if (fx is not null) Assert.False(fx.IsPlaying && fx.EmissionRate > 0f && fx.SceneObject.Shown, $"{fx.SceneObject.Name} burns on the ground");
+        }
+    }
+
+    private static IEnumerable<LaunchWindow.Platform.Rendering.MeshRenderer> Models(LaunchWindow.Platform.Scene.Transform t) =>
+        (t.SceneObject.GetComponent<LaunchWindow.Platform.Rendering.MeshRenderer>() is { Mesh: not null } r && t.SceneObject.Shown ? [r] : Array.Empty<LaunchWindow.Platform.Rendering.MeshRenderer>())
+        .Concat(t.Children.SelectMany(Models));
 }

@@ -20,7 +20,7 @@ public class MoonRoutineTests
         rocket.satRefPos[Body.Moon] = up * (MoonRadius + km);
         rocket.satRefV[Body.Moon] = -up * speed;
         // As a restored flight enters it: the state about the Moon is taken as it stands.
-        host.Mgr().RaiseSphereChange(1, true);
+        host.Mgr().RaiseSphereChange(Body.Moon, true);
         return host;
     }
 
@@ -121,7 +121,7 @@ public class MoonRoutineTests
         rocket.satRefPos[Body.Moon] = far;
         rocket.satRefV[Body.Moon] = new Vector3(0.5f, 0f, 0f);
         int before = routines.Count;
-        mgr.RaiseSphereChange(1, true);
+        mgr.RaiseSphereChange(Body.Moon, true);
         int firstEntry = routines.Count - before;
 
         rocket.satRefPos[Body.Moon] = new Vector3(0f, 68000f, 0f);
@@ -129,7 +129,7 @@ public class MoonRoutineTests
         Assert.Equal(Body.Earth, rocket.planetInd);
         rocket.satRefPos[Body.Moon] = far;
         before = routines.Count;
-        mgr.RaiseSphereChange(1, true);
+        mgr.RaiseSphereChange(Body.Moon, true);
         // The Moon's watch carries on; no second leg check joins the first.
         Assert.Equal(firstEntry - 1, routines.Count - before);
         Assert.True(rocket.rods[0].Transform.LocalScale.Y < 1f, "the legs are still in");
@@ -173,7 +173,7 @@ public class MoonRoutineTests
         // Back in, just over the ground: the same routine, carried on, finds the touchdown.
         rocket.satRefPos[Body.Moon] = new Vector3(0f, MoonRadius + 0.01f, 0f);
         rocket.satRefV[Body.Moon] = new Vector3(0f, -0.02f, 0f);
-        host.Mgr().RaiseSphereChange(1, true);
+        host.Mgr().RaiseSphereChange(Body.Moon, true);
         Assert.Same(routine, rocket.inMoonSphere);
         Assert.True(rocket.inMoonSphereRun is { IsRunning: true });
         host.RunUntil(() => host.Handler().moonLanded, maxFrames: 120, what: "the landing after coming back");

@@ -10,8 +10,8 @@ public class ParachuteTests
     private const string Warning = "KEEP SPEED < 1 km/s\nFOR PARA\u0421HUTE ON";
 
     [Theory]
-    [InlineData(3)]
-    [InlineData(4)]
+    [InlineData(Body.Mars)]
+    [InlineData(Body.Venus)]
     public void TooFastTheWarningShowsFiveSecondsOnceAFlightAndSlowingBelowOneKmSOpensTheParachute(int body)
     {
         using var host = LandingRig.Over(body, 90f, across: 1.2f);

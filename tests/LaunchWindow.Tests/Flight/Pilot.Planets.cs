@@ -67,6 +67,42 @@ public sealed partial class Pilot
         return WaitForTouchdown(body);
     }
 
+    /// <summary>
+    /// From the pad into the sphere of <paramref name="body"/> on one burn: orbit, window, the burn from the departure
+    /// arrow, then a coast with the engine off and no correction until the rocket enters the planet's sphere (or has
+    /// passed it). With <paramref name="land"/>, it then aims down, brakes and lands as <see cref="FlyToPlanet"/> does.
+    /// </summary>
+    public bool FlyDirect(int body, bool land)
+    {
+        FlyToOrbit();
+        if (rocket.orbiters[Body.Earth].e > 0.05f) return Fail("no orbit");
+        PressView(1);
+        if (!WaitForWindow(body)) return Fail("no window");
+        if (!Depart(body)) return Fail("no departure");
+        DepartureEnd = host.Time;
+        if (!CoastUntil(() => rocket.planetInd == Body.Sun, "the Sun's sphere", 30 * Day)) return Fail("still about the Earth");
+        var (r, v) = SunState();
+        var (t0, d0) = Closest(r, v, body);
+        ClosestOnLeaving = d0;
+        Log.Add($"{FlightSeconds,10:F0} s  about the Sun, no correction: closest {d0:F0} km in {t0 / Day:F1} days");
+        if (!CoastUntil(() => rocket.planetInd == body, "the planet's sphere", t0 + 30 * Day)) return Fail("missed the planet");
+        SphereEntry = host.Time;
+        Log.Add($"{FlightSeconds,10:F0} s  in the planet's sphere, {rocket.satRefPos[body].Length():F0} km from its centre");
+        if (!land) return true;
+        if (!AimAtCentre(body)) return Fail("cannot aim down");
+        if (!BrakeToParachute(body, 1e9)) return Fail("no braking");
+        return WaitForTouchdown(body);
+    }
+
+    /// <summary>Host time at which the departure burn ended (NaN before).</summary>
+    public double DepartureEnd { get; private set; } = double.NaN;
+
+    /// <summary>Host time of the first frame inside the target planet's sphere on a direct flight (NaN before).</summary>
+    public double SphereEntry { get; private set; } = double.NaN;
+
+    /// <summary>The closest approach to the planet, km, that the course about the Sun promised when the rocket left the Earth's sphere.</summary>
+    public double ClosestOnLeaving { get; private set; } = double.NaN;
+
     private bool Fail(string why)
     {
         Log.Add($"{FlightSeconds,10:F0} s  stopped: {why}; body {rocket.planetInd}, {rocket.planetAltitude:F0} km up, " +
@@ -115,7 +151,7 @@ public sealed partial class Pilot
             WarpTo(gap > 2f ? TopWarp : gap > 0.3f ? TopWarp - 1 : TopWarp - 2);
             Step();
             gap = View.dangle;
-            if (gap < 0.05f || (gap < 1f && gap > last)) break;
+            if (gap < 0.01f || (gap < 1f && gap > last)) break;
             last = gap;
         }
         Log.Add($"{FlightSeconds,10:F0} s  window: the Earth {View.dangle:F2}° from its place, departure arrow " +
@@ -129,6 +165,9 @@ public sealed partial class Pilot
         var o = rocket.orbiters[Body.Earth];
         double r1 = mgr.planetSunPos[Body.Earth].Length(), r2 = mgr.planetSunPos[body].Length();
         double vInf = Math.Sqrt(BodyMu[Body.Sun] / r1) * Math.Abs(Math.Sqrt(2 * r2 / (r1 + r2)) - 1);
+        // The Sun takes the rocket over at the edge of the Earth's sphere, the circle the map draws: the speed it
+        // has left there is the transfer's excess speed.
+        double edge = mgr.SOIr[Body.Earth] / mgr.LayoutScale;
         // Around the orbit at 1000X to a quarter turn before the arrow, then at 1X.
         double limit = FlightSeconds + 3 * 3600;
         while (FlightSeconds < limit)
@@ -148,11 +187,17 @@ public sealed partial class Pilot
         {
             var r = rocket.satRefPos[Body.Earth];
             var v = rocket.satRefV[Body.Earth];
-            double excess2 = v.LengthSquared() - 2 * BodyMu[Body.Earth] / r.Length();
+            double excess2 = v.LengthSquared() - 2 * BodyMu[Body.Earth] / r.Length() + 2 * BodyMu[Body.Earth] / edge;
             if (excess2 >= vInf * vInf) break;
             if (!rocket.forceSlider.SceneObject.Shown) return false;
             PointAt(Vector3.Normalize(v));
             Step();
+            // The engine's push at full throttle, the change of velocity less the Earth's pull.
+            if (rocket.t > 0f)
+            {
+                var felt = (rocket.satRefV[Body.Earth] - v) / rocket.t + Vector3.Normalize(r) * (float)(BodyMu[Body.Earth] / r.LengthSquared());
+                thrustAcceleration = 0.2f * felt.Length() + 0.8f * thrustAcceleration;
+            }
         }
         Throttle(0f);
         Release();
@@ -164,7 +209,7 @@ public sealed partial class Pilot
     private double AngleToArrow(int body)
     {
         var o = rocket.orbiters[Body.Earth];
-        float start = body == 3 ? mgr.marsStartAngle : mgr.venusStartAngle;
+        float start = body == Body.Mars ? mgr.marsStartAngle : mgr.venusStartAngle;
         var arrow = Vector3.Normalize(o.PosByV(start));
         var r = Vector3.Normalize(rocket.satRefPos[Body.Earth]);
         var h = Vector3.Cross(rocket.satRefPos[Body.Earth], rocket.satRefV[Body.Earth]);
@@ -286,6 +331,9 @@ public sealed partial class Pilot
         double limit = FlightSeconds + 1800;
         bool burning = false;
         float throttle = 0f;
+        // The nearest the nose has come to the burn's direction, and the frames since it last came nearer.
+        float nearest = -1f;
+        int stalled = 0;
         while (FlightSeconds < limit)
         {
             var miss = target - velocity();
@@ -294,7 +342,11 @@ public sealed partial class Pilot
             float aligned = Vector3.Dot(rocket.Transform.Forward, dir);
             if (burning && aligned < 0.3f) break;
             PointAt(dir);
-            if (aligned > 0.999f) burning = true;
+            stalled = aligned > nearest + 1e-5f ? 0 : stalled + 1;
+            nearest = MathF.Max(nearest, aligned);
+            // On the mark; or within 6° once the swinging nose has passed its nearest (the turn buttons carry it past
+            // the mark and back again): the burn then goes a little astray, and the next one takes it up.
+            if (aligned > 0.999f || (aligned > 0.995f && stalled > 0)) burning = true;
             float want = burning ? Math.Clamp((float)(miss.Length / Math.Max(thrustAcceleration, 1e-4) / 2), 0.05f, 1f) : 0f;
             want = MathF.Round(want * 20f) / 20f;
             if (want != throttle)
@@ -365,7 +417,8 @@ public sealed partial class Pilot
         // Coast to twice the braking height, then turn upward at 1X.
         CoastDown(body, radius + 400 + 3 * (v * v / (2 * net)));
         WarpTo(0);
-        Log.Add($"{FlightSeconds,10:F0} s  turning to brake at {rocket.planetAltitude:F0} km, {rocket.satRefV[body].Length():F3} km/s");
+        Log.Add($"{FlightSeconds,10:F0} s  turning to brake at {rocket.planetAltitude:F0} km, {rocket.satRefV[body].Length():F3} km/s, " +
+            $"the engine's push {thrustAcceleration * 1000:F1} m/s²");
         float throttle = 0f;
         int slow = 0;
         while (!rocket.parashuteOn && FlightSeconds < maxFlightSeconds)

@@ -125,11 +125,66 @@ public class PlanetFlightTests(ITestOutputHelper output)
         CheckLanding(host, pilot, 3, log);
     }
 
-    [Theory]
-    [MemberData(nameof(Planets))]
-    public void TheShippedFlightPlayedHeadlessFromAnEmptySettingsFolderLandsOnThePlanet(int body)
+    /// <summary>The largest rocket (6 engines of full length on each stage) and the middle one (3 of the default length), to each planet.</summary>
+    public static TheoryData<int, int, float> DirectCases => new()
     {
-        var t = Shipped(body).Play();
+        { 3, 6, 1f }, { 3, 3, 0.7f }, { 4, 6, 1f }, { 4, 3, 0.7f },
+    };
+
+    [Theory]
+    [MemberData(nameof(DirectCases))]
+    public void OneBurnAtTheDepartureArrowReachesThePlanetsSphereWithoutACorrection(int body, int engines, float size)
+    {
+        // The largest rocket's flights go on to the surface and ship as docs/flights/mars-direct.txt and venus-direct.txt.
+        bool largest = engines == 6;
+        var flight = largest ? Direct(body) : new ShippedFlight("", "", MenuChoices(body, engines, size, engines, size));
+        var (host, pilot) = FromTheMenu(flight, body, engines, size, engines, size);
+        using var _h = host;
+        bool flown = pilot.FlyDirect(body, land: largest);
+        var log = string.Join("\n", pilot.Log);
+        output.WriteLine(log);
+        Assert.True(flown, log);
+        Assert.True(pilot.DepartureArrowShown, log);
+        Assert.Matches($"^0( 1 0)* 2 {body}", string.Join(" ", pilot.Spheres));
+        // From the end of the departure burn into the planet's sphere the throttle is not touched.
+        static double At(string line) => double.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture);
+        var coasting = pilot.Script.Where(l => At(l) > pilot.DepartureEnd && At(l) < pilot.SphereEntry).ToList();
+        Assert.NotEmpty(coasting);
+        Assert.DoesNotContain(coasting, l => l.Contains("forceSlider", StringComparison.Ordinal) || l.Contains("FineForce", StringComparison.Ordinal));
+        if (!largest) return;
+        CheckLanding(host, pilot, body, log);
+        // Nothing the shipped planet flight does not use.
+        static string Verb(string line) => string.Join(' ', line.Split(' ', 5).Skip(2).Take(2));
+        var allowed = File.ReadAllLines(RepoFiles.Path(ScriptFile(body))).Where(l => l.StartsWith("at ", StringComparison.Ordinal))
+            .Select(Verb).ToHashSet();
+        Assert.All(pilot.Script, l => Assert.Contains(Verb(l), allowed));
+        flight.Recorded(pilot, new[] { (host.Time + 1, $"screenshot {Name(body).ToLowerInvariant()}-direct-landed.png"), (host.Time + 2, "quit") }, log);
+    }
+
+    private static ShippedFlight Direct(int body) => new($"docs/flights/{Name(body).ToLowerInvariant()}-direct.txt", DirectHeader(body),
+        MenuChoices(body, 6, 1f, 6, 1f));
+
+    private static string DirectHeader(int body) => $"""
+        # From the menu to the surface of {Name(body)} on one departure burn, with the largest rocket (6 engines of full
+        # length under 6 of full length): the site dragged to the equator, {Name(body).ToUpperInvariant()} chosen and the rocket set in the
+        # menu; a low orbit; a wait at the top warp in the map view for the transfer window (the Earth's arrow on the
+        # Earth); one burn along the orbit from the departure arrow; then no throttle at all, no course correction about
+        # the Sun, until the rocket enters {Name(body)}'s sphere; there small burns to fall straight down, braking with
+        # the engine to below 1 km/s under 100 km, the parachute and "{Name(body)} Landing". Start it from the
+        # repository's root with an empty settings folder:
+        #   dotnet run --project src/LaunchWindow.Desktop -c Release -- --headless --prefs "$(mktemp -d)" --script docs/flights/{Name(body).ToLowerInvariant()}-direct.txt
+        # Recorded by tests/LaunchWindow.Tests/Flight/PlanetFlightTests.cs: after a change to the rocket, the controls or
+        # the menu, record it again with LAUNCHWINDOW_RECORD_FLIGHTS=1 dotnet test --filter FlightTests.
+        """;
+
+    /// <summary>Each planet's shipped flight, with course corrections and on one burn.</summary>
+    public static TheoryData<int, bool> ShippedCases => new() { { 3, false }, { 4, false }, { 3, true }, { 4, true } };
+
+    [Theory]
+    [MemberData(nameof(ShippedCases))]
+    public void TheShippedFlightPlayedHeadlessFromAnEmptySettingsFolderLandsOnThePlanet(int body, bool direct)
+    {
+        var t = (direct ? Direct(body) : Shipped(body)).Play();
         string landed = Name(body) + " Landing";
         int touchdown = t.FirstWith(landed);
         Assert.True(touchdown > 0, $"no \"{landed}\" in the message column");

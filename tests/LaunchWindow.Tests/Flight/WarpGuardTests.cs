@@ -68,9 +68,9 @@ public class WarpGuardTests
 
     /// <summary>A start height from which the fall takes a few hundred frames at warp entry <paramref name="warpInd"/>.</summary>
     private static float StartAltitude(SceneMgr mgr, int body, int warpInd, float dt) =>
-        Math.Clamp(2f * mgr.timeValue[warpInd] * dt * 300f, 150f, body == 1 ? 20000f : 60000f);
+        Math.Clamp(2f * mgr.timeValue[warpInd] * dt * 300f, 150f, body == Body.Moon ? 20000f : 60000f);
 
-    private static readonly int[] Bodies = [0, 1, 3, 4];
+    private static readonly int[] Bodies = [Body.Earth, Body.Moon, Body.Mars, Body.Venus];
 
     public static TheoryData<int, int> BodiesAndWarps()
     {
@@ -82,7 +82,7 @@ public class WarpGuardTests
         return data;
     }
 
-    private static float FarSpeed(int body) => body == 1 ? 0.8f : 3f;
+    private static float FarSpeed(int body) => body == Body.Moon ? 0.8f : 3f;
 
     /// <summary>The frame update's look at a landing body: a frame below 100 km, above the surface, at a warp a player can land at.</summary>
     private static void AssertLookBelowTheLine(List<Sample> samples, int body) =>
@@ -105,7 +105,7 @@ public class WarpGuardTests
         var samples = Fly(host, 20_000, s =>
         {
             notes.Add(info.Text);
-            return s.Altitude < (body == 1 ? 0.0005f : 0f);
+            return s.Altitude < (body == Body.Moon ? 0.0005f : 0f);
         });
         var last = samples[^1];
         Assert.Equal(body, last.Body);
@@ -113,13 +113,13 @@ public class WarpGuardTests
         // Found at the surface, not deep inside the body where a long frame would have carried it: no deeper than a
         // frame at 1X of the fastest impact here (12 km/s).
         Assert.True(last.Altitude > -12f * dt, $"found {last.Altitude} km under the surface");
-        if (body != 0) AssertLookBelowTheLine(samples, body);
+        if (body != Body.Earth) AssertLookBelowTheLine(samples, body);
         // Slowed from above 10X, the message line said why, down to the last step before the ground.
         if (warpInd > SceneMgr.LandingWarpInd)
         {
             // The line has its note unless the surface's guard had the warp down to 10X before the line came near.
             bool slowAboveLine = samples.Any(s => s.Altitude > SceneMgr.LandingAltitude && s.WarpInd <= SceneMgr.LandingWarpInd);
-            if (body != 0 && !slowAboveLine) Assert.Contains(notes, n => n.EndsWith("X: 100 km ahead", StringComparison.Ordinal));
+            if (body != Body.Earth && !slowAboveLine) Assert.Contains(notes, n => n.EndsWith("X: 100 km ahead", StringComparison.Ordinal));
             Assert.Contains("1X: surface ahead", notes);
         }
     }
@@ -145,7 +145,7 @@ public class WarpGuardTests
     {
         // Arrivals a share of one top-warp frame apart: 100000X in frames of a third of a second is 33,333 s of flight.
         float frameTravel = FarSpeed(body) * 100000f * CappedFrame;
-        Impact(body, 7, CappedFrame, (body == 1 ? 20000f : 60000f) + share * frameTravel);
+        Impact(body, 7, CappedFrame, (body == Body.Moon ? 20000f : 60000f) + share * frameTravel);
     }
 
     public static TheoryData<float> MoonPasses()
@@ -220,16 +220,16 @@ public class WarpGuardTests
         });
         Assert.All(samples, s => Assert.True(s.Altitude > 0f, $"under the ground at {s.Altitude} km"));
         Assert.True(samples[^1].Altitude > lowest + 20f, $"the rocket passed its periapsis ({lowest} km) and climbs again");
-        if (body != 0) AssertLookBelowTheLine(samples, body);
+        if (body != Body.Earth) AssertLookBelowTheLine(samples, body);
     }
 
     public static TheoryData<int, float> HighFlybys => new()
     {
         // body, periapsis height km: well clear of the 100 km line and of the surface
-        { 0, 2000f },
-        { 1, 500f },
-        { 3, 1000f },
-        { 4, 1000f },
+        { Body.Earth, 2000f },
+        { Body.Moon, 500f },
+        { Body.Mars, 1000f },
+        { Body.Venus, 1000f },
     };
 
     [Theory]
@@ -240,7 +240,7 @@ public class WarpGuardTests
         var mgr = host.Mgr();
         int top = mgr.timeValue.Length - 1;
         float rp = mgr.planetR[body] + height;
-        var (pos, vel) = Inbound(mgr, body, body == 1 ? 20000f : 60000f, rp, FarSpeed(body));
+        var (pos, vel) = Inbound(mgr, body, body == Body.Moon ? 20000f : 60000f, rp, FarSpeed(body));
         Set(host, body, pos, vel, top);
         float lowest = float.MaxValue;
         var samples = Fly(host, 400, s =>

@@ -69,14 +69,14 @@ public class WarpTests
     public static TheoryData<int, float, bool, int> SurfaceCases => new()
     {
         // body, altitude km, landed on the Moon -> highest index reachable
-        { 1, 99f, false, 2 },
-        { 3, 50f, false, 2 },
-        { 4, 0f, false, 2 },
-        { 1, 100f, false, 7 },
-        { 3, 150f, false, 7 },
-        { 1, 10f, true, 7 },
-        { 0, 10f, false, 7 },
-        { 2, 10f, false, 7 },
+        { Body.Moon, 99f, false, 2 },
+        { Body.Mars, 50f, false, 2 },
+        { Body.Venus, 0f, false, 2 },
+        { Body.Moon, 100f, false, 7 },
+        { Body.Mars, 150f, false, 7 },
+        { Body.Moon, 10f, true, 7 },
+        { Body.Earth, 10f, false, 7 },
+        { Body.Sun, 10f, false, 7 },
     };
 
     [Theory]

@@ -54,8 +54,8 @@ public class FlightRecordTests
     private static List<string> Warnings(TestHost host) => host.LogLines.Where(l => l.StartsWith("[Warning]")).ToList();
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(4)]
+    [InlineData(Body.Earth)]
+    [InlineData(Body.Venus)]
     public void AUsableRecordReadsBackItemForItem(int body)
     {
         var items = Good(body);

@@ -23,7 +23,8 @@ public sealed class Telemetry
             int quote = line.IndexOf('"');
             int end = line.LastIndexOf('"');
             var numbers = line[..(quote - 1)].Split(',').Concat(line[(end + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries))
-                .Select(n => float.Parse(n, CultureInfo.InvariantCulture)).ToArray();
+                // An empty field is a value the orbit does not have (a straight fall's semi-major axis and apoapsis).
+                .Select(n => n.Length == 0 ? float.NaN : float.Parse(n, CultureInfo.InvariantCulture)).ToArray();
             Rows.Add((numbers, line[(quote + 1)..end].Replace("\"\"", "\"")));
         }
     }

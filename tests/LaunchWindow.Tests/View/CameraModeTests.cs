@@ -94,7 +94,7 @@ public sealed class CameraModeTests
         var h = rig.Handler;
         h.CamChange(1);
         h.schemeCamBase.Transform.SetParent(rig.Rocket.orbiters[Body.Earth].Transform);
-        rig.Mgr.RaiseSphereChange(1, false);
+        rig.Mgr.RaiseSphereChange(Body.Moon, false);
         Assert.Equal(Body.Moon, rig.Rocket.planetInd);
         Assert.Same(rig.Rocket.orbiters[Body.Moon], h.orbiter);
         Assert.True(h.camCenter[1]);
@@ -109,10 +109,10 @@ public sealed class CameraModeTests
     {
         using var rig = new ViewRig();
         var h = rig.Handler;
-        rig.Mgr.RaiseSphereChange(3, false);
+        rig.Mgr.RaiseSphereChange(Body.Mars, false);
         Assert.Equal(0.0025f, rig.Body(Body.Sun).LocalScale.X);
         h.windowArrow.SceneObject.SetShown(true);
-        rig.Mgr.RaiseSphereChange(0, false);
+        rig.Mgr.RaiseSphereChange(Body.Earth, false);
         Assert.True(h.windowArrow.SceneObject.ShownSelf);
         Assert.Same(rig.Rocket.orbiters[Body.Earth], h.orbiter);
         Assert.Equal(h.kScale, rig.Body(Body.Earth).LocalScale.X);
