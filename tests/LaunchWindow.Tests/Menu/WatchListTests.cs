@@ -44,6 +44,21 @@ public class WatchListTests
         Assert.StartsWith("From the menu to a crash on the Earth, as the test pilot", flights.Single(f => f.Name == "crash").Line);
     }
 
+    [Theory]
+    [InlineData("Launch Window", "Launch Window/flights")]
+    [InlineData("Launch Window/Launch Window.app/Contents/MacOS", "Launch Window/flights")]
+    [InlineData("src/bin/Release", "docs/flights")]
+    [InlineData("nothing/here", null)]
+    public void TheFlightsAreFoundWhereThePackagesAndTheSourceTreeKeepThem(string program, string? flights)
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(dir.Path, program));
+        if (flights is not null) Directory.CreateDirectory(Path.Combine(dir.Path, flights));
+        // A release: the flights beside the program, or beside the macOS bundle; a build: docs/flights above it.
+        string? found = Watch.FlightsFolder(Path.Combine(dir.Path, program));
+        Assert.Equal(flights is null ? null : Path.GetFullPath(Path.Combine(dir.Path, flights)), found is null ? null : Path.GetFullPath(found));
+    }
+
     [Fact]
     public void ADemoStoppedMidwayReturnsToTheMenuWithThePlayersSettingsUntouched()
     {
