@@ -80,7 +80,7 @@ public static class GameSetup
         ScriptComponentType.Of<RocketPack>(), ScriptComponentType.Of<SceneMgr>(), ScriptComponentType.Of<SkyBox>(),
         ScriptComponentType.Of<SunLightAim>(), ScriptComponentType.Of<ViewClip>(), ScriptComponentType.Of<WatchList>(),
         ScriptComponentType.Of<AttitudeHold>(), ScriptComponentType.Of<FirstFlightGuide>(), ScriptComponentType.Of<MapLater>(),
-        ScriptComponentType.Of<Readouts>(), ScriptComponentType.Of<RocketScreenBox>(), ScriptComponentType.Of<SettingsPanel>(),
+        ScriptComponentType.Of<Readouts>(), ScriptComponentType.Of<RocketScreenBox>(), ScriptComponentType.Of<SettingsPanel>(), ScriptComponentType.Of<GlobeFit>(),
     ];
 
     /// <summary>

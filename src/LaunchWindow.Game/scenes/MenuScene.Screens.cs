@@ -226,6 +226,7 @@ public static partial class MenuScene
     private static SceneObject QuitPanel(SceneObject canvas, MenuMgr mgr, out Button quitButton)
     {
         var panel = Overlay(canvas, "QuitPanel", new Vector2(380, 200), 14);
+        ScreenKit.Shade(panel);
         Text(panel, "QuitQuestion", new Vector2(0, 50), new Vector2(340, 44), 26f, TextAlign.Centre, TextColour).Text = "Quit Launch Window?";
         quitButton = Btn(panel, "QuitYes", "QUIT", new Vector2(-85, -35), new Vector2(140, 52));
         var stay = Btn(panel, "QuitNo", "STAY", new Vector2(85, -35), new Vector2(140, 52));

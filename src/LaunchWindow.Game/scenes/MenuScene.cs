@@ -7,6 +7,7 @@ using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Rendering;
 using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Ui;
 
 namespace LaunchWindow.Game.Scenes;
 
@@ -34,6 +35,9 @@ public static partial class MenuScene
 
     /// <summary>Distance along the camera's view at which the preview stands: its 6.7 units fill about three quarters of the screen's height.</summary>
     public const float PreviewDistance = 7.6f;
+
+    /// <summary>The menu camera's field of view across the height, degrees, in a window of the layout screen's proportions or wider.</summary>
+    public const float MenuFieldOfView = 60f;
 
     /// <summary>Builds the scene's objects into the engine.</summary>
     public static void Build(Engine engine)
@@ -99,12 +103,19 @@ public static partial class MenuScene
         cam.Transform.LookAt(CameraTarget, Vector3.UnitY);
         cam.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 60f;
+            c.FieldOfView = MenuFieldOfView;
             // The nearest thing is the globe, 1.7 units away; the preview's far side is under 12.
             c.Near = 0.1f;
             c.Far = 100f;
             // The night between the menu sky's stars.
             c.Background = MenuArt.Night;
+        });
+        // In a narrower window than the layout screen (4:3, portrait) the view widens so that the globe and its
+        // site marker stay whole, left of the panels; 60° across the height at 16:9 and wider.
+        cam.AddComponent<GlobeFit>(f =>
+        {
+            f.fieldOfView = MenuFieldOfView;
+            f.layoutAspect = (float)UiScreen.LayoutWidth / UiScreen.LayoutHeight;
         });
         // Sunlight from the upper left, a little in front of the globe: the site's side is day, the terminator
         // curves down the globe's right side, and the preview's tanks catch a bright side and a shaded one; a

@@ -61,6 +61,24 @@ internal static class ScreenKit
             l.Order = 4;
         });
 
+    /// <summary>
+    /// A shade over the whole screen under a question or a panel that must be answered first, made as the panel's
+    /// first child: it dims what lies behind and swallows the presses that miss the panel, so that a click beside it
+    /// cannot start, quit or configure anything while it is open. It goes with the panel when the panel hides.
+    /// </summary>
+    public static void Shade(SceneObject panel)
+    {
+        var order = panel.GetComponent<Panel>()!.Order;
+        panel.CreateChild(panel.Name + "Shade").AddComponent<Panel>(p =>
+        {
+            // Larger than any screen, so that it covers the whole window at any size.
+            p.Size = new Vector2(8000f, 8000f);
+            p.Color = new Rgba(0f, 0f, 0f, 0.35f);
+            p.CatchesPointer = true;
+            p.Order = order;
+        });
+    }
+
     /// <summary>The settings panel's size, layout pixels.</summary>
     public static readonly Vector2 SettingsSize = new(440f, 400f);
 
@@ -75,6 +93,7 @@ internal static class ScreenKit
         var p = obj.GetComponent<Panel>()!;
         p.Order = order;
         p.Color = new Rgba(p.Color.R, p.Color.G, p.Color.B, 1f);
+        Shade(obj);
         Text(obj, "SettingsTitle", Vector2.Zero, new Vector2(0, 160), new Vector2(300, 44), 30f, TextAlign.Centre, TextColour).Text = "SETTINGS";
         Text(obj, "SettingsVolumeLabel", Vector2.Zero, new Vector2(-110, 105), new Vector2(120, 30), 18f, TextAlign.Left, TextColour).Text = "Volume";
         var volume = obj.CreateChild("SettingsVolume").AddComponent<Slider>(s =>

@@ -3,6 +3,7 @@ using LaunchWindow.Game.State;
 using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Platform.Input;
 using LaunchWindow.Platform.Services;
+using LaunchWindow.Platform.Ui;
 using LaunchWindow.Tests.Flight;
 using LaunchWindow.Tests.Support;
 
@@ -105,5 +106,37 @@ public class SettingsPanelTests
         Assert.False(host.Handler().pausePanel.Shown);
         Assert.False(panel.IsOpen);
         Assert.NotEqual(at, rocket.satRefPos[0]);
+    }
+}
+
+/// <summary>The menu's question and settings panel hold the screen: a click beside them reaches nothing behind.</summary>
+public class MenuModalTests
+{
+    [Theory]
+    [InlineData("QuitButton", "QuitNo")]
+    [InlineData("SettingsButton", "SettingsClose")]
+    public void AClickBesideAnOpenPanelPressesNothingBehindIt(string opener, string closer)
+    {
+        using var host = MenuHost.Open();
+        var rocket = host.ButtonNamed("RocketButton");
+        int presses = 0;
+        rocket.Pressed += () => presses++;
+        // The pointer as the window host routes the mouse.
+        var pointer = new UiInput(host.Engine, host.Engine.Screen);
+        host.Click(opener);
+        Click(host, pointer, rocket.ScreenCentre(host.Engine.Screen));
+        Assert.Equal(0, presses);
+        // Closed, the same click reaches the button: the click itself is a real one.
+        host.Click(closer);
+        Click(host, pointer, rocket.ScreenCentre(host.Engine.Screen));
+        Assert.Equal(1, presses);
+    }
+
+    private static void Click(TestHost host, UiInput pointer, System.Numerics.Vector2 at)
+    {
+        pointer.Update(at, true);
+        host.RunFrames(1);
+        pointer.Update(at, false);
+        host.RunFrames(1);
     }
 }
