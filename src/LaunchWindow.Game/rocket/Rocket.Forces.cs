@@ -18,7 +18,8 @@ public sealed partial class Rocket
     /// <summary>
     /// Gravity of the current body, thrust along the rocket's axis from the throttle, and the fuel burnt since the
     /// caller's previous step (frame or fixed step, times the warp); updates the fuel gauge and, when this step
-    /// empties the stage, runs the end-of-fuel step. The thrust of this step stays the old stage's.
+    /// empties the stage, runs the end-of-fuel step. The thrust of this step stays the old stage's, for the share of
+    /// the step its last fuel lasts.
     /// </summary>
     public void ForcesCalculation()
     {
@@ -27,16 +28,19 @@ public sealed partial class Rocket
         gravityA = Gravity(satRefPos[k], sceneMgr.PlanetMu(k));
 
         float throttle = forceSlider.Value;
-        engineForce = Transform.Forward * (kStageForce[s] * throttle);
-
         float burn = throttle * Engine.Clock.DeltaTime * sceneMgr.KTime * fuelRateNew[s];
-        mStage[s] -= burn;
+        // A stage that runs dry within the step pushes for the share of it that its fuel lasts: a whole step's
+        // thrust from the last drop would burn fuel the tank never held.
+        float share = burn > mStage[s] ? MathF.Max(mStage[s], 0f) / burn : 1f;
+        engineForce = Transform.Forward * (kStageForce[s] * throttle * share);
+        burn *= share;
+        mStage[s] = share < 1f ? 0f : mStage[s] - burn;
         mRocket -= burn;
         m = mRocket;
         fuelSlider.Value = mStage[s] / stageFull;
-        // Only a step that burnt fuel can empty the stage: an upper stage already run dry (throttle at 0) does
+        // Only a step that asks for fuel can empty the stage: an upper stage already run dry (throttle at 0) does
         // not run its end again at every step of a radial coast.
-        if (burn > 0f && fuelSlider.Value <= 0f) EndOfFuel();
+        if (throttle > 0f && fuelSlider.Value <= 0f) EndOfFuel();
     }
 
     /// <summary>

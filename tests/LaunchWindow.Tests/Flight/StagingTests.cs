@@ -17,6 +17,49 @@ public sealed class StagingTests
 
     private static RigidBody Body(SceneObject module) => module.GetComponent<RigidBody>()!;
 
+    /// <summary>A first stage coasting 400 km up, its tank holding <paramref name="frames"/> frames of fuel at full throttle.</summary>
+    private static (TestHost host, Rocket rocket) Coasting(float frames, float throttle)
+    {
+        var host = FlightHost.Open();
+        var r = host.Rocket();
+        host.LeavePad();
+        r.satRefPos[0] = new Vector3(6771f, 0f, 0f);
+        r.satRefV[0] = new Vector3(0f, 0f, 7.6726f);
+        host.RunFrames(2);
+        float left = frames * (float)host.Host.FrameTime * r.fuelRateNew[0];
+        r.mRocket += left - r.mStage[0];
+        r.m = r.mRocket;
+        r.mStage[0] = left;
+        if (throttle > 0f) host.SetSlider(r.forceSlider, throttle);
+        return (host, r);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.02f)]
+    [InlineData(1.5f)]
+    public void AStageThatRunsDryWithinAFramePushesOnlyWhileItsFuelLasts(float frames)
+    {
+        var (coast, c) = Coasting(frames, 0f);
+        var (burn, b) = Coasting(frames, 1f);
+        using var _c = coast;
+        using var _b = burn;
+        float fuel = b.mStage[0], mass = b.mRocket;
+        float push = b.kStageForce[0] / (mass - fuel) * (float)burn.Host.FrameTime;
+        int frame = 0;
+        while (b.stagesInd == 0 && frame++ < 3)
+        {
+            coast.RunFrames(1);
+            burn.RunFrames(1);
+        }
+        Assert.Equal(1, b.stagesInd);
+        // The tank gave what it held and no more, and the push was that fuel's share of the frames it burnt in.
+        Assert.Equal(0f, b.mStage[0]);
+        Assert.Equal(mass - fuel, b.mRocket, 6);
+        float gained = (b.satRefV[0] - c.satRefV[0]).Length();
+        Assert.InRange(gained / push, frames * 0.97f, frames * 1.03f);
+    }
+
     [Fact]
     public void TheFirstStageSeparatesAndTheSecondTakesOverWithTheThrottleAsItStands()
     {
@@ -74,7 +117,8 @@ public sealed class StagingTests
         host.SetSlider(r.forceSlider, throttle);
         host.RunUntil(() => r.stagesInd == 1, maxFrames: 20, what: "the first stage to run dry");
         Assert.True(r.isStatic);
-        Assert.Equal(r.kStageForce[0] * throttle, r.engineForce.Length(), 6);
+        // The last step had half a step of fuel: the old stage's thrust for that half.
+        Assert.Equal(r.kStageForce[0] * throttle * 0.5f, r.engineForce.Length(), 5);
         host.RunFrames(1);
         Assert.Equal(r.kStageForce[1] * throttle, r.engineForce.Length(), 6);
         Assert.True(Effect(r.jetMain[0]!).IsPlaying);
