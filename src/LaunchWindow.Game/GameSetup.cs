@@ -1,6 +1,7 @@
 using System.Reflection;
 using LaunchWindow.Game.Art;
 using LaunchWindow.Game.Menu;
+using LaunchWindow.Game.Report;
 using LaunchWindow.Game.Rockets;
 using LaunchWindow.Game.Scenes;
 using LaunchWindow.Game.Solar;
@@ -77,7 +78,7 @@ public static class GameSetup
         ScriptComponentType.Of<MenuKeys>(), ScriptComponentType.Of<MenuMgr>(), ScriptComponentType.Of<NavBall>(),
         ScriptComponentType.Of<Orbiter>(), ScriptComponentType.Of<PadStand>(), ScriptComponentType.Of<Rocket>(),
         ScriptComponentType.Of<RocketPack>(), ScriptComponentType.Of<SceneMgr>(), ScriptComponentType.Of<SkyBox>(),
-        ScriptComponentType.Of<SunLightAim>(), ScriptComponentType.Of<ViewClip>(),
+        ScriptComponentType.Of<SunLightAim>(), ScriptComponentType.Of<ViewClip>(), ScriptComponentType.Of<WatchList>(),
         ScriptComponentType.Of<AttitudeHold>(), ScriptComponentType.Of<FirstFlightGuide>(), ScriptComponentType.Of<MapLater>(),
         ScriptComponentType.Of<Readouts>(), ScriptComponentType.Of<RocketScreenBox>(), ScriptComponentType.Of<SettingsPanel>(), ScriptComponentType.Of<GlobeFit>(),
         ScriptComponentType.Of<BurnPlan>(),
@@ -165,6 +166,10 @@ public static class GameSetup
             ? new LaunchWindow.Platform.Services.MemoryKeyValueStore()
             : OpenSettings(folder, warning, engine.Log);
         engine.Services.Data = OpenData(options, engine.Log);
+        // The player's flights keep their reports: those flown in the window, and a headless run's only where it was
+        // given its data folder (tests and tools fly headless and leave the player's folder alone). A replay or a
+        // demonstration is no flight of the player's.
+        if (!options.OwnSettings && (!options.Headless || options.DataDir is not null)) ReportFiles.KeepFor(engine);
         if (options.TelemetryPath is { } telemetry) FlightTelemetry.Open(engine, telemetry);
     }
 }

@@ -62,6 +62,7 @@ public sealed partial class WindowHost
             return false;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (!replay.KeepsScreen) UpdateScreen();
         double now = clock.Elapsed.TotalSeconds;
         float elapsed = (float)(now - lastTime);
         lastTime = now;
@@ -84,7 +85,7 @@ public sealed partial class WindowHost
         }
         // A seek back starts the recording again in a new engine.
         if (!ReferenceEquals(replay.Engine, engine)) Follow(replay.Engine);
-        FitRecordedScreen();
+        if (replay.KeepsScreen) FitRecordedScreen();
         Render();
         audio?.Pump(elapsed);
         FramesRun++;

@@ -77,8 +77,8 @@ public sealed partial class WindowHost : IDisposable
         pad = new PadMap(engine.Log);
         engine.Render += Render;
         screenshots.Clear();
-        // A replay's screen is the recorded one, which the window does not lay out.
-        if (Replay is null) UpdateScreen();
+        // A recording's screen is the recorded one, which the window does not lay out.
+        if (Replay is not { KeepsScreen: true }) UpdateScreen();
     }
 
     /// <summary>The engine this window drives.</summary>

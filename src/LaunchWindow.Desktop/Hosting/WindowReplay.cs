@@ -37,6 +37,12 @@ public sealed class WindowReplay
         this.fresh = fresh;
     }
 
+    /// <summary>
+    /// True when it keeps the screen it was recorded on (a recording: its controls must be hit where they were); a
+    /// demonstration flight lays itself out on the window as it is.
+    /// </summary>
+    public bool KeepsScreen => feed is ReplayPlayer;
+
     /// <summary>What is played, as the banner names it: "REPLAY", or "DEMO" and the flight's name.</summary>
     public string Label { get; }
 

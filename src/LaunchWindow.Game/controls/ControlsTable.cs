@@ -105,6 +105,12 @@ public enum ControlOp
     /// <summary>Flight: a press or drag on the orbit line in the map places or moves the planned burn's point.</summary>
     PlanDrag,
 
+    /// <summary>Flight: the game's suggestion in the plan: the mission's transfer (else the circularisation).</summary>
+    PlanSuggest,
+
+    /// <summary>Flight: the game's suggestion in the plan: the circularisation at the next apsis.</summary>
+    PlanCircularise,
+
     /// <summary>Menu: the briefing's equatorial-site button.</summary>
     EquatorialSite,
 
@@ -251,6 +257,10 @@ public static class ControlsTable
             K(Key.B), B(PadButton.LeftStick)),
         Flight(ControlOp.PlanDrag, "the plan's drag on the orbit line", "map: place / drag the burn",
             ControlReader.Pointer, W("Mouse on the orbit line")),
+        Flight(ControlOp.PlanSuggest, "BurnPlan.Suggest true, while the PLAN button shows", "map: suggested transfer to the mission's body",
+            ControlReader.Game, K(Key.U)),
+        Flight(ControlOp.PlanCircularise, "BurnPlan.Suggest false, while the PLAN button shows", "map: suggested circularisation at the next apsis",
+            ControlReader.Game, K(Key.Y)),
         Flight(ControlOp.PauseResume, "the II button, or Resume on the pause panel", "pause / resume", ControlReader.Keys,
             B(PadButton.Start)),
         Flight(ControlOp.Pause, "Handler.PauseOn", "pause", ControlReader.Game, K(Key.Escape)),

@@ -25,7 +25,7 @@ internal static class ControlsHelp
     public static string PadOf(Control row) => string.Join(" or ", row.Inputs.Where(i => i.IsPad).Select(i => i.Text));
 
     /// <summary>True for the burn plan's rows: the help lists them in a block of their own, beside the main list.</summary>
-    public static bool IsPlan(Control row) => row.Op is >= ControlOp.PlanPlace and <= ControlOp.PlanDrag;
+    public static bool IsPlan(Control row) => row.Op is >= ControlOp.PlanPlace and <= ControlOp.PlanCircularise;
 
     // The main list's rows of a scene: all but the plan's.
     private static IEnumerable<Control> Listed(ControlScene scene) => ControlsTable.Of(scene).Where(r => !IsPlan(r));

@@ -40,6 +40,10 @@ internal sealed class FlightScreen
     public SceneObject LandingReport = null!;
     public Label LandingReportText = null!;
     public Label QuestionText = null!;
+    public SceneObject ReportPanel = null!;
+    public UiImage ReportImage = null!;
+    public Button ReportClose = null!;
+    public Button[] ReportButtons = Array.Empty<Button>();
     public Button QuestionYes = null!, QuestionSave = null!, QuestionNo = null!;
     public UiImage MoveButtonImage = null!;
     public UiImage Apogee = null!;
@@ -75,6 +79,7 @@ public static partial class FlightScene
         s.PausePanel = PausePanel(canvas, s);
         s.EndPanel = EndPanel(canvas, s);
         s.ExitButton = LandingExit(canvas, s);
+        ReportPanel(canvas, s);
         parts.SceneMgr.loadPanel = LoadPanel(canvas);
         s.Help = HelpPanel(canvas);
         QuestionPanel(canvas, s);
@@ -195,14 +200,18 @@ public static partial class FlightScene
             q.handler = handler;
             q.pauseNote = s.PauseNote;
         });
-        handler.SceneObject.AddComponent<FlightReport>(r =>
+        var report = handler.SceneObject.AddComponent<FlightReport>(r =>
         {
             r.rocket = rocket;
             r.handler = handler;
             r.crashText = s.EndReport;
             r.landingPanel = s.LandingReport;
             r.landingText = s.LandingReportText;
+            r.reportPanel = s.ReportPanel;
+            r.reportImage = s.ReportImage;
         });
+        s.ReportClose.Pressed += report.HideReport;
+        foreach (var b in s.ReportButtons) b.Pressed += report.ShowReport;
         s.PauseRestart.Pressed += question.AskRestart;
         s.PauseMenu.Pressed += question.AskMenu;
         foreach (var b in s.RestartButtons) b.Pressed += () => mgr.Restart(1);
@@ -239,7 +248,11 @@ public static partial class FlightScene
         s.Settings = settings;
         s.PauseRestart = restart;
         s.PauseMenu = menu;
-        foreach (var b in new[] { s.ResumeButton, restart, menu, settingsButton }) b.Order = 11;
+        // The flight's report so far, small in the panel's top right corner.
+        var report = Btn(panel, "PauseReportButton", "Report", new Vector2(135, 165), new Vector2(90, 36));
+        report.FontSize = 15f;
+        s.ReportButtons = s.ReportButtons.Append(report).ToArray();
+        foreach (var b in new[] { s.ResumeButton, restart, menu, settingsButton, report }) b.Order = 11;
         panel.SetShown(false);
         return panel;
     }
@@ -254,10 +267,15 @@ public static partial class FlightScene
         s.EndReport.Order = 11;
         var restart = Btn(panel, "EndRestartButton", "Fly again", new Vector2(0, -40), new Vector2(240, 50));
         var menu = Btn(panel, "EndMenuButton", "Main menu", new Vector2(0, -105), new Vector2(240, 50));
+        // The report opens over the panel by itself; closed, it opens again from the panel's top right corner.
+        var report = Btn(panel, "EndReportButton", "Report", new Vector2(250, 135), new Vector2(90, 36));
+        report.FontSize = 15f;
         restart.Order = 11;
         menu.Order = 11;
+        report.Order = 11;
         s.RestartButtons = s.RestartButtons.Append(restart).ToArray();
         s.MenuButtons = s.MenuButtons.Append(menu).ToArray();
+        s.ReportButtons = s.ReportButtons.Append(report).ToArray();
         panel.SetShown(false);
         return panel;
     }
@@ -284,8 +302,36 @@ public static partial class FlightScene
         s.LandingReportText = Text(s.LandingReport, "LandingReportText", Vector2.Zero, new Vector2(0, -14), new Vector2(580, 50), 16f,
             TextAlign.Centre, TextColour);
         s.LandingReportText.Order = 6;
+        var report = Btn(s.LandingReport, "LandingReportButton", "Report", new Vector2(245, 26), new Vector2(90, 30));
+        report.FontSize = 15f;
+        report.Order = 6;
+        s.ReportButtons = s.ReportButtons.Append(report).ToArray();
         s.LandingReport.SetShown(false);
         return exit;
+    }
+
+    /// <summary>
+    /// The flight's report over the flight and its end panels: the picture at its own size in layout pixels
+    /// (ReportPicture's 1200 × 600, so the 1280 × 720 screen holds it with its way back under it), and the button
+    /// that closes it. Hidden until the flight ends or the player asks for it.
+    /// </summary>
+    private static void ReportPanel(SceneObject canvas, FlightScreen s)
+    {
+        var panel = Backdrop(canvas, "ReportPanel", new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(Report.ReportPicture.Width + 20, Report.ReportPicture.Height + 90));
+        var plate = panel.GetComponent<Panel>()!;
+        plate.Order = 12;
+        plate.Color = new Rgba(0.05f, 0.07f, 0.1f, 0.97f);
+        s.ReportImage = panel.CreateChild("ReportImage").AddComponent<UiImage>(i =>
+        {
+            i.Offset = new Vector2(0, 30);
+            i.Size = new Vector2(Report.ReportPicture.Width, Report.ReportPicture.Height);
+            i.Order = 13;
+        });
+        s.ReportClose = Btn(panel, "ReportClose", "Close report", new Vector2(0, -(Report.ReportPicture.Height + 90) / 2f + 32), new Vector2(220, 44));
+        s.ReportClose.Order = 13;
+        s.ReportPanel = panel;
+        panel.SetShown(false);
     }
 
     /// <summary>The question asked before a running flight is thrown away, over every other panel; hidden until asked.</summary>

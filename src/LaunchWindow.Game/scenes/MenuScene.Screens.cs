@@ -48,6 +48,7 @@ public static partial class MenuScene
         var helpButton = Btn(canvas, "HelpButton", "?", new Vector2(42, -36), new Vector2(56, 46), new Vector2(0f, 1f));
         var exit = Btn(canvas, "QuitButton", "QUIT", new Vector2(126, -36), new Vector2(96, 46), new Vector2(0f, 1f));
         exit.Pressed += () => quit.SetShown(true);
+        WatchScreen(engine, canvas);
         // Beside them, the settings; its panel over the menu's screens, under the help and the quit question.
         var settings = ScreenKit.Settings(canvas, 11);
         settings.mirror = mgr.volumeSlider;

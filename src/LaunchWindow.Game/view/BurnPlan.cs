@@ -248,8 +248,9 @@ public sealed class BurnPlan : Component
     /// <summary>
     /// Fills the plan with the burn the game suggests (<see cref="SceneMgr.SuggestBurn"/>): with
     /// <paramref name="transfer"/> on a Moon, Mars or Venus mission from an Earth orbit the transfer to the mission's
-    /// body, else the circularisation at the next apsis. Refused with a logged error when there is none to suggest
-    /// (on the pad, landed, no apsis ahead).
+    /// body, else the circularisation at the next apsis; a burn more than a revolution ahead (a planet's window
+    /// months off) is not placed, and the message line says when the window opens. Refused with a logged error when
+    /// there is none to suggest (on the pad, landed, no apsis ahead).
     /// </summary>
     public void Suggest(bool transfer)
     {
@@ -258,10 +259,33 @@ public sealed class BurnPlan : Component
             Engine.Log.Refused("BurnPlan.Suggest", transfer ? "true" : "false", "a rocket coasting on a path with a burn to suggest");
             return;
         }
+        Suggestion = suggested;
+        // The plan's point is a place on the orbit, met at its next pass: a planet's window months ahead is told on
+        // the message line instead, for the player to warp to and ask again.
+        var path = Path();
+        if (path.Eccentricity < 1 && suggested.SecondsAhead > path.Period)
+        {
+            handler.StartRoutine(handler.InfoNote(WindowNote(suggested)));
+            return;
+        }
         Place((float)suggested.SecondsAhead);
         burn = new BurnVector(suggested.Prograde, 0, 0);
         Refresh();
     }
+
+    /// <summary>The last suggestion given: its burn and the arrival it was aimed at (null before the first).</summary>
+    public SuggestedBurn? Suggestion { get; private set; }
+
+    /// <summary>The message for a window more than a revolution ahead: "Mars window in 456 d 3 h".</summary>
+    private string WindowNote(SuggestedBurn s)
+    {
+        long seconds = (long)Math.Ceiling(s.SecondsAhead);
+        string name = s.Arrival is { } a ? handler.planetTextBase[a.Body] : "";
+        return $"{name} {WindowNoteText} {seconds / Units.SecondsPerDay} d {seconds / 3600 % 24} h";
+    }
+
+    /// <summary>The words between the body's name and the time in the message for a window more than a revolution ahead.</summary>
+    public const string WindowNoteText = "window in";
 
     /// <summary>Removes the plan.</summary>
     public void Clear()
@@ -405,6 +429,12 @@ public sealed class BurnPlan : Component
     /// <inheritdoc/>
     protected override void Step()
     {
+        // The suggestion's keys (the controls table's U and Y) work while the map's PLAN button is on screen.
+        if (planButton is not null && planButton.SceneObject.Shown)
+        {
+            if (Engine.Input.WentDown(Key.U)) Suggest(true);
+            else if (Engine.Input.WentDown(Key.Y)) Suggest(false);
+        }
         if (!placed)
         {
             Show();

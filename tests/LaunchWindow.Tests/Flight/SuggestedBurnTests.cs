@@ -45,6 +45,26 @@ public class SuggestedBurnTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheSuggestionKeyFillsThePlanInTheMapOnly(bool map)
+    {
+        using var host = SphereChangeTests.Coasting();
+        var rocket = host.Rocket();
+        GameManager.For(host.Engine)!.moon = true;
+        (rocket.stagesInd, rocket.kStageForce[1], rocket.fuelRateNew[1], rocket.mRocket) = (1, 0.09f, 0.015f, 5f);
+        rocket.satRefPos[0] = new Vector3(6571f, 0f, 0f);
+        rocket.satRefV[0] = new Vector3(0f, 0f, 7.79f);
+        if (map) host.Press("ViewButton").Release("ViewButton").RunFrames(2);
+        var plan = host.Find<LaunchWindow.Game.View.BurnPlan>();
+
+        host.TapKey(LaunchWindow.Platform.Input.Key.U).RunFrames(2);
+
+        Assert.Equal(map, plan.Placed);
+        if (map) Assert.Equal(Body.Moon, plan.Suggestion?.Arrival?.Body);
+    }
+
     [Fact]
     public void NothingIsSuggestedOnThePad()
     {

@@ -25,7 +25,8 @@ public class WindowRecordingTests
         xdotool key z
         sleep 3
         xdotool keydown Up; sleep 0.4; xdotool keyup Up
-        xdotool mousemove --window $W 700 400 mousedown 1 mousemove --window $W 760 420 mousemove --window $W 800 380 mouseup 1
+        xdotool mousemove --window $W 700 400; xdotool mousedown 1; sleep 0.2
+        xdotool mousemove --window $W 760 420; sleep 0.2; xdotool mousemove --window $W 800 380; sleep 0.2; xdotool mouseup 1
         xdotool keydown Right; sleep 0.3; xdotool keyup Right
         xdotool key period; sleep 0.3; xdotool key period
         sleep 1
@@ -59,8 +60,14 @@ public class WindowRecordingTests
             string recording = Assert.Single(Directory.GetFiles(dir.File("data/" + PlayerData.RecordingsFolder), "*" + Recording.Extension));
             string[] flown = File.ReadAllLines(dir.File("flown.csv"));
             var t = new Telemetry(flown);
-            // The hands reached the game (the rocket flew), and the frame times varied as a window's do.
-            Assert.True(Enumerable.Range(0, t.Rows.Count).Max(r => t[r, "altitude"]) > 1f, "the rocket never left the pad");
+            // The hands reached the game: Return started the flight (the telemetry has rows only in the flight),
+            // and the recording holds their keys and a press of the mouse; the frame times varied as a window's do.
+            Assert.True(t.Rows.Count > 10, $"only {t.Rows.Count} rows: the flight never started");
+            var rec = Recording.Read(recording, GameInfo.Version, out string? unreadable)!;
+            Assert.Null(unreadable);
+            var inputs = Enumerable.Range(0, rec.FrameCount + 1).SelectMany(f => rec.InputsBefore(f).ToArray()).ToList();
+            Assert.True(inputs.Count(i => i.Kind == RecordedKind.KeyDown) >= 3, "the keys were not recorded");
+            Assert.Contains(inputs, i => i.Kind == RecordedKind.Pointer && i.Code == 1);
             var steps = Enumerable.Range(1, t.Last).Select(r => Math.Round(t[r, "time"] - t[r - 1, "time"], 5)).Distinct().Count();
             Assert.True(steps > 5, $"only {steps} different frame times");
 

@@ -46,5 +46,36 @@ public class FlightReportTests
         Assert.InRange(report.DeltaVUsed, 0.3, 5.0);
         Assert.InRange(report.FlightSeconds, 60.0, 900.0);
         Assert.False(report.landingPanel.Shown);
+        // The report opens over the end panel by itself, its picture painted; closed, the end panel's own opens it again.
+        Assert.True(report.reportPanel.Shown);
+        Assert.Equal((Game.Report.ReportPicture.Width, Game.Report.ReportPicture.Height),
+            (report.reportImage.Texture!.Width, report.reportImage.Texture.Height));
+        host.Press(host.ButtonNamed("ReportClose")).Release(host.ButtonNamed("ReportClose"));
+        Assert.False(report.reportPanel.Shown);
+        host.Press(host.ButtonNamed("EndReportButton")).Release(host.ButtonNamed("EndReportButton"));
+        Assert.True(report.reportPanel.Shown);
+    }
+}
+
+/// <summary>The report across a sphere change, where the frame of the change still carries the altitude about the body left.</summary>
+public class FlightReportSphereTests
+{
+    [Fact]
+    public void ASphereChangeIsMarkedWithTheAltitudeAboutTheBodyEnteredAndTheFiguresSkipTheStaleFrame()
+    {
+        using var host = SphereChangeTests.Coasting();
+        var report = host.Find<FlightReport>();
+        var rocket = host.Rocket();
+        SphereChangeTests.Place(host, Body.Sun, Body.Mars, 570000f, new System.Numerics.Vector3(0.3f, -0.2f, 0.1f));
+        host.RunUntil(() => rocket.planetInd == Body.Mars, 5, "the sphere of Mars");
+        host.RunFrames(3);
+        var mark = Assert.Single(report.Trace.Events, e => e.What == "MARS");
+        var point = report.Trace.Points.Single(p => p.Time == mark.Time);
+        Assert.Equal(Body.Mars, point.Body);
+        Assert.InRange(point.Altitude, 500000f, 580000f);
+        // The highest is about Mars, some 570,000 km, not the Sun's hundreds of millions the change's frame still carried.
+        Assert.Equal(Body.Mars, report.Highest.Body);
+        Assert.InRange(report.Highest.Km, 500000f, 580000f);
+        Assert.True(report.Trace.Points.Where(p => p.Body == Body.Mars).All(p => p.Altitude < 580000f), "no point about Mars at the Sun's altitude");
     }
 }
