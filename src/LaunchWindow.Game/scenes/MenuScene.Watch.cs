@@ -26,8 +26,12 @@ public static partial class MenuScene
     // 48 layout pixels a row (a name over its line): ten rows fit under the columns' headings with room for CLOSE.
     private const float WatchRow = 48f;
 
-    // The rows shown in each column: the recordings the game keeps (ten) and as many shipped flights.
+    // The recordings' column shows as many rows as the game keeps recordings (ten).
     private const int WatchRows = 10;
+
+    // The shipped flights' rows close up, down to a button's height and a little, so that every flight the game
+    // carries is listed; the lowest row's centre stays above the status line (-262) by its half height and more.
+    private const float WatchRowTightest = 38f, WatchLowestRow = -230f;
 
     // The panel: nearly the whole 1280 × 720 layout, two columns of 600.
     private static readonly Vector2 WatchSize = new(1240f, 680f);
@@ -52,9 +56,11 @@ public static partial class MenuScene
         Text(panel, "WatchShipped", new Vector2(left + 300, 262), new Vector2(600, 26), 16f, TextAlign.Left, Dim).Text =
             "FLIGHTS THAT COME WITH THE GAME";
         Text(panel, "WatchOwn", new Vector2(right + 300, 262), new Vector2(600, 26), 16f, TextAlign.Left, Dim).Text = "YOUR FLIGHTS";
-        for (int i = 0; i < Math.Min(flights.Count, WatchRows); i++)
+        float flightRow = flights.Count > 1 ? Math.Clamp((top - WatchLowestRow) / (flights.Count - 1), WatchRowTightest, WatchRow) : WatchRow;
+        int flightRows = Math.Min(flights.Count, 1 + (int)((top - WatchLowestRow) / flightRow));
+        for (int i = 0; i < flightRows; i++)
         {
-            float y = top - i * WatchRow;
+            float y = top - i * flightRow;
             Row(panel, "Flight" + i, left, y, flights[i].Name, flights[i].Line);
             var play = RowButton(panel, "WatchPlay" + i, "PLAY", left + 545, y);
             int index = i;

@@ -44,6 +44,22 @@ public class WatchListTests
         Assert.StartsWith("From the menu to a crash on the Earth, as the test pilot", flights.Single(f => f.Name == "crash").Line);
     }
 
+    [Fact]
+    public void EveryShippedFlightHasItsPlayButtonAboveTheStatusLineNoneOverAnother()
+    {
+        using var host = new TestHost();
+        host.RunFrames(2);
+        var list = host.Find<WatchList>();
+        list.Open();
+        var buttons = list.flights.Select((_, i) => host.ButtonNamed("WatchPlay" + i)).ToArray();
+        foreach (var (upper, lower) in buttons.Zip(buttons.Skip(1)))
+            Assert.True(upper.Offset.Y - lower.Offset.Y >= upper.Size.Y, $"{lower.SceneObject.Name} runs into the row above it");
+        var status = host.Object("WatchStatus").GetComponent<LaunchWindow.Platform.Ui.UiElement>()!;
+        var lowest = buttons[^1];
+        Assert.True(lowest.Offset.Y - lowest.Size.Y / 2 >= status.Offset.Y + status.Size.Y / 2,
+            $"the last flight's button covers the status line");
+    }
+
     [Theory]
     [InlineData("Launch Window", "Launch Window/flights")]
     [InlineData("Launch Window/Launch Window.app/Contents/MacOS", "Launch Window/flights")]
