@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Text.Json;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Hosting;
 using LaunchWindow.Platform.Storage;
@@ -19,8 +18,8 @@ public sealed class DisplayFile
     /// <summary>The file's name in the settings folder.</summary>
     public const string FileName = "display.json";
 
-    /// <summary>Longest file read, bytes: the record is some 40.</summary>
-    public const int MaxBytes = 4096;
+    /// <summary>Longest file read, bytes.</summary>
+    public const int MaxBytes = SideFile.MaxBytes;
 
     private static readonly ConditionalWeakTable<Engine, DisplayFile> Files = new();
 
@@ -61,8 +60,7 @@ public sealed class DisplayFile
 
     private static DisplayFile Load(Engine engine)
     {
-        string? folder = engine.Services.Prefs is JsonPrefsStore { MemoryOnly: false } store ? store.Folder : null;
-        var file = new DisplayFile(engine, folder is null ? null : System.IO.Path.Combine(folder, FileName));
+        var file = new DisplayFile(engine, SideFile.PathFor(engine, FileName));
         file.Read();
         return file;
     }
@@ -70,19 +68,8 @@ public sealed class DisplayFile
     private void Read()
     {
         if (Path is not { } path) return;
-        var disk = DiskFileSystem.Instance;
-#pragma warning disable CA1031 // any failure to read the file leaves the defaults, with one warning
-        try
+        SideFile.Read(engine, path, "the display choices'", "the defaults stand", root =>
         {
-            var kind = disk.Kind(path);
-            if (kind == StoreFileKind.Missing) return;
-            if (kind != StoreFileKind.Regular || disk.FileLength(path) > MaxBytes)
-            {
-                engine.Log.Warning($"{path} is not the display choices' file; the defaults stand");
-                return;
-            }
-            using var doc = JsonDocument.Parse(disk.ReadBytes(path, MaxBytes));
-            var root = doc.RootElement;
             float size = root.GetProperty("textSize").GetSingle();
             int cap = root.GetProperty("frameCap").GetInt32();
             if (!UiScreen.TextScales.Contains(size) || !WindowChoices.FrameCaps.Contains(cap))
@@ -91,35 +78,16 @@ public sealed class DisplayFile
                 return;
             }
             (TextSize, FrameCap) = (size, cap);
-        }
-        catch (Exception e)
-        {
-            engine.Log.Warning($"{path} cannot be read ({e.Message}); the defaults stand");
-        }
-#pragma warning restore CA1031
+        });
     }
 
     private void Write()
     {
         if (Path is not { } path) return;
-        // Written member by member: no reflection, so that a trimmed or ahead-of-time build writes it too.
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
-        using (var json = new Utf8JsonWriter(buffer))
+        SideFile.Write(engine, path, "the display choices'", "the choices hold", json =>
         {
-            json.WriteStartObject();
             json.WriteNumber("textSize", TextSize);
             json.WriteNumber("frameCap", FrameCap);
-            json.WriteEndObject();
-        }
-        var bytes = buffer.WrittenSpan.ToArray();
-        try
-        {
-            DiskFileSystem.Instance.CreateFolder(System.IO.Path.GetDirectoryName(path)!);
-            AtomicFile.Replace(path, bytes, engine.Log);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Warning($"the display choices' file {path} cannot be written ({e.Message}); the choices hold for this run");
-        }
+        });
     }
 }

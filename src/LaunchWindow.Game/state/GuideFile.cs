@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Text.Json;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Storage;
 
@@ -18,8 +17,8 @@ public sealed class GuideFile
     /// <summary>The file's name in the settings folder.</summary>
     public const string FileName = "guide.json";
 
-    /// <summary>Longest file read, bytes: the record is some 40.</summary>
-    public const int MaxBytes = 4096;
+    /// <summary>Longest file read, bytes.</summary>
+    public const int MaxBytes = SideFile.MaxBytes;
 
     private static readonly ConditionalWeakTable<Engine, GuideFile> Files = new();
 
@@ -64,8 +63,7 @@ public sealed class GuideFile
 
     private static GuideFile Load(Engine engine)
     {
-        string? folder = engine.Services.Prefs is JsonPrefsStore { MemoryOnly: false } store ? store.Folder : null;
-        var file = new GuideFile(engine, folder is null ? null : System.IO.Path.Combine(folder, FileName));
+        var file = new GuideFile(engine, SideFile.PathFor(engine, FileName));
         file.Read();
         return file;
     }
@@ -73,52 +71,18 @@ public sealed class GuideFile
     private void Read()
     {
         if (Path is not { } path) return;
-        var disk = DiskFileSystem.Instance;
-#pragma warning disable CA1031 // any failure to read the file leaves the guide on, with one warning
-        try
-        {
-            var kind = disk.Kind(path);
-            if (kind == StoreFileKind.Missing) return;
-            if (kind != StoreFileKind.Regular || disk.FileLength(path) > MaxBytes)
-            {
-                engine.Log.Warning($"{path} is not the guide's file; the guide starts on");
-                return;
-            }
-            using var doc = JsonDocument.Parse(disk.ReadBytes(path, MaxBytes));
-            var root = doc.RootElement;
-            Enabled = root.GetProperty("guide").GetBoolean();
-            OrbitReached = root.GetProperty("firstOrbit").GetBoolean();
-        }
-        catch (Exception e)
-        {
-            Enabled = true;
-            OrbitReached = false;
-            engine.Log.Warning($"{path} cannot be read ({e.Message}); the guide starts on");
-        }
-#pragma warning restore CA1031
+        // Both fields read before either is taken: a record missing one leaves the guide on.
+        SideFile.Read(engine, path, "the guide's", "the guide starts on", root =>
+            (Enabled, OrbitReached) = (root.GetProperty("guide").GetBoolean(), root.GetProperty("firstOrbit").GetBoolean()));
     }
 
     private void Write()
     {
         if (Path is not { } path) return;
-        // Written member by member: no reflection, so that a trimmed or ahead-of-time build writes it too.
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
-        using (var json = new Utf8JsonWriter(buffer))
+        SideFile.Write(engine, path, "the guide's", "the choice holds", json =>
         {
-            json.WriteStartObject();
             json.WriteBoolean("guide", Enabled);
             json.WriteBoolean("firstOrbit", OrbitReached);
-            json.WriteEndObject();
-        }
-        var bytes = buffer.WrittenSpan.ToArray();
-        try
-        {
-            DiskFileSystem.Instance.CreateFolder(System.IO.Path.GetDirectoryName(path)!);
-            AtomicFile.Replace(path, bytes, engine.Log);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Warning($"the guide's file {path} cannot be written ({e.Message}); the choice holds for this run");
-        }
+        });
     }
 }
