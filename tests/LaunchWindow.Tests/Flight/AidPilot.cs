@@ -137,16 +137,16 @@ public sealed class AidPilot
 
     private void Throttle(float value) => host.SetSlider(rocket.forceSlider, value);
 
-    private double Altitude() => Number(altitude.Content.ToString());
+    private double Altitude() => Measure.FirstNumber(altitude.Content.ToString());
 
     private double Apoapsis()
     {
         string text = Line(0);
         if (text.Contains('—')) return 0; // the whole orbit is still under the ground
-        return text.Contains("escape") ? double.PositiveInfinity : Number(text);
+        return text.Contains("escape") ? double.PositiveInfinity : Measure.FirstNumber(text);
     }
 
-    private double Periapsis() => Line(1).Contains('—') ? double.NegativeInfinity : Number(Line(1));
+    private double Periapsis() => Line(1).Contains('—') ? double.NegativeInfinity : Measure.FirstNumber(Line(1));
 
     private double TimeToApoapsis()
     {
@@ -157,18 +157,9 @@ public sealed class AidPilot
         return seconds;
     }
 
-    private double Twr() => Number(Line(7));
+    private double Twr() => Measure.FirstNumber(Line(7));
 
     private string Line(int i) => readouts.lines[i].Content.ToString();
-
-    // The first number in a readout's text.
-    private static double Number(string text)
-    {
-        int start = text.IndexOfAny("-0123456789".ToCharArray());
-        int end = start;
-        while (end < text.Length && (char.IsDigit(text[end]) || text[end] is '.' or '-' or 'E' or '+')) end++;
-        return double.Parse(text[start..end], CultureInfo.InvariantCulture);
-    }
 
     private void Note(string what) => Log.Add(
         $"{Seconds,7:F1} s  {what}: alt {altitude.Content}, {Line(0)}, {Line(1)}, {Line(2)}, {Line(4)}, {Line(5)}, {Line(7)}, lean {lean:F1}°");

@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Ui;
+using LaunchWindow.Tests.Support;
 
 namespace LaunchWindow.Tests.Flight;
 
@@ -112,7 +112,7 @@ public sealed partial class Pilot
         {
             Frame();
             Trim(Plan.Direction);
-            double toGo = Number(PlanLine(0));
+            double toGo = Measure.FirstNumber(PlanLine(0));
             // What a frame at full throttle gives, from the readout's fall (the first frame's jump from the plan's
             // Δv to the count under way left out).
             if (!double.IsNaN(lastToGo) && rocket.forceSlider.Value == 1f && lastToGo - toGo < 5) perFrame = Math.Max(perFrame, lastToGo - toGo);
@@ -187,21 +187,11 @@ public sealed partial class Pilot
         int d = clock.IndexOf('d', StringComparison.Ordinal);
         if (d >= 0)
         {
-            days = Number(clock[..d]);
+            days = Measure.FirstNumber(clock[..d]);
             clock = clock[(d + 1)..].Trim() + ":00";
         }
         double seconds = 0;
-        foreach (var part in clock.Split(':')) seconds = seconds * 60 + Number(part);
+        foreach (var part in clock.Split(':')) seconds = seconds * 60 + Measure.FirstNumber(part);
         return days * Day + seconds;
-    }
-
-    // The first number in a text, as the readouts write it.
-    private static double Number(string text)
-    {
-        int start = text.IndexOfAny("-0123456789".ToCharArray());
-        if (start < 0) return double.NaN;
-        int end = start;
-        while (end < text.Length && (char.IsDigit(text[end]) || text[end] is '.' or '-')) end++;
-        return double.Parse(text[start..end], CultureInfo.InvariantCulture);
     }
 }

@@ -78,7 +78,7 @@ public sealed class PlanPilot
     public void Fine() => host.TapKey(Key.B).RunFrames(1);
 
     /// <summary>The planned burn's Δv (or Δv to go), m/s.</summary>
-    public double BurnDeltaV() => Number(plan[0].Content.ToString());
+    public double BurnDeltaV() => Measure.FirstNumber(plan[0].Content.ToString());
 
     /// <summary>Seconds to the burn's start as the plan shows it (0 for "now", infinite when under way).</summary>
     public double BurnIn()
@@ -92,25 +92,25 @@ public sealed class PlanPilot
     public double BurnTime() => Clock(plan[1].Content.ToString()["Burn time ".Length..]);
 
     /// <summary>The inclination after the burn as the plan shows it, degrees.</summary>
-    public double PlannedInclination() => Number(plan[4].Content.ToString());
+    public double PlannedInclination() => Measure.FirstNumber(plan[4].Content.ToString());
 
     /// <summary>The after-burn orbit's apoapsis height from its mark in the map, km.</summary>
-    public double PlannedApoapsis() => Number(planApo.Content.ToString());
+    public double PlannedApoapsis() => Measure.FirstNumber(planApo.Content.ToString());
 
     /// <summary>The after-burn orbit's periapsis height from its mark in the map, km.</summary>
-    public double PlannedPeriapsis() => Number(planPeri.Content.ToString());
+    public double PlannedPeriapsis() => Measure.FirstNumber(planPeri.Content.ToString());
 
     /// <summary>The orbit's apoapsis height from the close-up's readouts, km.</summary>
-    public double Apoapsis() => Number(Line(0));
+    public double Apoapsis() => Measure.FirstNumber(Line(0));
 
     /// <summary>The orbit's periapsis height, km.</summary>
-    public double Periapsis() => Number(Line(1));
+    public double Periapsis() => Measure.FirstNumber(Line(1));
 
     /// <summary>The time to the apoapsis, s.</summary>
     public double TimeToApoapsis() => Clock(Line(2)["Ap in ".Length..]);
 
     /// <summary>The orbit's inclination from the readouts, degrees.</summary>
-    public double Inclination() => Number(Line(3));
+    public double Inclination() => Measure.FirstNumber(Line(3));
 
     /// <summary>
     /// Flies the plan standing: the close-up, the warp up to the burn (the plan lowers it), the nose onto the
@@ -249,15 +249,6 @@ public sealed class PlanPilot
         while (end < text.Length && (char.IsDigit(text[end]) || text[end] is ':' or 'd' or ' ')) end++;
         foreach (var part in text[..end].Trim().Replace("d ", ":").Split(':')) seconds = seconds * 60 + double.Parse(part, CultureInfo.InvariantCulture);
         return seconds;
-    }
-
-    // The first number in a text.
-    private static double Number(string text)
-    {
-        int start = text.IndexOfAny("-0123456789".ToCharArray());
-        int end = start;
-        while (end < text.Length && (char.IsDigit(text[end]) || text[end] is '.' or '-' or 'E' or '+')) end++;
-        return double.Parse(text[start..end], CultureInfo.InvariantCulture);
     }
 
     /// <summary>Writes a line of the flight's log with what the screen shows.</summary>

@@ -15,14 +15,7 @@ public class ReadoutTests
     // Exhaust speeds of the three stages, km/s, as docs/scene-values.md gives them.
     private static readonly double[] Exhaust = { 3.3, 6, 4.6 };
 
-    private static double Shown(Readouts r, int line)
-    {
-        string text = r.lines[line].Content.ToString();
-        int start = text.IndexOfAny("-0123456789".ToCharArray());
-        int end = start;
-        while (end < text.Length && (char.IsDigit(text[end]) || text[end] is '.' or '-')) end++;
-        return double.Parse(text[start..end], CultureInfo.InvariantCulture);
-    }
+    private static double Shown(Readouts r, int line) => Measure.FirstNumber(r.lines[line].Content.ToString());
 
     // The rocket equation stage by stage on the rocket's mass and fuel (the telemetry's mRocket and gauge × full).
     private static (double Stage, double Total) Equation(Rocket rocket)
