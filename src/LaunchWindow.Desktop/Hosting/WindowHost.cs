@@ -36,6 +36,8 @@ public sealed partial class WindowHost : IDisposable
     private UiInput pointer;
     private InterstitialCard card;
     private PadMap pad;
+    private readonly X11Buttons? buttons = X11Buttons.Open();
+    private readonly ClickQueue clicks = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<string> screenshots = new();
     private double lastTime;
@@ -57,6 +59,9 @@ public sealed partial class WindowHost : IDisposable
         card = new InterstitialCard(engine);
         pad = new PadMap(engine.Log);
         if (withAudio) audio = new AudioStreamer(engine.Audio, engine.Log);
+        engine.Log.Debug(buttons is null
+            ? "mouse: the button is read once a frame (no X input extension to hear it between frames)"
+            : "mouse: clicks between two frames are heard through the X input extension");
         engine.Render += Render;
         UpdateScreen();
     }
@@ -284,6 +289,7 @@ public sealed partial class WindowHost : IDisposable
         pointer.Detach();
         card.Dispose();
         audio?.Dispose();
+        buttons?.Dispose();
         ui.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
@@ -295,16 +301,48 @@ public sealed partial class WindowHost : IDisposable
         var m = Raylib.GetMousePosition() * DpiScale();
         var p = new Vector2(m.X, screen.Y - m.Y);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool lostClick = CaughtClick(down);
         if (card.IsUp)
         {
             card.Update(p, down, screen, Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space));
+            if (lostClick)
+            {
+                card.Update(p, true, screen, false);
+                card.Update(p, false, screen, false);
+            }
             // The card is modal: the game sees the finger lifted and no keys.
             pointer.Update(new Vector2(-1, -1), false);
             return;
         }
         pointer.Update(p, down, Raylib.GetMouseWheelMove());
+        // A click the button state lost comes after it as a press and a release where the pointer stands, so that
+        // the control under it sees a whole click (and a recording keeps both, as it keeps every pointer handed over).
+        if (lostClick)
+        {
+            pointer.Update(p, true);
+            pointer.Update(p, false);
+        }
         KeyMap.Poll(engine.Input, Script);
         pad.Poll(engine.Input, Script);
+    }
+
+    // A tap's press and release often both fall between two frames (a touchpad's tap, a quick click on a slow
+    // frame), where the window's once-a-frame button state never shows it; the X input events still hold it. Only
+    // presses on the game's own window count: it has the focus and the pointer is over it.
+    private bool CaughtClick(bool down)
+    {
+        if (buttons is null) return false;
+        var (presses, eventsDown) = buttons.Take();
+        if (!Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen()) presses = 0;
+        return clicks.Next(presses, eventsDown, down);
+    }
+
+    // The clicks heard while a replay played were the replay's controls', not the game's.
+    private void ForgetClicks()
+    {
+        if (buttons is null) return;
+        buttons.Take();
+        clicks.Forget(Raylib.IsMouseButtonDown(MouseButton.Left));
     }
 
     // The window follows the player's choices: full screen, and the frame cap (a new pacer at the new rate).
