@@ -328,13 +328,22 @@ public sealed partial class WindowHost : IDisposable
 
     // A tap's press and release often both fall between two frames (a touchpad's tap, a quick click on a slow
     // frame), where the window's once-a-frame button state never shows it; the X input events still hold it. Only
-    // presses on the game's own window count: it has the focus and the pointer is over it.
+    // presses with the pointer over the game's own window count (the window tells when the pointer enters and
+    // leaves it, also when another window comes over it). The focus is not asked: the window's own state counts a
+    // press on it whether it has the focus or not (the click that brings the window back is the player's), and
+    // the focus it reports can lag behind the display's.
     private bool CaughtClick(bool down)
     {
         if (buttons is null) return false;
         var (presses, eventsDown) = buttons.Take();
-        if (!Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen()) presses = 0;
-        return clicks.Next(presses, eventsDown, down);
+        if (presses > 0 && !Raylib.IsCursorOnScreen())
+        {
+            engine.Log.Debug($"mouse: {presses} press(es) away from the game's window");
+            presses = 0;
+        }
+        bool lost = clicks.Next(presses, eventsDown, down);
+        if (lost) engine.Log.Debug("mouse: a click between two frames handed over");
+        return lost;
     }
 
     // The clicks heard while a replay played were the replay's controls', not the game's.

@@ -36,7 +36,7 @@ public class QuickClickWindowTests
         string hands =
             $"""
             for i in $(seq 1 300); do W=$(xdotool search --name "Launch Window" 2>/dev/null | head -1); [ -n "$W" ] && break; sleep 0.1; done
-            sleep 4
+            sleep 8
             xdotool mousemove --window $W {next}; sleep 1.5; xdotool click 1; sleep 1.5
             xdotool mousedown 1; sleep 1; xdotool mouseup 1; sleep 1.5
             xdotool mousemove --window $W {start}; sleep 1.5; xdotool click 1
@@ -44,16 +44,17 @@ public class QuickClickWindowTests
         using var dir = new TempFolder();
         using var display = new OwnDisplay(700 + Environment.ProcessId % 200);
         using var player = display.Hands(hands);
-        var (code, _, err) = ProgramProcess.Run(display.On, "--fps-cap", "3", "--frames", "75", "--size", $"{size.X}x{size.Y}",
-            "--prefs", dir.File("prefs"), "--data", dir.File("data"), "--telemetry", dir.File("flown.csv"));
+        var (code, said, err) = ProgramProcess.Run(display.On, "--fps-cap", "3", "--frames", "90", "--size", $"{size.X}x{size.Y}",
+            "--prefs", dir.File("prefs"), "--data", dir.File("data"), "--telemetry", dir.File("flown.csv"), "--log-level", "debug");
         player.WaitForExit();
         Assert.True(code == 0, err);
         string[] flown = File.ReadAllLines(dir.File("flown.csv"));
         // The telemetry has rows only in the flight: the click started it. The two clicks on > stepped the mission
         // twice, from the free flight past the Moon to Mars (a lost click stops at the Moon, a doubled one at Venus).
-        Assert.True(new Telemetry(flown).Rows.Count > 0, "the click never reached START");
+        Assert.True(new Telemetry(flown).Rows.Count > 0, "the click never reached START\n" + said + err);
         var prefs = new JsonPrefsStore(dir.File("prefs"), TempFolder.QuietLog([]));
-        Assert.Equal((0, 1, 0), (prefs.GetInt("Moon"), prefs.GetInt("Mars"), prefs.GetInt("Venus")));
+        var mission = (prefs.GetInt("Moon"), prefs.GetInt("Mars"), prefs.GetInt("Venus"));
+        Assert.True(mission == (0, 1, 0), $"the mission stands at {mission}, not at Mars\n{said}{err}");
 
         string recording = Assert.Single(Directory.GetFiles(dir.File("data/" + PlayerData.RecordingsFolder), "*" + Recording.Extension));
         var rec = Recording.Read(recording, GameInfo.Version, out string? unreadable)!;

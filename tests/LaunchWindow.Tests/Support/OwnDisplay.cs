@@ -10,9 +10,13 @@ public sealed class OwnDisplay : IDisposable
 {
     private readonly Process xvfb;
 
-    /// <summary>Starts the display <paramref name="number"/> and waits for it to listen.</summary>
+    /// <summary>
+    /// Starts a display numbered <paramref name="number"/> or the next free one after it (one another run holds is
+    /// never shared) and waits for it to listen.
+    /// </summary>
     public OwnDisplay(int number, string screen = "1600x900x24")
     {
+        while (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) number++;
         Name = $":{number}";
         xvfb = Process.Start(new ProcessStartInfo("Xvfb", [Name, "-screen", "0", screen, "-nolisten", "tcp"])
         { RedirectStandardError = true, RedirectStandardOutput = true })!;
