@@ -32,20 +32,24 @@ public class QuickClickWindowTests
             }
             (next, start) = (At("MissionNext"), At("Start"));
         }
+        using var dir = new TempFolder();
+        // The hands wait for the picture the game takes once the menu has run a few frames (a slow start on a busy
+        // machine takes longer than any fixed wait); the script does nothing else.
+        File.WriteAllText(dir.File("ready.txt"), $"at 0.6 screenshot {dir.File("ready.png")}\n");
         // A quick click and a slow one (held a second, which the frames see) on >, then a quick click on START.
         string hands =
             $"""
-            for i in $(seq 1 300); do W=$(xdotool search --name "Launch Window" 2>/dev/null | head -1); [ -n "$W" ] && break; sleep 0.1; done
-            sleep 8
+            for i in $(seq 1 1200); do [ -f "{dir.File("ready.png")}" ] && break; sleep 0.1; done
+            W=$(xdotool search --name "Launch Window" 2>/dev/null | head -1)
             xdotool mousemove --window $W {next}; sleep 1.5; xdotool click 1; sleep 1.5
             xdotool mousedown 1; sleep 1; xdotool mouseup 1; sleep 1.5
             xdotool mousemove --window $W {start}; sleep 1.5; xdotool click 1
             """;
-        using var dir = new TempFolder();
         using var display = new OwnDisplay(700 + Environment.ProcessId % 200);
         using var player = display.Hands(hands);
-        var (code, said, err) = ProgramProcess.Run(display.On, "--fps-cap", "3", "--frames", "90", "--size", $"{size.X}x{size.Y}",
-            "--prefs", dir.File("prefs"), "--data", dir.File("data"), "--telemetry", dir.File("flown.csv"), "--log-level", "debug");
+        var (code, said, err) = ProgramProcess.Run(display.On, "--fps-cap", "3", "--dt", "0.2", "--frames", "60",
+            "--size", $"{size.X}x{size.Y}", "--script", dir.File("ready.txt"), "--prefs", dir.File("prefs"), "--data", dir.File("data"),
+            "--telemetry", dir.File("flown.csv"), "--record", dir.File("run" + Recording.Extension), "--log-level", "debug");
         player.WaitForExit();
         Assert.True(code == 0, err);
         string[] flown = File.ReadAllLines(dir.File("flown.csv"));
@@ -56,7 +60,7 @@ public class QuickClickWindowTests
         var mission = (prefs.GetInt("Moon"), prefs.GetInt("Mars"), prefs.GetInt("Venus"));
         Assert.True(mission == (0, 1, 0), $"the mission stands at {mission}, not at Mars\n{said}{err}");
 
-        string recording = Assert.Single(Directory.GetFiles(dir.File("data/" + PlayerData.RecordingsFolder), "*" + Recording.Extension));
+        string recording = dir.File("run" + Recording.Extension);
         var rec = Recording.Read(recording, GameInfo.Version, out string? unreadable)!;
         Assert.Null(unreadable);
         var pointer = Enumerable.Range(0, rec.FrameCount + 1).SelectMany(f => rec.InputsBefore(f).ToArray())
