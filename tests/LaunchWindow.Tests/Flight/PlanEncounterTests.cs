@@ -91,6 +91,50 @@ public class PlanEncounterTests(ITestOutputHelper output)
         Assert.True(points.Min(p => Vector3.Distance(p, (closest * k).ToVector3())) < 0.02f * (float)SceneMgr.EnterRadius(Body.Moon) * k);
     }
 
+    /// <summary>
+    /// A Mars mission's suggestion at the window, seen in the Sun's map (S, then P held): the leg about the Sun runs
+    /// from the Earth's sphere to Mars's, whose entry is marked where Mars will be.
+    /// </summary>
+    [Fact]
+    public void TheMarsTransferIsDrawnAboutTheSunToMarssSphere()
+    {
+        using var host = InOrbitInTheMap("mars");
+        var mgr = host.Mgr();
+        // On to the window: the bodies as they will stand then (the rocket's orbit as it is).
+        double window = Assert.NotNull(mgr.SuggestBurn(true)).SecondsAhead;
+        for (int i = 0; i < SceneMgr.BodyCount; i++) mgr.planetAngle[i] = (float)((mgr.planetAngle[i] + mgr.planetRadSec[i] * window) % (2 * Math.PI));
+        host.RunFrames(1);
+        var plan = host.Find<BurnPlan>();
+        plan.Suggest(true);
+        Assert.True(plan.Placed, "the window is not within a revolution");
+        host.TapKey(Key.S).HoldKey(Key.P).RunFrames(SunMapFrames).ReleaseKey(Key.P).RunFrames(1);
+
+        var arrival = Assert.NotNull(plan.PlannedArrival);
+        Assert.Equal(Body.Mars, arrival.Body);
+        var promised = Assert.NotNull(plan.Suggestion?.Arrival);
+        output.WriteLine($"periapsis drawn {arrival.PeriapsisAltitude:F1} km, suggested {promised.PeriapsisAltitude:F1} km");
+        var legs = plan.Forecast.Legs;
+        Assert.Equal((Body.Earth, LegEnd.Leaves, Body.Sun, Body.Mars), (legs[0].Central, legs[0].Ending, legs[1].Central, legs[2].Central));
+        var clock = plan.ForecastBodies;
+        // About the Sun, with the Sun where the map shows it now.
+        var sun = new Vector3d(-mgr.planetSunPos[Body.Earth]);
+        var entry = clock.Offset(Body.Mars, arrival.EntryTime) + arrival.EntryPoint + sun;
+        var drawn = Drawn(host);
+        Assert.True(drawn.TryGetValue("PlanEntry", out var mark), "the entry is not drawn");
+        Assert.True(Vector2.Distance(mark.Centre, OnScreen(host, entry)) < 1.5f, $"entry at {mark.Centre}, forecast at {OnScreen(host, entry)}");
+        Assert.Equal("Mars" + BurnPlan.EntryWord, ((Label)drawn["PlanEntryText"].Element).Text);
+        Assert.True(drawn.ContainsKey("PlanClosest"));
+        var transfer = host.Object("PlanLeg1");
+        Assert.True(transfer.Shown);
+        float k = mgr.kScale;
+        var points = transfer.GetComponent<Polyline>()!.Points;
+        var at = transfer.Transform.Position;
+        foreach (var (point, km) in new[] { (points[0], legs[1].Position + sun), (points[^1], legs[1].PointAt(legs[1].End) + sun) })
+            Assert.True(Vector3.Distance(point + at, (km * k).ToVector3()) < 1e-4f * (float)km.Length * k, $"{point + at} against {km * k}");
+    }
+
+    private const int SunMapFrames = 300;
+
     public static TheoryData<string, float, float> NoEncounter() => new()
     {
         // A higher ellipse about the Earth, and an escape away from the Moon's side that meets no body on the way out.
