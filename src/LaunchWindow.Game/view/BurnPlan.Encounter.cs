@@ -56,7 +56,7 @@ public sealed partial class BurnPlan
     /// <summary>The bodies at the forecast's moment, the burn's end.</summary>
     public BodyClock ForecastBodies => forecastClock;
 
-    /// <summary>The encounter the plan leads to: the forecast's arrival at a body to land on, or null.</summary>
+    /// <summary>The encounter the plan leads to, as the map last forecast it: the arrival at a body to land on, or null.</summary>
     public Arrival? PlannedArrival => placed && forecastMade ? forecast.Arrival : null;
 
     private static Vector3[][] CreateLegPoints()

@@ -45,7 +45,7 @@ public class PlanEncounterTests(ITestOutputHelper output)
         return new Vector2(s.X, s.Y);
     }
 
-    private const int ZoomFrames = 150;
+    private const int ZoomFrames = 40;
 
     [Fact]
     public void TheMoonEncounterIsDrawnWhereTheForecastPutsItAndTheLineEndsAtTheEntry()
@@ -53,7 +53,7 @@ public class PlanEncounterTests(ITestOutputHelper output)
         using var host = InOrbitInTheMap("moon");
         var plan = host.Find<BurnPlan>();
         plan.Suggest(true);
-        // Out far enough to see the Moon's orbit, as a player zooms out.
+        // Out to the Moon's orbit, as a player zooms out.
         host.HoldKey(Key.P).RunFrames(ZoomFrames).ReleaseKey(Key.P).RunFrames(1);
 
         var arrival = Assert.NotNull(plan.PlannedArrival);
@@ -92,7 +92,7 @@ public class PlanEncounterTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// A Mars mission's suggestion at the window, seen in the Sun's map (S, then P held): the leg about the Sun runs
+    /// A Mars mission's suggestion at the window, seen in the Sun's map (P held): the leg about the Sun runs
     /// from the Earth's sphere to Mars's, whose entry is marked where Mars will be.
     /// </summary>
     [Fact]
@@ -107,7 +107,7 @@ public class PlanEncounterTests(ITestOutputHelper output)
         var plan = host.Find<BurnPlan>();
         plan.Suggest(true);
         Assert.True(plan.Placed, "the window is not within a revolution");
-        host.TapKey(Key.S).HoldKey(Key.P).RunFrames(SunMapFrames).ReleaseKey(Key.P).RunFrames(1);
+        host.HoldKey(Key.P).RunFrames(SunMapFrames).ReleaseKey(Key.P).RunFrames(1);
 
         var arrival = Assert.NotNull(plan.PlannedArrival);
         Assert.Equal(Body.Mars, arrival.Body);
@@ -133,7 +133,8 @@ public class PlanEncounterTests(ITestOutputHelper output)
             Assert.True(Vector3.Distance(point + at, (km * k).ToVector3()) < 1e-4f * (float)km.Length * k, $"{point + at} against {km * k}");
     }
 
-    private const int SunMapFrames = 300;
+    // Past the Earth's sphere to the planets' orbits.
+    private const int SunMapFrames = 100;
 
     public static TheoryData<string, float, float> NoEncounter() => new()
     {
