@@ -14,7 +14,8 @@ namespace LaunchWindow.Game.View;
 /// is the one the suggestion promised). Where it reaches a body to land on, the after-burn line ends at that body's
 /// sphere with a mark, the legs beyond are drawn (about the Sun where the Sun is; about the body where it stands at
 /// the closest approach) and the closest approach is marked with the periapsis height. The forecast is made again
-/// only when the burn's point, its speed change or the moment of the burn move, not every frame.
+/// only when the burn's point, its speed change or the moment of the burn move, and while they keep moving at most
+/// every few frames.
 /// </summary>
 public sealed partial class BurnPlan
 {
@@ -39,11 +40,18 @@ public sealed partial class BurnPlan
     /// </summary>
     public const double ForecastKm = 0.01, ForecastKmPerS = 2e-6, ForecastSeconds = 1;
 
+    /// <summary>
+    /// Frames at the least between two forecasts while the plan moves (a handle held, the point dragged): the drawing
+    /// follows ten times a second at 60 fps, and a forecast (most of a millisecond) is not paid every frame.
+    /// </summary>
+    public const int FramesPerForecast = 6;
+
     private readonly PatchedForecast forecast = new();
     private readonly BodyClock forecastClock = new();
     private readonly Vector3[][] legPoints = CreateLegPoints();
     private readonly char[] encounterText = new char[48];
     private bool forecastMade;
+    private int framesSinceForecast;
     private Vector3 keyPosition, keyVelocity;
     private Vector3d keyDeltaV;
     private double keyMoment;
@@ -71,6 +79,7 @@ public sealed partial class BurnPlan
     private void ForecastEncounter()
     {
         if (locked && forecastMade) return;
+        framesSinceForecast++;
         var bodies = sceneMgr.Bodies();
         // The burn's moment, as the Moon's place then (the fastest of the bodies): a pass of the point a revolution
         // on meets the bodies elsewhere.
@@ -79,8 +88,10 @@ public sealed partial class BurnPlan
             && Vector3.Distance(plan.Velocity, keyVelocity) < ForecastKmPerS && (plan.DeltaV - keyDeltaV).Length < ForecastKmPerS
             && Math.Abs(Math.IEEERemainder(moment - keyMoment, 2 * Math.PI / bodies.rate[Body.Moon])) < ForecastSeconds)
             return;
+        if (forecastMade && framesSinceForecast < FramesPerForecast) return;
         (keyPosition, keyVelocity, keyDeltaV, keyMoment) = (plan.Position, plan.Velocity, plan.DeltaV, moment);
         forecastMade = true;
+        framesSinceForecast = 0;
         drawnScale = 0;
         int p = rocket.planetInd;
         var orbit = new ConicPath(rocket.satRefPos[p], rocket.satRefV[p], sceneMgr.planetMu[p]);
