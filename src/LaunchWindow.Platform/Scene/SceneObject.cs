@@ -61,7 +61,12 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Shows or hides the object (and so its children).</summary>
-    public void SetShown(bool value) => shown = value;
+    public void SetShown(bool value)
+    {
+        if (shown == value) return;
+        shown = value;
+        Engine.Objects.ActivityChanged();
+    }
 
     /// <summary>Adds a component; <paramref name="init"/> fills its fields before its creation hook runs.</summary>
     public T AddComponent<T>(Action<T>? init = null) where T : Component, new()

@@ -18,6 +18,11 @@ public sealed class SceneObjects
     private long creationCounter;
     private bool dirty;
 
+    // Counts the changes that can make a waiting component active (a new component, a shown flag, an enabled flag,
+    // a new parent, a destruction); the set-ups pass over the waiting list only when it has moved since the last pass.
+    private long activity;
+    private long setUpsLookedAt = -1;
+
     internal SceneObjects(Engine engine) => this.engine = engine;
 
     /// <summary>Live objects in creation order.</summary>
@@ -67,6 +72,9 @@ public sealed class SceneObjects
 
     internal long NextCreationIndex() => creationCounter++;
 
+    /// <summary>Something changed that may make a component waiting for its set-up active.</summary>
+    internal void ActivityChanged() => activity++;
+
     internal void ComponentCreated(Component c)
     {
         components.Add(c);
@@ -74,6 +82,7 @@ public sealed class SceneObjects
         if (step) stepping.Add(c);
         if (fixedStep) fixedStepping.Add(c);
         awaitingSetUp.Add(c);
+        activity++;
         try
         {
             c.OnCreate();
@@ -88,7 +97,8 @@ public sealed class SceneObjects
 
     internal void RunSetUps()
     {
-        if (awaitingSetUp.Count == 0) return;
+        if (awaitingSetUp.Count == 0 || activity == setUpsLookedAt) return;
+        setUpsLookedAt = activity;
         // Set-ups may create components; those wait for the next pass of this loop, in this same frame.
         for (int i = 0; i < awaitingSetUp.Count; i++)
         {
@@ -156,6 +166,7 @@ public sealed class SceneObjects
     {
         obj.MarkDestroyed();
         dirty = true;
+        activity++;
         foreach (var child in obj.Transform.Children.ToArray()) DestroyTree(child.SceneObject);
     }
 
