@@ -42,7 +42,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            sceneObject?.Engine.Objects.ActivityChanged();
+            if (value && !IsSetUp) sceneObject?.Engine.Objects.ActivityChanged();
         }
     }
 

@@ -18,8 +18,8 @@ public sealed class SceneObjects
     private long creationCounter;
     private bool dirty;
 
-    // Counts the changes that can make a waiting component active (a new component, a shown flag, an enabled flag,
-    // a new parent, a destruction); the set-ups pass over the waiting list only when it has moved since the last pass.
+    // Counts the changes that can make a component waiting for its set-up active (a new component; one shown, enabled
+    // or moved under a new parent); the set-ups pass over the waiting list only when it has moved since the last pass.
     private long activity;
     private long setUpsLookedAt = -1;
 
@@ -72,7 +72,16 @@ public sealed class SceneObjects
 
     internal long NextCreationIndex() => creationCounter++;
 
-    /// <summary>Something changed that may make a component waiting for its set-up active.</summary>
+    /// <summary>
+    /// Counts the changes to the scene's tree: shown flags, parents, components added, destructions. What is worked
+    /// out from the tree alone (<see cref="SceneObject.Shown"/>, a screen element's parent element) holds until it moves.
+    /// </summary>
+    internal long TreeVersion { get; private set; }
+
+    /// <summary>A shown flag, a parent, an object's components or a destruction changed.</summary>
+    internal void TreeChanged() => TreeVersion++;
+
+    /// <summary>Something changed that may make a component waiting for its set-up active (see <see cref="RunSetUps"/>).</summary>
     internal void ActivityChanged() => activity++;
 
     internal void ComponentCreated(Component c)
@@ -166,7 +175,6 @@ public sealed class SceneObjects
     {
         obj.MarkDestroyed();
         dirty = true;
-        activity++;
         foreach (var child in obj.Transform.Children.ToArray()) DestroyTree(child.SceneObject);
     }
 

@@ -92,7 +92,7 @@ public sealed class Transform
         get
         {
             if (Parent is null) return localRotation;
-            long now = Interlocked.Read(ref epoch);
+            long now = Volatile.Read(ref epoch);
             if (cachedRotationEpoch != now)
             {
                 cachedRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
@@ -127,7 +127,7 @@ public sealed class Transform
     {
         get
         {
-            long now = Interlocked.Read(ref epoch);
+            long now = Volatile.Read(ref epoch);
             if (cachedEpoch != now)
             {
                 var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
@@ -200,6 +200,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        SceneObject.Engine.Objects.TreeChanged();
         SceneObject.Engine.Objects.ActivityChanged();
         if (keepWorldPose)
         {
@@ -238,6 +239,7 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        SceneObject.Engine.Objects.TreeChanged();
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
