@@ -114,7 +114,7 @@ public sealed class ParticleEffect : Component
         alive = w;
         if (!IsPlaying) return;
         emitDebt += EmissionRate * dt;
-        // A jet at rest (no emission) has nothing to place: its transform is not read.
+        // Nothing to emit this step (an effect at rest): its transform is not read.
         if (!(emitDebt >= 1f)) return;
         var origin = Transform.Position;
         var forward = Transform.Forward;

@@ -60,7 +60,7 @@ public sealed class SceneObject
         }
     }
 
-    // The last worked-out Shown, as the scene's shown version it holds for times two, plus one when shown.
+    // The last worked-out Shown, as the scene tree version it holds for times two, plus one when shown.
     private long shownMemo = -1;
 
     /// <summary>The components attached, in the order they were added.</summary>
