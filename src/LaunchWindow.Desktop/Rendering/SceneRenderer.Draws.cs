@@ -5,6 +5,7 @@ using Raylib_cs;
 using PCamera = LaunchWindow.Platform.Rendering.Camera;
 using PMaterial = LaunchWindow.Platform.Rendering.Material;
 using PMesh = LaunchWindow.Platform.Rendering.Mesh;
+using PTexture = LaunchWindow.Platform.Rendering.Texture;
 
 namespace LaunchWindow.Desktop.Rendering;
 
@@ -90,10 +91,8 @@ internal sealed unsafe partial class SceneRenderer
         Uniform(s, "deep", Rgb(SurfaceMaterial.GetColour(m, SurfaceMaterial.Deep)));
         Uniform(s, "detail", new Vector4(m.GetFloat(SurfaceMaterial.DetailTiles, 1f), m.GetFloat(SurfaceMaterial.DetailHeight),
             m.GetFloat(SurfaceMaterial.DetailRelief), m.GetFloat(SurfaceMaterial.HeightGain)));
-        // The drift wraps once round the map; the window's clock keeps it slow whatever the warp.
-        float drift = (float)(clock.Elapsed.TotalSeconds * m.GetFloat(SurfaceMaterial.CloudSpeed) % 1.0);
         Uniform(s, "clouds", clouds
-            ? new Vector4(drift, m.GetFloat(SurfaceMaterial.CloudLow), m.GetFloat(SurfaceMaterial.CloudGain), m.GetFloat(SurfaceMaterial.CloudMax))
+            ? new Vector4((float)CloudDrift(m, cloudMap!), m.GetFloat(SurfaceMaterial.CloudLow), m.GetFloat(SurfaceMaterial.CloudGain), m.GetFloat(SurfaceMaterial.CloudMax))
             : Vector4.Zero);
         Uniform(s, "nightLight", Rgb(SurfaceMaterial.GetColour(m, SurfaceMaterial.NightLight)));
         var haze = SurfaceMaterial.GetColour(m, SurfaceMaterial.Haze);
@@ -101,6 +100,17 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
         Raylib.DrawMesh(gpu, pm, model);
         DrawCalls++;
+    }
+
+    /// <summary>
+    /// How far the clouds have drifted round the map (0 to 1). The window's clock keeps them slow whatever the
+    /// warp; the drift moves in steps of a sixteenth of a cloud texel, too small to see, so that a still view
+    /// between two steps draws the same picture (a few steps a second, see <see cref="AddTo"/>).
+    /// </summary>
+    private double CloudDrift(PMaterial m, PTexture cloudMap)
+    {
+        double steps = Math.Max(1, cloudMap.Width) * 16.0;
+        return Math.Floor(clock.Elapsed.TotalSeconds * m.GetFloat(SurfaceMaterial.CloudSpeed) % 1.0 * steps) / steps;
     }
 
     /// <summary>The eye's height over a model's bounding sphere, in the sphere's radii (0 inside it).</summary>
