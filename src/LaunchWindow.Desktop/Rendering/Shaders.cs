@@ -166,7 +166,16 @@ internal sealed class Shaders : IDisposable
             vec3 seen = c * colDiffuse.rgb * light;
         #ifdef SEA
             vec3 hv = normalize(toLight + toEye);
-            seen += lightColor * (water * (1.0 - cover) * pow(max(dot(nrm, hv), 0.0), 150.0) * sea.w * step(0.0, lit));
+            // The glint's power of 150 by squaring (128 + 16 + 4 + 2): a software renderer's pow is a logarithm
+            // and an exponential a pixel.
+            float g2 = max(dot(nrm, hv), 0.0);
+            g2 *= g2;
+            float g4 = g2 * g2, g16 = g4 * g4;
+            g16 *= g16;
+            float g128 = g16 * g16;
+            g128 *= g128;
+            g128 *= g128;
+            seen += lightColor * (water * (1.0 - cover) * g128 * g16 * g4 * g2 * sea.w * step(0.0, lit));
         #endif
             // The air between the eye and ground seen at a slant: the ground fades into the air's lit colour
             // toward the horizon.
