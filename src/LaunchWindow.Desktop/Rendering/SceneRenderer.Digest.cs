@@ -14,6 +14,7 @@ internal sealed partial class SceneRenderer
     /// </summary>
     public void AddTo(ref FrameHash hash, Engine engine, int width, int height, bool interfaceShown)
     {
+        realTime = engine.Clock.RealTime;
         hash.Add(width);
         hash.Add(height);
         hash.Add(interfaceShown);

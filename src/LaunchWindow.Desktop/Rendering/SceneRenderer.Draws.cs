@@ -109,14 +109,15 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>
-    /// How far the clouds have drifted round the map (0 to 1). The window's clock keeps them slow whatever the
-    /// warp; the drift moves in steps of a sixteenth of a cloud texel, too small to see, so that a still view
-    /// between two steps draws the same picture (a few steps a second, see <see cref="AddTo"/>).
+    /// How far the clouds have drifted round the map (0 to 1). The engine's real time keeps them slow whatever the
+    /// warp (and a scripted run, on its fixed frame time, draws them where it drew them before); the drift moves in
+    /// steps of a sixteenth of a cloud texel, too small to see, so that a still view between two steps draws the
+    /// same picture (a few steps a second, see <see cref="AddTo"/>).
     /// </summary>
     private double CloudDrift(PMaterial m, PTexture cloudMap)
     {
         double steps = Math.Max(1, cloudMap.Width) * 16.0;
-        return Math.Floor(clock.Elapsed.TotalSeconds * m.GetFloat(SurfaceMaterial.CloudSpeed) % 1.0 * steps) / steps;
+        return Math.Floor(realTime * m.GetFloat(SurfaceMaterial.CloudSpeed) % 1.0 * steps) / steps;
     }
 
     /// <summary>A body's air shell as the ground under it sees it: the eye from the shell's centre, its radius, its colour.</summary>
