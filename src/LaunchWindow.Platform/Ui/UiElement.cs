@@ -57,10 +57,29 @@ public abstract class UiElement : Component
     /// <summary>A pointer going down on it is swallowed instead of starting a drag (buttons and sliders always do).</summary>
     public bool CatchesPointer;
 
+    // The element this one hangs under (the parent object's first screen element), with the tree version it was
+    // looked up at.
+    private UiElement? parentElement;
+    private long parentElementAt = -1;
+
+    private UiElement? ParentElement
+    {
+        get
+        {
+            long version = SceneObject.Engine.Objects.TreeVersion;
+            if (parentElementAt != version)
+            {
+                parentElement = Transform.Parent?.SceneObject.GetComponent<UiElement>();
+                parentElementAt = version;
+            }
+            return parentElement;
+        }
+    }
+
     /// <summary>The element's centre on the screen in real pixels from the bottom-left corner.</summary>
     public Vector2 ScreenCentre(UiScreen screen)
     {
-        var parent = Transform.Parent?.SceneObject.GetComponent<UiElement>();
+        var parent = ParentElement;
         var basePos = parent is null ? Anchor * screen.Size : parent.ScreenCentre(screen);
         return basePos + Offset * screen.Scale;
     }
@@ -68,7 +87,7 @@ public abstract class UiElement : Component
     /// <summary>Places the centre at a screen position in real pixels (for overlays that follow world points).</summary>
     public void PlaceAt(UiScreen screen, Vector2 pixels)
     {
-        var parent = Transform.Parent?.SceneObject.GetComponent<UiElement>();
+        var parent = ParentElement;
         var basePos = parent is null ? Anchor * screen.Size : parent.ScreenCentre(screen);
         Offset = (pixels - basePos) / screen.Scale;
     }
