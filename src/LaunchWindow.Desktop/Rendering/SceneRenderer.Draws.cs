@@ -15,6 +15,9 @@ internal sealed unsafe partial class SceneRenderer
     private Queue? currentQueue;
     private Shaders.PlanetSet? planet;
     private Lights lights;
+    private readonly Vector3[] pointPos = new Vector3[Shaders.PointLights];
+    private readonly Vector3[] pointColor = new Vector3[Shaders.PointLights];
+    private readonly float[] pointRange = new float[Shaders.PointLights];
 
     /// <summary>The Sun's light of this frame, for the shaders set up at their draw.</summary>
     private readonly record struct Lights(Vector3 ToLight, Vector3 Color, Vector3 Ambient);
@@ -159,28 +162,37 @@ internal sealed unsafe partial class SceneRenderer
     private void SetLights(Engine engine)
     {
         DirectionalLight? sun = null;
-        PointLight? point = null;
+        int points = 0;
         var all = engine.Objects.Components;
-        for (int i = 0; i < all.Count && (sun is null || point is null); i++)
+        for (int i = 0; i < all.Count && (sun is null || points < Shaders.PointLights); i++)
         {
             if (!all[i].IsActive) continue;
             if (all[i] is DirectionalLight d) sun ??= d;
-            else if (all[i] is PointLight p) point ??= p;
+            else if (all[i] is PointLight p && points < Shaders.PointLights)
+            {
+                pointPos[points] = p.Transform.Position;
+                pointColor[points] = Rgb(p.Color) * p.Intensity;
+                pointRange[points] = MathF.Max(p.Range, 1e-3f);
+                points++;
+            }
+        }
+        // The slots no light takes give none.
+        for (int i = points; i < Shaders.PointLights; i++)
+        {
+            pointColor[i] = Vector3.Zero;
+            pointRange[i] = 1f;
         }
         var toLight = sun is null ? Vector3.UnitY : -sun.Transform.Forward;
         var lightColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
         // With no light at all the scene is still readable, as in an unlit editor view.
         var ambient = sun is null ? new Vector3(0.25f) : Rgb(sun.Ambient);
-        var pointPos = point?.Transform.Position ?? Vector3.Zero;
-        var pointColor = point is null ? Vector3.Zero : Rgb(point.Color) * point.Intensity;
-        float range = point is null ? 1f : MathF.Max(point.Range, 1e-3f);
         var s = shaders.Lit;
         Raylib.SetShaderValue(s, shaders.ToLight, toLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, shaders.LightColor, lightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, shaders.Ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, shaders.PointPos, pointPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, shaders.PointColor, pointColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, shaders.PointRange, range, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueV(s, shaders.PointPos, pointPos, ShaderUniformDataType.Vec3, Shaders.PointLights);
+        Raylib.SetShaderValueV(s, shaders.PointColor, pointColor, ShaderUniformDataType.Vec3, Shaders.PointLights);
+        Raylib.SetShaderValueV(s, shaders.PointRange, pointRange, ShaderUniformDataType.Float, Shaders.PointLights);
         lights = new Lights(toLight, lightColor, ambient);
         Raylib.SetShaderValue(shaders.Air, shaders.AirToLight, toLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shaders.Air, shaders.AirEye, view.Position, ShaderUniformDataType.Vec3);

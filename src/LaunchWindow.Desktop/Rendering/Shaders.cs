@@ -45,8 +45,8 @@ internal sealed class Shaders : IDisposable
         """;
 
     // Lighting happens in the scene's own world axes: normals, light directions and positions all stay in them.
+    // Compiled with POINTS, the number of point lights it takes (its version line comes with the define).
     private const string LitFragment = """
-        #version 330
         in vec2 uv;
         in vec3 worldPos;
         in vec3 worldNormal;
@@ -56,18 +56,20 @@ internal sealed class Shaders : IDisposable
         uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform vec3 pointPos;
-        uniform vec3 pointColor;
-        uniform float pointRange;
+        uniform vec3 pointPos[POINTS];
+        uniform vec3 pointColor[POINTS];
+        uniform float pointRange[POINTS];
         out vec4 finalColor;
         void main() {
             vec4 albedo = texture(texture0, uv) * colDiffuse;
             vec3 n = normalize(worldNormal);
             vec3 light = ambient + lightColor * max(dot(n, toLight), 0.0);
-            vec3 d = pointPos - worldPos;
-            float dist = length(d);
-            float fade = clamp(1.0 - dist / pointRange, 0.0, 1.0);
-            light += pointColor * (fade * fade * max(dot(n, d / max(dist, 1e-6)), 0.0));
+            for (int i = 0; i < POINTS; i++) {
+                vec3 d = pointPos[i] - worldPos;
+                float dist = length(d);
+                float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                light += pointColor[i] * (fade * fade * max(dot(n, d / max(dist, 1e-6)), 0.0));
+            }
             finalColor = vec4(albedo.rgb * light + emission, albedo.a);
         }
         """;
@@ -256,7 +258,7 @@ internal sealed class Shaders : IDisposable
 
     public Shaders()
     {
-        Lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
+        Lit = Raylib.LoadShaderFromMemory(LitVertex, $"#version 330\n#define POINTS {PointLights}\n{LitFragment}");
         Unlit = Raylib.LoadShaderFromMemory(BasicVertex, UnlitFragment);
         Sky = Raylib.LoadShaderFromMemory(SkyVertex, SkyFragment);
         SkyFlat = Raylib.LoadShaderFromMemory(SkyVertex, SkyFlatFragment);
@@ -280,6 +282,12 @@ internal sealed class Shaders : IDisposable
     }
 
     public Shader Lit { get; }
+
+    /// <summary>
+    /// The point lights a lit material takes, the first active ones in the scene: the close-up camera's fill, the
+    /// engines' glow and the pad's floodlights.
+    /// </summary>
+    public const int PointLights = 3;
     public Shader Unlit { get; }
     public Shader Sky { get; }
     public Shader SkyFlat { get; }
