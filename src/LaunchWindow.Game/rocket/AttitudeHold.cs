@@ -78,6 +78,12 @@ public sealed class AttitudeHold : Component
         bool offered = rocket.turnButtons.Length > 0 && rocket.turnButtons[0].ShownSelf;
         if (button.SceneObject.ShownSelf != offered) button.SceneObject.SetShown(offered);
         if (mode == Off) return;
+        // A paused game hides the controls, the hold's button with them: the hold keeps its mode for the resume.
+        if (Engine.Clock.TimeScale == 0f)
+        {
+            if (turnUp != 0 || turnLeft != 0) Release();
+            return;
+        }
         if (!offered || !button.SceneObject.Shown)
         {
             LetGo();

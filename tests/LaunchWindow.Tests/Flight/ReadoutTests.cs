@@ -201,4 +201,24 @@ public class ReadoutTests
         Assert.True(rocket.rotation);
         host.Release("PitchUp");
     }
+
+    [Fact]
+    public void TheHoldKeepsItsModeThroughAPauseAndSteersAgainOnTheResume()
+    {
+        using var host = FlightHost.Open();
+        var rocket = host.Rocket();
+        host.SetSlider(rocket.forceSlider, 1f);
+        host.RunUntil(() => host.ButtonNamed("HoldButton").SceneObject.Shown, 2000, "the turn buttons");
+        var hold = rocket.hold!;
+        host.TapKey(Key.T).RunFrames(1).TapKey(Key.T).RunFrames(1);
+        Assert.Equal(AttitudeHold.Prograde, hold.mode);
+        // The pause panel hides the controls, the hold with them; the hold waits for the resume.
+        host.TapKey(Key.Escape).RunFrames(10);
+        Assert.True(host.Object("PausePanel").Shown);
+        host.Click("ResumeButton").RunFrames(1);
+        Assert.False(host.Object("PausePanel").Shown);
+        Assert.Equal(AttitudeHold.Prograde, hold.mode);
+        host.RunSeconds(10);
+        Assert.True(hold.Miss() < 2f, $"miss {hold.Miss()}°");
+    }
 }
