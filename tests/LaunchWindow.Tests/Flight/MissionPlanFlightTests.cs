@@ -34,7 +34,24 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
         # Recorded by tests/LaunchWindow.Tests/Flight/MissionPlanFlightTests.cs: after a change to the rocket, the
         # controls or the menu, record it again with LAUNCHWINDOW_RECORD_FLIGHTS=1 dotnet test --filter FlightTests.
         """
-        : throw new ArgumentOutOfRangeException(nameof(body), "a shipped plan flight goes to the Moon");
+        : """
+        # From the menu into Mars's sphere by the plan alone, with the largest rocket (6 engines of full length under 6
+        # of full length), as the test pilot flies it through the player's controls: the site on the equator, MARS and
+        # the rocket chosen in the menu; a 200 km orbit as in orbit.txt; in the map the plan's suggestion
+        # (BurnPlan.Suggest, the U key), which tells the Mars window on the message line (456 days ahead); the warp up
+        # to within a revolution of it and the suggestion again: the transfer burn aimed to pass Mars 100 km up; the
+        # nose held on the navball's burn marker, full throttle at "now", closed a frame or two before the plan's Δv to
+        # go runs out, the last metre a second given with the fine throttle and cut at zero; then out of the Earth's
+        # sphere at 10000X and 200 days at 100000X with no other burn into Mars's sphere. A frame of the burn's timing
+        # moves the Mars arrival by thousands of kilometres: the orbit about Mars passes some hundreds of kilometres
+        # from the aimed periapsis (the map's forecast from the state the burn left agrees with it within kilometres).
+        # Start it from the repository's root with an empty settings folder:
+        #   dotnet run --project src/LaunchWindow.Desktop -c Release -- --headless --prefs "$(mktemp -d)" --script docs/flights/mars-plan.txt --telemetry mars-plan.csv
+        # Without --headless it plays in the window at the same fixed frame time, taking two pictures: the plan in the
+        # map before the burn, and the orbit about Mars on arrival.
+        # Recorded by tests/LaunchWindow.Tests/Flight/MissionPlanFlightTests.cs: after a change to the rocket, the
+        # controls or the menu, record it again with LAUNCHWINDOW_RECORD_FLIGHTS=1 dotnet test --filter FlightTests.
+        """;
 
     /// <summary>The menu as the player works it: the site to the equator, the mission, the largest rocket, START.</summary>
     private static List<(double, string)> Menu(int body)
@@ -62,6 +79,8 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
     [Theory]
     [InlineData(Body.Moon, 6, 1f, 6, 1f)]
     [InlineData(Body.Moon, 3, 0.65f, 3, 0.65f)]
+    [InlineData(Body.Mars, 6, 1f, 6, 1f)]
+    [InlineData(Body.Mars, 3, 0.65f, 3, 0.65f)]
     public void ThePlanAloneTakesTheRocketNearTheForecastPeriapsis(int body, int engines1, float size1, int engines2, float size2)
     {
         using var host = FlightHost.Open(new FlightSettings(Latitude: 0f, Engines1: engines1, Size1: size1, Engines2: engines2, Size2: size2),
@@ -72,6 +91,7 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(Body.Moon)]
+    [InlineData(Body.Mars)]
     public void TheShippedPlanFlightIsThePilotsFlightFromTheMenu(int body)
     {
         var flight = Shipped(body);
@@ -91,6 +111,7 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(Body.Moon)]
+    [InlineData(Body.Mars)]
     public void TheShippedPlanFlightPlayedHeadlessEntersTheSphere(int body)
     {
         var t = Shipped(body).Play();
@@ -107,11 +128,17 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
         output.WriteLine(log);
         Assert.True(there, log);
         var predicted = pilot.Predicted!.Value;
-        // Within a tenth of the forecast periapsis or 50 km, whichever is more: a metre a second off at the departure
-        // misses the Moon's by some 1500 km, so the burn has to end within some 30 mm/s of the plan's.
-        double tolerance = Math.Max(0.1 * predicted.PeriapsisAltitude, 50);
-        output.WriteLine($"periapsis: forecast {predicted.PeriapsisAltitude:F1} km, flown {pilot.FlownPeriapsis:F1} km (allowed {tolerance:F0} km)");
+        // The Moon within a tenth of the forecast periapsis or 50 km, whichever is more: a metre a second off at the
+        // departure misses it by some 1500 km, so the burn has to end within some 30 mm/s of the plan's. At Mars a
+        // millimetre a second or a hundredth of a second of the burn moves the arrival by hundreds of kilometres: the
+        // burn as a player flies it lands within a thousand of the forecast.
+        double tolerance = body == Body.Moon ? Math.Max(0.1 * predicted.PeriapsisAltitude, 50) : 1000;
+        var after = Assert.NotNull(pilot.ForecastAfterBurn);
+        output.WriteLine($"periapsis: forecast {predicted.PeriapsisAltitude:F1} km, after the burn {after.PeriapsisAltitude:F1} km, " +
+            $"flown {pilot.FlownPeriapsis:F1} km (allowed {tolerance:F0} km); {pilot.Sensitivity}");
         Assert.Equal(predicted.PeriapsisAltitude, pilot.FlownPeriapsis, tolerance);
+        // From the burn's end on, the coast is the forecast's: the hand-overs between spheres keep their metres.
+        Assert.Equal(after.PeriapsisAltitude, pilot.FlownPeriapsis, 20.0);
         Assert.Equal(body, rocket.planetInd);
         // No other burn: the fuel the plan's burn left is what the rocket has in the sphere.
         Assert.Equal(pilot.FuelAfterPlan, rocket.fuelSlider.Value);
