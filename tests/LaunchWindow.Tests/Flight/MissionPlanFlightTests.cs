@@ -42,7 +42,7 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
         # to within a revolution of it and the suggestion again: the transfer burn aimed to pass Mars 100 km up; the
         # nose held on the navball's burn marker, full throttle at "now", closed a frame or two before the plan's Δv to
         # go runs out, the last metre a second given with the fine throttle and cut at zero; then out of the Earth's
-        # sphere at 10000X and 200 days at 100000X with no other burn into Mars's sphere. A frame of the burn's timing
+        # sphere at 1000X and 200 days at 100000X with no other burn into Mars's sphere. A frame of the burn's timing
         # moves the Mars arrival by thousands of kilometres: the orbit about Mars passes some hundreds of kilometres
         # from the aimed periapsis (the map's forecast from the state the burn left agrees with it within kilometres).
         # Start it from the repository's root with an empty settings folder:
