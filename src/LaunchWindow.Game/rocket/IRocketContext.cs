@@ -1,7 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Platform.Core;
-using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Scene;
 
 namespace LaunchWindow.Game.Rockets;
@@ -57,12 +56,6 @@ public interface IRocketContext
 
     /// <summary>A position about body <paramref name="from"/> as a position about body <paramref name="to"/>, in double precision.</summary>
     Vector3 Reexpressed(int from, int to, Vector3 position);
-
-    /// <summary>A state (km, km/s) about body <paramref name="from"/> as a state about body <paramref name="to"/>, all in double precision.</summary>
-    (Vector3d Position, Vector3d Velocity) Reexpressed(int from, int to, Vector3d position, Vector3d velocity);
-
-    /// <summary>The state about the Sun of a rocket leaving body <paramref name="from"/>'s sphere, handed over at the sphere's edge.</summary>
-    (Vector3d Position, Vector3d Velocity) LeavingForTheSun(int from, Vector3d position, Vector3d velocity);
 
     // The launch site.
 

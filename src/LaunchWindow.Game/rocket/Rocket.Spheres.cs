@@ -34,33 +34,14 @@ public sealed partial class Rocket
         planetInd = k;
         var orbiter = orbiters[k];
         orbiter.Transform.Position = Vector3.Zero;
-        if (isLoad)
-        {
-            orbiter.OrbitCalc(satRefPos[k], satRefV[k]);
-        }
-        else if (from == Body.Sun || k == Body.Sun)
-        {
-            // Into or out of the Sun's sphere the whole state goes over in double precision (about the Sun a
-            // single-precision state is 16 km and some millimetres a second coarse), from the coast's own double
-            // state while the rocket coasts along its orbit.
-            var old = orbiters[from];
-            bool coasting = old.PositionExact.ToVector3() == satRefPos[from] && old.VelocityExact.ToVector3() == satRefV[from];
-            var r0 = coasting ? old.PositionExact : new Vector3d(satRefPos[from]);
-            var v0 = coasting ? old.VelocityExact : new Vector3d(satRefV[from]);
-            // Out to the Sun the state is handed over where the path crossed the sphere's edge.
-            var (r, v) = k == Body.Sun ? sceneMgr.LeavingForTheSun(from, r0, v0) : sceneMgr.Reexpressed(from, k, r0, v0);
-            satRefPos[k] = r.ToVector3();
-            satRefV[k] = v.ToVector3();
-            orbiter.OrbitCalcExact(r, v);
-        }
-        else
+        if (!isLoad)
         {
             // Only the new body's entries are written; the old body's stay as they were. The bodies' difference
             // is taken in double precision, so the state keeps its metres across the change.
             satRefPos[k] = sceneMgr.Reexpressed(from, k, satRefPos[from]);
             satRefV[k] = satSunV - sceneMgr.PlanetSunV(k);
-            orbiter.OrbitCalc(satRefPos[k], satRefV[k]);
         }
+        orbiter.OrbitCalc(satRefPos[k], satRefV[k]);
         foreach (var o in orbiters) o.lineRenderer.SceneObject.SetShown(false);
         orbiter.lineRenderer.SceneObject.SetShown(true);
         if (k == Body.Moon) inMoonSphereRun = inMoonSphere is null ? null : StartRoutine(inMoonSphere);

@@ -156,24 +156,6 @@ public readonly struct ConicPath
     }
 
     /// <summary>
-    /// Seconds since the path went out through radius <paramref name="radius"/> (km): 0 while it stands inside it (or
-    /// on a circle, which never crosses it).
-    /// </summary>
-    public double TimeSinceRadiusOutbound(double radius)
-    {
-        if (!Valid || !(e > 0) || PositionAtExact(0).Length < radius) return 0;
-        double c = Math.Clamp((p / radius - 1) / e, -1, 1);
-        double dt = (m0 - MeanFromTrue(Math.Acos(c))) / n;
-        if (e < 1)
-        {
-            double period = 2 * Math.PI / n;
-            dt %= period;
-            if (dt < 0) dt += period;
-        }
-        return Math.Max(dt, 0);
-    }
-
-    /// <summary>
     /// Seconds until the path next comes down through radius <paramref name="radius"/> (km), or NaN when it never
     /// does (its periapsis lies above it).
     /// </summary>

@@ -10,19 +10,18 @@ public sealed partial class Orbiter
     /// Sets the elements, the orbit frame, the orbit line and the clock from a state relative to the body
     /// (km, km/s, scene axes).
     /// </summary>
-    public void OrbitCalc(Vector3 startPos, Vector3 startV) => OrbitCalcExact(new Vector3d(startPos), new Vector3d(startV));
-
-    /// <summary>The same from a state in double precision (a state about the Sun, whose single-precision steps are 16 km).</summary>
-    public void OrbitCalcExact(Vector3d rd, Vector3d vd)
+    public void OrbitCalc(Vector3 startPos, Vector3 startV)
     {
-        r = rd.ToVector3();
-        v = vd.ToVector3();
+        r = startPos;
+        v = startV;
         rmg = r.Length();
         sigma = Vector3.Cross(v, r);
 
         // The elements are worked out in double precision and kept in the fields in single: in single precision a
         // near circle's eccentricity could not come out below about 3.5e-4 (e² = 1 + h²(v² − 2μ/r)/μ² cancels),
         // which put the apsis readouts kilometres off and turned the rocket's velocity at every engine cut-off.
+        var rd = new Vector3d(startPos);
+        var vd = new Vector3d(startV);
         double rm = rd.Length;
         var sig = Vector3d.Cross(vd, rd);
         double sigmaMg = sig.Length;

@@ -98,18 +98,10 @@ public sealed partial class Orbiter
         // Radial and transverse parts, laid along the orbit's axes at the point's anomaly.
         var radial = periAxis * cosV + quarterAxis * sinV;
         var transverse = quarterAxis * cosV - periAxis * sinV;
-        VelocityExact = radial * (k * eD2 * sinV) + transverse * (k * (1 + eD2 * cosV));
-        velocity = VelocityExact.ToVector3();
-        PositionExact = along;
+        velocity = (radial * (k * eD2 * sinV) + transverse * (k * (1 + eD2 * cosV))).ToVector3();
         satLocalPos = along.ToVector3();
         return satLocalPos;
     }
-
-    /// <summary>The position <see cref="OrbitPos"/> last gave, km, in double precision.</summary>
-    public Vector3d PositionExact { get; private set; }
-
-    /// <summary>The velocity <see cref="OrbitPos"/> last gave, km/s, in double precision.</summary>
-    public Vector3d VelocityExact { get; private set; }
 
     /// <summary>Newton steps on E − e sin E = M from the single-precision iterate, each kept only if it helps.</summary>
     private double PolishEllipse(double ea, double mean)

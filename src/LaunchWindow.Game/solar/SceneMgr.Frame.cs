@@ -64,40 +64,11 @@ public sealed partial class SceneMgr
     public Vector3 Reexpressed(int from, int to, Vector3 position) =>
         (new Vector3d(position) + (sunPosExact[from] - sunPosExact[to])).ToVector3();
 
-    /// <summary>
-    /// The rocket's state about the Sun, all in double precision, as it leaves the sphere of body <paramref name="from"/>
-    /// (the Earth, Mars or Venus) with the state (<paramref name="position"/>, <paramref name="velocity"/>) about it:
-    /// handed over where its path went out through the sphere's edge, and carried on about the Sun from there to now.
-    /// A frame at the top warp carries the rocket thousands of kilometres past the edge under the body's pull alone
-    /// (half a metre a second of it at the Earth's), which moved a Mars arrival by thousands of kilometres.
-    /// </summary>
-    public (Vector3d Position, Vector3d Velocity) LeavingForTheSun(int from, Vector3d position, Vector3d velocity)
-    {
-        var bodies = Bodies();
-        var path = new ConicPath(position, velocity, planetMu[from]);
-        double since = path.TimeSinceRadiusOutbound(LeaveRadius(from));
-        var sunR = path.PositionAtExact(-since) + bodies.Offset(from, -since);
-        var sunV = path.VelocityAt(-since) + bodies.Motion(from, -since);
-        if (!(since > 0)) return (sunR, sunV);
-        var onward = new ConicPath(sunR, sunV, planetMu[Body.Sun]);
-        return (onward.PositionAtExact(since), onward.VelocityAt(since));
-    }
-
-    /// <summary>
-    /// The rocket's state about body <paramref name="to"/> from its state about body <paramref name="from"/>, all in
-    /// double precision: about the Sun a single-precision state is 16 km and some millimetres a second coarse, which
-    /// a planet's arrival turns into thousands of kilometres.
-    /// </summary>
-    public (Vector3d Position, Vector3d Velocity) Reexpressed(int from, int to, Vector3d position, Vector3d velocity) =>
-        (position + (sunPosExact[from] - sunPosExact[to]), velocity + (sunVelExact[from] - sunVelExact[to]));
-
     // False until the bodies have first been put where their angles say.
     private bool bodiesPlaced;
 
-    // Each body's heliocentric position and velocity in double precision (the tables hold them in single); the Sun's
-    // stay 0.
+    // Each body's heliocentric position in double precision (the table holds it in single); the Sun's stays 0.
     private readonly Vector3d[] sunPosExact = new Vector3d[BodyCount];
-    private readonly Vector3d[] sunVelExact = new Vector3d[BodyCount];
 
     /// <summary>Departure angles for Mars and Venus from the current Earth orbit.</summary>
     private void DepartureGeometry()
@@ -163,15 +134,12 @@ public sealed partial class SceneMgr
             if (k == Body.Moon || k == Body.Sun) continue;
             float a = planetAngle[k];
             sunPosExact[k] = new Vector3d(Math.Cos(angleSum[k]), 0, Math.Sin(angleSum[k])) * orbitR[k];
-            sunVelExact[k] = new Vector3d(-Math.Sin(angleSum[k]), 0, Math.Cos(angleSum[k])) * ((double)planetRadSec[k] * orbitR[k]);
             planetSunPos[k] = sunPosExact[k].ToVector3();
             planetSunV[k] = planetVScalar[k] * new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a));
         }
         float a1 = planetAngle[Body.Moon];
         sunPosExact[Body.Moon] = new Vector3d(Math.Cos(angleSum[Body.Moon]), 0, Math.Sin(angleSum[Body.Moon])) * orbitR[Body.Moon] +
                                  sunPosExact[Body.Earth];
-        sunVelExact[Body.Moon] = new Vector3d(-Math.Sin(angleSum[Body.Moon]), 0, Math.Cos(angleSum[Body.Moon])) * ((double)planetRadSec[Body.Moon] * orbitR[Body.Moon]) +
-                                 sunVelExact[Body.Earth];
         planetSunPos[Body.Moon] = sunPosExact[Body.Moon].ToVector3();
         planetSunV[Body.Moon] = planetVScalar[Body.Moon] * new Vector3(-MathF.Sin(a1), 0f, MathF.Cos(a1)) + planetSunV[Body.Earth];
         // The Moon keeps one face toward the Earth.

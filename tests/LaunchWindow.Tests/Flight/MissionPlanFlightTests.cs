@@ -44,7 +44,7 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
         # go runs out, the last metre a second given with the fine throttle and cut at zero; then out of the Earth's
         # sphere at 1000X and 200 days at 100000X with no other burn into Mars's sphere. A frame of the burn's timing
         # moves the Mars arrival by thousands of kilometres: the orbit about Mars passes some hundreds of kilometres
-        # from the aimed periapsis (the map's forecast from the state the burn left agrees with it within kilometres).
+        # from the aimed periapsis (the map's forecast from the state the burn left agrees with it within some tens of kilometres).
         # Start it from the repository's root with an empty settings folder:
         #   dotnet run --project src/LaunchWindow.Desktop -c Release -- --headless --prefs "$(mktemp -d)" --script docs/flights/mars-plan.txt --telemetry mars-plan.csv
         # Without --headless it plays in the window at the same fixed frame time, taking two pictures: the plan in the
@@ -137,8 +137,10 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
         output.WriteLine($"periapsis: forecast {predicted.PeriapsisAltitude:F1} km, after the burn {after.PeriapsisAltitude:F1} km, " +
             $"flown {pilot.FlownPeriapsis:F1} km (allowed {tolerance:F0} km); {pilot.Sensitivity}");
         Assert.Equal(predicted.PeriapsisAltitude, pilot.FlownPeriapsis, tolerance);
-        // From the burn's end on, the coast is the forecast's: the hand-overs between spheres keep their metres.
-        Assert.Equal(after.PeriapsisAltitude, pilot.FlownPeriapsis, 20.0);
+        // From the burn's end on, the coast is the forecast's: at the Moon within kilometres; at Mars within 100 km,
+        // the rocket's state about the Sun being single precision (16 km and some mm/s steps) where the forecast's is
+        // double.
+        Assert.Equal(after.PeriapsisAltitude, pilot.FlownPeriapsis, body == Body.Moon ? 20.0 : 100.0);
         Assert.Equal(body, rocket.planetInd);
         // No other burn: the fuel the plan's burn left is what the rocket has in the sphere.
         Assert.Equal(pilot.FuelAfterPlan, rocket.fuelSlider.Value);
