@@ -160,7 +160,7 @@ public sealed partial class BurnPlan : Component
     // integrates by exactly that step).
     private double sinceRef, lastStep;
     private Vector3d lockedDv;
-    private RoutineHandle? warpNote;
+    private readonly GuardNote warpNote = new();
     private bool? offerShown, handlesShown, blockShown;
 
     /// <summary>True while a plan stands.</summary>
@@ -591,8 +591,7 @@ public sealed partial class BurnPlan : Component
         while (allowed > 0 && sceneMgr.timeValue[allowed] * (LeadSeconds + dt) > start) allowed--;
         if (allowed >= sceneMgr.timeInd) return;
         rocket.TimeSet(allowed);
-        warpNote?.Stop();
-        warpNote = handler.StartRoutine(handler.InfoNote(SceneMgr.WarpLabel(sceneMgr.timeValue[allowed]) + ": " + WarpNote));
+        warpNote.Show(handler, SceneMgr.WarpLabel(sceneMgr.timeValue[allowed]) + ": " + WarpNote);
     }
 
     // Everything the plan shows: what stands in which view.
