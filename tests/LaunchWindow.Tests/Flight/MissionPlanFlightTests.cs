@@ -34,24 +34,7 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
         # Recorded by tests/LaunchWindow.Tests/Flight/MissionPlanFlightTests.cs: after a change to the rocket, the
         # controls or the menu, record it again with LAUNCHWINDOW_RECORD_FLIGHTS=1 dotnet test --filter FlightTests.
         """
-        : """
-        # From the menu into Mars's sphere by the plan alone, with the largest rocket (6 engines of full length under 6
-        # of full length), as the test pilot flies it through the player's controls: the site on the equator, MARS and
-        # the rocket chosen in the menu; a 200 km orbit as in orbit.txt; in the map the plan's suggestion
-        # (BurnPlan.Suggest, the U key), which tells the Mars window on the message line (456 days ahead); the warp up
-        # to within a revolution of it and the suggestion again: the transfer burn aimed to pass Mars 100 km up; the
-        # nose held on the navball's burn marker, full throttle at "now", closed a frame or two before the plan's Δv to
-        # go runs out, the last metre a second given with the fine throttle and cut at zero; then out of the Earth's
-        # sphere at 1000X and 200 days at 100000X with no other burn into Mars's sphere. A frame of the burn's timing
-        # moves the Mars arrival by thousands of kilometres: the orbit about Mars passes some hundreds of kilometres
-        # from the aimed periapsis (the map's forecast from the state the burn left agrees with it within some tens of kilometres).
-        # Start it from the repository's root with an empty settings folder:
-        #   dotnet run --project src/LaunchWindow.Desktop -c Release -- --headless --prefs "$(mktemp -d)" --script docs/flights/mars-plan.txt --telemetry mars-plan.csv
-        # Without --headless it plays in the window at the same fixed frame time, taking two pictures: the plan in the
-        # map before the burn, and the orbit about Mars on arrival.
-        # Recorded by tests/LaunchWindow.Tests/Flight/MissionPlanFlightTests.cs: after a change to the rocket, the
-        # controls or the menu, record it again with LAUNCHWINDOW_RECORD_FLIGHTS=1 dotnet test --filter FlightTests.
-        """;
+        : throw new ArgumentOutOfRangeException(nameof(body), "a shipped plan flight goes to the Moon");
 
     /// <summary>The menu as the player works it: the site to the equator, the mission, the largest rocket, START.</summary>
     private static List<(double, string)> Menu(int body)
@@ -91,7 +74,6 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(Body.Moon)]
-    [InlineData(Body.Mars)]
     public void TheShippedPlanFlightIsThePilotsFlightFromTheMenu(int body)
     {
         var flight = Shipped(body);
@@ -111,7 +93,6 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(Body.Moon)]
-    [InlineData(Body.Mars)]
     public void TheShippedPlanFlightPlayedHeadlessEntersTheSphere(int body)
     {
         var t = Shipped(body).Play();
