@@ -36,6 +36,8 @@ public sealed partial class WindowHost : IDisposable
     private UiInput pointer;
     private InterstitialCard card;
     private PadMap pad;
+    private readonly X11Buttons? buttons = X11Buttons.Open();
+    private readonly ClickQueue clicks = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<string> screenshots = new();
     private double lastTime;
@@ -57,6 +59,9 @@ public sealed partial class WindowHost : IDisposable
         card = new InterstitialCard(engine);
         pad = new PadMap(engine.Log);
         if (withAudio) audio = new AudioStreamer(engine.Audio, engine.Log);
+        engine.Log.Debug(buttons is null
+            ? "mouse: the button is read once a frame (no X input extension to hear it between frames)"
+            : "mouse: clicks between two frames are heard through the X input extension");
         engine.Render += Render;
         UpdateScreen();
     }
@@ -77,6 +82,7 @@ public sealed partial class WindowHost : IDisposable
         pad = new PadMap(engine.Log);
         engine.Render += Render;
         screenshots.Clear();
+        lastDrawnAt = double.NegativeInfinity;
         // A recording's screen is the recorded one, which the window does not lay out.
         if (Replay is not { KeepsScreen: true }) UpdateScreen();
     }
@@ -263,7 +269,7 @@ public sealed partial class WindowHost : IDisposable
     public void DrawOnly()
     {
         if (closed) return;
-        Render();
+        Render(force: true);
     }
 
     /// <summary>Runs frames until <paramref name="frames"/> have run (null: until the game quits or the window closes).</summary>
@@ -284,6 +290,7 @@ public sealed partial class WindowHost : IDisposable
         pointer.Detach();
         card.Dispose();
         audio?.Dispose();
+        buttons?.Dispose();
         ui.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
@@ -295,16 +302,57 @@ public sealed partial class WindowHost : IDisposable
         var m = Raylib.GetMousePosition() * DpiScale();
         var p = new Vector2(m.X, screen.Y - m.Y);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool lostClick = CaughtClick(down);
         if (card.IsUp)
         {
             card.Update(p, down, screen, Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space));
+            if (lostClick)
+            {
+                card.Update(p, true, screen, false);
+                card.Update(p, false, screen, false);
+            }
             // The card is modal: the game sees the finger lifted and no keys.
             pointer.Update(new Vector2(-1, -1), false);
             return;
         }
         pointer.Update(p, down, Raylib.GetMouseWheelMove());
+        // A click the button state lost comes after it as a press and a release where the pointer stands, so that
+        // the control under it sees a whole click (and a recording keeps both, as it keeps every pointer handed over).
+        if (lostClick)
+        {
+            pointer.Update(p, true);
+            pointer.Update(p, false);
+        }
         KeyMap.Poll(engine.Input, Script);
         pad.Poll(engine.Input, Script);
+    }
+
+    // A tap's press and release often both fall between two frames (a touchpad's tap, a quick click on a slow
+    // frame), where the window's once-a-frame button state never shows it; the X input events still hold it. Only
+    // presses with the pointer over the game's own window count (the window tells when the pointer enters and
+    // leaves it, also when another window comes over it). The focus is not asked: the window's own state counts a
+    // press on it whether it has the focus or not (the click that brings the window back is the player's), and
+    // the focus it reports can lag behind the display's.
+    private bool CaughtClick(bool down)
+    {
+        if (buttons is null) return false;
+        var (presses, eventsDown) = buttons.Take();
+        if (presses > 0 && !Raylib.IsCursorOnScreen())
+        {
+            engine.Log.Debug($"mouse: {presses} press(es) away from the game's window");
+            presses = 0;
+        }
+        bool lost = clicks.Next(presses, eventsDown, down);
+        if (lost) engine.Log.Debug("mouse: a click between two frames handed over");
+        return lost;
+    }
+
+    // The clicks heard while a replay played were the replay's controls', not the game's.
+    private void ForgetClicks()
+    {
+        if (buttons is null) return;
+        buttons.Take();
+        clicks.Forget(Raylib.IsMouseButtonDown(MouseButton.Left));
     }
 
     // The window follows the player's choices: full screen, and the frame cap (a new pacer at the new rate).
@@ -361,16 +409,51 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>The window as it is now, to remember: full screen keeps the size and place it had before.</summary>
     public WindowState State() => FullScreen && windowed is { } w ? w with { FullScreen = true } : Windowed();
 
-    private void Render()
+    /// <summary>Frames drawn so far (a frame that would show nothing new is not drawn).</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// The longest a still picture stays up without being drawn again, so that a window uncovered or brought back
+    /// from another desktop shows it again within that.
+    /// </summary>
+    public const double StillRedrawSeconds = 0.25;
+
+    /// <summary>Draws every frame, even one that would show nothing new (a bench timing what a frame costs to draw).</summary>
+    public bool DrawEveryFrame { get; set; }
+
+    private ulong lastPicture;
+    private double lastDrawnAt = double.NegativeInfinity;
+
+    private void Render() => Render(force: false);
+
+    // A frame whose picture would be the last one's (same digest of everything it is drawn from, see FrameHash)
+    // is not drawn: the window keeps showing the last one and only its events are read. A still view (the rocket
+    // waiting on the pad, a paused game, the menu untouched) then costs the processor next to nothing instead of a
+    // whole frame of software rendering sixty times a second.
+    private void Render(bool force)
     {
         if (drawingHeld) return;
         var size = engine.Screen.Size;
+        bool shown = !engine.Screen.InterfaceHidden;
+        var hash = new FrameHash();
+        scene.AddTo(ref hash, engine, (int)size.X, (int)size.Y, shown);
+        if (shown) ui.Layout(ref hash, engine, engine.Screen);
+        double now = clock.Elapsed.TotalSeconds;
+        bool still = !force && !DrawEveryFrame && hash.Value == lastPicture && now - lastDrawnAt < StillRedrawSeconds && Replay is null &&
+                     !card.IsUp && screenshots.Count == 0 && !captureNext;
+        lastPicture = hash.Value;
+        if (still)
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
+        lastDrawnAt = now;
+        FramesDrawn++;
         Raylib.BeginDrawing();
         try
         {
-            bool shown = !engine.Screen.InterfaceHidden;
             scene.Draw(engine, (int)size.X, (int)size.Y, interfaceShown: shown);
-            if (shown) ui.Draw(engine, engine.Screen);
+            if (shown) ui.Draw(engine.Screen);
             var m = Raylib.GetMousePosition() * DpiScale();
             // A replay plays the card as the player met it, closed where the player closed it; it is not drawn.
             if (Replay is { } replay) DrawBanner(replay, size);
