@@ -11,7 +11,7 @@ namespace LaunchWindow.Game.Scenes;
 /// the window is tall enough instead (a portrait window); and otherwise (a 4:3 window) on a page of its own over the
 /// list, each page with a button to the other. Laid out every frame, so that a resized window lays out again.
 /// </summary>
-internal sealed class HelpLayout : Component
+public sealed class HelpLayout : Component
 {
     /// <summary>Room kept between the pair and the window's edges, layout pixels.</summary>
     public const float EdgeRoom = 20f;
