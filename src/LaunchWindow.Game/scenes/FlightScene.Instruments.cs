@@ -122,7 +122,7 @@ public static partial class FlightScene
 
         // The next encounter's marker on the orbit line in the map, with its text (an addition of this game).
         var canvas = handler.apogee.Transform.Parent!.SceneObject;
-        var encounterMarker = Marker(canvas, "Encounter", new Rgba(0.85f, 0.55f, 1f), out var encounterText);
+        var encounterMarker = Marker(canvas, "Encounter", EncounterColour, out var encounterText);
         encounterText.Order = 0;
         engine.Objects.Create("Encounter").AddComponent<Encounter>(e =>
         {
@@ -133,6 +133,9 @@ public static partial class FlightScene
             e.text = encounterText;
         });
     }
+
+    /// <summary>The encounters' colour in the map: the next encounter's marker and the planned encounter's marks (violet).</summary>
+    public static readonly Rgba EncounterColour = new(0.85f, 0.55f, 1f);
 
     /// <summary>Ranks of the labels that yield: the higher keeps its place and the others make room for it.</summary>
     public const int MessageRank = 40, EncounterRank = 30, ApsisRank = 20, ArrowWordRank = 20, BodyRank = 10;
@@ -165,6 +168,12 @@ public static partial class FlightScene
         if (encounter?.text is { } et) Yields(et, EncounterRank);
         Yields(handler.apoText, ApsisRank);
         Yields(handler.periText, ApsisRank);
+        // The plan's marks as the orbit's own: its encounter with the encounter, its point and apsides with the apsides.
+        if (parts.SceneMgr.burnPlan is { } plan)
+        {
+            foreach (var label in plan.encounterTexts) Yields(label, EncounterRank);
+            foreach (var label in plan.apsisTexts.Append(plan.pointText)) Yields(label, ApsisRank);
+        }
         foreach (var arrow in new[] { handler.windowArrow, handler.windowArrow1 })
         {
             foreach (var child in arrow.Transform.Children)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaunchWindow.Game.Art;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Core;
 using LaunchWindow.Platform.Rendering;
@@ -92,6 +93,25 @@ public static partial class FlightScene
         apoText.Order = 0;
         periText.Order = 0;
 
+        // The encounter the plan leads to: the legs beyond the first (each about its own body, placed by the plan),
+        // the sphere entry's mark and the closest approach's, in the encounter marker's violet.
+        var legLines = new Polyline[PatchedForecast.MostLegs - 1];
+        for (int i = 0; i < legLines.Length; i++)
+        {
+            var legObj = engine.Objects.Create("PlanLeg" + (i + 1));
+            legObj.Layer = SchemeLayer;
+            legLines[i] = legObj.AddComponent<Polyline>(l =>
+            {
+                l.Color = PlanColour;
+                l.Additive = true;
+            });
+            legObj.SetShown(false);
+        }
+        var entry = Marker(canvas, "PlanEntry", EncounterColour, out var entryText);
+        var closest = Marker(canvas, "PlanClosest", EncounterColour, out var closestText);
+        entryText.Order = 0;
+        closestText.Order = 0;
+
         var plan = engine.Objects.Create("BurnPlan").AddComponent<BurnPlan>(b =>
         {
             b.rocket = parts.Rocket;
@@ -110,6 +130,11 @@ public static partial class FlightScene
             b.apoMark = apo;
             b.periMark = peri;
             b.apsisTexts = [apoText, periText];
+            b.pointText = pointText;
+            b.legLines = legLines;
+            b.entryMark = entry;
+            b.closestMark = closest;
+            b.encounterTexts = [entryText, closestText];
         });
         parts.SceneMgr.burnPlan = plan;
         handler.burnPlan = plan;

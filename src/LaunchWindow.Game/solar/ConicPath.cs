@@ -44,6 +44,9 @@ public readonly struct ConicPath
     /// <summary>False for a path the forecasts cannot use: no motion across the line to the body, or a parabola.</summary>
     public bool Valid { get; }
 
+    /// <summary>The central body's gravitational parameter, km³/s².</summary>
+    public double Gravitation => mu;
+
     /// <summary>Eccentricity.</summary>
     public double Eccentricity => e;
 

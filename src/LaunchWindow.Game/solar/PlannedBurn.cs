@@ -56,10 +56,11 @@ public readonly struct PlannedBurn
     /// The speed change <paramref name="burn"/> in the scene's axes at the state (<paramref name="r"/>,
     /// <paramref name="v"/>): prograde along v, normal along v × r, radial along the part of r square to v.
     /// </summary>
-    public static Vector3d InSceneAxes(Vector3 r, Vector3 v, BurnVector burn)
+    public static Vector3d InSceneAxes(Vector3 r, Vector3 v, BurnVector burn) => InSceneAxes(new Vector3d(r), new Vector3d(v), burn);
+
+    /// <summary>The speed change <paramref name="burn"/> in the scene's axes at a state given in double precision.</summary>
+    public static Vector3d InSceneAxes(Vector3d rd, Vector3d vd, BurnVector burn)
     {
-        var rd = new Vector3d(r);
-        var vd = new Vector3d(v);
         double vl = vd.Length;
         if (!(vl > 0)) return new Vector3d(0, 0, 0);
         var pro = vd / vl;

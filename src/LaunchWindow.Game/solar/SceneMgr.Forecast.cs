@@ -23,6 +23,13 @@ public sealed partial class SceneMgr
         return bodyClock;
     }
 
+    /// <summary>The engine the rocket's present stage flies a burn with: its full thrust, its flow and the rocket's mass now.</summary>
+    public BurnEngine StageEngine()
+    {
+        int s = rocket.stagesInd;
+        return new BurnEngine(rocket.kStageForce[s], rocket.fuelRateNew[s], rocket.mRocket);
+    }
+
     /// <summary>
     /// Seconds of coast, at the least, between a suggestion and the start of its burn: time to turn the nose onto the
     /// burn's marker at the turn buttons' rate, from anywhere.
@@ -43,8 +50,7 @@ public sealed partial class SceneMgr
         int p = rocket.planetInd;
         var r = rocket.satRefPos[p];
         var v = rocket.satRefV[p];
-        int s = rocket.stagesInd;
-        var engine = new BurnEngine(rocket.kStageForce[s], rocket.fuelRateNew[s], rocket.mRocket);
+        var engine = StageEngine();
         int target = State.GameManager.For(Engine)?.MissionTarget ?? -1;
         if (transfer && target >= 0 && p == Body.Earth)
         {

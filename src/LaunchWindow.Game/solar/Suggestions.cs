@@ -92,6 +92,57 @@ public static class Suggestions
         return search.Aim(Math.Max(earliest, onTarget - 5), 10);
     }
 
+    /// <summary>
+    /// The burn of <paramref name="dv"/> km/s along <paramref name="along"/> (a unit vector) centred on the point
+    /// <paramref name="t"/> seconds along <paramref name="orbit"/>, flown as the player flies a plan: full throttle
+    /// from half its time before, the nose held on that direction, until the velocity has gained <paramref name="dv"/>
+    /// along it over the coast it would have flown (what the plan counts as given). The moment it ends, seconds from
+    /// the orbit's state, and the state then, about the orbit's body.
+    /// </summary>
+    public static (double End, Vector3d R, Vector3d V) Flown(in ConicPath orbit, BurnEngine e, double t, Vector3d along, double dv)
+    {
+        double mu = orbit.Gravitation;
+        double start = Math.Max(0, t - e.SecondsFor(dv) / 2);
+        var rs = orbit.PositionAtExact(start);
+        var vs = orbit.VelocityAt(start);
+        var coast = new ConicPath(rs, vs, mu);
+        var (x, u, m) = (rs, vs, e.Mass);
+        const double h = 0.25;
+        double tau = 0;
+        for (int n = 0; n < 100_000; n++)
+        {
+            var (x1, u1, m1) = (x, u, m);
+            RungeKutta(ref x1, ref u1, ref m1, along, e, mu, h);
+            double given = (u1 - coast.VelocityAt(tau + h)).Dot(along);
+            if (given >= dv)
+            {
+                // The last part step, by the share of the step's gain still wanted.
+                double before = (u - coast.VelocityAt(tau)).Dot(along);
+                double part = h * (dv - before) / (given - before);
+                RungeKutta(ref x, ref u, ref m, along, e, mu, part);
+                return (start + tau + part, x, u);
+            }
+            (x, u, m, tau) = (x1, u1, m1, tau + h);
+        }
+        return (start + tau, x, u);
+    }
+
+    private static void RungeKutta(ref Vector3d x, ref Vector3d u, ref double m, Vector3d along, BurnEngine e, double mu, double h)
+    {
+        Vector3d Accel(Vector3d p, double mass) => p * (-mu / Math.Pow(p.Length, 3)) + along * (e.Thrust / mass);
+        var k1v = Accel(x, m);
+        var k1x = u;
+        var k2v = Accel(x + k1x * (h / 2), m - e.Flow * h / 2);
+        var k2x = u + k1v * (h / 2);
+        var k3v = Accel(x + k2x * (h / 2), m - e.Flow * h / 2);
+        var k3x = u + k2v * (h / 2);
+        var k4v = Accel(x + k3x * h, m - e.Flow * h);
+        var k4x = u + k3v * h;
+        x += (k1x + k2x * 2 + k3x * 2 + k4x) * (h / 6);
+        u += (k1v + k2v * 2 + k3v * 2 + k4v) * (h / 6);
+        m -= e.Flow * h;
+    }
+
     /// <summary>The state carried <paramref name="t"/> seconds along its path by the flight's own coast.</summary>
     private static (Vector3 R, Vector3 V) Coast(Vector3 r, Vector3 v, double mu, double t)
     {
@@ -161,59 +212,10 @@ public static class Suggestions
             var along = vb / vb.Length;
             double end = t;
             var after = vb + along * dv;
-            if (engine is { } e) (end, rb, after) = Flown(e, t, along, dv);
+            if (engine is { } e) (end, rb, after) = Flown(orbit, e, t, along, dv);
             PatchedPath.Predict(bodies.Later(end, later), Body.Earth, rb, after, forecast);
             var arrival = forecast.Arrival;
             return (dv, arrival is { } a && a.Body == target ? a : null);
-        }
-
-        /// <summary>
-        /// The burn of <paramref name="dv"/> along <paramref name="along"/> centred on the point <paramref name="t"/>
-        /// seconds ahead, flown at full throttle from half its time before until the velocity has gained
-        /// <paramref name="dv"/> along it over the coast it would have flown (what the plan counts as given): the
-        /// moment it ends and the state then.
-        /// </summary>
-        private (double End, Vector3d R, Vector3d V) Flown(BurnEngine e, double t, Vector3d along, double dv)
-        {
-            double start = Math.Max(0, t - e.SecondsFor(dv) / 2);
-            var rs = orbit.PositionAtExact(start);
-            var vs = orbit.VelocityAt(start);
-            var coast = new ConicPath(rs, vs, mu);
-            var (x, u, m) = (rs, vs, e.Mass);
-            const double h = 0.25;
-            double tau = 0;
-            for (int n = 0; n < 100_000; n++)
-            {
-                var (x1, u1, m1) = (x, u, m);
-                RungeKutta(ref x1, ref u1, ref m1, along, e, h);
-                double given = (u1 - coast.VelocityAt(tau + h)).Dot(along);
-                if (given >= dv)
-                {
-                    // The last part step, by the share of the step's gain still wanted.
-                    double before = (u - coast.VelocityAt(tau)).Dot(along);
-                    double part = h * (dv - before) / (given - before);
-                    RungeKutta(ref x, ref u, ref m, along, e, part);
-                    return (start + tau + part, x, u);
-                }
-                (x, u, m, tau) = (x1, u1, m1, tau + h);
-            }
-            return (start + tau, x, u);
-        }
-
-        private void RungeKutta(ref Vector3d x, ref Vector3d u, ref double m, Vector3d along, BurnEngine e, double h)
-        {
-            Vector3d Accel(Vector3d p, double mass) => p * (-mu / Math.Pow(p.Length, 3)) + along * (e.Thrust / mass);
-            var k1v = Accel(x, m);
-            var k1x = u;
-            var k2v = Accel(x + k1x * (h / 2), m - e.Flow * h / 2);
-            var k2x = u + k1v * (h / 2);
-            var k3v = Accel(x + k2x * (h / 2), m - e.Flow * h / 2);
-            var k3x = u + k2v * (h / 2);
-            var k4v = Accel(x + k3x * h, m - e.Flow * h);
-            var k4x = u + k3v * h;
-            x += (k1x + k2x * 2 + k3x * 2 + k4x) * (h / 6);
-            u += (k1v + k2v * 2 + k3v * 2 + k4v) * (h / 6);
-            m -= e.Flow * h;
         }
 
         /// <summary>How far the path about the Sun after the departure at <paramref name="t"/> misses the target where it crosses its orbit, rad (NaN: it does not).</summary>

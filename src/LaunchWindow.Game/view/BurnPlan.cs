@@ -20,7 +20,7 @@ namespace LaunchWindow.Game.View;
 /// to be given. The warp comes down before the burn starts. The plan is the player's aid only: it never moves the
 /// rocket and is not part of the saved flight; a change of sphere of influence removes it.
 /// </summary>
-public sealed class BurnPlan : Component
+public sealed partial class BurnPlan : Component
 {
     /// <summary>Δv a held handle adds in a second, km/s (a tenth of it with fine steps).</summary>
     public const float DeltaVRate = 0.1f;
@@ -130,6 +130,9 @@ public sealed class BurnPlan : Component
 
     /// <summary>The apsis marks' texts, apoapsis then periapsis.</summary>
     public Label[] apsisTexts = Array.Empty<Label>();
+
+    /// <summary>The burn point's text ("BURN").</summary>
+    public Label pointText = null!;
 
     /// <summary>Points of the after-burn orbit's line.</summary>
     public const int LinePoints = 361;
@@ -293,6 +296,7 @@ public sealed class BurnPlan : Component
         placed = false;
         locked = false;
         burn = default;
+        forecastMade = false;
         Direction = Vector3.Zero;
         Show();
     }
@@ -682,6 +686,8 @@ public sealed class BurnPlan : Component
         if (line is null) return;
         bool draw = map && placed && plan.After.Valid;
         if (line.SceneObject.ShownSelf != draw) line.SceneObject.SetShown(draw);
+        if (draw) ForecastEncounter();
+        ShowEncounter(map);
         if (!draw)
         {
             Park(pointMark);
@@ -691,22 +697,40 @@ public sealed class BurnPlan : Component
         }
         var after = plan.After;
         float k = sceneMgr.kScale;
-        double limit = DrawnAnomaly(after);
-        bool closed = limit >= Math.PI;
+        // With an encounter ahead the line is the forecast's first leg, from the burn's point to the sphere it
+        // enters (or leaves on the way); otherwise the whole orbit after the burn, to its own sphere's edge.
+        bool cut = PlannedArrival is not null && forecast.Count > 0 && forecast.Legs[0].Path.Valid;
+        var drawn = cut ? forecast.Legs[0].Path : after;
+        double from, to;
+        if (cut)
+        {
+            var first = forecast.Legs[0];
+            from = drawn.TrueAnomalyOf(plan.Position);
+            to = drawn.TrueAnomalyOf(first.PointAt(first.End).ToVector3());
+            if (drawn.Eccentricity < 1 && to <= from) to += 2 * Math.PI;
+        }
+        else
+        {
+            double limit = DrawnAnomaly(after);
+            (from, to) = (-limit, limit);
+        }
+        bool closed = !cut && to - from >= 2 * Math.PI;
         for (int i = 0; i < LinePoints; i++)
         {
-            double nu = -limit + 2 * limit * i / (LinePoints - 1);
-            points[i] = after.PointAt(nu) * k;
+            double nu = from + (to - from) * i / (LinePoints - 1);
+            points[i] = drawn.PointAt(nu) * k;
         }
         line.Loop = closed;
         line.SetPoints(points.AsSpan(0, closed ? LinePoints - 1 : LinePoints));
         line.WidthMultiplier = rocket.orbiters[body].lineRenderer.WidthMultiplier;
         var point = Mark(pointMark, plan.Position * k);
-        // An apsis at the burn's point (a burn along the track makes one there) leaves the place to the point's mark.
-        var peri = Mark(periMark, after.PointAt(0) * k);
-        if (Near(peri, point)) Park(periMark);
+        // An apsis at the burn's point (a burn along the track makes one there) leaves the place to the point's mark;
+        // on a cut line only the apsides the line passes are marked.
+        bool periOnLine = !cut || Passes(from, to, 0), apoOnLine = after.Eccentricity < 1 && (!cut || Passes(from, to, Math.PI));
+        var peri = periOnLine ? Mark(periMark, after.PointAt(0) * k) : null;
+        if (!periOnLine || Near(peri, point)) Park(periMark);
         ApsisText(1, after.Periapsis - sceneMgr.planetR[body]);
-        if (closed)
+        if (apoOnLine && (cut || closed))
         {
             if (Near(Mark(apoMark, after.PointAt(Math.PI) * k), point)) Park(apoMark);
             ApsisText(0, after.Apoapsis - sceneMgr.planetR[body]);
@@ -715,6 +739,14 @@ public sealed class BurnPlan : Component
         {
             Park(apoMark);
         }
+    }
+
+    // True when the stretch of true anomaly from..to of the path passes the anomaly nu (an apsis: 0 or π).
+    private static bool Passes(double from, double to, double nu)
+    {
+        double turn = 2 * Math.PI;
+        double first = nu + turn * Math.Ceiling((from - nu) / turn);
+        return first <= to;
     }
 
     /// <summary>Screen pixels within which an apsis mark gives way to the burn's point.</summary>
