@@ -172,12 +172,14 @@ public static class LookFps
         var cpu0 = me.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         long frames0 = host.FramesRun;
+        long drawn0 = host.FramesDrawn;
         while (sw.Elapsed.TotalSeconds < 10) host.Step();
         me.Refresh();
         double cores = (me.TotalProcessorTime - cpu0).TotalSeconds / sw.Elapsed.TotalSeconds;
         double fps = (host.FramesRun - frames0) / sw.Elapsed.TotalSeconds;
-        Console.WriteLine(string.Format(inv, "| pad, idle at the 60 fps cap | close-up | 1280×720 | {0:F1} fps, {1:F2} cores | {2:F1} | ≤ 1 core |", fps, cores,
-            cores * 1000.0 / Math.Max(fps, 1e-9)));
+        double drawn = (host.FramesDrawn - drawn0) / sw.Elapsed.TotalSeconds;
+        Console.WriteLine(string.Format(inv, "| pad, idle at the 60 fps cap | close-up | 1280×720 | {0:F1} fps ({3:F1} drawn), {1:F2} cores | {2:F1} | ≤ 1 core |", fps, cores,
+            cores * 1000.0 / Math.Max(fps, 1e-9), drawn));
         return 0;
     }
 

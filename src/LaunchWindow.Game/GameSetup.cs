@@ -72,6 +72,7 @@ public static class GameSetup
     [
         .. ScriptComponentType.EngineTypes,
         ScriptComponentType.Of<DaylightStart>(), ScriptComponentType.Of<Display>(), ScriptComponentType.Of<Encounter>(),
+        ScriptComponentType.Of<EngineGlow>(),
         ScriptComponentType.Of<ExplosionBurst>(), ScriptComponentType.Of<FlameShape>(), ScriptComponentType.Of<FlightKeys>(),
         ScriptComponentType.Of<FlightQuestion>(), ScriptComponentType.Of<FlightReport>(), ScriptComponentType.Of<GameManager>(),
         ScriptComponentType.Of<Handler>(), ScriptComponentType.Of<Interstage>(), ScriptComponentType.Of<LaunchSiteGround>(),

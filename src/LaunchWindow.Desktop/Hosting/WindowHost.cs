@@ -77,6 +77,7 @@ public sealed partial class WindowHost : IDisposable
         pad = new PadMap(engine.Log);
         engine.Render += Render;
         screenshots.Clear();
+        lastDrawnAt = double.NegativeInfinity;
         // A recording's screen is the recorded one, which the window does not lay out.
         if (Replay is not { KeepsScreen: true }) UpdateScreen();
     }
@@ -263,7 +264,7 @@ public sealed partial class WindowHost : IDisposable
     public void DrawOnly()
     {
         if (closed) return;
-        Render();
+        Render(force: true);
     }
 
     /// <summary>Runs frames until <paramref name="frames"/> have run (null: until the game quits or the window closes).</summary>
@@ -361,16 +362,51 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>The window as it is now, to remember: full screen keeps the size and place it had before.</summary>
     public WindowState State() => FullScreen && windowed is { } w ? w with { FullScreen = true } : Windowed();
 
-    private void Render()
+    /// <summary>Frames drawn so far (a frame that would show nothing new is not drawn).</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// The longest a still picture stays up without being drawn again, so that a window uncovered or brought back
+    /// from another desktop shows it again within that.
+    /// </summary>
+    public const double StillRedrawSeconds = 0.25;
+
+    /// <summary>Draws every frame, even one that would show nothing new (a bench timing what a frame costs to draw).</summary>
+    public bool DrawEveryFrame { get; set; }
+
+    private ulong lastPicture;
+    private double lastDrawnAt = double.NegativeInfinity;
+
+    private void Render() => Render(force: false);
+
+    // A frame whose picture would be the last one's (same digest of everything it is drawn from, see FrameHash)
+    // is not drawn: the window keeps showing the last one and only its events are read. A still view (the rocket
+    // waiting on the pad, a paused game, the menu untouched) then costs the processor next to nothing instead of a
+    // whole frame of software rendering sixty times a second.
+    private void Render(bool force)
     {
         if (drawingHeld) return;
         var size = engine.Screen.Size;
+        bool shown = !engine.Screen.InterfaceHidden;
+        var hash = new FrameHash();
+        scene.AddTo(ref hash, engine, (int)size.X, (int)size.Y, shown);
+        if (shown) ui.Layout(ref hash, engine, engine.Screen);
+        double now = clock.Elapsed.TotalSeconds;
+        bool still = !force && !DrawEveryFrame && hash.Value == lastPicture && now - lastDrawnAt < StillRedrawSeconds && Replay is null &&
+                     !card.IsUp && screenshots.Count == 0 && !captureNext;
+        lastPicture = hash.Value;
+        if (still)
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
+        lastDrawnAt = now;
+        FramesDrawn++;
         Raylib.BeginDrawing();
         try
         {
-            bool shown = !engine.Screen.InterfaceHidden;
             scene.Draw(engine, (int)size.X, (int)size.Y, interfaceShown: shown);
-            if (shown) ui.Draw(engine, engine.Screen);
+            if (shown) ui.Draw(engine.Screen);
             var m = Raylib.GetMousePosition() * DpiScale();
             // A replay plays the card as the player met it, closed where the player closed it; it is not drawn.
             if (Replay is { } replay) DrawBanner(replay, size);

@@ -89,9 +89,18 @@ internal sealed unsafe class GpuTextures : IDisposable
         var picture = t.Image;
         if (ReferenceEquals(picture, e.Device.Picture) && picture.Levels == 1 && picture.Luminance is null)
         {
-            // The same picture written in place: into the same device texture.
-            fixed (uint* p = picture.Pixels) Raylib.UpdateTexture(e.Device.Gpu, p);
-            Finish(ref e.Device.Gpu, picture, t);
+            // The same picture written in place: into the same device texture, or, where it has smaller copies
+            // to make again, a new one.
+            if (Mipmapped(picture, t))
+            {
+                Raylib.UnloadTexture(e.Device.Gpu);
+                e.Device.Gpu = Load(picture, t);
+            }
+            else
+            {
+                fixed (uint* p = picture.Pixels) Raylib.UpdateTexture(e.Device.Gpu, p);
+                Finish(ref e.Device.Gpu, picture, t);
+            }
             UploadedBytes += Bytes(picture);
         }
         else if (!ReferenceEquals(picture, e.Device.Picture))
@@ -109,17 +118,38 @@ internal sealed unsafe class GpuTextures : IDisposable
     private static Texture2D Load(TextureImage picture, PTexture t)
     {
         Texture2D gpu;
+        bool mip = Mipmapped(picture, t);
         // Row 0 of the CPU texture is its bottom (v = 0), which is also where OpenGL starts: no flip.
         if (picture.Luminance is { } grey)
         {
-            fixed (byte* p = grey) gpu = Raylib.LoadTextureFromImage(Image(p, picture, PixelFormat.UncompressedGrayscale));
+            fixed (byte* p = grey) gpu = Upload(Image(p, picture, PixelFormat.UncompressedGrayscale), mip && picture.Levels == 1);
         }
         else
         {
-            fixed (uint* p = picture.Pixels) gpu = Raylib.LoadTextureFromImage(Image(p, picture, PixelFormat.UncompressedR8G8B8A8));
+            fixed (uint* p = picture.Pixels) gpu = Upload(Image(p, picture, PixelFormat.UncompressedR8G8B8A8), mip && picture.Levels == 1);
         }
         Finish(ref gpu, picture, t);
         return gpu;
+    }
+
+    /// <summary>
+    /// Loads an image onto the device; with <paramref name="makeMipmaps"/>, its smaller copies are made on the
+    /// processor first and go up with it. A software renderer makes them on the device by drawing each level, which
+    /// costs it tens of milliseconds a texture (the font's atlas nearly two hundred) on the game's thread at start.
+    /// </summary>
+    internal static Texture2D Upload(Image image, bool makeMipmaps)
+    {
+        if (!makeMipmaps) return Raylib.LoadTextureFromImage(image);
+        var chain = Raylib.ImageCopy(image);
+        try
+        {
+            Raylib.ImageMipmaps(ref chain);
+            return Raylib.LoadTextureFromImage(chain);
+        }
+        finally
+        {
+            Raylib.UnloadImage(chain);
+        }
     }
 
     private static Image Image(void* data, TextureImage picture, PixelFormat format) => new()
@@ -133,9 +163,7 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     private static void Finish(ref Texture2D gpu, TextureImage picture, PTexture t)
     {
-        bool mip = picture.Levels > 1 || t.Mipmaps && picture.Width >= 16 && picture.Height >= 16 && IsPowerOfTwo(picture.Width)
-            && IsPowerOfTwo(picture.Height);
-        if (mip && picture.Levels == 1) Raylib.GenTextureMipmaps(ref gpu);
+        bool mip = Mipmapped(picture, t);
         Raylib.SetTextureFilter(gpu, mip ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         // Magnified, a texel blends into its neighbours: a map seen closer than its resolution is smooth, not a
         // staircase of squares (said outright: the filter call above leaves magnification nearest on some drivers).
@@ -146,6 +174,10 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     private const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703,
         GlLinearMipmapNearest = 0x2701;
+
+    private static bool Mipmapped(TextureImage picture, PTexture t) =>
+        picture.Levels > 1 || t.Mipmaps && picture.Width >= 16 && picture.Height >= 16 && IsPowerOfTwo(picture.Width)
+        && IsPowerOfTwo(picture.Height);
 
     private static bool IsPowerOfTwo(int v) => (v & (v - 1)) == 0;
 

@@ -5,6 +5,7 @@ using Raylib_cs;
 using PCamera = LaunchWindow.Platform.Rendering.Camera;
 using PMaterial = LaunchWindow.Platform.Rendering.Material;
 using PMesh = LaunchWindow.Platform.Rendering.Mesh;
+using PTexture = LaunchWindow.Platform.Rendering.Texture;
 
 namespace LaunchWindow.Desktop.Rendering;
 
@@ -15,6 +16,9 @@ internal sealed unsafe partial class SceneRenderer
     private Queue? currentQueue;
     private Shaders.PlanetSet? planet;
     private Lights lights;
+    private readonly Vector3[] pointPos = new Vector3[Shaders.PointLights];
+    private readonly Vector3[] pointColor = new Vector3[Shaders.PointLights];
+    private readonly float[] pointRange = new float[Shaders.PointLights];
 
     /// <summary>The Sun's light of this frame, for the shaders set up at their draw.</summary>
     private readonly record struct Lights(Vector3 ToLight, Vector3 Color, Vector3 Ambient);
@@ -26,7 +30,7 @@ internal sealed unsafe partial class SceneRenderer
         {
             case MeshRenderer { Material: { } surface } r when it.Mesh is { } mesh && surface.Kind == MaterialKind.Lit &&
                                                             surface.Textures.ContainsKey(SurfaceMaterial.DetailTexture):
-                DrawSurface(surface, meshes.Get(mesh, frame), GlSpace.Model(r.Transform.LocalToWorld), EyeHeight(r, mesh));
+                DrawSurface(surface, meshes.Get(mesh, frame), GlSpace.Model(r.Transform.LocalToWorld), EyeHeight(r, mesh), AirOver(r));
                 break;
             case MeshRenderer { Material: { } air } r when it.Mesh is { } mesh && air.Kind == MaterialKind.Additive &&
                                                             air.GetFloat(SurfaceMaterial.Air) > 0f:
@@ -67,12 +71,12 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>A body's surface through the planet shader, its slots read from the material.</summary>
-    private void DrawSurface(PMaterial m, Raylib_cs.Mesh gpu, Matrix4x4 model, float eyeHeight)
+    private void DrawSurface(PMaterial m, Raylib_cs.Mesh gpu, Matrix4x4 model, float eyeHeight, AirShell? air)
     {
         bool clouds = m.Textures.TryGetValue(SurfaceMaterial.CloudTexture, out var cloudMap) &&
                       m.GetFloat(SurfaceMaterial.CloudMax) > 0f;
         float sea = m.GetFloat(SurfaceMaterial.SeaLevel);
-        planet = shaders.PlanetFor(DetailScales(eyeHeight), sea > 0f, clouds);
+        planet = shaders.PlanetFor(DetailScales(eyeHeight), sea > 0f, clouds, air is not null);
         var s = planet.Shader;
         var pm = planetMaterial;
         pm.Shader = s;
@@ -90,17 +94,53 @@ internal sealed unsafe partial class SceneRenderer
         Uniform(s, "deep", Rgb(SurfaceMaterial.GetColour(m, SurfaceMaterial.Deep)));
         Uniform(s, "detail", new Vector4(m.GetFloat(SurfaceMaterial.DetailTiles, 1f), m.GetFloat(SurfaceMaterial.DetailHeight),
             m.GetFloat(SurfaceMaterial.DetailRelief), m.GetFloat(SurfaceMaterial.HeightGain)));
-        // The drift wraps once round the map; the window's clock keeps it slow whatever the warp.
-        float drift = (float)(clock.Elapsed.TotalSeconds * m.GetFloat(SurfaceMaterial.CloudSpeed) % 1.0);
         Uniform(s, "clouds", clouds
-            ? new Vector4(drift, m.GetFloat(SurfaceMaterial.CloudLow), m.GetFloat(SurfaceMaterial.CloudGain), m.GetFloat(SurfaceMaterial.CloudMax))
+            ? new Vector4((float)CloudDrift(m, cloudMap!), m.GetFloat(SurfaceMaterial.CloudLow), m.GetFloat(SurfaceMaterial.CloudGain), m.GetFloat(SurfaceMaterial.CloudMax))
             : Vector4.Zero);
         Uniform(s, "nightLight", Rgb(SurfaceMaterial.GetColour(m, SurfaceMaterial.NightLight)));
         var haze = SurfaceMaterial.GetColour(m, SurfaceMaterial.Haze);
         Uniform(s, "haze", new Vector4(haze.R, haze.G, haze.B, m.GetFloat(SurfaceMaterial.HazeStrength)));
+        if (air is { } a)
+        {
+            Uniform(s, "airEye", a.EyeFromCentre);
+            // From inside its shell the air's outer side faces away and the shell draws nothing; nor does the ground.
+            Uniform(s, "airShell", a.EyeFromCentre.Length() > a.Radius ? new Vector4(Rgb(a.Colour), a.Radius) : new Vector4(0f, 0f, 0f, a.Radius));
+        }
         Rlgl.EnableBackfaceCulling();
         Raylib.DrawMesh(gpu, pm, model);
         DrawCalls++;
+    }
+
+    /// <summary>
+    /// How far the clouds have drifted round the map (0 to 1). The engine's real time keeps them slow whatever the
+    /// warp (and a scripted run, on its fixed frame time, draws them where it drew them before); the drift moves in
+    /// steps of a sixteenth of a cloud texel, too small to see, so that a still view between two steps draws the
+    /// same picture (a few steps a second, see <see cref="AddTo"/>).
+    /// </summary>
+    private double CloudDrift(PMaterial m, PTexture cloudMap)
+    {
+        double steps = Math.Max(1, cloudMap.Width) * 16.0;
+        return Math.Floor(realTime * m.GetFloat(SurfaceMaterial.CloudSpeed) % 1.0 * steps) / steps;
+    }
+
+    /// <summary>A body's air shell as the ground under it sees it: the eye from the shell's centre, its radius, its colour.</summary>
+    private readonly record struct AirShell(Vector3 EyeFromCentre, float Radius, Rgba Colour);
+
+    /// <summary>The air shell beside a surface (an active additive air renderer under the same parent), or null.</summary>
+    private AirShell? AirOver(MeshRenderer surface)
+    {
+        if (surface.Transform.Parent is not { } parent) return null;
+        foreach (var child in parent.Children)
+        {
+            var shell = child.SceneObject.GetComponent<MeshRenderer>();
+            if (shell is not { IsActive: true, Material: { } m, Mesh: { } mesh } || m.Kind != MaterialKind.Additive ||
+                m.GetFloat(SurfaceMaterial.Air) <= 0f) continue;
+            var (centre, radius) = meshes.Sphere(mesh, frame);
+            var scale = shell.Transform.LossyScale;
+            float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            return new AirShell(view.Position - Vector3.Transform(centre, shell.Transform.LocalToWorld), radius * s, m.Color);
+        }
+        return null;
     }
 
     /// <summary>The eye's height over a model's bounding sphere, in the sphere's radii (0 inside it).</summary>
@@ -159,28 +199,37 @@ internal sealed unsafe partial class SceneRenderer
     private void SetLights(Engine engine)
     {
         DirectionalLight? sun = null;
-        PointLight? point = null;
+        int points = 0;
         var all = engine.Objects.Components;
-        for (int i = 0; i < all.Count && (sun is null || point is null); i++)
+        for (int i = 0; i < all.Count && (sun is null || points < Shaders.PointLights); i++)
         {
             if (!all[i].IsActive) continue;
             if (all[i] is DirectionalLight d) sun ??= d;
-            else if (all[i] is PointLight p) point ??= p;
+            else if (all[i] is PointLight p && points < Shaders.PointLights)
+            {
+                pointPos[points] = p.Transform.Position;
+                pointColor[points] = Rgb(p.Color) * p.Intensity;
+                pointRange[points] = MathF.Max(p.Range, 1e-3f);
+                points++;
+            }
+        }
+        // The slots no light takes give none.
+        for (int i = points; i < Shaders.PointLights; i++)
+        {
+            pointColor[i] = Vector3.Zero;
+            pointRange[i] = 1f;
         }
         var toLight = sun is null ? Vector3.UnitY : -sun.Transform.Forward;
         var lightColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
         // With no light at all the scene is still readable, as in an unlit editor view.
         var ambient = sun is null ? new Vector3(0.25f) : Rgb(sun.Ambient);
-        var pointPos = point?.Transform.Position ?? Vector3.Zero;
-        var pointColor = point is null ? Vector3.Zero : Rgb(point.Color) * point.Intensity;
-        float range = point is null ? 1f : MathF.Max(point.Range, 1e-3f);
         var s = shaders.Lit;
         Raylib.SetShaderValue(s, shaders.ToLight, toLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, shaders.LightColor, lightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, shaders.Ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, shaders.PointPos, pointPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, shaders.PointColor, pointColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, shaders.PointRange, range, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueV(s, shaders.PointPos, pointPos, ShaderUniformDataType.Vec3, Shaders.PointLights);
+        Raylib.SetShaderValueV(s, shaders.PointColor, pointColor, ShaderUniformDataType.Vec3, Shaders.PointLights);
+        Raylib.SetShaderValueV(s, shaders.PointRange, pointRange, ShaderUniformDataType.Float, Shaders.PointLights);
         lights = new Lights(toLight, lightColor, ambient);
         Raylib.SetShaderValue(shaders.Air, shaders.AirToLight, toLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shaders.Air, shaders.AirEye, view.Position, ShaderUniformDataType.Vec3);

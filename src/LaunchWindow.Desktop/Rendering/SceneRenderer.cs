@@ -36,7 +36,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private RMaterial skyFlatMaterial;
     private RMaterial planetMaterial;
     private RMaterial airMaterial;
-    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private double realTime;
     private RMaterial ribbonMaterial;
     private RMaterial particleMaterial;
     private readonly Texture2D white;
@@ -77,6 +77,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         frame++;
         textures.Frame = frame;
+        realTime = engine.Clock.RealTime;
         DrawCalls = 0;
         var cam = FindCamera(engine);
         if (cam is null)

@@ -45,8 +45,8 @@ internal sealed class Shaders : IDisposable
         """;
 
     // Lighting happens in the scene's own world axes: normals, light directions and positions all stay in them.
+    // Compiled with POINTS, the number of point lights it takes (its version line comes with the define).
     private const string LitFragment = """
-        #version 330
         in vec2 uv;
         in vec3 worldPos;
         in vec3 worldNormal;
@@ -56,19 +56,31 @@ internal sealed class Shaders : IDisposable
         uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform vec3 pointPos;
-        uniform vec3 pointColor;
-        uniform float pointRange;
+        uniform vec3 pointPos[POINTS];
+        uniform vec3 pointColor[POINTS];
+        uniform float pointRange[POINTS];
         out vec4 finalColor;
         void main() {
             vec4 albedo = texture(texture0, uv) * colDiffuse;
             vec3 n = normalize(worldNormal);
             vec3 light = ambient + lightColor * max(dot(n, toLight), 0.0);
-            vec3 d = pointPos - worldPos;
-            float dist = length(d);
-            float fade = clamp(1.0 - dist / pointRange, 0.0, 1.0);
-            light += pointColor * (fade * fade * max(dot(n, d / max(dist, 1e-6)), 0.0));
+            for (int i = 0; i < POINTS; i++) {
+                vec3 d = pointPos[i] - worldPos;
+                float dist = length(d);
+                float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                light += pointColor[i] * (fade * fade * max(dot(n, d / max(dist, 1e-6)), 0.0));
+            }
             finalColor = vec4(albedo.rgb * light + emission, albedo.a);
+        }
+        """;
+
+    // The air's glow where a sight line enters a body's air shell (nrm the shell's outward normal there): brightest
+    // along the limb, where a sight line crosses the most of it, and on the lit side, fading through the terminator.
+    private const string AirGlow = """
+        vec3 airGlow(vec3 nrm, vec3 toEye, vec3 toLight, vec3 colour) {
+            float rim = 1.0 - abs(dot(nrm, toEye));
+            float day = clamp(dot(nrm, toLight) * 2.0 + 0.35, 0.0, 1.0);
+            return colour * ((0.12 + 2.4 * rim * rim * rim) * day);
         }
         """;
 
@@ -98,6 +110,8 @@ internal sealed class Shaders : IDisposable
         uniform vec4 clouds;
         uniform vec3 nightLight;
         uniform vec4 haze;
+        uniform vec3 airEye;
+        uniform vec4 airShell;
         out vec4 finalColor;
         void main() {
             vec4 map = texture(texture0, uv);
@@ -154,22 +168,59 @@ internal sealed class Shaders : IDisposable
             vec3 seen = c * colDiffuse.rgb * light;
         #ifdef SEA
             vec3 hv = normalize(toLight + toEye);
-            seen += lightColor * (water * (1.0 - cover) * pow(max(dot(nrm, hv), 0.0), 150.0) * sea.w * step(0.0, lit));
+            // The glint's power of 150 by squaring (128 + 16 + 4 + 2): a software renderer's pow is a logarithm
+            // and an exponential a pixel.
+            float g2 = max(dot(nrm, hv), 0.0);
+            g2 *= g2;
+            float g4 = g2 * g2, g16 = g4 * g4;
+            g16 *= g16;
+            float g128 = g16 * g16;
+            g128 *= g128;
+            g128 *= g128;
+            seen += lightColor * (water * (1.0 - cover) * g128 * g16 * g4 * g2 * sea.w * step(0.0, lit));
         #endif
             // The air between the eye and ground seen at a slant: the ground fades into the air's lit colour
             // toward the horizon.
             float slant = 1.0 - abs(dot(nrm, toEye));
             float thick = haze.a * slant * slant * slant;
             seen = mix(seen, haze.rgb * clamp(lit * 2.0 + 0.3, 0.0, 1.0), thick);
+        #ifdef AIR
+            {
+                // The body's air, added here where the sight line meets the ground (the shell itself is drawn only
+                // beyond the ground's edge): the glow where the line enters the shell, of radius airShell.w about a
+                // centre that lies at -airEye from the eye; the renderer gives a colour of 0 while the eye is inside.
+                vec3 d = normalize(worldPos - eyePos);
+                float b = dot(airEye, d);
+                float t = -b - sqrt(max(b * b - dot(airEye, airEye) + airShell.w * airShell.w, 0.0));
+                vec3 entry = (airEye + d * t) / airShell.w;
+                seen += airGlow(entry, -d, toLight, airShell.rgb);
+            }
+        #endif
             finalColor = vec4(seen, 1.0);
         }
         """;
 
-    // The air round a body: brightest along the limb, where a sight line crosses the most of it, and on the lit
-    // side, fading through the terminator.
-    private const string AirFragment = """
+    // The air round a body, an additive shell. It lies at the far end of the depth range (z = w, as the sky), so it
+    // is shaded only where nothing was drawn before it, beyond the ground's edge: over the ground the surface adds
+    // the same glow itself (AIR above), which spares a blended pass over the whole globe.
+    private const string AirVertex = """
         #version 330
-        in vec2 uv;
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        void main() {
+            worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = p.xyww;
+        }
+        """;
+
+    private const string AirFragment = """
         in vec3 worldPos;
         in vec3 worldNormal;
         uniform vec4 colDiffuse;
@@ -177,12 +228,7 @@ internal sealed class Shaders : IDisposable
         uniform vec3 eyePos;
         out vec4 finalColor;
         void main() {
-            vec3 nrm = normalize(worldNormal);
-            vec3 toEye = normalize(eyePos - worldPos);
-            float rim = 1.0 - abs(dot(nrm, toEye));
-            float day = clamp(dot(nrm, toLight) * 2.0 + 0.35, 0.0, 1.0);
-            float glow = (0.12 + 2.4 * rim * rim * rim) * day;
-            finalColor = vec4(colDiffuse.rgb * glow, 1.0);
+            finalColor = vec4(airGlow(normalize(worldNormal), normalize(eyePos - worldPos), toLight, colDiffuse.rgb), 1.0);
         }
         """;
 
@@ -256,7 +302,7 @@ internal sealed class Shaders : IDisposable
 
     public Shaders()
     {
-        Lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
+        Lit = Raylib.LoadShaderFromMemory(LitVertex, $"#version 330\n#define POINTS {PointLights}\n{LitFragment}");
         Unlit = Raylib.LoadShaderFromMemory(BasicVertex, UnlitFragment);
         Sky = Raylib.LoadShaderFromMemory(SkyVertex, SkyFragment);
         SkyFlat = Raylib.LoadShaderFromMemory(SkyVertex, SkyFlatFragment);
@@ -264,8 +310,8 @@ internal sealed class Shaders : IDisposable
         SkyFlatColour = Raylib.GetShaderLocation(SkyFlat, "flatColour");
         Ribbon = Raylib.LoadShaderFromMemory(BasicVertex, RibbonFragment);
         // The richest surface (the Earth's close up) is compiled now: if it compiles, every other set does.
-        Planet = PlanetShader(MaxDetailScales, sea: true, clouds: true);
-        Air = Raylib.LoadShaderFromMemory(LitVertex, AirFragment);
+        Planet = PlanetShader(MaxDetailScales, sea: true, clouds: true, air: true);
+        Air = Raylib.LoadShaderFromMemory(AirVertex, $"#version 330\n{AirGlow}{AirFragment}");
         AirToLight = Raylib.GetShaderLocation(Air, "toLight");
         AirEye = Raylib.GetShaderLocation(Air, "eyePos");
         Particle = Raylib.LoadShaderFromMemory(ParticleVertex, ParticleFragment);
@@ -280,6 +326,12 @@ internal sealed class Shaders : IDisposable
     }
 
     public Shader Lit { get; }
+
+    /// <summary>
+    /// The point lights a lit material takes, the first active ones in the scene: the close-up camera's fill, the
+    /// engines' glow and the pad's floodlights.
+    /// </summary>
+    public const int PointLights = 3;
     public Shader Unlit { get; }
     public Shader Sky { get; }
     public Shader SkyFlat { get; }
@@ -296,28 +348,29 @@ internal sealed class Shaders : IDisposable
 
     /// <summary>The planet shader's uniforms, in the order of <see cref="PlanetSet.Locations"/>.</summary>
     public static readonly string[] PlanetUniforms =
-        ["toLight", "lightColor", "ambient", "eyePos", "sea", "shallow", "deep", "detail", "clouds", "nightLight", "haze"];
+        ["toLight", "lightColor", "ambient", "eyePos", "sea", "shallow", "deep", "detail", "clouds", "nightLight", "haze", "airEye", "airShell"];
 
     /// <summary>The planet shader compiled with the given parts, and its uniforms' locations (−1 where a set leaves one out).</summary>
     public sealed record PlanetSet(Shader Shader, int[] Locations);
 
     private readonly Dictionary<int, PlanetSet> planets = new();
 
-    /// <summary>The planet shader with these parts, compiled the first time a draw asks for it.</summary>
-    public PlanetSet PlanetFor(int scales, bool sea, bool clouds)
+    /// <summary>The planet shader with these parts (<paramref name="air"/>: the body's air seen over the ground), compiled the first time a draw asks for it.</summary>
+    public PlanetSet PlanetFor(int scales, bool sea, bool clouds, bool air)
     {
         scales = Math.Clamp(scales, 1, MaxDetailScales);
-        int key = scales | (sea ? 8 : 0) | (clouds ? 16 : 0);
+        int key = scales | (sea ? 8 : 0) | (clouds ? 16 : 0) | (air ? 32 : 0);
         if (planets.TryGetValue(key, out var set)) return set;
-        var shader = key == (MaxDetailScales | 8 | 16) && Raylib.IsShaderValid(Planet) ? Planet : PlanetShader(scales, sea, clouds);
+        var shader = key == (MaxDetailScales | 8 | 16 | 32) && Raylib.IsShaderValid(Planet) ? Planet : PlanetShader(scales, sea, clouds, air);
         set = new PlanetSet(shader, Array.ConvertAll(PlanetUniforms, n => Raylib.GetShaderLocation(shader, n)));
         planets[key] = set;
         return set;
     }
 
-    private static Shader PlanetShader(int scales, bool sea, bool clouds) =>
+    private static Shader PlanetShader(int scales, bool sea, bool clouds, bool air) =>
         Raylib.LoadShaderFromMemory(LitVertex,
-            $"#version 330\n#define SCALES {scales}\n{(sea ? "#define SEA\n" : "")}{(clouds ? "#define CLOUDS\n" : "")}{PlanetFragment}");
+            $"#version 330\n#define SCALES {scales}\n{(sea ? "#define SEA\n" : "")}{(clouds ? "#define CLOUDS\n" : "")}" +
+            $"{(air ? "#define AIR\n" : "")}{AirGlow}{PlanetFragment}");
     public Shader Particle { get; }
 
     public int Emission { get; }

@@ -1,3 +1,4 @@
+using LaunchWindow.Desktop.Rendering;
 using LaunchWindow.Platform.Core;
 using Raylib_cs;
 
@@ -21,8 +22,11 @@ internal sealed class UiFont : IDisposable
             if (Font.GlyphCount > 0 && Font.Texture.Id != 0)
             {
                 owned = true;
-                var tex = Font.Texture;
-                Raylib.GenTextureMipmaps(ref tex);
+                // The atlas again with its smaller copies, made on the processor (see GpuTextures.Upload).
+                var atlas = Raylib.LoadImageFromTexture(Font.Texture);
+                Raylib.UnloadTexture(Font.Texture);
+                var tex = GpuTextures.Upload(atlas, makeMipmaps: true);
+                Raylib.UnloadImage(atlas);
                 Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
                 var f = Font;
                 f.Texture = tex;

@@ -37,11 +37,67 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>The elements as drawn in the last frame: their boxes, after the labels yielded.</summary>
     public UiDrawList Drawn { get; } = new();
 
-    /// <summary>Draws every shown element of the engine's scene, as the draw list lays them out.</summary>
-    public void Draw(Engine engine, UiScreen screen)
+    /// <summary>
+    /// Lays out the engine's elements for this frame (<see cref="Drawn"/>) and adds to <paramref name="hash"/>
+    /// everything their picture is drawn from: each element's place, size, colours, text, state and picture.
+    /// </summary>
+    public void Layout(ref FrameHash hash, Engine engine, UiScreen screen)
+    {
+        Drawn.Build(engine, screen);
+        hash.Add(screen.Size);
+        hash.Add(screen.Scale);
+        var items = Drawn.Items;
+        hash.Add(items.Count);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (it.Withheld) continue;
+            var e = it.Element;
+            hash.Add(e);
+            hash.Add(it.Centre);
+            hash.Add(it.Size);
+            hash.Add((int)it.Backing);
+            hash.Add(it.BackingColor);
+            hash.Add(e.Rotation);
+            switch (e)
+            {
+                case Panel p:
+                    hash.Add(p.Color);
+                    break;
+                case UiImage img:
+                    hash.Add(img.Texture);
+                    hash.Add(img.Tint);
+                    break;
+                case Label l:
+                    hash.Add(l.Version);
+                    hash.Add(string.GetHashCode(l.Content));
+                    hash.Add(l.FontSize);
+                    hash.Add(l.Color);
+                    hash.Add((int)l.Align);
+                    break;
+                case Button b:
+                    hash.Add(b.Text);
+                    hash.Add(b.Icon);
+                    hash.Add(b.Color);
+                    hash.Add(b.FontSize);
+                    hash.Add(b.IsHeld);
+                    hash.Add(b.IsHovered);
+                    break;
+                case Slider sl:
+                    hash.Add(sl.Value);
+                    hash.Add(sl.Color);
+                    hash.Add(sl.FillColor);
+                    hash.Add(sl.Vertical);
+                    hash.Add(sl.Interactive);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Draws every shown element as the last <see cref="Layout"/> laid them out.</summary>
+    public void Draw(UiScreen screen)
     {
         frame++;
-        Drawn.Build(engine, screen);
         float h = screen.Size.Y;
         var items = Drawn.Items;
         for (int i = 0; i < items.Count; i++)

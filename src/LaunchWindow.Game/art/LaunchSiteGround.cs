@@ -29,8 +29,17 @@ public sealed class LaunchSiteGround : Component
 
     private static readonly Dictionary<(float, float), Texture> Maps = new();
 
-    /// <summary>The manager: its launch site and the Earth's radius place the patch.</summary>
+    /// <summary>
+    /// Height over the Earth from which the patch is put away, km: higher up the globe's facets lie too far below
+    /// the eye to show, while the patch's rim would stand out as a disc on the globe's surface (its own lighting,
+    /// neither the globe's haze nor its detail), round the rocket all the way to orbit.
+    /// </summary>
+    public const float HiddenAbove = 40f;
+
+    /// <summary>The manager: its launch site and the Earth's radius place the patch; its rocket's height puts it away.</summary>
     public SceneMgr sceneMgr = null!;
+
+    private MeshRenderer? patch;
 
     /// <inheritdoc/>
     protected override void SetUp()
@@ -39,6 +48,7 @@ public sealed class LaunchSiteGround : Component
         var centre = LaunchSite.Direction(site.X, site.Y);
         var mesh = Patch(centre, sceneMgr.r - GroundDrop);
         var renderer = SceneObject.GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        patch = renderer;
         renderer.Mesh = mesh;
         if (renderer.Material is null)
         {
@@ -46,6 +56,14 @@ public sealed class LaunchSiteGround : Component
             // The globe's detail at the globe's own scale (the patch's map spans twice its angular radius).
             BodyArt.GroundDetail(renderer.Material, 2f * PatchDegrees / 360f);
         }
+    }
+
+    /// <inheritdoc/>
+    protected override void Step()
+    {
+        if (patch is null || sceneMgr.rocket is not { } rocket) return;
+        // Away from the Earth the ground there is not in the close-up at all.
+        patch.Enabled = rocket.planetInd == Body.Earth && rocket.altitude < HiddenAbove;
     }
 
     /// <summary>A spherical cap of radius <paramref name="radius"/> about <paramref name="centre"/>, mapped like the globe.</summary>

@@ -84,6 +84,44 @@ public static class RocketArt
         p.EndColor = new Rgba(1f, 0.35f, 0.05f, 0f);
     }
 
+    // A halo's brightness from its centre (v 0) outwards: soft, gone before the rim. The disc reads only the first
+    // HaloReach of the picture, so that the rim never samples across the picture's wrap back to the bright centre.
+    private const float HaloReach = 0.9f;
+    private static readonly Lazy<Texture> GlowMap = new(() => ArtKit.Paint("glow", 2, 64, (_, v) =>
+    {
+        float fade = MathF.Max(0f, 1f - v / HaloReach);
+        return new Rgba(1f, 1f, 1f, fade * fade);
+    }));
+    private static readonly Lazy<Mesh> HaloMesh = new(() =>
+    {
+        var b = new MeshBuilder();
+        ArtKit.Append(b, MeshBuilder.Disc(1f, 32, doubleSided: true), Matrix4x4.Identity, new Vector2(1f, HaloReach * 0.98f), Vector2.Zero);
+        return b.ToMesh("halo");
+    });
+
+    /// <summary>
+    /// <paramref name="count"/> engine-glow halos under <paramref name="parent"/>, hidden: unit discs seen from both
+    /// sides, added onto what is behind them, sharing one material (its colour the glow's).
+    /// </summary>
+    public static MeshRenderer[] GlowHalos(SceneObject parent, int count)
+    {
+        var mesh = HaloMesh.Value;
+        var material = new Material("EngineGlow", MaterialKind.Additive) { MainTexture = GlowMap.Value };
+        var halos = new MeshRenderer[count];
+        for (int i = 0; i < count; i++)
+        {
+            var halo = parent.CreateChild("Halo" + i);
+            halo.Layer = parent.Layer;
+            halos[i] = halo.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = mesh;
+                r.Material = material;
+            });
+            halo.SetShown(false);
+        }
+        return halos;
+    }
+
     /// <summary>A side jet's puff of cold gas.</summary>
     public static void SideJetLook(ParticleEffect p)
     {

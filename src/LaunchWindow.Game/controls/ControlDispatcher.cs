@@ -40,14 +40,15 @@ public sealed class ControlDispatcher
             var (row, binding) = rows[i];
             bool active = false, wentDown = false, stick = false;
             float amount = 0f;
-            foreach (var c in row.Inputs)
+            foreach (ref readonly var c in row.Inputs.AsSpan())
             {
                 if (c.Kind == InputKind.Described) continue;
-                bool on = c.Active(input);
+                float a = c.Amount(input);
+                bool on = c.IsOn(a);
                 active |= on;
                 if (c.Kind == InputKind.PadAxis) stick |= on;
                 wentDown |= c.WentDown(input);
-                amount = MathF.Max(amount, c.Amount(input));
+                amount = MathF.Max(amount, a);
             }
             // A stick or trigger counts as going down in the frame it is pushed past the press point; a key or
             // button only in the frame it went down (one held since before the scene does not count).

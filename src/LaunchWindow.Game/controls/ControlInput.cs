@@ -49,7 +49,10 @@ public readonly record struct ControlInput(InputKind Kind, Key Key, PadButton Bu
     };
 
     /// <summary>True while the input works its control as a held button: a key or button held, a stick or trigger past <see cref="AxisPress"/>.</summary>
-    public bool Active(InputState input) => Kind == InputKind.PadAxis ? Amount(input) >= AxisPress : Amount(input) > 0f;
+    public bool Active(InputState input) => IsOn(Amount(input));
+
+    /// <summary>True when this input, read at <paramref name="amount"/> (its <see cref="Amount"/>), is active.</summary>
+    public bool IsOn(float amount) => Kind == InputKind.PadAxis ? amount >= AxisPress : amount > 0f;
 
     /// <summary>True in the frame a key or button went down (a stick's push is seen by the dispatcher, which remembers the last frame).</summary>
     public bool WentDown(InputState input) => Kind switch

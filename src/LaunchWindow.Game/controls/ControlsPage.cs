@@ -65,8 +65,9 @@ public static class ControlsPage
           it. On the first stage the leaning turns need the engine burning (the engine steers them); the roll always
           works. From the second stage on the side jets puff and hiss while a button is held. Any turn brings a faster
           time warp down to 5X.
-        - The fine throttle (+ and -, beside the throttle, offered for the Moon landing): a tap moves the throttle by
-          0.1 %, a held button by a further 0.1 % after a fifth of a second and then every tenth of a second.
+        - The fine throttle (+ and -, beside the throttle, offered for the Moon landing and while a planned burn is under
+          way, for its last metres a second): a tap moves the throttle by 0.1 %, a held button by a further 0.1 % after a
+          fifth of a second and then every tenth of a second.
         - Bottom right: VIEW (camera switch, offered from the first stage separation on), CENTER (shown while the camera
           is not centred), and in the map view the drag-mode button (a circling arrow: drags turn the map; four arrows:
           drags pan it).

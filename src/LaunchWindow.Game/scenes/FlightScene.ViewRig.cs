@@ -42,6 +42,7 @@ public static partial class FlightScene
         BuildCloseUpRig(rig, parts);
         BuildSchemeRig(rig, engine.Objects);
         BuildLights(rig, engine.Objects, parts);
+        BuildEngineGlow(rig, engine.Objects, parts);
         BuildPadGround(parts);
         BuildSchemeMarks(rig, engine.Objects, parts);
         return rig;
@@ -108,6 +109,27 @@ public static partial class FlightScene
         parts.SceneMgr.startLight = startLight;
         parts.Rocket.startLight = startLight;
         rig.StartLight = startLight;
+    }
+
+    // The engines' glow: a halo for each engine of the largest ring (the rocket's one slot per module) and their
+    // light, on a free object of the close-up's layer (out of the rocket's screen box, which boxes the model).
+    private static void BuildEngineGlow(ViewRig rig, SceneObjects objects, FlightParts parts)
+    {
+        var glow = objects.Create("EngineGlow");
+        glow.Layer = CloseUpLayer;
+        var halos = RocketArt.GlowHalos(glow, parts.Rocket.jetMain.Length);
+        // Hidden until an engine burns; the glow sets its colour, reach and intensity from the flames each frame.
+        var light = glow.CreateChild("GlowLight");
+        light.Layer = CloseUpLayer;
+        var point = light.AddComponent<PointLight>();
+        light.SetShown(false);
+        glow.AddComponent<EngineGlow>(g =>
+        {
+            g.rocket = parts.Rocket;
+            g.camera = rig.Camera;
+            g.halos = halos;
+            g.light = point;
+        });
     }
 
     // The pad stands under the rocket while it is on it; the site's fine ground hangs on the Earth's model.

@@ -96,9 +96,10 @@ public static class PatchedPath
     /// <summary>
     /// The forecast from the state (<paramref name="r"/> km, <paramref name="v"/> km/s, relative to body
     /// <paramref name="central"/>) with the bodies where <paramref name="bodies"/> has them, into
-    /// <paramref name="into"/> (its old content dropped).
+    /// <paramref name="into"/> (its old content dropped); with <paramref name="untilArrival"/> it ends with the leg of
+    /// the arrival (the same arrival, without the legs after it).
     /// </summary>
-    public static void Predict(BodyClock bodies, int central, Vector3d r, Vector3d v, PatchedForecast into)
+    public static void Predict(BodyClock bodies, int central, Vector3d r, Vector3d v, PatchedForecast into, bool untilArrival = false)
     {
         into.Clear();
         if (!SceneMgr.IsBody(central)) return;
@@ -126,6 +127,7 @@ public static class PatchedPath
             if (entry < span) (span, ending, next) = (entry, LegEnd.Enters, body);
             into.Add(new PathLeg(central, start, start + span, ending, next, path, r, v));
             if (ending is LegEnd.Horizon or LegEnd.Ground) break;
+            if (untilArrival && n > 0 && Body.IsLandingBody(central)) break;
 
             // The state handed over at the crossing, through the bodies' places and motions at that moment.
             double at = start + span;

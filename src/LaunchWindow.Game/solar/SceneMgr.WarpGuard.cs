@@ -22,7 +22,7 @@ public sealed partial class SceneMgr
     // double precision and the orbit the rocket follows in single precision differ by rounding.
     private const double ReachMargin = 1.0;
 
-    private RoutineHandle? warpNote;
+    private readonly View.GuardNote warpNote = new();
 
     private const int SurfaceNote = -1;
     private const int LineNote = -2;
@@ -64,8 +64,9 @@ public sealed partial class SceneMgr
         Conic(pos, vel, mu, out double rp, out double ra);
 
         int allowed = timeInd;
-        // What lowered it: SurfaceNote, LineNote or the index of the body whose sphere is ahead.
+        // What lowered it: SurfaceNote, LineNote or the index of the body whose sphere is ahead; and how far off that is.
         int why = -1;
+        double whyGap = double.PositiveInfinity;
         if (p != Body.Sun)
         {
             double surface = planetR[p];
@@ -73,13 +74,13 @@ public sealed partial class SceneMgr
             double lowest = Math.Max(rp, surface);
             if (rp < surface + ReachMargin)
             {
-                Limit(ref allowed, ref why, r - surface, 0.0, 0, FallSpeed(v2, mu, r, surface), 0.0, dt,
+                Limit(ref allowed, ref why, ref whyGap, r - surface, 0.0, 0, FallSpeed(v2, mu, r, surface), 0.0, dt,
                     SurfaceNote);
             }
             double line = surface + LandingAltitude;
             if (p != Body.Earth && r > line && rp < line + ReachMargin)
             {
-                Limit(ref allowed, ref why, r - line, 0.0, LandingWarpInd, FallSpeed(v2, mu, r, line), 0.0, dt,
+                Limit(ref allowed, ref why, ref whyGap, r - line, 0.0, LandingWarpInd, FallSpeed(v2, mu, r, line), 0.0, dt,
                     LineNote);
             }
             double leave = LeaveRadius(p);
@@ -89,7 +90,7 @@ public sealed partial class SceneMgr
                 // A coast that is falling goes down to its periapsis and back before it can leave.
                 bool falling = Vector3.Dot(pos, vel) < 0f;
                 double outward = falling ? r - rp + leave - rp : leave - r;
-                Limit(ref allowed, ref why, outward, SphereOvershoot * leave, 0, FallSpeed(v2, mu, r, lowest), 0.0,
+                Limit(ref allowed, ref why, ref whyGap, outward, SphereOvershoot * leave, 0, FallSpeed(v2, mu, r, lowest), 0.0,
                     dt, next);
             }
         }
@@ -108,40 +109,44 @@ public sealed partial class SceneMgr
                 // Both fall toward the central body: their difference of speed grows by no more than both pulls.
                 double pull = mu / (r * r) + mu / ((double)orbitR[c] * orbitR[c]);
                 double closing = Vector3.Dot(rel, relV) < 0f ? relV.Length() : 0.0;
-                Limit(ref allowed, ref why, gap, SphereOvershoot * enter, 0, closing, pull, dt,
+                Limit(ref allowed, ref why, ref whyGap, gap, SphereOvershoot * enter, 0, closing, pull, dt,
                     c);
             }
         }
         if (allowed >= timeInd) return;
         rocket.TimeSet(allowed);
-        warpNote?.Stop();
         string reason = why switch
         {
             SurfaceNote => handler.WarpSurfaceNote,
             LineNote => handler.WarpLineNote,
             _ => handler.BodyName(why) + handler.WarpSphereNote,
         };
-        warpNote = handler.StartRoutine(handler.InfoNote(WarpLabel(timeValue[timeInd]) + ": " + reason));
+        warpNote.Show(handler, WarpLabel(timeValue[timeInd]) + ": " + reason);
     }
 
     /// <summary>
     /// Lowers <paramref name="allowed"/> to the fastest entry, no lower than <paramref name="floor"/>, at which a
     /// frame of <paramref name="dt"/> moving at <paramref name="speed"/> km/s, gaining up to
     /// <paramref name="accel"/> km/s², covers no more than <paramref name="gap"/> plus <paramref name="slack"/> km.
+    /// The boundary that asks for the lowest entry is the one named (<paramref name="why"/>, <paramref name="note"/>);
+    /// of two that ask for the same, the nearer (<paramref name="whyGap"/>), whichever was looked at first, so that
+    /// the note does not change its reason from one frame to the next while both hold the warp at one entry.
     /// </summary>
-    private void Limit(ref int allowed, ref int why, double gap, double slack, int floor, double speed, double accel,
-        float dt, int note)
+    private void Limit(ref int allowed, ref int why, ref double whyGap, double gap, double slack, int floor, double speed,
+        double accel, float dt, int note)
     {
-        int i = allowed;
+        // This boundary's own entry, from the warp as it stands.
+        int i = timeInd;
         while (i > floor)
         {
             double t = (double)timeValue[i] * dt;
             if (speed * t + 0.5 * accel * t * t <= gap + slack) break;
             i--;
         }
-        if (i >= allowed) return;
+        if (i >= timeInd || i > allowed || (i == allowed && gap >= whyGap)) return;
         allowed = i;
         why = note;
+        whyGap = gap;
     }
 
     /// <summary>The fastest the rocket moves, km/s, on its way from radius <paramref name="r"/> down to <paramref name="low"/>.</summary>

@@ -104,7 +104,7 @@ public sealed partial class BurnPlan
         double end = t;
         var after = vb + dv;
         if (size > 0 && double.IsFinite(engine.SecondsFor(size))) (end, rb, after) = Suggestions.Flown(orbit, engine, t, dv / size, size);
-        PatchedPath.Predict(bodies.Later(end, forecastClock), p, rb, after, forecast);
+        PatchedPath.Predict(bodies.Later(end, forecastClock), p, rb, after, forecast, untilArrival: true);
         ShowEncounterTexts();
     }
 

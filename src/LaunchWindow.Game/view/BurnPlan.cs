@@ -40,6 +40,9 @@ public sealed partial class BurnPlan : Component
     /// </summary>
     public const double LeadSeconds = 10.0;
 
+    /// <summary>Below this Δv, m/s, the Δv readout shows hundredths of a m/s (tenths above).</summary>
+    public const double FineReadoutBelow = 10;
+
     /// <summary>What the message line says when the plan lowers the warp, after the new warp.</summary>
     public const string WarpNote = "the planned burn is close";
 
@@ -157,7 +160,7 @@ public sealed partial class BurnPlan : Component
     // integrates by exactly that step).
     private double sinceRef, lastStep;
     private Vector3d lockedDv;
-    private RoutineHandle? warpNote;
+    private readonly GuardNote warpNote = new();
     private bool? offerShown, handlesShown, blockShown;
 
     /// <summary>True while a plan stands.</summary>
@@ -502,6 +505,9 @@ public sealed partial class BurnPlan : Component
             if (sinceRef > 0) KeplerStep.Fly(ref cr, ref cv, mu, sinceRef, 0);
             var toGo = lockedDv - new Vector3d(v - cv);
             double along = lockedDv.Length > 0 ? toGo.Dot(lockedDv) / lockedDv.Length : 0;
+            // Past the full-throttle burn's end: what the aimed path has over the coast, beyond the burn's Δv.
+            if (aimed && sinceRef > aimedEnd)
+                along += (aimedPath.VelocityAt(sinceRef - aimedEnd) - new Vector3d(cv)).Dot(lockedDv) / lockedDv.Length - lockedDv.Length;
             DeltaVToGo = Math.Max(along, 0);
             // The marker holds the burn's direction: what is left across it is a pointing error's, too small to steer by.
             Direction = Vector3.Normalize(lockedDv.ToVector3());
@@ -518,7 +524,24 @@ public sealed partial class BurnPlan : Component
         refVel = v;
         sinceRef = 0;
         lockedDv = plan.DeltaV;
+        // The burn as the stage flies it from now at full throttle along the marker: the path it ends on. Past that
+        // end the count measures against that path, so that it holds still once the engine is off however the last
+        // metres a second were given (against the coast the rocket left, it would drift by a tenth of a metre a second
+        // each second as the two paths part). A burn that needs the next stage keeps the plain count.
+        double size = lockedDv.Length;
+        var engine = sceneMgr.StageEngine();
+        aimed = size > 0 && engine.SecondsFor(size) * engine.Flow <= rocket.mStage[rocket.stagesInd];
+        if (!aimed) return;
+        var from = new ConicPath(new Vector3d(r), new Vector3d(v), sceneMgr.planetMu[rocket.planetInd]);
+        var (end, endR, endV) = Suggestions.Flown(from, engine, engine.SecondsFor(size) / 2, lockedDv / size, size);
+        aimedEnd = end;
+        aimedPath = new ConicPath(endR, endV, from.Gravitation);
     }
+
+    // The path the burn under way ends on as the stage flies it, and its end, seconds from the lock.
+    private bool aimed;
+    private double aimedEnd;
+    private ConicPath aimedPath;
 
     // The held handles move the plan at their rates for this frame's real time.
     private void WorkHandles(float dt)
@@ -568,8 +591,7 @@ public sealed partial class BurnPlan : Component
         while (allowed > 0 && sceneMgr.timeValue[allowed] * (LeadSeconds + dt) > start) allowed--;
         if (allowed >= sceneMgr.timeInd) return;
         rocket.TimeSet(allowed);
-        warpNote?.Stop();
-        warpNote = handler.StartRoutine(handler.InfoNote(SceneMgr.WarpLabel(sceneMgr.timeValue[allowed]) + ": " + WarpNote));
+        warpNote.Show(handler, SceneMgr.WarpLabel(sceneMgr.timeValue[allowed]) + ": " + WarpNote);
     }
 
     // Everything the plan shows: what stands in which view.
@@ -585,11 +607,33 @@ public sealed partial class BurnPlan : Component
         }
         if (handlePanel is not null) ShowOnChange(handlePanel, map && placed, ref handlesShown);
         if (block is not null) ShowOnChange(block, placed, ref blockShown);
+        ShowFineThrottle();
         ShowMarker();
         ShowLine(map);
         if (!placed) return;
         ShowReadouts();
     }
+
+    // The fine throttle comes while the burn is under way, for the player to give its last metres a second, and goes
+    // with the plan (unless the landing legs, out over the Moon, have it shown for the landing).
+    private void ShowFineThrottle()
+    {
+        if (rocket.fineForceControl is not { } fineThrottle) return;
+        bool want = placed && locked && rocket.forceSlider.SceneObject.ShownSelf;
+        if (want && !fineThrottle.ShownSelf)
+        {
+            fineThrottle.SetShown(true);
+            fineThrottleShown = true;
+        }
+        else if (!want && fineThrottleShown)
+        {
+            fineThrottleShown = false;
+            bool landing = rocket.planetInd == Body.Moon && rocket.rods.Length > 0 && rocket.rods[0].ShownSelf;
+            if (!landing) fineThrottle.SetShown(false);
+        }
+    }
+
+    private bool fineThrottleShown;
 
     private static void ShowOnChange(SceneObject obj, bool show, ref bool? was)
     {
@@ -601,8 +645,11 @@ public sealed partial class BurnPlan : Component
     private void ShowReadouts()
     {
         if (lines.Length < Count) return;
-        // The burn to a tenth of a m/s, fine enough to cut off on; the rest as the other readouts show them.
-        Number(0, locked ? "Burn Δv to go " : "Burn Δv ", Math.Round(DeltaVToGo * 10000, MidpointRounding.ToEven) / 10, " m/s");
+        // The burn to a tenth of a m/s, and its last metres a second to a hundredth, fine enough to cut off on (a
+        // hundredth moves a Moon arrival by some kilometres); the rest as the other readouts show them.
+        double ms = DeltaVToGo * 1000;
+        double step = ms < FineReadoutBelow ? 100 : 10;
+        Number(0, locked ? "Burn Δv to go " : "Burn Δv ", Math.Round(ms * step, MidpointRounding.ToEven) / step, " m/s");
         Seconds(1, "Burn time ", BurnSeconds, countdown: false);
         Seconds(2, "Burn in ", locked ? double.NaN : SecondsToStart, countdown: true);
         Number(3, "Δv after ", Math.Round(DeltaVAfter * 100, MidpointRounding.ToEven) / 100, " km/s");

@@ -94,6 +94,7 @@ public sealed partial class Display
         Navball();
         VelocityMarker();
         DirectionMarkers();
+        TurnLook();
     }
 
     /// <summary>The inclination of the current orbit to the bodies' plane, in the ∆ label and for the window arrows; once a frame.</summary>
@@ -195,10 +196,9 @@ public sealed partial class Display
 
     private void VelocityMarker()
     {
-        var look = velocityLook.Transform;
         var v = rocket.satRefV[rocket.planetInd];
-        if (v.LengthSquared() > 0f) look.LookAt(look.Position + v, Vector3.UnitY);
-        var e = look.LocalEulerAngles;
+        // With no velocity the marker keeps the look it last had.
+        var e = v.LengthSquared() > 0f ? LookAngles(v) : velocityLook.Transform.LocalEulerAngles;
         float a = MathF.PI / 2f - e.X * Angles.Deg2Rad;
         float b = e.Y * Angles.Deg2Rad + MathF.PI;
         bool behind = MathF.Cos(a) >= 0.001f;
@@ -207,6 +207,33 @@ public sealed partial class Display
         locPos = new Vector2(MathF.Sin(a) * MathF.Cos(b), MathF.Sin(a) * MathF.Sin(b));
         // The parent's local point (x, y) from its bottom-left corner, whose centre is (96, 96).
         velocityMark.Offset = new Vector2(locPos.Y * BallRadius + 96f, 96f - locPos.X * BallRadius) - new Vector2(96f, 96f);
+    }
+
+    // The look object's world turn towards the last direction measured, written to it once the markers are placed.
+    private Quaternion? lastLook;
+
+    /// <summary>
+    /// The look object's local Euler angles once turned towards a world direction (its forward along it, its up
+    /// towards the world's y), as its LookAt and LocalEulerAngles give them; the object itself is turned once a frame,
+    /// by <see cref="TurnLook"/>.
+    /// </summary>
+    private Vector3 LookAngles(Vector3 direction)
+    {
+        var look = velocityLook.Transform;
+        var at = look.Position;
+        var world = Angles.LookRotation(at + direction - at, Vector3.UnitY);
+        lastLook = world;
+        var parent = look.Parent;
+        return Angles.ToEuler(Quaternion.Normalize(parent is null ? world : Quaternion.Inverse(parent.Rotation) * world));
+    }
+
+    // Leaves the look object turned towards the last direction measured, as the marker with no velocity reads it
+    // in the next frame.
+    private void TurnLook()
+    {
+        if (lastLook is not { } world) return;
+        velocityLook.Transform.Rotation = world;
+        lastLook = null;
     }
 
     /// <summary>
@@ -249,7 +276,7 @@ public sealed partial class Display
                 _ => -normal,
             };
             var mark = directionMarks[i];
-            if (!(d.LengthSquared() > 0f) || !(MarkerPoint(d) is { } at))
+            if (!(d.LengthSquared() > 0f) || !(BallPoint(d) is { } at))
             {
                 mark.SceneObject.SetShown(false);
                 continue;
@@ -265,9 +292,15 @@ public sealed partial class Display
     /// </summary>
     public Vector2? MarkerPoint(Vector3 direction)
     {
-        var look = velocityLook.Transform;
-        look.LookAt(look.Position + direction, Vector3.UnitY);
-        var e = look.LocalEulerAngles;
+        var at = BallPoint(direction);
+        TurnLook();
+        return at;
+    }
+
+    // The marker's point of a direction; the look object is turned afterwards (TurnLook).
+    private Vector2? BallPoint(Vector3 direction)
+    {
+        var e = LookAngles(direction);
         float a = MathF.PI / 2f - e.X * Angles.Deg2Rad;
         float b = e.Y * Angles.Deg2Rad + MathF.PI;
         if (MathF.Cos(a) >= 0.001f) return null;

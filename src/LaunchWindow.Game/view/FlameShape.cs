@@ -42,13 +42,20 @@ public sealed class FlameShape : Component
         return Math.Clamp(surface * MathF.Exp(-MathF.Max(0f, heightKm) / scaleKm), 0f, 1f);
     }
 
+    /// <summary>
+    /// How far the air lets the exhaust open round the rocket: 0 at sea level, 1 in vacuum. The plume widens
+    /// quickly as the air thins: half of its vacuum spread at a tenth of the sea-level pressure.
+    /// </summary>
+    public static float Openness(Rocket rocket)
+    {
+        float height = rocket.planetInd == Body.Earth ? rocket.altitude : rocket.planetAltitude;
+        return 1f - MathF.Pow(Pressure(rocket.planetInd, height), 0.3f);
+    }
+
     /// <inheritdoc/>
     protected override void Step()
     {
-        float height = rocket.planetInd == Body.Earth ? rocket.altitude : rocket.planetAltitude;
-        float p = Pressure(rocket.planetInd, height);
-        // The plume widens quickly as the air thins: half of its vacuum spread at a tenth of the sea-level pressure.
-        float open = 1f - MathF.Pow(p, 0.3f);
+        float open = Openness(rocket);
         for (int i = 0; i < rocket.jetMain.Length; i++)
         {
             if (rocket.jetMain[i]?.GetComponent<ParticleEffect>() is { IsPlaying: true } jet) Shape(jet, open);

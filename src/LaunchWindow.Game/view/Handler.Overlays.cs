@@ -153,6 +153,9 @@ public sealed partial class Handler
         }
     }
 
+    // The centres and half sizes of the shown controls and readouts, read once a frame (sized to the obstacles).
+    private (Vector2 Centre, Vector2 Half)[] obstacleBoxes = Array.Empty<(Vector2, Vector2)>();
+
     /// <summary>
     /// Body labels keep clear of the screen's controls and readouts (<see cref="labelObstacles"/>): a label that
     /// overlaps one moves just below it when it is in the upper half of the screen, just above it in the lower half,
@@ -161,23 +164,30 @@ public sealed partial class Handler
     private void KeepClearOfControls(UiScreen screen)
     {
         float middle = screen.Size.Y * 0.5f;
+        // The controls and readouts stay where they are while the labels make room: their boxes are read once.
+        if (obstacleBoxes.Length < labelObstacles.Length) obstacleBoxes = new (Vector2, Vector2)[labelObstacles.Length];
+        int n = 0;
+        foreach (var e in labelObstacles)
+        {
+            // A readout or the message line with nothing to say leaves its place free.
+            if (e is null || !e.IsActive || (e is Label l && l.Content.IsEmpty)) continue;
+            obstacleBoxes[n++] = (e.ScreenCentre(screen), e.Size * (screen.Scale * 0.5f));
+        }
         foreach (var label in planetText)
         {
             if (label is null) continue;
+            var c = label.ScreenCentre(screen);
+            var half = label.Size * (screen.Scale * 0.5f);
             // Two passes: a label moved off one element may land on a neighbour of it.
             for (int pass = 0; pass < 2; pass++)
             {
-                foreach (var e in labelObstacles)
+                for (int k = 0; k < n; k++)
                 {
-                    // A readout or the message line with nothing to say leaves its place free.
-                    if (e is null || !e.IsActive || (e is Label l && l.Content.IsEmpty)) continue;
-                    var c = label.ScreenCentre(screen);
-                    var half = label.Size * (screen.Scale * 0.5f);
-                    var ec = e.ScreenCentre(screen);
-                    var eh = e.Size * (screen.Scale * 0.5f);
+                    var (ec, eh) = obstacleBoxes[k];
                     if (MathF.Abs(c.X - ec.X) >= half.X + eh.X || MathF.Abs(c.Y - ec.Y) >= half.Y + eh.Y) continue;
                     float y = ec.Y > middle ? ec.Y - eh.Y - half.Y : ec.Y + eh.Y + half.Y;
                     label.PlaceAt(screen, new Vector2(c.X, y));
+                    c = label.ScreenCentre(screen);
                 }
             }
         }

@@ -114,6 +114,8 @@ public sealed class ParticleEffect : Component
         alive = w;
         if (!IsPlaying) return;
         emitDebt += EmissionRate * dt;
+        // Nothing to emit this step (an effect at rest): its transform is not read.
+        if (!(emitDebt >= 1f)) return;
         var origin = Transform.Position;
         var forward = Transform.Forward;
         var right = Transform.Right;

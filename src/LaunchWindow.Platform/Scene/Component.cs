@@ -35,7 +35,18 @@ public abstract class Component
     public bool IsDestroyed { get; private set; }
 
     /// <summary>Per-frame and fixed steps run only while enabled (and the object is shown).</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (value && !IsSetUp) sceneObject?.Engine.Objects.ActivityChanged();
+        }
+    }
+
+    private bool enabled = true;
 
     /// <summary>True when this component gets steps: enabled, not destroyed, and its object shown.</summary>
     public bool IsActive => Enabled && !IsDestroyed && SceneObject.Shown;

@@ -49,19 +49,46 @@ public sealed class SceneObject
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (!t.SceneObject.shown) return false;
-            }
-            return !IsDestroyed;
+            // Worked out again only after the scene's tree changed.
+            long version = Engine.Objects.TreeVersion;
+            long memo = shownMemo;
+            if (memo >> 1 == version) return (memo & 1) != 0;
+            bool result = !IsDestroyed;
+            for (var t = Transform; result && t is not null; t = t.Parent) result = t.SceneObject.shown;
+            shownMemo = version * 2 + (result ? 1 : 0);
+            return result;
         }
     }
+
+    // The last worked-out Shown, as the scene tree version it holds for times two, plus one when shown.
+    private long shownMemo = -1;
 
     /// <summary>The components attached, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Shows or hides the object (and so its children).</summary>
-    public void SetShown(bool value) => shown = value;
+    public void SetShown(bool value)
+    {
+        if (shown == value) return;
+        shown = value;
+        Engine.Objects.TreeChanged();
+        if (value && AwaitsSetUp()) Engine.Objects.ActivityChanged();
+    }
+
+    // True when a component of this object or of one below it has not had its set-up yet.
+    private bool AwaitsSetUp()
+    {
+        foreach (var c in components)
+        {
+            if (!c.IsSetUp && !c.IsDestroyed) return true;
+        }
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.AwaitsSetUp()) return true;
+        }
+        return false;
+    }
 
     /// <summary>Adds a component; <paramref name="init"/> fills its fields before its creation hook runs.</summary>
     public T AddComponent<T>(Action<T>? init = null) where T : Component, new()
@@ -108,11 +135,13 @@ public sealed class SceneObject
     {
         c.Bind(this);
         components.Add(c);
+        Engine.Objects.TreeChanged();
     }
 
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
+        Engine.Objects.TreeChanged();
         foreach (var c in components) c.MarkDestroyed();
     }
 

@@ -18,6 +18,11 @@ public sealed class SceneObjects
     private long creationCounter;
     private bool dirty;
 
+    // Counts the changes that can make a component waiting for its set-up active (a new component; one shown, enabled
+    // or moved under a new parent); the set-ups pass over the waiting list only when it has moved since the last pass.
+    private long activity;
+    private long setUpsLookedAt = -1;
+
     internal SceneObjects(Engine engine) => this.engine = engine;
 
     /// <summary>Live objects in creation order.</summary>
@@ -67,6 +72,18 @@ public sealed class SceneObjects
 
     internal long NextCreationIndex() => creationCounter++;
 
+    /// <summary>
+    /// Counts the changes to the scene's tree: shown flags, parents, components added, destructions. What is worked
+    /// out from the tree alone (<see cref="SceneObject.Shown"/>, a screen element's parent element) holds until it moves.
+    /// </summary>
+    internal long TreeVersion { get; private set; }
+
+    /// <summary>A shown flag, a parent, an object's components or a destruction changed.</summary>
+    internal void TreeChanged() => TreeVersion++;
+
+    /// <summary>Something changed that may make a component waiting for its set-up active (see <see cref="RunSetUps"/>).</summary>
+    internal void ActivityChanged() => activity++;
+
     internal void ComponentCreated(Component c)
     {
         components.Add(c);
@@ -74,6 +91,7 @@ public sealed class SceneObjects
         if (step) stepping.Add(c);
         if (fixedStep) fixedStepping.Add(c);
         awaitingSetUp.Add(c);
+        activity++;
         try
         {
             c.OnCreate();
@@ -88,7 +106,8 @@ public sealed class SceneObjects
 
     internal void RunSetUps()
     {
-        if (awaitingSetUp.Count == 0) return;
+        if (awaitingSetUp.Count == 0 || activity == setUpsLookedAt) return;
+        setUpsLookedAt = activity;
         // Set-ups may create components; those wait for the next pass of this loop, in this same frame.
         for (int i = 0; i < awaitingSetUp.Count; i++)
         {

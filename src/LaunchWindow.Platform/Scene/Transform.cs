@@ -23,6 +23,8 @@ public sealed class Transform
     private static long epoch;
     private Matrix4x4 cachedWorld;
     private long cachedEpoch = -1;
+    private Quaternion cachedRotation;
+    private long cachedRotationEpoch = -1;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -87,7 +89,17 @@ public sealed class Transform
     /// <summary>World rotation: the parents' rotations times the local one.</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            if (Parent is null) return localRotation;
+            long now = Volatile.Read(ref epoch);
+            if (cachedRotationEpoch != now)
+            {
+                cachedRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+                cachedRotationEpoch = now;
+            }
+            return cachedRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -115,7 +127,7 @@ public sealed class Transform
     {
         get
         {
-            long now = Interlocked.Read(ref epoch);
+            long now = Volatile.Read(ref epoch);
             if (cachedEpoch != now)
             {
                 var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
@@ -188,6 +200,8 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        SceneObject.Engine.Objects.TreeChanged();
+        SceneObject.Engine.Objects.ActivityChanged();
         if (keepWorldPose)
         {
             localRotation = parent is null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
@@ -225,10 +239,11 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        SceneObject.Engine.Objects.TreeChanged();
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
-    // Any change anywhere invalidates every cached matrix: cheap, and never stale.
+    // Any change anywhere invalidates every cached matrix and world rotation: cheap, and never stale.
     private static void Touch() => Interlocked.Increment(ref epoch);
 }

@@ -57,6 +57,25 @@ public abstract class UiElement : Component
     /// <summary>A pointer going down on it is swallowed instead of starting a drag (buttons and sliders always do).</summary>
     public bool CatchesPointer;
 
+    // The element this one hangs under (the parent object's first screen element), with the tree version it was
+    // looked up at.
+    private UiElement? parentElement;
+    private long parentElementAt = -1;
+
+    private UiElement? ParentElement
+    {
+        get
+        {
+            long version = SceneObject.Engine.Objects.TreeVersion;
+            if (parentElementAt != version)
+            {
+                parentElement = Transform.Parent?.SceneObject.GetComponent<UiElement>();
+                parentElementAt = version;
+            }
+            return parentElement;
+        }
+    }
+
     /// <summary>
     /// Stands by its own anchor on the screen although it hangs under another element: it shows and hides with
     /// that element but is placed as a top-level one (a block in a corner of the screen that belongs to a panel).
@@ -83,7 +102,7 @@ public abstract class UiElement : Component
     private bool StandsTall(UiScreen screen) => HasTallPlace && screen.Size.Y > screen.Size.X;
 
     /// <summary>The element its place is measured from, or null for the screen.</summary>
-    private UiElement? PlaceParent => OwnAnchor ? null : Transform.Parent?.SceneObject.GetComponent<UiElement>();
+    private UiElement? PlaceParent => OwnAnchor ? null : ParentElement;
 
     /// <summary>The element's centre on the screen in real pixels from the bottom-left corner.</summary>
     public Vector2 ScreenCentre(UiScreen screen)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Scene;
+using LaunchWindow.Platform.Ui;
 using static LaunchWindow.Tests.Support.Measure;
 
 namespace LaunchWindow.Tests.EngineTests;
@@ -144,6 +145,96 @@ public class SceneGraphTests
         engine.Run(1);
         Assert.Equal(new[] { "c.create", "c.setup", "c.step" }, rec.Log);
         Assert.Equal(5, child.Layer);
+    }
+}
+
+/// <summary>
+/// What the scene works out from its tree once and keeps (shown states, the set-ups still waiting, a screen
+/// element's parent element, world turns) follows every change to the tree made after it was last read.
+/// </summary>
+public class KeptTreeTests
+{
+    public static TheoryData<string> Changes => new()
+    {
+        "grandparent hidden", "moved under a hidden object", "parent destroyed", "enabled later",
+        "moved out from under a hidden object", "parent shown again", "hung under another panel",
+        "parent made a panel", "parent turned",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AChangeAfterAFrameIsSeenInTheNext(string change)
+    {
+        var engine = EngineTestKit.Quiet();
+        var screen = engine.Screen;
+        var root = engine.Objects.Create("root");
+        var hidden = engine.Objects.Create("hidden");
+        hidden.SetShown(false);
+        var panelA = root.AddComponent<Panel>(p => p.Anchor = Vector2.Zero);
+        var parent = root.CreateChild("parent");
+        var leaf = parent.CreateChild("leaf");
+        var rec = leaf.AddComponent<Recorder>(r => r.Tag = "leaf");
+        var other = engine.Objects.Create("other").AddComponent<Panel>(p => p.Anchor = Vector2.One);
+        var waiting = hidden.CreateChild("waiting").AddComponent<Recorder>(r => r.Tag = "waiting");
+        var label = root.CreateChild("label").AddComponent<Label>(l => l.Offset = new Vector2(10f, 0f));
+        var off = engine.Objects.Create("off").AddComponent<Recorder>(r =>
+        {
+            r.Tag = "off";
+            r.Enabled = false;
+        });
+        engine.Run(2);
+        // Read once, so that every kept answer stands for the tree as it was.
+        Assert.True(leaf.Shown);
+        Assert.Equal(panelA.ScreenCentre(screen) + new Vector2(10f, 0f) * screen.Scale, label.ScreenCentre(screen));
+        var leafTurn = leaf.Transform.Rotation;
+        switch (change)
+        {
+            case "grandparent hidden":
+                root.SetShown(false);
+                Assert.False(leaf.Shown);
+                break;
+            case "moved under a hidden object":
+                parent.Transform.SetParent(hidden.Transform);
+                Assert.False(leaf.Shown);
+                break;
+            case "parent destroyed":
+                engine.Objects.Destroy(parent);
+                Assert.False(leaf.Shown);
+                break;
+            case "enabled later":
+                off.Enabled = true;
+                engine.Run(1);
+                Assert.Equal(new[] { "off.create", "off.setup", "off.step" }, off.Log);
+                return;
+            case "moved out from under a hidden object":
+                waiting.Transform.SetParent(root.Transform);
+                engine.Run(1);
+                Assert.Equal(new[] { "waiting.create", "waiting.setup", "waiting.step" }, waiting.Log);
+                return;
+            case "parent shown again":
+                hidden.SetShown(true);
+                engine.Run(1);
+                Assert.Equal(new[] { "waiting.create", "waiting.setup", "waiting.step" }, waiting.Log);
+                return;
+            case "hung under another panel":
+                label.Transform.SetParent(other.Transform, keepWorldPose: false);
+                Assert.Equal(other.ScreenCentre(screen) + new Vector2(10f, 0f) * screen.Scale, label.ScreenCentre(screen));
+                return;
+            case "parent made a panel":
+                var hanger = parent.AddComponent<Panel>(p => p.Anchor = new Vector2(0.5f, 0.5f));
+                label.Transform.SetParent(parent.Transform, keepWorldPose: false);
+                Assert.Equal(hanger.ScreenCentre(screen) + new Vector2(10f, 0f) * screen.Scale, label.ScreenCentre(screen));
+                return;
+            case "parent turned":
+                parent.Transform.LocalRotation = Angles.Euler(0f, 90f, 0f);
+                Assert.True(MathF.Abs(Quaternion.Dot(leafTurn, leaf.Transform.Rotation)) < 0.8f, "the leaf turned with its parent");
+                Near(Vector3.UnitX, leaf.Transform.Forward);
+                return;
+        }
+        // What is not shown takes no steps.
+        int steps = rec.Log.Count(l => l == "leaf.step");
+        engine.Run(1);
+        Assert.Equal(steps, rec.Log.Count(l => l == "leaf.step"));
     }
 }
 

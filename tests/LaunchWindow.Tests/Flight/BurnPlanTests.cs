@@ -65,6 +65,44 @@ public class BurnPlanTests
         Assert.True(Vector3.Distance(at, point) < 7.8 * plan.SecondsToPoint + 0.5, $"{at} against the planned {point}");
     }
 
+    /// <summary>
+    /// A burn under way, its last metres a second given slowly: the fine throttle is offered while it lasts, the Δv to
+    /// go reads hundredths near its end, and once the engine is off the count holds still (against the coast the
+    /// rocket left it would drift as the two paths part, by a tenth of a metre a second each second on a Moon
+    /// transfer); with the plan cleared the fine throttle goes.
+    /// </summary>
+    [Fact]
+    public void OnceTheEngineIsOffTheCountHoldsStillHoweverSlowlyTheLastMetresWereGiven()
+    {
+        using var host = BurnPlanFlightTests.InLowOrbit();
+        var plan = host.Find<BurnPlan>();
+        var rocket = host.Rocket();
+        plan.Place(300);
+        plan.Adjust(1f, 0, 0);
+        Assert.False(rocket.fineForceControl!.Shown);
+        host.RunUntil(() => plan.SecondsToStart <= 0, 40_000, "the burn's start");
+        // The nose on the marker (held there: nothing turns it), full throttle.
+        var up = MathF.Abs(plan.Direction.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+        rocket.Transform.Rotation = LaunchWindow.Platform.Geometry.Angles.LookRotation(plan.Direction, up);
+        Assert.True(Vector3.Dot(rocket.Transform.Forward, plan.Direction) > 0.99999f);
+        host.SetSlider(rocket.forceSlider, 1f);
+        host.RunUntil(() => plan.Locked && plan.DeltaVToGo < 0.005, 40_000, "the last 5 m/s");
+        Assert.True(rocket.fineForceControl.Shown);
+        // The last metres a second at a hundredth of the throttle, seconds more than full throttle would take.
+        host.SetSlider(rocket.forceSlider, 0.01f);
+        host.RunUntil(() => plan.DeltaVToGo < 0.0005, 40_000, "the last half metre a second");
+        host.SetSlider(rocket.forceSlider, 0f);
+        host.RunFrames(2);
+        double cut = plan.DeltaVToGo;
+        string text = host.Object("PlanReadout0").GetComponent<LaunchWindow.Platform.Ui.Label>()!.Content.ToString();
+        Assert.Equal(Math.Round(cut * 1000, 2), Measure.FirstNumber(text), 3);
+        host.RunFrames(600);
+        Assert.Equal(cut, plan.DeltaVToGo, 2e-6);
+        plan.Clear();
+        host.RunFrames(1);
+        Assert.False(rocket.fineForceControl.Shown);
+    }
+
     [Fact]
     public void AChangeOfSphereOrThePlanButtonTakesThePlanAway()
     {

@@ -132,4 +132,34 @@ public class LaunchSiteTests
         host.RunSeconds(0.5f);
         AssertUnderTheRocket("after the Earth has turned");
     }
+
+    /// <summary>
+    /// In docs/flights/orbit.txt the site's fine ground is drawn on the pad and through the low climb, and put away
+    /// high up, where its rim would show on the globe round the rocket; the globe's surface stays.
+    /// </summary>
+    [Fact]
+    public void TheLaunchSitesGroundIsDrawnLowInTheClimbAndPutAwayHighUp()
+    {
+        var lines = File.ReadAllLines(RepoFiles.Path("docs/flights/orbit.txt"))
+            .Where(l => l.StartsWith("at ", StringComparison.Ordinal) && !l.Contains(" screenshot ", StringComparison.Ordinal) &&
+                        !l.Contains(" quit", StringComparison.Ordinal));
+        using var host = new TestHost();
+        host.PlayScript(string.Join("\n", lines));
+        host.RunUntil(() => host.Time >= 1.0, what: "the flight on the pad");
+        var patch = host.Find<LaunchSiteGround>().SceneObject.GetComponent<MeshRenderer>()!;
+        var rocket = host.Find<LaunchWindow.Game.Rockets.Rocket>();
+        var globe = host.Object("EarthGlobe").GetComponent<MeshRenderer>()!;
+        var seen = new List<(float Km, bool Drawn)>();
+        while (host.Time < 60.0)
+        {
+            host.RunFrames(1);
+            seen.Add((rocket.altitude, patch.IsActive));
+            Assert.True(globe.IsActive, $"the globe at {rocket.altitude:F1} km");
+        }
+        Assert.Contains(seen, s => s.Km < 1f && s.Drawn);
+        Assert.Contains(seen, s => s.Km > 150f);
+        var wrong = seen.Where(s => s.Drawn != s.Km < LaunchSiteGround.HiddenAbove).ToList();
+        // The frame on which the rocket crosses the height may still show the last frame's choice.
+        Assert.True(wrong.Count <= 1, $"{wrong.Count} frames with the ground drawn wrongly, first at {wrong.FirstOrDefault().Km:F1} km");
+    }
 }

@@ -23,10 +23,11 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
         # under 6 of full length), as the test pilot flies it through the player's controls: the site on the equator,
         # MOON and the rocket chosen in the menu; a 200 km orbit as in orbit.txt; in the map the plan's suggestion
         # (BurnPlan.Suggest, the U key): the transfer burn aimed to pass the Moon 100 km up; the warp up until the plan
-        # brings it down before the burn; the nose held on the navball's burn marker, full throttle at "now", eased off
-        # as the plan's Δv to go runs out and cut at zero; then 10000X with no other burn into the Moon's sphere, where
-        # the map's orbit about the Moon passes within some hundreds of kilometres of the aimed periapsis. Start it
-        # from the repository's root with an empty settings folder:
+        # brings it down before the burn; the nose held on the navball's burn marker, full throttle at "now", closed a
+        # frame or two before the plan's Δv to go runs out, the last metre a second given with the fine throttle (shown
+        # while the burn is under way) and cut at zero; then 10000X with no other burn into the Moon's sphere, where the
+        # map's orbit about the Moon passes within 50 km of the aimed periapsis. Start it from the repository's root
+        # with an empty settings folder:
         #   dotnet run --project src/LaunchWindow.Desktop -c Release -- --headless --prefs "$(mktemp -d)" --script docs/flights/moon-plan.txt --telemetry moon-plan.csv
         # Without --headless it plays in the window at the same fixed frame time, taking two pictures: the plan in the
         # map before the burn, and the orbit about the Moon on arrival.
@@ -106,10 +107,9 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
         output.WriteLine(log);
         Assert.True(there, log);
         var predicted = pilot.Predicted!.Value;
-        // The burn as flown (the turn buttons' fifth-of-a-degree steps, the readout's tenths of a metre a second)
-        // lands the Moon's periapsis some hundreds of kilometres from the forecast: within a thousand of it, where a
-        // departure a metre a second off misses by two thousand.
-        const double tolerance = 1000;
+        // Within a tenth of the forecast periapsis or 50 km, whichever is more: a metre a second off at the departure
+        // misses the Moon's by some 1500 km, so the burn has to end within some 30 mm/s of the plan's.
+        double tolerance = Math.Max(0.1 * predicted.PeriapsisAltitude, 50);
         output.WriteLine($"periapsis: forecast {predicted.PeriapsisAltitude:F1} km, flown {pilot.FlownPeriapsis:F1} km (allowed {tolerance:F0} km)");
         Assert.Equal(predicted.PeriapsisAltitude, pilot.FlownPeriapsis, tolerance);
         Assert.Equal(body, rocket.planetInd);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.View;
+using LaunchWindow.Platform.Geometry;
 using LaunchWindow.Platform.Ui;
 using LaunchWindow.Tests.Support;
 
@@ -9,8 +10,9 @@ namespace LaunchWindow.Tests.Flight;
 /// <summary>
 /// The pilot's transfer by the plan, after <see cref="FlyToOrbit"/>: in the map it asks for the game's suggestion
 /// (the plan's suggest operation), warps toward the burn (the plan brings the warp down before it), holds the nose
-/// on the navball's burn marker, opens the throttle when the plan's countdown reads "now", eases off as the plan's
-/// Δv to go runs out and cuts off when it reads zero; then it coasts into the body's sphere with no correction. It
+/// on the navball's burn marker, opens the throttle when the plan's countdown reads "now", closes it a frame or two
+/// before the plan's Δv to go runs out, gives the last metre a second or two with the fine throttle's taps and cuts
+/// off when it reads zero; then it coasts into the body's sphere with no correction. It
 /// reads the plan's readouts, the marker's direction as the navball draws it, the body the instruments name, and the
 /// orbit about that body as the map draws it.
 /// </summary>
@@ -18,6 +20,9 @@ public sealed partial class Pilot
 {
     /// <summary>The plan's forecast of the arrival when the suggestion was taken.</summary>
     public Arrival? Predicted { get; private set; }
+
+    /// <summary>The forecast of the arrival from the rocket's state once the plan's burn was done.</summary>
+    public Arrival? ForecastAfterBurn { get; private set; }
 
     /// <summary>The periapsis height over the body, km, of the orbit the map draws as the rocket enters its sphere.</summary>
     public double FlownPeriapsis { get; private set; } = double.NaN;
@@ -69,6 +74,11 @@ public sealed partial class Pilot
         Predicted = arrival;
         double suggestedAt = FlightSeconds;
         if (!FlyPlannedBurn(timeOut)) return false;
+        // The map's forecast of the arrival from the state the burn left (for the log and the check; the pilot does
+        // not steer by it).
+        int c = rocket.planetInd;
+        ForecastAfterBurn = PatchedPath.Predict(mgr.Bodies(), c, new Vector3d(rocket.satRefPos[c]), new Vector3d(rocket.satRefV[c])).Arrival;
+        Log.Add($"{FlightSeconds,7:F1} s  forecast from the state after the burn: periapsis {ForecastAfterBurn?.PeriapsisAltitude:F1} km");
         // Out of the Earth's sphere at a warp whose frames hand the state over within seconds of the crossing, then
         // on to the body at the warp a player coasts at.
         int sure = body == Body.Moon ? 6 : 5;
@@ -108,43 +118,53 @@ public sealed partial class Pilot
         PlanBurn = (host.Time, 0);
         Throttle(1f);
         double lastToGo = double.NaN, perFrame = 0;
+        bool trimming = false;
         while (FlightSeconds < timeOut)
         {
             Frame();
             Trim(Plan.Direction);
             double toGo = Measure.FirstNumber(PlanLine(0));
-            // What a frame at full throttle gives, from the readout's fall (the first frame's jump from the plan's
-            // Δv to the count under way left out).
-            if (!double.IsNaN(lastToGo) && rocket.forceSlider.Value == 1f && lastToGo - toGo < 5) perFrame = Math.Max(perFrame, lastToGo - toGo);
-            lastToGo = toGo;
-            if (toGo <= 0)
+            if (!trimming)
             {
-                // The readout shows tenths: "0.0" is anything under five hundredths. Half of that more, at the rate
-                // the last frames gave, and the engine goes off on the mark.
-                double step = perFrame * rocket.forceSlider.Value;
-                for (int n = step > 0 ? (int)Math.Round(0.025 / step) : 0; n > 0; n--)
+                // What a frame at full throttle gives, from the readout's fall (the first frame's jump from the plan's
+                // Δv to the count under way left out).
+                if (!double.IsNaN(lastToGo) && rocket.forceSlider.Value == 1f && lastToGo - toGo < 5) perFrame = Math.Max(perFrame, lastToGo - toGo);
+                lastToGo = toGo;
+                // The count shows the state before the frame just flown: off while what that frame left is still more
+                // than half a frame's gain, the rest by the fine throttle.
+                if (perFrame > 0 && toGo < 2.5 * perFrame)
                 {
-                    Frame();
-                    Trim(Plan.Direction);
+                    Throttle(0f);
+                    trimming = true;
+                    Log.Add($"{FlightSeconds,7:F1} s  full throttle off at {PlanLine(0)}, {perFrame:F2} m/s a frame");
                 }
+                else if (rocket.forceSlider.Value == 0f && toGo > 0 && !rocket.forceSlider.SceneObject.Shown)
+                {
+                    Note("out of fuel in the plan's burn", Seen());
+                    return false;
+                }
+                continue;
+            }
+            // The fine throttle's tenth-of-a-per-cent taps, set to give what is left over some frames, and the engine
+            // off once the frame just flown has left half a frame's gain or less.
+            double gain = perFrame * rocket.forceSlider.Value;
+            if (toGo <= 1.5 * gain || toGo <= 0)
+            {
                 Throttle(0f);
                 Release();
                 PlanBurn = (PlanBurn.Start, host.Time);
                 FuelAfterPlan = rocket.fuelSlider.Value;
-                Note("the plan's burn done", Seen());
+                Note($"the plan's burn done at {PlanLine(0)} after {FineTaps} fine-throttle taps", Seen());
                 return true;
             }
-            // The last few frames on part throttle, two hundredths of a metre a second at a time, to cut off on the mark.
-            float want = perFrame > 0 ? (float)Math.Clamp(Math.Min(toGo, 0.1) / (5 * perFrame), 0.001, 1) : 1f;
-            if (toGo < 4 * perFrame && MathF.Abs(want - rocket.forceSlider.Value) > 1e-4f) Throttle(want);
-            if (rocket.forceSlider.Value == 0f && toGo > 0 && !rocket.forceSlider.SceneObject.Shown)
-            {
-                Note("out of fuel in the plan's burn", Seen());
-                return false;
-            }
+            float want = (float)Math.Clamp(Math.Round(toGo / (TrimFrames * perFrame) * 1000) / 1000, 0.001, 0.02);
+            FineTowards(want);
         }
         return false;
     }
+
+    // Frames over which the fine throttle is set to give what is left of the plan's burn.
+    private const double TrimFrames = 20;
 
     // The nose's miss summed over time about the two turn axes, rad·s: the taps keep its mean on the marker.
     private Vector2 trimSum;

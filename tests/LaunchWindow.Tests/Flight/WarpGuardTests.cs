@@ -201,6 +201,46 @@ public class WarpGuardTests
         Assert.DoesNotContain("sphere ahead", info.Text);
     }
 
+    public static TheoryData<int, int> RaisedFalls => new()
+    {
+        // body, the warp raised every so many frames: the Mars fall meets the 100 km line and the surface at one
+        // entry (the note named the one, then the other, for a frame); the Earth fall passes orbital speed on the
+        // way down (its message stood a frame before the guard's note came back over it).
+        { Body.Mars, 1 },
+        { Body.Earth, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RaisedFalls))]
+    public void WhileTheWarpIsRaisedAgainAndAgainNoMessageStandsForASingleFrame(int body, int every)
+    {
+        using var host = Coasting(1f / 60f);
+        var mgr = host.Mgr();
+        var rocket = host.Rocket();
+        var info = host.Handler().infoText;
+        var (pos, vel) = Inbound(mgr, body, body == Body.Moon ? 20000f : 60000f, mgr.planetR[body] * 0.5f, FarSpeed(body));
+        Set(host, body, pos, vel, 0);
+        int top = mgr.timeValue.Length - 1;
+        var lines = new List<(string Text, int WarpInd)>();
+        for (int n = 0; n < 20_000 && !rocket.EndGameStarted && rocket.planetAltitude > 0f; n++)
+        {
+            // A script's line before the frame, as a flight's script raises the warp.
+            if (n % every == 0 && mgr.timeInd < top) mgr.TimeChange(+1);
+            host.RunFrames(1);
+            lines.Add((info.Text, mgr.timeInd));
+        }
+        Assert.Contains(lines, l => l.Text == "1X: surface ahead");
+        // A message gives way after one frame only to the guard's note of a lower warp (the guard lowering it again
+        // as the ground comes nearer).
+        for (int i = 1; i + 1 < lines.Count; i++)
+        {
+            var (before, now, after) = (lines[i - 1], lines[i], lines[i + 1]);
+            if (now.Text == before.Text || now.Text == after.Text) continue;
+            Assert.True(after.WarpInd < now.WarpInd && after.Text.EndsWith(" ahead", StringComparison.Ordinal),
+                $"frame {i}: '{now.Text}' stood a single frame between '{before.Text}' and '{after.Text}'");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(BodiesAndWarps))]
     public void AFlybyDippingBelowTheLineIsSeenThereAndNeverTouchesTheGround(int body, int warpInd)

@@ -156,6 +156,11 @@ public class PatchedPathTests
         Assert.Equal(LegEnd.Enters, legs[0].Ending);
         Assert.Equal(SceneMgr.EnterRadius(Body.Moon), arrival.EntryPoint.Length, 1.0);
         Assert.Equal(legs[0].End, legs[1].Start);
+        // Cut short at the arrival (as the map asks for it): the same arrival, no leg after its own.
+        var cut = new PatchedForecast();
+        PatchedPath.Predict(clock, Body.Earth, r, v, cut, untilArrival: true);
+        Assert.Equal(arrival, cut.Arrival);
+        Assert.Equal(arrival.Leg + 1, cut.Count);
     }
 
     [Fact]

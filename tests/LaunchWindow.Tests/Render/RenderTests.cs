@@ -396,6 +396,56 @@ public class RenderTests
     }
 
     [SkippableFact]
+    public void APictureDrawnSmallShowsTheAverageOfItsPixelsAndFollowsAChangeMadeInPlace()
+    {
+        var engine = new Engine();
+        AddCamera(engine, new Vector3(0, 0, -5), Vector3.Zero);
+        // One-pixel checks of black and white, in colour and in grey: drawn sixteen times smaller, each screen
+        // pixel covers many checks and should read their average, mid grey.
+        const int size = 256;
+        var colour = new Texture("checks", size, size);
+        var grey = new byte[size * size];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                bool white = ((x + y) & 1) == 0;
+                colour.SetPixel(x, y, white ? Rgba.White : Rgba.Black);
+                grey[y * size + x] = white ? (byte)255 : (byte)0;
+            }
+        }
+        colour.Apply();
+        var greyTexture = new Texture("grey checks", new TextureImage(size, size, grey));
+        foreach (var (x, t) in new[] { (400f, colour), (800f, greyTexture) })
+        {
+            engine.Objects.Create("I").AddComponent<UiImage>(i =>
+            {
+                i.Offset = new Vector2(x, 360);
+                i.Size = new Vector2(16, 16);
+                i.Texture = t;
+            });
+        }
+        WindowFixture.Run(engine, w =>
+        {
+            float s = w.Engine.Screen.Scale;
+            var shot = w.Capture();
+            foreach (float x in new[] { 400f, 800f })
+            {
+                float seen = Shot.Brightness(shot.Mean(new Vector2(x, 360) * s, 2));
+                Assert.True(MathF.Abs(seen - 0.5f) < 0.12f, $"the checks at {x} drawn small read {seen}, not their average");
+            }
+            // Written white in place: the small picture turns white too (its smaller copies are made again).
+            for (int y = 0; y < size; y++)
+            {
+                for (int x = 0; x < size; x++) colour.SetPixel(x, y, Rgba.White);
+            }
+            colour.Apply();
+            float after = Shot.Brightness(w.Capture().Mean(new Vector2(400, 360) * s, 2));
+            Assert.True(after > 0.9f, $"after the change the small picture reads {after}");
+        });
+    }
+
+    [SkippableFact]
     public void ButtonsLookDifferentWhenHoveredAndWhenHeld()
     {
         var engine = new Engine();

@@ -260,6 +260,36 @@ public class SurfaceRenderTests
         });
     }
 
+    [SkippableFact]
+    public void TheEarthsAirGlowsOverTheDayGroundAndBrightestJustBeyondItsLitEdge()
+    {
+        Skip.IfNot(LaunchWindow.Desktop.Hosting.WindowHost.DisplayAvailable(), "no display");
+        PlanetTextures.StartPainting(new Log()).Wait();
+        const float radius = 1000f;
+        // As above: three radii off, the Sun from the left. The same picture is taken with the air and without it.
+        var engine = Scene(out var cam, new Vector3(0f, 0f, -3f * radius), Vector3.Zero, -Vector3.UnitX);
+        var earth = engine.Objects.Create("Earth");
+        BodyArt.Dress(earth, 0, radius);
+        var air = earth.Transform.Find("EarthAir")!.SceneObject.GetComponent<MeshRenderer>()!;
+        WindowFixture.Run(engine, win =>
+        {
+            var withAir = win.Capture(4);
+            air.Enabled = false;
+            var without = win.Capture(4);
+            air.Enabled = true;
+            // Over the ground: the day half bluer by about the air's faint glow (its colour × 0.12 and more).
+            float blueGain = Disc(withAir, cam, radius, dayside: true).Mean.B - Disc(without, cam, radius, dayside: true).Mean.B;
+            Assert.True(blueGain > 0.04f, $"the air adds {blueGain} of blue over the day ground");
+            // Just beyond the lit edge (the shell reaches 1.5 % past the ground): a bright blue ring, a pixel or two
+            // wide in the test's window, so its box takes in some of the ground's edge. Seen from three radii, the
+            // ground's edge lies in line with 1.061 radii across the body's middle, the shell's with 1.079.
+            var edge = cam.WorldToScreenPoint(new Vector3(-radius * 1.07f, 0f, 0f));
+            var ring = withAir.Mean(new Vector2(edge.X, edge.Y), 1);
+            var bare = without.Mean(new Vector2(edge.X, edge.Y), 1);
+            Assert.True(ring.B > bare.B + 0.25f && ring.B > ring.R + 0.2f, $"beyond the edge {ring}, without the air {bare}");
+        });
+    }
+
     private readonly record struct DiscStats(Rgba Mean, float Spread, float Blue);
 
     /// <summary>The mean colour, the brightness's spread and the share of blue pixels over one half of the body's disc.</summary>
