@@ -62,6 +62,7 @@ public sealed partial class WindowHost
             return false;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        ForgetClicks();
         if (!replay.KeepsScreen) UpdateScreen();
         double now = clock.Elapsed.TotalSeconds;
         float elapsed = (float)(now - lastTime);

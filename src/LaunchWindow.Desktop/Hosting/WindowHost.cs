@@ -36,6 +36,8 @@ public sealed partial class WindowHost : IDisposable
     private UiInput pointer;
     private InterstitialCard card;
     private PadMap pad;
+    private readonly X11Buttons? buttons = X11Buttons.Open();
+    private readonly ClickQueue clicks = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<string> screenshots = new();
     private double lastTime;
@@ -57,6 +59,9 @@ public sealed partial class WindowHost : IDisposable
         card = new InterstitialCard(engine);
         pad = new PadMap(engine.Log);
         if (withAudio) audio = new AudioStreamer(engine.Audio, engine.Log);
+        engine.Log.Debug(buttons is null
+            ? "mouse: the button is read once a frame (no X input extension to hear it between frames)"
+            : "mouse: clicks between two frames are heard through the X input extension");
         engine.Render += Render;
         UpdateScreen();
     }
@@ -285,6 +290,7 @@ public sealed partial class WindowHost : IDisposable
         pointer.Detach();
         card.Dispose();
         audio?.Dispose();
+        buttons?.Dispose();
         ui.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
@@ -296,16 +302,57 @@ public sealed partial class WindowHost : IDisposable
         var m = Raylib.GetMousePosition() * DpiScale();
         var p = new Vector2(m.X, screen.Y - m.Y);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool lostClick = CaughtClick(down);
         if (card.IsUp)
         {
             card.Update(p, down, screen, Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space));
+            if (lostClick)
+            {
+                card.Update(p, true, screen, false);
+                card.Update(p, false, screen, false);
+            }
             // The card is modal: the game sees the finger lifted and no keys.
             pointer.Update(new Vector2(-1, -1), false);
             return;
         }
         pointer.Update(p, down, Raylib.GetMouseWheelMove());
+        // A click the button state lost comes after it as a press and a release where the pointer stands, so that
+        // the control under it sees a whole click (and a recording keeps both, as it keeps every pointer handed over).
+        if (lostClick)
+        {
+            pointer.Update(p, true);
+            pointer.Update(p, false);
+        }
         KeyMap.Poll(engine.Input, Script);
         pad.Poll(engine.Input, Script);
+    }
+
+    // A tap's press and release often both fall between two frames (a touchpad's tap, a quick click on a slow
+    // frame), where the window's once-a-frame button state never shows it; the X input events still hold it. Only
+    // presses with the pointer over the game's own window count (the window tells when the pointer enters and
+    // leaves it, also when another window comes over it). The focus is not asked: the window's own state counts a
+    // press on it whether it has the focus or not (the click that brings the window back is the player's), and
+    // the focus it reports can lag behind the display's.
+    private bool CaughtClick(bool down)
+    {
+        if (buttons is null) return false;
+        var (presses, eventsDown) = buttons.Take();
+        if (presses > 0 && !Raylib.IsCursorOnScreen())
+        {
+            engine.Log.Debug($"mouse: {presses} press(es) away from the game's window");
+            presses = 0;
+        }
+        bool lost = clicks.Next(presses, eventsDown, down);
+        if (lost) engine.Log.Debug("mouse: a click between two frames handed over");
+        return lost;
+    }
+
+    // The clicks heard while a replay played were the replay's controls', not the game's.
+    private void ForgetClicks()
+    {
+        if (buttons is null) return;
+        buttons.Take();
+        clicks.Forget(Raylib.IsMouseButtonDown(MouseButton.Left));
     }
 
     // The window follows the player's choices: full screen, and the frame cap (a new pacer at the new rate).

@@ -35,6 +35,18 @@ public sealed class ControlDispatcher
     /// <summary>The per-frame work: each row's inputs as this frame's input reads them; <paramref name="dt"/> the frame's game time.</summary>
     public void Update(InputState input, float dt)
     {
+        if (input.Quiet)
+        {
+            // Nothing held and nothing pushed: every row reads as let go, which only releases what was held.
+            for (int i = 0; i < rows.Length; i++)
+            {
+                wasActive[i] = false;
+                if (!holding[i]) continue;
+                holding[i] = false;
+                ((ControlBinding.Hold)rows[i].Binding).Button.Release();
+            }
+            return;
+        }
         for (int i = 0; i < rows.Length; i++)
         {
             var (row, binding) = rows[i];

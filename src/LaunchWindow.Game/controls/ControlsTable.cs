@@ -274,7 +274,7 @@ public static class ControlsTable
         Flight(ControlOp.GuideSwitch, "the help's guide switch", "first-flight guide on / off",
             ControlReader.Keys, K(Key.G)),
         Flight(ControlOp.FullScreen, "the window", "full screen", ControlReader.Window, W("F11")),
-        Flight(ControlOp.HideInterface, "the window", "hide the interface for a picture; again: show it", ControlReader.Window, W("F2")),
+        Flight(ControlOp.HideInterface, "the window", "hide / show the interface (for pictures)", ControlReader.Window, W("F2")),
 
         Menu(ControlOp.MoveSite, "the globe's drag", "turn the globe: move the launch site", ControlReader.Pointer, W("Mouse drag")),
         Menu(ControlOp.Start, "the START button of the screen shown (on the quit question: quit)", "start the flight",
@@ -283,11 +283,11 @@ public static class ControlsTable
             K(Key.Escape), B(PadButton.B)),
         Menu(ControlOp.EngineFewer, "the first stage's - button", "configurator: one engine fewer", ControlReader.Keys, K(Key.A)),
         Menu(ControlOp.EngineMore, "the first stage's + button", "configurator: one engine more", ControlReader.Keys, K(Key.S)),
-        Menu(ControlOp.EquatorialSite, "the briefing's EQUATORIAL SITE button", "mission briefing: launch site onto the equator",
+        Menu(ControlOp.EquatorialSite, "the briefing's EQUATORIAL SITE button", "briefing: move the site onto the equator",
             ControlReader.Keys, K(Key.E), B(PadButton.X)),
         Menu(ControlOp.Help, "the ? button", "this help", ControlReader.Keys, K(Key.F1), K(Key.H), B(PadButton.Back)),
         Menu(ControlOp.FullScreen, "the window", "full screen", ControlReader.Window, W("F11")),
-        Menu(ControlOp.HideInterface, "the window", "hide the interface for a picture; again: show it", ControlReader.Window, W("F2")),
+        Menu(ControlOp.HideInterface, "the window", "hide / show the interface (for pictures)", ControlReader.Window, W("F2")),
     };
 
     /// <summary>The rows of one scene, in the help's order.</summary>

@@ -378,11 +378,13 @@ public static partial class FlightScene
         "   (the turn buttons), more as you climb.\n" +
         "3. A stage that runs dry drops off by\n" +
         "   itself and the next one lights.\n" +
-        "4. On the map (VIEW) cut the throttle once\n" +
-        "   the apogee is where you want it.\n" +
-        "5. Coast up to the apogee, then burn along\n" +
-        "   the horizon until the perigee is above\n" +
-        "   the air too: you are in orbit.\n" +
+        "4. Cut the throttle once Ap (top left) is\n" +
+        "   as high as you want the orbit.\n" +
+        "5. Coast up to Ap, then burn along the\n" +
+        "   horizon (T: HOLD PRO) until Pe is above\n" +
+        "   the air (100 km): you are in orbit. Cut\n" +
+        "   the throttle there: burn on, and Ap\n" +
+        "   reads escape: the Earth lets you go.\n" +
         "The missions to the Moon, Mars and Venus\n" +
         "start from an equatorial orbit: launch\n" +
         "near the equator and fly due east. Then\n" +

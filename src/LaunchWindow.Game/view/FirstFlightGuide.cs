@@ -140,8 +140,13 @@ public sealed class FirstFlightGuide : Component
         text.Text = Steps[step];
     }
 
-    private bool InOrbit() =>
-        rocket.planetInd == Body.Earth && !rocket.isStatic && readouts.Orbit().Periapsis - rocket.sceneMgr.PlanetR(Body.Earth) >= OrbitPeriapsis;
+    // A path that leaves the Earth (its apoapsis reads "escape") is no orbit, however high its periapsis.
+    private bool InOrbit()
+    {
+        if (rocket.planetInd != Body.Earth || rocket.isStatic) return false;
+        var o = readouts.Orbit();
+        return double.IsFinite(o.Apoapsis) && o.Periapsis - rocket.sceneMgr.PlanetR(Body.Earth) >= OrbitPeriapsis;
+    }
 
     private bool Done(int i)
     {

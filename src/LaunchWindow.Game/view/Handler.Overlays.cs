@@ -96,9 +96,10 @@ public sealed partial class Handler
         {
             var s = mainCamera.WorldToScreenPoint(sceneMgr.planetRender[i].Transform.Position);
             var p = sceneMgr.planetRender[i].Transform.Position;
-            // The rocket's close-up model stands at the scene origin; a body between it and this one hides the label.
-            bool blocked = p.LengthSquared() > 0f && Engine.Physics.Raycast(Vector3.Zero, p, p.Length() * 0.5f, out _);
-            bool visible = s.Z >= 0f && !blocked && (i != Body.Moon || rocket.planetInd is Body.Earth or Body.Moon);
+            // The rocket's close-up model stands at the scene origin; a body between it and this one hides the label
+            // (looked for only when the label would otherwise show).
+            bool visible = s.Z >= 0f && (i != Body.Moon || rocket.planetInd is Body.Earth or Body.Moon)
+                && !(p.LengthSquared() > 0f && Engine.Physics.Raycast(Vector3.Zero, p, p.Length() * 0.5f, out _));
             planetVisible[i] = visible;
             if (i >= planetText.Length || planetText[i] is not { } label) continue;
             if (!visible)

@@ -42,6 +42,11 @@ public sealed class InputState
     private readonly float[] padAxes = new float[PadAxisCount];
     private bool padConnectedRaw;
 
+    // Set by every host write that changes a key, a button, an axis or the pad's presence; a sample with it clear
+    // after a frame in which nothing went down gives the same held, went-down and axis readings as the last one.
+    private bool changedSinceSample = true;
+    private bool anyWentDown;
+
     /// <summary>How many gamepad buttons there are.</summary>
     public const int PadButtonCount = (int)PadButton.DpadRight + 1;
 
@@ -62,8 +67,10 @@ public sealed class InputState
     {
         int k = (int)key;
         if ((uint)k >= KeyCount) return;
-        if (raw[k] != down) Recorder?.Received(new(down ? Hosting.RecordedKind.KeyDown : Hosting.RecordedKind.KeyUp, k));
-        if (down && !raw[k]) pressedSinceSample[k] = true;
+        if (raw[k] == down) return;
+        Recorder?.Received(new(down ? Hosting.RecordedKind.KeyDown : Hosting.RecordedKind.KeyUp, k));
+        if (down) pressedSinceSample[k] = true;
+        changedSinceSample = true;
         raw[k] = down;
     }
 
@@ -88,6 +95,7 @@ public sealed class InputState
     public void SetPadConnected(bool connected)
     {
         if (connected != padConnectedRaw) Recorder?.Received(new(Hosting.RecordedKind.PadConnected, connected ? 1 : 0));
+        changedSinceSample = true;
         if (!connected)
         {
             Array.Clear(padRaw);
@@ -102,8 +110,10 @@ public sealed class InputState
     {
         int b = (int)button;
         if ((uint)b >= PadButtonCount || !padConnectedRaw) return;
-        if (padRaw[b] != down) Recorder?.Received(new(down ? Hosting.RecordedKind.PadDown : Hosting.RecordedKind.PadUp, b));
-        if (down && !padRaw[b]) padPressedSinceSample[b] = true;
+        if (padRaw[b] == down) return;
+        Recorder?.Received(new(down ? Hosting.RecordedKind.PadDown : Hosting.RecordedKind.PadUp, b));
+        if (down) padPressedSinceSample[b] = true;
+        changedSinceSample = true;
         padRaw[b] = down;
     }
 
@@ -114,21 +124,17 @@ public sealed class InputState
         if ((uint)a >= PadAxisCount || !padConnectedRaw) return;
         float low = axis is PadAxis.LeftTrigger or PadAxis.RightTrigger ? 0f : -1f;
         float v = float.IsNaN(value) ? 0f : Math.Clamp(value, low, 1f);
-        if (v != padAxesRaw[a]) Recorder?.Received(new(Hosting.RecordedKind.PadAxis, a, v));
+        if (v == padAxesRaw[a]) return;
+        Recorder?.Received(new(Hosting.RecordedKind.PadAxis, a, v));
         padAxesRaw[a] = v;
+        changedSinceSample = true;
     }
 
     /// <summary>Takes the host's state as this frame's input (frame order step 1).</summary>
     internal void Sample()
     {
-        SamplePad();
-        for (int k = 0; k < KeyCount; k++)
-        {
-            // A tap shorter than a frame still counts as went down (and held for this one frame).
-            wentDown[k] = pressedSinceSample[k];
-            held[k] = raw[k] || pressedSinceSample[k];
-            pressedSinceSample[k] = false;
-        }
+        PadConnected = padConnectedRaw;
+        if (changedSinceSample || anyWentDown) SampleKeysAndPad();
         touches.Clear();
         touches.AddRange(rawTouches);
         drags.Clear();
@@ -136,17 +142,40 @@ public sealed class InputState
         pendingDrags.Clear();
     }
 
-    private void SamplePad()
+    private void SampleKeysAndPad()
     {
-        PadConnected = padConnectedRaw;
+        bool down = false, anyHeld = false;
+        for (int k = 0; k < KeyCount; k++)
+        {
+            // A tap shorter than a frame still counts as went down (and held for this one frame).
+            bool pressed = pressedSinceSample[k];
+            wentDown[k] = pressed;
+            held[k] = raw[k] || pressed;
+            pressedSinceSample[k] = false;
+            down |= pressed;
+            anyHeld |= held[k];
+        }
         for (int b = 0; b < PadButtonCount; b++)
         {
-            padWentDown[b] = padPressedSinceSample[b];
-            padHeld[b] = padRaw[b] || padPressedSinceSample[b];
+            bool pressed = padPressedSinceSample[b];
+            padWentDown[b] = pressed;
+            padHeld[b] = padRaw[b] || pressed;
             padPressedSinceSample[b] = false;
+            down |= pressed;
+            anyHeld |= padHeld[b];
         }
-        for (int a = 0; a < PadAxisCount; a++) padAxes[a] = DeadZoned(padAxesRaw[a]);
+        for (int a = 0; a < PadAxisCount; a++)
+        {
+            padAxes[a] = DeadZoned(padAxesRaw[a]);
+            anyHeld |= padAxes[a] != 0f;
+        }
+        anyWentDown = down;
+        Quiet = !anyHeld;
+        changedSinceSample = false;
     }
+
+    /// <summary>True when this frame no key or gamepad button is held (nor went down) and every stick and trigger rests.</summary>
+    public bool Quiet { get; private set; } = true;
 
     /// <summary>An axis's reading with the dead zone taken out: 0 inside it, the rest stretched to the full travel.</summary>
     public static float DeadZoned(float raw)

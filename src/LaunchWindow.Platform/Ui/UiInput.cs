@@ -9,7 +9,8 @@ namespace LaunchWindow.Platform.Ui;
 /// Routes one pointer (the mouse as a single finger) and the wheel, whatever the host: a press on a button or slider
 /// works that control, a press anywhere else drags on the drag surface, and each wheel notch holds a zoom key for one
 /// frame. The host calls <see cref="Update"/> once per frame before the engine's frame and before it writes the
-/// keyboard; the controls' events run at the engine's control-event step.
+/// keyboard, and twice more (down, then up) for a click whose press and release both fell between two frames; the
+/// controls' events run at the engine's control-event step, in the order they came.
 /// </summary>
 public sealed class UiInput
 {

@@ -39,6 +39,38 @@ public class InputTests
         engine.Input.SetKey((Key)9999, true); // out of range: ignored
     }
 
+    // Host writes and frames ("run"); each frame reads P's went-down (d) and held (h), the pad's A held (b), the
+    // left stick off rest (x) and nothing at all (q). Frames with nothing new between them read as the host left it.
+    [Theory]
+    [InlineData("run run P+ run run P- run run", "q q dh h q q")]
+    [InlineData("run run P+ P- run run", "q q dh q")]
+    [InlineData("P+ run P+ run P- P+ run", "dh h dh")]
+    [InlineData("pad+ run A+ run run pad- run run", "q b b q q")]
+    [InlineData("pad+ run X0.5 run run X0.5 run X0.1 run", "q x x x q")]
+    public void FramesWithNothingNewReadAsTheHostLeftTheInput(string writes, string expected)
+    {
+        var engine = EngineTestKit.Quiet();
+        var input = engine.Input;
+        var seen = new List<string>();
+        engine.Render += () => seen.Add(
+            (input.WentDown(Key.P) ? "d" : "") + (input.Held(Key.P) ? "h" : "") + (input.PadHeld(PadButton.A) ? "b" : "")
+            + (input.Pad(PadAxis.LeftX) != 0f ? "x" : "") + (input.Quiet ? "q" : ""));
+        foreach (var w in writes.Split(' '))
+        {
+            switch (w)
+            {
+                case "run": engine.Run(1); break;
+                case "P+": input.SetKey(Key.P, true); break;
+                case "P-": input.SetKey(Key.P, false); break;
+                case "A+": input.SetPadButton(PadButton.A, true); break;
+                case "pad+": input.SetPadConnected(true); break;
+                case "pad-": input.SetPadConnected(false); break;
+                default: input.SetPadAxis(PadAxis.LeftX, float.Parse(w[1..], System.Globalization.CultureInfo.InvariantCulture)); break;
+            }
+        }
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
+
     [Fact]
     public void TouchesAndDragsAreTheSampledFramesOwn()
     {

@@ -1,6 +1,7 @@
 using System.Text;
 using LaunchWindow.Game;
 using LaunchWindow.Game.Rockets;
+using LaunchWindow.Game.Solar;
 using LaunchWindow.Game.State;
 using LaunchWindow.Game.View;
 using LaunchWindow.Platform.Scene;
@@ -106,6 +107,24 @@ public class GuideTests
         Assert.True(watch.steps.Count >= FirstFlightGuide.Steps.Length, seen);
         Assert.True(GuideFile.For(host.Engine).OrbitReached);
         Assert.Equal("{\"guide\":true,\"firstOrbit\":true}", File.ReadAllText(Path.Combine(host.PrefsDir, GuideFile.FileName)));
+    }
+
+    [Theory]
+    [InlineData(7.8f, true)]
+    [InlineData(11.5f, false)]
+    public void ThePeriapsisAbove100KmIsAnOrbitOnlyWhenThePathStaysAboutTheEarth(float speed, bool orbit)
+    {
+        // At a 200 km periapsis: a near circle, or faster than the Earth lets go of (the apoapsis reads "escape").
+        using var host = SphereChangeTests.Coasting();
+        var guide = host.Find<FirstFlightGuide>();
+        guide.Switch(true);
+        var rocket = host.Rocket();
+        rocket.satRefPos[Body.Earth] = new System.Numerics.Vector3(6571f, 0f, 0f);
+        rocket.satRefV[Body.Earth] = new System.Numerics.Vector3(0f, 0f, speed);
+        rocket.orbiters[Body.Earth].OrbitCalc(rocket.satRefPos[Body.Earth], rocket.satRefV[Body.Earth]);
+        host.RunFrames(2);
+        Assert.Equal(orbit, guide.text.Text == FirstFlightGuide.DoneText);
+        Assert.Equal(orbit, GuideFile.For(host.Engine).OrbitReached);
     }
 
     [Fact]

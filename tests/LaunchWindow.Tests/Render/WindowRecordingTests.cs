@@ -33,65 +33,47 @@ public class WindowRecordingTests
         xdotool click 4; xdotool click 4; xdotool click 5
         """;
 
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
-
     [SkippableFact]
     public void AFlightFlownByHandInTheWindowReplaysToTheSameTelemetryInTheWindowAndHeadless()
     {
         Skip.IfNot(ProgramProcess.Available, "the program's runtime configuration is not beside the tests");
-        Skip.IfNot(OperatingSystem.IsLinux() && OnPath("Xvfb") && OnPath("xdotool"), "needs Xvfb and xdotool");
+        Skip.IfNot(OwnDisplay.Possible, "needs Xvfb and xdotool");
         using var dir = new TempFolder();
-        // A display of the test's own, so that the keys go to this window and no other.
-        int display = 300 + Environment.ProcessId % 400;
-        using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", [$":{display}", "-screen", "0", "1600x900x24", "-nolisten", "tcp"])
-        { RedirectStandardError = true, RedirectStandardOutput = true })!;
-        try
-        {
-            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{display}"); i++) Thread.Sleep(50);
-            void Display(ProcessStartInfo psi) => psi.Environment["DISPLAY"] = $":{display}";
-            var hands = new ProcessStartInfo("bash", ["-c", Hands]) { RedirectStandardError = true, RedirectStandardOutput = true };
-            Display(hands);
-            using var player = Process.Start(hands)!;
-            var (code, _, err) = ProgramProcess.Run(Display, "--fps-cap", "60", "--frames", "900", "--prefs", dir.File("prefs"),
-                "--data", dir.File("data"), "--telemetry", dir.File("flown.csv"));
-            player.WaitForExit();
-            Assert.True(code == 0, err);
-            string recording = Assert.Single(Directory.GetFiles(dir.File("data/" + PlayerData.RecordingsFolder), "*" + Recording.Extension));
-            string[] flown = File.ReadAllLines(dir.File("flown.csv"));
-            var t = new Telemetry(flown);
-            // The hands reached the game: Return started the flight (the telemetry has rows only in the flight),
-            // and the recording holds their keys and a press of the mouse; the frame times varied as a window's do.
-            Assert.True(t.Rows.Count > 10, $"only {t.Rows.Count} rows: the flight never started");
-            var rec = Recording.Read(recording, GameInfo.Version, out string? unreadable)!;
-            Assert.Null(unreadable);
-            var inputs = Enumerable.Range(0, rec.FrameCount + 1).SelectMany(f => rec.InputsBefore(f).ToArray()).ToList();
-            Assert.True(inputs.Count(i => i.Kind == RecordedKind.KeyDown) >= 3, "the keys were not recorded");
-            Assert.Contains(inputs, i => i.Kind == RecordedKind.Pointer && i.Code == 1);
-            var steps = Enumerable.Range(1, t.Last).Select(r => Math.Round(t[r, "time"] - t[r - 1, "time"], 5)).Distinct().Count();
-            Assert.True(steps > 5, $"only {steps} different frame times");
+        using var display = new OwnDisplay(300 + Environment.ProcessId % 400);
+        using var player = display.Hands(Hands);
+        var (code, _, err) = ProgramProcess.Run(display.On, "--fps-cap", "60", "--frames", "900", "--prefs", dir.File("prefs"),
+            "--data", dir.File("data"), "--telemetry", dir.File("flown.csv"));
+        player.WaitForExit();
+        Assert.True(code == 0, err);
+        string recording = Assert.Single(Directory.GetFiles(dir.File("data/" + PlayerData.RecordingsFolder), "*" + Recording.Extension));
+        string[] flown = File.ReadAllLines(dir.File("flown.csv"));
+        var t = new Telemetry(flown);
+        // The hands reached the game: Return started the flight (the telemetry has rows only in the flight),
+        // and the recording holds their keys and a press of the mouse; the frame times varied as a window's do.
+        Assert.True(t.Rows.Count > 10, $"only {t.Rows.Count} rows: the flight never started");
+        var rec = Recording.Read(recording, GameInfo.Version, out string? unreadable)!;
+        Assert.Null(unreadable);
+        var inputs = Enumerable.Range(0, rec.FrameCount + 1).SelectMany(f => rec.InputsBefore(f).ToArray()).ToList();
+        Assert.True(inputs.Count(i => i.Kind == RecordedKind.KeyDown) >= 3, "the keys were not recorded");
+        Assert.Contains(inputs, i => i.Kind == RecordedKind.Pointer && i.Code == 1);
+        var steps = Enumerable.Range(1, t.Last).Select(r => Math.Round(t[r, "time"] - t[r - 1, "time"], 5)).Distinct().Count();
+        Assert.True(steps > 5, $"only {steps} different frame times");
 
-            // Headless, through the program: nothing but the file, into an empty settings folder.
-            Directory.CreateDirectory(dir.File("headless"));
-            var errors = new StringWriter();
-            code = Program.Run(new LaunchOptions
-            {
-                Headless = true, PrefsDir = dir.File("headless"), ReplayPath = recording, TelemetryPath = dir.File("headless.csv"),
-            }, errors, GameSetup.CreateEngine);
-            Assert.True(code == 0, errors.ToString());
-            Assert.Equal(flown, File.ReadAllLines(dir.File("headless.csv")));
-
-            // In the window, at its own pace.
-            (code, _, err) = ProgramProcess.Run(Display, "--replay", recording, "--prefs", dir.File("window"), "--fps-cap", "60",
-                "--telemetry", dir.File("window.csv"));
-            Assert.True(code == 0, err);
-            Assert.Equal(flown, File.ReadAllLines(dir.File("window.csv")));
-            Assert.Empty(Directory.GetFileSystemEntries(dir.File("headless")));
-        }
-        finally
+        // Headless, through the program: nothing but the file, into an empty settings folder.
+        Directory.CreateDirectory(dir.File("headless"));
+        var errors = new StringWriter();
+        code = Program.Run(new LaunchOptions
         {
-            xvfb.Kill();
-            xvfb.WaitForExit();
-        }
+            Headless = true, PrefsDir = dir.File("headless"), ReplayPath = recording, TelemetryPath = dir.File("headless.csv"),
+        }, errors, GameSetup.CreateEngine);
+        Assert.True(code == 0, errors.ToString());
+        Assert.Equal(flown, File.ReadAllLines(dir.File("headless.csv")));
+
+        // In the window, at its own pace.
+        (code, _, err) = ProgramProcess.Run(display.On, "--replay", recording, "--prefs", dir.File("window"), "--fps-cap", "60",
+            "--telemetry", dir.File("window.csv"));
+        Assert.True(code == 0, err);
+        Assert.Equal(flown, File.ReadAllLines(dir.File("window.csv")));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.File("headless")));
     }
 }
