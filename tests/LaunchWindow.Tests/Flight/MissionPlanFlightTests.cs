@@ -62,6 +62,8 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
     [Theory]
     [InlineData(Body.Moon, 6, 1f, 6, 1f)]
     [InlineData(Body.Moon, 3, 0.65f, 3, 0.65f)]
+    [InlineData(Body.Mars, 6, 1f, 6, 1f)]
+    [InlineData(Body.Mars, 3, 0.65f, 3, 0.65f)]
     public void ThePlanAloneTakesTheRocketNearTheForecastPeriapsis(int body, int engines1, float size1, int engines2, float size2)
     {
         using var host = FlightHost.Open(new FlightSettings(Latitude: 0f, Engines1: engines1, Size1: size1, Engines2: engines2, Size2: size2),
@@ -107,11 +109,19 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
         output.WriteLine(log);
         Assert.True(there, log);
         var predicted = pilot.Predicted!.Value;
-        // Within a tenth of the forecast periapsis or 50 km, whichever is more: a metre a second off at the departure
-        // misses the Moon's by some 1500 km, so the burn has to end within some 30 mm/s of the plan's.
-        double tolerance = Math.Max(0.1 * predicted.PeriapsisAltitude, 50);
-        output.WriteLine($"periapsis: forecast {predicted.PeriapsisAltitude:F1} km, flown {pilot.FlownPeriapsis:F1} km (allowed {tolerance:F0} km)");
+        // The Moon within a tenth of the forecast periapsis or 50 km, whichever is more: a metre a second off at the
+        // departure misses it by some 1500 km, so the burn has to end within some 30 mm/s of the plan's. At Mars a
+        // millimetre a second or a hundredth of a second of the burn moves the arrival by hundreds of kilometres: the
+        // burn as a player flies it lands within a thousand of the forecast.
+        double tolerance = body == Body.Moon ? Math.Max(0.1 * predicted.PeriapsisAltitude, 50) : 1000;
+        var after = Assert.NotNull(pilot.ForecastAfterBurn);
+        output.WriteLine($"periapsis: forecast {predicted.PeriapsisAltitude:F1} km, after the burn {after.PeriapsisAltitude:F1} km, " +
+            $"flown {pilot.FlownPeriapsis:F1} km (allowed {tolerance:F0} km); {pilot.Sensitivity}");
         Assert.Equal(predicted.PeriapsisAltitude, pilot.FlownPeriapsis, tolerance);
+        // From the burn's end on, the coast is the forecast's: at the Moon within kilometres; at Mars within 100 km,
+        // the rocket's state about the Sun being single precision (16 km and some mm/s steps) where the forecast's is
+        // double.
+        Assert.Equal(after.PeriapsisAltitude, pilot.FlownPeriapsis, body == Body.Moon ? 20.0 : 100.0);
         Assert.Equal(body, rocket.planetInd);
         // No other burn: the fuel the plan's burn left is what the rocket has in the sphere.
         Assert.Equal(pilot.FuelAfterPlan, rocket.fuelSlider.Value);

@@ -41,28 +41,39 @@ public sealed partial class Pilot
     private string PlanLine(int i) => host.Object("PlanReadout" + i).GetComponent<Label>()!.Content.ToString();
 
     /// <summary>From a low Earth orbit into <paramref name="body"/>'s sphere by the suggested burn alone; true once there.</summary>
-    public bool FlyBySuggestion(int body, double timeOut = 4e7)
+    public bool FlyBySuggestion(int body, double timeOut = 8e7)
     {
         if (View.camInd == 0) ViewSwitch();
         Act("call BurnPlan.Suggest true");
         Plan.Suggest(true);
         Frame();
-        if (!Plan.Placed || Plan.Suggestion?.Arrival is not { } arrival || arrival.Body != body)
+        // A window more than a revolution ahead is told on the message line, not placed: "Mars window in 456 d 3 h".
+        double windowIn = Plan.Placed ? BurnIn() : WindowIn();
+        if (Plan.Suggestion?.Arrival is not { } arrival || arrival.Body != body || double.IsNaN(windowIn))
         {
             Note("no suggestion to " + body, Seen());
             return false;
         }
-        Log.Add($"{FlightSeconds,7:F1} s  suggested: {PlanLine(0)}, {PlanLine(2)}; periapsis {arrival.PeriapsisAltitude:F1} km in {arrival.EntryTime / Day:F2} d");
-        if (BurnIn() > Day)
+        Log.Add($"{FlightSeconds,7:F1} s  suggested: {(Plan.Placed ? PlanLine(0) + ", " + PlanLine(2) : View.infoText.Text)}; periapsis {arrival.PeriapsisAltitude:F1} km in {arrival.EntryTime / Day:F2} d");
+        if (windowIn > Day)
         {
-            // A departure months ahead: the warp up to within a day of it, and the suggestion taken again from the
-            // orbit as it then stands (months of coasting move the burn's point by more than a planet's width).
+            // A departure months ahead: the warp up to within a revolution of it (the top warp to a day before, then
+            // frames of a quarter of a minute) and the suggestion taken again from the orbit as it then stands, until
+            // the plan takes it (months of coasting move the burn's point by more than a planet's width).
+            double until = FlightSeconds + windowIn;
             WarpTo(TopWarp);
-            while (FlightSeconds < timeOut && BurnIn() > Day / 2) Frame();
-            SetWarp(0);
-            Act("call BurnPlan.Suggest true");
-            Plan.Suggest(true);
-            Frame();
+            while (FlightSeconds < timeOut && FlightSeconds < until - Day) Frame();
+            for (int tries = 0; tries < 4; tries++)
+            {
+                SetWarp(3);
+                while (FlightSeconds < timeOut && FlightSeconds < until - 2400) Frame();
+                SetWarp(0);
+                Act("call BurnPlan.Suggest true");
+                Plan.Suggest(true);
+                Frame();
+                if (Plan.Placed || double.IsNaN(WindowIn())) break;
+                until = FlightSeconds + WindowIn();
+            }
             if (Plan.Suggestion?.Arrival is not { } again || again.Body != body)
             {
                 Note("no suggestion to " + body + " near the window", Seen());
@@ -79,6 +90,7 @@ public sealed partial class Pilot
         int c = rocket.planetInd;
         ForecastAfterBurn = PatchedPath.Predict(mgr.Bodies(), c, new Vector3d(rocket.satRefPos[c]), new Vector3d(rocket.satRefV[c])).Arrival;
         Log.Add($"{FlightSeconds,7:F1} s  forecast from the state after the burn: periapsis {ForecastAfterBurn?.PeriapsisAltitude:F1} km");
+        Sensitivity = SensitivityAt(c);
         // Out of the Earth's sphere at a warp whose frames hand the state over within seconds of the crossing, then
         // on to the body at the warp a player coasts at.
         int sure = body == Body.Moon ? 6 : 5;
@@ -193,6 +205,29 @@ public sealed partial class Pilot
         if (best < 0) return;
         held = best;
         PressTurn(best);
+    }
+
+    /// <summary>How the forecast periapsis moves with the state the burn left, per mm/s more along the velocity.</summary>
+    public string Sensitivity { get; private set; } = "";
+
+    private string SensitivityAt(int c)
+    {
+        var bodies = mgr.Bodies();
+        var r = new Vector3d(rocket.satRefPos[c]);
+        var v = new Vector3d(rocket.satRefV[c]);
+        int target = ForecastAfterBurn?.Body ?? 0;
+        double Pe(Vector3d dv) => PatchedPath.Predict(bodies, c, r, v + dv).Arrival?.SignedPeriapsis(bodies.radius[target]) ?? double.NaN;
+        return $"the forecast periapsis moves {Math.Abs(Pe(v / v.Length * 1e-6) - Pe(default)):F1} km per mm/s of the burn";
+    }
+
+    /// <summary>The time to a window the message line tells ("Mars window in 456 d 3 h"), s; NaN when it tells none.</summary>
+    private double WindowIn()
+    {
+        string t = View.infoText.Text;
+        int at = t.IndexOf(BurnPlan.WindowNoteText, StringComparison.Ordinal);
+        if (at < 0) return double.NaN;
+        var parts = t[(at + BurnPlan.WindowNoteText.Length)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length >= 4 ? Measure.FirstNumber(parts[0]) * Day + Measure.FirstNumber(parts[2]) * 3600 : double.NaN;
     }
 
     /// <summary>The plan's countdown to the burn's start, s (0 for "now" or a burn under way).</summary>
