@@ -82,7 +82,7 @@ public static class GameSetup
         ScriptComponentType.Of<SunLightAim>(), ScriptComponentType.Of<ViewClip>(), ScriptComponentType.Of<WatchList>(),
         ScriptComponentType.Of<AttitudeHold>(), ScriptComponentType.Of<FirstFlightGuide>(), ScriptComponentType.Of<MapLater>(),
         ScriptComponentType.Of<Readouts>(), ScriptComponentType.Of<RocketScreenBox>(), ScriptComponentType.Of<SettingsPanel>(), ScriptComponentType.Of<GlobeFit>(),
-        ScriptComponentType.Of<BurnPlan>(),
+        ScriptComponentType.Of<BurnPlan>(), ScriptComponentType.Of<HelpLayout>(),
     ];
 
     /// <summary>

@@ -229,7 +229,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         float along = s.Vertical ? size.Y : size.X;
         float across = s.Vertical ? size.X : size.Y;
-        float track = MathF.Max(4f * scale, across * 0.3f);
+        // The track and knob keep a slim slider's look however tall its box (the box is what the pointer takes).
+        float track = MathF.Max(4f * scale, MathF.Min(across * 0.3f, 7f * scale));
         var trackSize = s.Vertical ? new Vector2(track, along) : new Vector2(along, track);
         DrawBox(centre, trackSize, 0f, s.Color, 1f, outline: true);
         float v = s.Value;
@@ -243,7 +244,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var knob = s.Vertical
             ? new Vector2(centre.X, centre.Y + along * 0.5f - along * v)
             : new Vector2(centre.X - along * 0.5f + along * v, centre.Y);
-        float r = MathF.Max(6f * scale, across * 0.45f);
+        float r = MathF.Max(6f * scale, MathF.Min(across * 0.45f, 11f * scale));
         Raylib.DrawCircleV(knob, r, SceneRenderer.ToColor(new Rgba(0.93f, 0.96f, 1f)));
         Raylib.DrawCircleV(knob, r * 0.55f, SceneRenderer.ToColor(s.FillColor));
     }

@@ -13,7 +13,7 @@ internal static class ControlsHelp
     private const float LineHeight = 18f;
 
     // The columns' widths: the keyboard and mouse, the gamepad, what the control does.
-    private const float KeysWidth = 170f, PadWidth = 190f, HelpWidth = 290f;
+    private const float KeysWidth = 170f, PadWidth = 190f, HelpWidth = 330f;
 
     // Room above the list for the title, and around it.
     private const float TitleRoom = 60f, Margin = 24f;

@@ -31,7 +31,7 @@ public static partial class FlightScene
         // The attitude hold in the middle of the turn buttons it presses, shown with them (T stands for it).
         var turns = rocket.turnButtons[0].Transform.Parent!.SceneObject;
         var holdButton = Btn(turns, "HoldButton", AttitudeHold.Captions[AttitudeHold.Off], Vector2.Zero, new Vector2(56, 50));
-        holdButton.FontSize = 12f;
+        holdButton.FontSize = 15f;
         holdButton.SceneObject.SetShown(false);
         var hold = rocket.SceneObject.AddComponent<AttitudeHold>(h =>
         {
@@ -65,13 +65,13 @@ public static partial class FlightScene
         // Only text: a press on it drags the camera as a press beside it would.
         panel.CatchesPointer = false;
         panel.Color = new Rgba(0.04f, 0.06f, 0.1f, 0.7f);
-        var heading = Text(block, "GuideHeading", Vector2.Zero, new Vector2(0, 34), new Vector2(330, 22), 14f, TextAlign.Centre, Accent);
+        var heading = Text(block, "GuideHeading", Vector2.Zero, new Vector2(0, 34), new Vector2(330, 22), 15f, TextAlign.Centre, Accent);
         var text = Text(block, "GuideText", Vector2.Zero, new Vector2(0, -12), new Vector2(330, 62), 16f, TextAlign.Centre, TextColour);
         block.SetShown(false);
         // The help's switch, in the help's top-right corner beside its title (the list's columns start under it).
         var helpSize = ControlsHelp.Size(ControlScene.Flight);
         var toggle = Btn(keys.help, "GuideSwitch", FirstFlightGuide.SwitchOn, new Vector2(helpSize.X / 2f - 140f, helpSize.Y / 2f - 38f),
-            new Vector2(240, 34));
+            new Vector2(240, 40));
         toggle.FontSize = 15f;
         toggle.Order = 13;
         var guide = engine.Objects.Create("Guide").AddComponent<FirstFlightGuide>(g =>

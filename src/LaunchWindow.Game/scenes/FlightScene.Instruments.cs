@@ -33,14 +33,14 @@ public static partial class FlightScene
         var display = mgr.display;
         var panel = handler.gamePanel;
         // Top centre, under the warp bar's height and above the message line (at 80 % of the height).
-        display.velocity = Text(panel, "Velocity", new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(420, 32), 24f,
+        display.velocity = Text(panel, "Velocity", new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(300, 32), 24f,
             TextAlign.Centre, TextColour);
-        display.altitude = Text(panel, "Altitude", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 32), 24f,
+        display.altitude = Text(panel, "Altitude", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(300, 32), 24f,
             TextAlign.Centre, TextColour);
-        display.deltaI = Text(panel, "DeltaI", new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(420, 32), 22f,
+        display.deltaI = Text(panel, "DeltaI", new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(300, 32), 22f,
             TextAlign.Centre, new Rgba(1f, 0.88f, 0.5f));
         // Under them, in red, the time to impact while the path runs into the ground (an addition of this game).
-        display.impactText = Text(panel, "ImpactText", new Vector2(0.5f, 1f), new Vector2(0, -124), new Vector2(420, 32), 22f,
+        display.impactText = Text(panel, "ImpactText", new Vector2(0.5f, 1f), new Vector2(0, -124), new Vector2(300, 32), 22f,
             TextAlign.Centre, new Rgba(1f, 0.45f, 0.4f));
         display.impactText.SceneObject.SetShown(false);
         // The scene has the ∆ label hidden; the set-up shows it on a Moon or Mars mission.

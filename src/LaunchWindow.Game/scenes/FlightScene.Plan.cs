@@ -56,7 +56,7 @@ public static partial class FlightScene
             handles[i].FontSize = 15f;
         }
         var fine = Btn(handlePanel, "PlanFine", BurnPlan.FineCaptions[0], At(handles.Length / 2, 1), PlanHandleSize, new Vector2(0f, 1f));
-        fine.FontSize = 13f;
+        fine.FontSize = 15f;
         handlePanel.SetShown(false);
         var planButton = Btn(panel, "PlanButton", BurnPlan.PlanCaptions[0], At(handles.Length / 2, 0), PlanHandleSize, new Vector2(0f, 1f));
         planButton.FontSize = 15f;

@@ -173,9 +173,9 @@ public static partial class FlightScene
         });
         // The captions hang under their controls (offsets from the control's centre), so that they go with them
         // when the upper stage's burn-out takes the throttle and the gauge away.
-        Text(rocket.forceSlider.SceneObject, "ThrottleLabel", Vector2.Zero, new Vector2(0, -170), new Vector2(90, 24), 14f,
+        Text(rocket.forceSlider.SceneObject, "ThrottleLabel", Vector2.Zero, new Vector2(0, -170), new Vector2(90, 24), 15f,
             TextAlign.Centre, TextColour).Text = "THROTTLE";
-        Text(rocket.fuelSlider.SceneObject, "FuelLabel", Vector2.Zero, new Vector2(2, -170), new Vector2(60, 24), 14f,
+        Text(rocket.fuelSlider.SceneObject, "FuelLabel", Vector2.Zero, new Vector2(2, -170), new Vector2(60, 24), 15f,
             TextAlign.Centre, TextColour).Text = "FUEL";
     }
 
@@ -249,7 +249,7 @@ public static partial class FlightScene
         s.PauseRestart = restart;
         s.PauseMenu = menu;
         // The flight's report so far, small in the panel's top right corner.
-        var report = Btn(panel, "PauseReportButton", "Report", new Vector2(135, 165), new Vector2(90, 36));
+        var report = Btn(panel, "PauseReportButton", "Report", new Vector2(135, 165), new Vector2(90, 40));
         report.FontSize = 15f;
         s.ReportButtons = s.ReportButtons.Append(report).ToArray();
         foreach (var b in new[] { s.ResumeButton, restart, menu, settingsButton, report }) b.Order = 11;
@@ -268,7 +268,7 @@ public static partial class FlightScene
         var restart = Btn(panel, "EndRestartButton", "Fly again", new Vector2(0, -40), new Vector2(240, 50));
         var menu = Btn(panel, "EndMenuButton", "Main menu", new Vector2(0, -105), new Vector2(240, 50));
         // The report opens over the panel by itself; closed, it opens again from the panel's top right corner.
-        var report = Btn(panel, "EndReportButton", "Report", new Vector2(250, 135), new Vector2(90, 36));
+        var report = Btn(panel, "EndReportButton", "Report", new Vector2(250, 135), new Vector2(90, 40));
         report.FontSize = 15f;
         restart.Order = 11;
         menu.Order = 11;
@@ -302,7 +302,7 @@ public static partial class FlightScene
         s.LandingReportText = Text(s.LandingReport, "LandingReportText", Vector2.Zero, new Vector2(0, -14), new Vector2(580, 50), 16f,
             TextAlign.Centre, TextColour);
         s.LandingReportText.Order = 6;
-        var report = Btn(s.LandingReport, "LandingReportButton", "Report", new Vector2(245, 26), new Vector2(90, 30));
+        var report = Btn(s.LandingReport, "LandingReportButton", "Report", new Vector2(245, 22), new Vector2(90, 40));
         report.FontSize = 15f;
         report.Order = 6;
         s.ReportButtons = s.ReportButtons.Append(report).ToArray();
@@ -312,13 +312,14 @@ public static partial class FlightScene
 
     /// <summary>
     /// The flight's report over the flight and its end panels: the picture at its own size in layout pixels
-    /// (ReportPicture's 1200 × 600, so the 1280 × 720 screen holds it with its way back under it), and the button
-    /// that closes it. Hidden until the flight ends or the player asks for it.
+    /// (ReportPicture's 1200 × 600, so the 1280 × 720 screen holds it with its way back under it; ReportFit makes
+    /// it smaller in a window that cannot hold it), and the button that closes it. Hidden until the flight ends or
+    /// the player asks for it.
     /// </summary>
     private static void ReportPanel(SceneObject canvas, FlightScreen s)
     {
         var panel = Backdrop(canvas, "ReportPanel", new Vector2(0.5f, 0.5f), Vector2.Zero,
-            new Vector2(Report.ReportPicture.Width + 20, Report.ReportPicture.Height + 90));
+            new Vector2(Report.ReportPicture.Width + ReportFit.SideRoom, Report.ReportPicture.Height + ReportFit.StripRoom));
         var plate = panel.GetComponent<Panel>()!;
         plate.Order = 12;
         plate.Color = new Rgba(0.05f, 0.07f, 0.1f, 0.97f);
@@ -328,8 +329,15 @@ public static partial class FlightScene
             i.Size = new Vector2(Report.ReportPicture.Width, Report.ReportPicture.Height);
             i.Order = 13;
         });
-        s.ReportClose = Btn(panel, "ReportClose", "Close report", new Vector2(0, -(Report.ReportPicture.Height + 90) / 2f + 32), new Vector2(220, 44));
+        s.ReportClose = Btn(panel, "ReportClose", "Close report", new Vector2(0, -(Report.ReportPicture.Height + ReportFit.StripRoom) / 2f + 32), new Vector2(220, 44));
         s.ReportClose.Order = 13;
+        canvas.AddComponent<ReportFit>(f =>
+        {
+            f.panel = plate;
+            f.image = s.ReportImage;
+            f.close = s.ReportClose;
+            f.picture = new Vector2(Report.ReportPicture.Width, Report.ReportPicture.Height);
+        });
         s.ReportPanel = panel;
         panel.SetShown(false);
     }
@@ -383,34 +391,57 @@ public static partial class FlightScene
         "burn at the window arrow on the map.";
 
     // The guide's width beside the list, and the gap between the two.
-    private const float HowToFlyWidth = 330f, HowToFlyGap = 12f;
+    private const float HowToFlyWidth = 380f, HowToFlyGap = 12f;
+
+    // The height of a line of the guide's 15-pixel text.
+    private const float HowToFlyLine = 18f;
 
     private static SceneObject HelpPanel(SceneObject canvas)
     {
         var size = ControlsHelp.Size(ControlScene.Flight);
-        // The list and the guide beside it stand centred together on the screen.
+        // The list and the guide stand centred together on the screen, as HelpLayout places them for the window.
         var panel = Backdrop(canvas, "HelpPanel", new Vector2(0.5f, 0.5f), new Vector2(-(HowToFlyWidth + HowToFlyGap) / 2f, 0f), size);
         panel.GetComponent<Panel>()!.Order = 12;
         ControlsHelp.Fill(panel, ControlScene.Flight);
         var guide = Backdrop(panel, "HowToFlyPanel", Vector2.Zero, new Vector2((size.X + HowToFlyGap + HowToFlyWidth) / 2f, 0f),
             new Vector2(HowToFlyWidth, size.Y));
         guide.GetComponent<Panel>()!.Order = 12;
+        // Where the window holds neither arrangement, each is a page with a button to the other in its top-left corner.
+        var pageButton = new Vector2(-size.X / 2f + 100f, size.Y / 2f - 38f);
+        var toGuide = Btn(panel, "HelpToGuide", "HOW TO FLY  >", pageButton, new Vector2(170, 40));
+        var toList = Btn(guide, "HelpToList", "<  CONTROLS", pageButton, new Vector2(170, 40));
+        foreach (var b in new[] { toGuide, toList })
+        {
+            b.FontSize = 15f;
+            b.Order = 13;
+        }
+        var layout = canvas.AddComponent<HelpLayout>(h =>
+        {
+            h.list = panel.GetComponent<Panel>()!;
+            h.guide = guide.GetComponent<Panel>()!;
+            h.toGuide = toGuide;
+            h.toList = toList;
+            h.guideWidth = HowToFlyWidth;
+            h.gap = HowToFlyGap;
+        });
+        toGuide.Pressed += layout.ShowGuide;
+        toList.Pressed += layout.ShowList;
         Text(guide, "HowToFlyTitle", Vector2.Zero, new Vector2(0, size.Y / 2f - 42f), new Vector2(HowToFlyWidth - 30f, 36f), 26f,
             TextAlign.Centre, Accent).Text = "HOW TO FLY";
         // The lines hang from under the title (a label centres its text in its box, so the box fits the text).
-        float textHeight = (HowToFly.Count(c => c == '\n') + 1) * 18f;
+        float textHeight = (HowToFly.Count(c => c == '\n') + 1) * HowToFlyLine;
         var lines = Text(guide, "HowToFlyText", Vector2.Zero, new Vector2(0, size.Y / 2f - 80f - textHeight / 2f),
             new Vector2(HowToFlyWidth - 30f, textHeight), 15f, TextAlign.Left, TextColour);
         lines.Text = HowToFly;
         lines.Order = 13;
         // The burn plan's controls under the guide: the main list has no room for them.
         string planLines = ControlsHelp.PlanLines(ControlScene.Flight);
-        float planHeight = (planLines.Count(c => c == '\n') + 1) * 17f;
+        float planHeight = (planLines.Count(c => c == '\n') + 1) * HowToFlyLine;
         float planTop = size.Y / 2f - 80f - textHeight - 16f;
         Text(guide, "HelpPlanTitle", Vector2.Zero, new Vector2(0, planTop - 12f), new Vector2(HowToFlyWidth - 30f, 24f), 16f,
             TextAlign.Left, Accent).Text = "BURN PLAN (map; not saved)";
         var plan = Text(guide, "HelpPlan", Vector2.Zero, new Vector2(0, planTop - 30f - planHeight / 2f),
-            new Vector2(HowToFlyWidth - 30f, planHeight), 13f, TextAlign.Left, TextColour);
+            new Vector2(HowToFlyWidth - 30f, planHeight), 15f, TextAlign.Left, TextColour);
         plan.Text = planLines;
         plan.Order = 13;
         panel.SetShown(false);
@@ -436,7 +467,7 @@ public static partial class FlightScene
             img.Tint = tint;
             img.Offset = Handler.MarkerParking;
         });
-        text = Text(marker.SceneObject, name + "Text", Vector2.Zero, new Vector2(0, 18), new Vector2(220, 22), 14f, TextAlign.Centre, tint);
+        text = Text(marker.SceneObject, name + "Text", Vector2.Zero, new Vector2(0, 18), new Vector2(220, 22), 15f, TextAlign.Centre, tint);
         return marker;
     }
 
@@ -456,7 +487,7 @@ public static partial class FlightScene
             img.Offset = Handler.ArrowParking;
         });
         // Upright under the arrow whichever way it points (a child's place does not turn with its parent).
-        Text(arrow.SceneObject, name + "Word", Vector2.Zero, new Vector2(0, -30), new Vector2(90, 20), 13f, TextAlign.Centre, tint).Text = word;
+        Text(arrow.SceneObject, name + "Word", Vector2.Zero, new Vector2(0, -30), new Vector2(90, 20), 15f, TextAlign.Centre, tint).Text = word;
         return arrow;
     }
 }

@@ -21,11 +21,11 @@ public static partial class MenuScene
     public static readonly string[] MissionNeedNames = { "Orbit", "Moon", "Mars", "Venus" };
 
     /// <summary>
-    /// Where the figures' block stands, from the configurator panel's centre: in the top-left corner under the
-    /// help and quit buttons (its 340 × 190 from 20 to 360 across and 75 to 265 down the 1280 × 720 layout), left of
-    /// the turning preview's nose.
+    /// Where the figures' block stands, from the screen's top-left corner (it hangs under the configurator panel
+    /// only to show with it): under the help and quit buttons, its 340 × 190 from 20 to 360 across and 75 to 265
+    /// down, left of the turning preview's nose, in any window.
     /// </summary>
-    public static readonly Vector2 FiguresOffset = new(-870f, 190f);
+    public static readonly Vector2 FiguresOffset = new(190f, -170f);
 
     /// <summary>The configurator's figures: per stage its mass at ignition, thrust to weight there and Δv, the total, and the missions' needs.</summary>
     private static void BuildFigures(SceneObject panel, MenuMgr mgr)
@@ -37,17 +37,18 @@ public static partial class MenuScene
         mgr.padGravity = (float)FlightScene.BodyMu[Body.Earth] / (FlightScene.BodyRadius[Body.Earth] * FlightScene.BodyRadius[Body.Earth]);
         mgr.missionNeeds = MissionNeeds;
         mgr.needNames = MissionNeedNames;
-        var block = Backdrop(panel, "Figures", Vector2.Zero, FiguresOffset, new Vector2(340, 190));
+        var block = Backdrop(panel, "Figures", new Vector2(0f, 1f), FiguresOffset, new Vector2(340, 190));
+        block.GetComponent<Panel>()!.OwnAnchor = true;
         // Five lines in every column (a heading, three stages, the total), so that the rows line up.
         var rows = Text(block, "FiguresRows", new Vector2(-105, 14), new Vector2(110, 130), 15f, TextAlign.Left, Dim);
         rows.Text = "AS FUELLED\nStage 1\nStage 2\nUpper\nTotal";
         mgr.massColumn = Text(block, "FiguresMass", new Vector2(-5, 14), new Vector2(70, 130), 15f, TextAlign.Right, TextColour);
         mgr.twrColumn = Text(block, "FiguresTwr", new Vector2(60, 14), new Vector2(60, 130), 15f, TextAlign.Right, TextColour);
         mgr.dvColumn = Text(block, "FiguresDv", new Vector2(125, 14), new Vector2(70, 130), 15f, TextAlign.Right, TextColour);
-        Text(block, "NeedsCaption", new Vector2(0, -66), new Vector2(320, 20), 13f, TextAlign.Centre, Dim).Text =
+        Text(block, "NeedsCaption", new Vector2(0, -66), new Vector2(320, 20), 15f, TextAlign.Centre, Dim).Text =
             "Δv each mission needs (km/s):";
         mgr.needTexts = MissionNeeds.Select((_, i) =>
-            Text(block, "Need" + MissionNeedNames[i], new Vector2(-120 + 80 * i, -86), new Vector2(80, 22), 14f, TextAlign.Centre, TextColour)).ToArray();
+            Text(block, "Need" + MissionNeedNames[i], new Vector2(-120 + 80 * i, -84), new Vector2(80, 22), 15f, TextAlign.Centre, TextColour)).ToArray();
         mgr.BudgetUpdate();
     }
 }

@@ -54,7 +54,7 @@ public static partial class MenuScene
         settings.mirror = mgr.volumeSlider;
         Btn(canvas, "SettingsButton", "SETTINGS", new Vector2(246, -36), new Vector2(128, 46), new Vector2(0f, 1f)).Pressed += settings.Open;
         // Bottom right, under the panels, small and dim: the game's version, as a player quotes it in a report.
-        ScreenKit.Text(canvas, "Version", new Vector2(1f, 0f), new Vector2(-95f, 20f), new Vector2(150f, 20f), 14f, TextAlign.Right, Dim).Text =
+        ScreenKit.Text(canvas, "Version", new Vector2(1f, 0f), new Vector2(-95f, 20f), new Vector2(150f, 20f), 15f, TextAlign.Right, Dim).Text =
             VersionText;
         var keys = mgr.SceneObject.AddComponent<MenuKeys>(k =>
         {
@@ -84,7 +84,7 @@ public static partial class MenuScene
         Text(panel, "SiteCaption", new Vector2(0, 232), new Vector2(360, 24), 16f, TextAlign.Centre, Dim).Text = "LAUNCH SITE";
         mgr.latText = Text(panel, "LatText", new Vector2(0, 198), new Vector2(360, 34), 26f, TextAlign.Centre, TextColour);
         mgr.longText = Text(panel, "LongText", new Vector2(0, 164), new Vector2(360, 34), 26f, TextAlign.Centre, TextColour);
-        Text(panel, "DragHint", new Vector2(0, 132), new Vector2(360, 22), 14f, TextAlign.Centre, Dim).Text =
+        Text(panel, "DragHint", new Vector2(0, 132), new Vector2(360, 22), 15f, TextAlign.Centre, Dim).Text =
             "Drag the globe to move the site";
 
         Text(panel, "MissionCaption", new Vector2(0, 90), new Vector2(360, 24), 16f, TextAlign.Centre, Dim).Text = "MISSION";
@@ -109,7 +109,7 @@ public static partial class MenuScene
         mgr.volumeSlider = panel.CreateChild("VolumeSlider").AddComponent<Slider>(s =>
         {
             s.Offset = new Vector2(50, -34);
-            s.Size = new Vector2(220, 24);
+            s.Size = new Vector2(220, 40);
             s.Order = 3;
         });
         mgr.volumeSlider.ValueChanged += _ => mgr.VolumeChange();
@@ -131,10 +131,10 @@ public static partial class MenuScene
         mgr.loadButton = resume.SceneObject;
         mgr.loadButton.SetShown(false);
 
-        var privacy = Btn(panel, "PrivacyButton", "Privacy", new Vector2(-110, -280), new Vector2(100, 32));
-        var video = Btn(panel, "VideoButton", "Video", new Vector2(0, -280), new Vector2(100, 32));
-        var playlist = Btn(panel, "PlaylistButton", "Playlist", new Vector2(110, -280), new Vector2(100, 32));
-        foreach (var b in new[] { privacy, video, playlist }) b.FontSize = 14f;
+        var privacy = Btn(panel, "PrivacyButton", "Privacy", new Vector2(-110, -280), new Vector2(100, 40));
+        var video = Btn(panel, "VideoButton", "Video", new Vector2(0, -280), new Vector2(100, 40));
+        var playlist = Btn(panel, "PlaylistButton", "Playlist", new Vector2(110, -280), new Vector2(100, 40));
+        foreach (var b in new[] { privacy, video, playlist }) b.FontSize = 15f;
         privacy.Pressed += mgr.Privacy;
         video.Pressed += mgr.YouTube;
         playlist.Pressed += mgr.YouTubeMars;
@@ -176,13 +176,13 @@ public static partial class MenuScene
         mgr.sliderText = new Label[tanks.Length];
         for (int i = 0; i < tanks.Length; i++)
         {
-            float y = -64 - 36 * i;
+            float y = -64 - 40 * i;
             Text(panel, "FuelLabel" + i, new Vector2(-135, y), new Vector2(90, 24), 15f, TextAlign.Left, TextColour).Text = tanks[i];
             int index = i;
             var slider = panel.CreateChild("FuelSlider" + i).AddComponent<Slider>(s =>
             {
                 s.Offset = new Vector2(20, y);
-                s.Size = new Vector2(190, 22);
+                s.Size = new Vector2(190, 40);
                 s.FillColor = new Rgba(0.35f, 0.9f, 0.5f);
                 s.Order = 3;
             });
@@ -192,7 +192,7 @@ public static partial class MenuScene
             slider.Value = 1f;
             slider.ValueChanged += _ => mgr.FuelChange(index);
         }
-        Text(panel, "FuelNote", new Vector2(0, -198), new Vector2(370, 60), 13f, TextAlign.Centre, Dim).Text = FuelNote;
+        Text(panel, "FuelNote", new Vector2(0, -198), new Vector2(370, 60), 15f, TextAlign.Centre, Dim).Text = FuelNote;
 
         var back = Btn(panel, "BackButton", "<  BACK", new Vector2(-85, -268), new Vector2(150, 54));
         back.Pressed += mgr.HomeSetButton;

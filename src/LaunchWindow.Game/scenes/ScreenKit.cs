@@ -99,7 +99,7 @@ internal static class ScreenKit
         var volume = obj.CreateChild("SettingsVolume").AddComponent<Slider>(s =>
         {
             s.Offset = new Vector2(60, 105);
-            s.Size = new Vector2(220, 34);
+            s.Size = new Vector2(220, 40);
             s.Order = order + 1;
         });
         Button Row(string name, float y)

@@ -67,11 +67,12 @@ public sealed class Readouts : Component
         var o = Orbit();
         double radius = sceneMgr.planetR[rocket.planetInd];
         // An orbit that lies wholly inside the body (on the pad, the first moments of the climb) has no apsides to
-        // read: both show a dash until the apoapsis stands the map's own least apsis height above the ground.
+        // read, nor a time to reach one: all three show a dash until the apoapsis stands the map's own least apsis
+        // height above the ground (on the pad the time ran to an apoapsis deep under it, "Ap in 29:52").
         bool above = o.Apoapsis - radius >= Handler.MinApsisHeight;
         Line(0, "Ap ", above ? Height(o.Apoapsis - radius) : Underground, " km");
         Line(1, "Pe ", above ? Height(o.Periapsis - radius) : Underground, " km");
-        Time(2, "Ap in ", o.TimeToApoapsis);
+        Time(2, "Ap in ", above ? o.TimeToApoapsis : Underground);
         Line(3, "Inc ", Round(o.Inclination * Angles.Rad2Deg, 10), "°");
         Line(4, "Δv stage ", Round(rocket.DeltaVStage(), 100), " km/s");
         Line(5, "Δv total ", Round(rocket.DeltaVTotal(), 100), " km/s");

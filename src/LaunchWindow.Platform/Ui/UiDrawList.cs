@@ -101,11 +101,11 @@ public struct UiDrawItem
 
 /// <summary>
 /// The screen UI as it is drawn this frame: every shown element in drawing order (its Order, creation order among
-/// equals) with the box it takes, after the labels have yielded. A label (role <see cref="UiRole.Label"/>) keeps its
-/// own place when that covers no control, readout, navball, keep-clear box or label of a higher rank; otherwise it
-/// takes the nearest clear place straight above, below, left or right of what it meets (at most a few lines of
-/// its own height away, so that it still reads as the label of its point), and failing that it is left out for the
-/// frame. The renderer draws from this list, and nothing here changes the scene.
+/// equals) with the box it takes, after the labels have yielded. A label (role <see cref="UiRole.Label"/>) standing
+/// partly off the window first moves just inside it; it keeps that place when it covers no control, readout,
+/// navball, keep-clear box or label of a higher rank; otherwise it takes the nearest clear place straight above,
+/// below, left or right of what it meets (at most a few lines of its own height away, so that it still reads as the
+/// label of its point), and failing that it is left out for the frame. The renderer draws from this list, and nothing here changes the scene.
 /// </summary>
 public sealed class UiDrawList
 {
@@ -226,7 +226,7 @@ public sealed class UiDrawList
         foreach (int i in labels)
         {
             var it = items[i];
-            if (TryPlace(it.Box, screen, step, out var box))
+            if (TryPlace(Within(it.Box, screen), screen, step, out var box))
             {
                 it.Centre += box.Centre - it.Box.Centre;
                 it.Box = box;
@@ -238,6 +238,14 @@ public sealed class UiDrawList
             }
             items[i] = it;
         }
+    }
+
+    /// <summary>A label's box moved just inside the window where it would stand partly outside it (its text cut off).</summary>
+    private static ScreenBox Within(ScreenBox box, Vector2 screen)
+    {
+        float dx = box.Left < 0f ? -box.Left : box.Right > screen.X ? MathF.Max(screen.X - box.Right, -box.Left) : 0f;
+        float dy = box.Bottom < 0f ? -box.Bottom : box.Top > screen.Y ? MathF.Max(screen.Y - box.Top, -box.Bottom) : 0f;
+        return box.Moved(new Vector2(dx, dy));
     }
 
     private bool TryPlace(ScreenBox own, Vector2 screen, float step, out ScreenBox best)

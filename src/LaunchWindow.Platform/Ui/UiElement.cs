@@ -76,20 +76,51 @@ public abstract class UiElement : Component
         }
     }
 
+    /// <summary>
+    /// Stands by its own anchor on the screen although it hangs under another element: it shows and hides with
+    /// that element but is placed as a top-level one (a block in a corner of the screen that belongs to a panel).
+    /// </summary>
+    public bool OwnAnchor;
+
+    /// <summary>True when the element stands elsewhere in a window taller than wide: at <see cref="TallAnchor"/> and <see cref="TallOffset"/>.</summary>
+    public bool HasTallPlace;
+
+    /// <summary>The anchor in a window taller than wide, when the element has a place of its own there.</summary>
+    public Vector2 TallAnchor;
+
+    /// <summary>The offset in a window taller than wide, when the element has a place of its own there (layout pixels).</summary>
+    public Vector2 TallOffset;
+
+    /// <summary>Gives the element its place in a window taller than wide (the portrait layout).</summary>
+    public void PlaceTall(Vector2 anchor, Vector2 offset)
+    {
+        HasTallPlace = true;
+        TallAnchor = anchor;
+        TallOffset = offset;
+    }
+
+    private bool StandsTall(UiScreen screen) => HasTallPlace && screen.Size.Y > screen.Size.X;
+
+    /// <summary>The element its place is measured from, or null for the screen.</summary>
+    private UiElement? PlaceParent => OwnAnchor ? null : ParentElement;
+
     /// <summary>The element's centre on the screen in real pixels from the bottom-left corner.</summary>
     public Vector2 ScreenCentre(UiScreen screen)
     {
-        var parent = ParentElement;
-        var basePos = parent is null ? Anchor * screen.Size : parent.ScreenCentre(screen);
-        return basePos + Offset * screen.Scale;
+        var parent = PlaceParent;
+        bool tall = StandsTall(screen);
+        var basePos = parent is null ? (tall ? TallAnchor : Anchor) * screen.Size : parent.ScreenCentre(screen);
+        return basePos + (tall ? TallOffset : Offset) * screen.Scale;
     }
 
     /// <summary>Places the centre at a screen position in real pixels (for overlays that follow world points).</summary>
     public void PlaceAt(UiScreen screen, Vector2 pixels)
     {
-        var parent = ParentElement;
-        var basePos = parent is null ? Anchor * screen.Size : parent.ScreenCentre(screen);
-        Offset = (pixels - basePos) / screen.Scale;
+        var parent = PlaceParent;
+        bool tall = StandsTall(screen);
+        var basePos = parent is null ? (tall ? TallAnchor : Anchor) * screen.Size : parent.ScreenCentre(screen);
+        if (tall) TallOffset = (pixels - basePos) / screen.Scale;
+        else Offset = (pixels - basePos) / screen.Scale;
     }
 
     /// <summary>True when a screen point (real pixels) lies on the element, its rotation included.</summary>

@@ -12,10 +12,35 @@ public sealed class UiScreen
     public const int LayoutHeight = 720;
 
     /// <summary>
-    /// The UI scale of a window of <paramref name="pixels"/>: the layout fits it whole and keeps its proportions
-    /// (the smaller of the two ratios to the layout screen).
+    /// The least UI scale: the game's smallest letters (15 layout pixels) stand 12 pixels tall and its smallest
+    /// controls (40 layout pixels across) 32 pixels, what a player needs to read a text and hit a control with the
+    /// mouse. A window smaller than 1024 × 576 lays out on more layout pixels than the layout screen's short side
+    /// (1000 × 750 at 800 × 600, 900 × 1600 in a 720 × 1280 portrait window) and re-lays what would not fit.
     /// </summary>
-    public static float ScaleFor(Vector2 pixels) => MathF.Min(pixels.X / LayoutWidth, pixels.Y / LayoutHeight);
+    public const float MinScale = 0.8f;
+
+    /// <summary>
+    /// The short side, pixels, from which <see cref="MinScale"/> holds whole: 600, the 800 × 600 window, the smallest
+    /// the game is laid out for. A smaller window (a thumbnail, a test's small window) has the floor in proportion,
+    /// since the layout cannot be re-laid into it.
+    /// </summary>
+    public const float FloorShortSide = 600f;
+
+    /// <summary>
+    /// The UI scale of a window of <paramref name="pixels"/>: the layout fits it whole and keeps its proportions
+    /// (the smaller of the two ratios to the layout screen), but never below <see cref="MinScale"/> (in proportion
+    /// under <see cref="FloorShortSide"/>). At 1280 × 720 it is 1, at 1920 × 1080 1.5 and at 2560 × 1440 2; at
+    /// 800 × 600 and 720 × 1280 the floor's 0.8.
+    /// </summary>
+    public static float ScaleFor(Vector2 pixels)
+    {
+        float fit = MathF.Min(pixels.X / LayoutWidth, pixels.Y / LayoutHeight);
+        float floor = MinScale * MathF.Min(1f, MathF.Min(pixels.X, pixels.Y) / FloorShortSide);
+        return MathF.Max(fit, floor);
+    }
+
+    /// <summary>The window's size in layout pixels: what the layout has to fit in.</summary>
+    public Vector2 LayoutSize => Size / Scale;
 
     /// <summary>Real pixels of the window.</summary>
     public Vector2 Size { get; set; } = new(LayoutWidth, LayoutHeight);

@@ -98,7 +98,7 @@ public class ReadoutTests
         }
     }
 
-    /// <summary>On the pad the orbit lies wholly inside the Earth: no apsis figure, until the climb lifts the apoapsis above the ground.</summary>
+    /// <summary>On the pad the orbit lies wholly inside the Earth: no apsis figure and no time to one, until the climb lifts the apoapsis above the ground.</summary>
     [Fact]
     public void AnOrbitInsideTheEarthShowsNoApsidesUntilTheApoapsisIsAboveTheGround()
     {
@@ -108,10 +108,12 @@ public class ReadoutTests
         host.RunFrames(1);
         Assert.Equal("Ap —", readouts.lines[0].Content.ToString());
         Assert.Equal("Pe —", readouts.lines[1].Content.ToString());
+        Assert.Equal("Ap in —", readouts.lines[2].Content.ToString());
         host.SetSlider(rocket.forceSlider, 1f);
         host.RunSeconds(30);
         Assert.True(Shown(readouts, 0) > 1, readouts.lines[0].Content.ToString());
         Assert.True(Shown(readouts, 1) < 0, readouts.lines[1].Content.ToString());
+        Assert.Matches(@"^Ap in \d+:\d\d$", readouts.lines[2].Content.ToString());
     }
 
     [Fact]
