@@ -228,7 +228,7 @@ public static class ControlsTable
             K(Key.Q), B(PadButton.LeftBumper), A(PadAxis.RightX, -1)),
         Flight(ControlOp.RollRight, "the ) roll button, held", "roll: )", ControlReader.Keys,
             K(Key.E), B(PadButton.RightBumper), A(PadAxis.RightX, 1)),
-        Flight(ControlOp.FinePlus, "the fine throttle's + button, held", "fine throttle up (Moon landing, planned burn)", ControlReader.Keys,
+        Flight(ControlOp.FinePlus, "the fine throttle's + button, held", "fine throttle up (landing, planned burn)", ControlReader.Keys,
             K(Key.Equals), B(PadButton.DpadUp)),
         Flight(ControlOp.FineMinus, "the fine throttle's - button, held", "fine throttle down", ControlReader.Keys,
             K(Key.Minus), B(PadButton.DpadDown)),
