@@ -61,18 +61,7 @@ public class QuickClickWindowTests
         Assert.True(mission == (0, 1, 0), $"the mission stands at {mission}, not at Mars\n{said}{err}");
 
         string recording = dir.File("run" + Recording.Extension);
-        var rec = Recording.Read(recording, GameInfo.Version, out string? unreadable)!;
-        Assert.Null(unreadable);
-        var pointer = Enumerable.Range(0, rec.FrameCount + 1).SelectMany(f => rec.InputsBefore(f).ToArray())
-            .Where(i => i.Kind == RecordedKind.Pointer).ToList();
-        Assert.Contains(pointer, i => i.Code == 1);
-        Directory.CreateDirectory(dir.File("headless"));
-        var errors = new StringWriter();
-        code = Program.Run(new LaunchOptions
-        {
-            Headless = true, PrefsDir = dir.File("headless"), ReplayPath = recording, TelemetryPath = dir.File("headless.csv"),
-        }, errors, GameSetup.CreateEngine);
-        Assert.True(code == 0, errors.ToString());
-        Assert.Equal(flown, File.ReadAllLines(dir.File("headless.csv")));
+        Assert.Contains(RecordedRun.RecordedInputs(recording), i => i.Kind == RecordedKind.Pointer && i.Code == 1);
+        Assert.Equal(flown, RecordedRun.ReplayedHeadless(dir, recording));
     }
 }

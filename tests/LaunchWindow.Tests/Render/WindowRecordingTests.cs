@@ -51,23 +51,14 @@ public class WindowRecordingTests
         // The hands reached the game: Return started the flight (the telemetry has rows only in the flight),
         // and the recording holds their keys and a press of the mouse; the frame times varied as a window's do.
         Assert.True(t.Rows.Count > 10, $"only {t.Rows.Count} rows: the flight never started");
-        var rec = Recording.Read(recording, GameInfo.Version, out string? unreadable)!;
-        Assert.Null(unreadable);
-        var inputs = Enumerable.Range(0, rec.FrameCount + 1).SelectMany(f => rec.InputsBefore(f).ToArray()).ToList();
+        var inputs = RecordedRun.RecordedInputs(recording);
         Assert.True(inputs.Count(i => i.Kind == RecordedKind.KeyDown) >= 3, "the keys were not recorded");
         Assert.Contains(inputs, i => i.Kind == RecordedKind.Pointer && i.Code == 1);
         var steps = Enumerable.Range(1, t.Last).Select(r => Math.Round(t[r, "time"] - t[r - 1, "time"], 5)).Distinct().Count();
         Assert.True(steps > 5, $"only {steps} different frame times");
 
         // Headless, through the program: nothing but the file, into an empty settings folder.
-        Directory.CreateDirectory(dir.File("headless"));
-        var errors = new StringWriter();
-        code = Program.Run(new LaunchOptions
-        {
-            Headless = true, PrefsDir = dir.File("headless"), ReplayPath = recording, TelemetryPath = dir.File("headless.csv"),
-        }, errors, GameSetup.CreateEngine);
-        Assert.True(code == 0, errors.ToString());
-        Assert.Equal(flown, File.ReadAllLines(dir.File("headless.csv")));
+        Assert.Equal(flown, RecordedRun.ReplayedHeadless(dir, recording));
 
         // In the window, at its own pace.
         (code, _, err) = ProgramProcess.Run(display.On, "--replay", recording, "--prefs", dir.File("window"), "--fps-cap", "60",
