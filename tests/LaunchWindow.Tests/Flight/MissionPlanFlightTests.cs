@@ -15,7 +15,7 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
 {
     private static string Name(int body) => body == Body.Moon ? "moon" : "mars";
 
-    private static ShippedFlight Shipped(int body) => new($"docs/flights/{Name(body)}-plan.txt", Header(body), Menu(body));
+    private static ShippedFlight Shipped(int body) => new($"docs/flights/{Name(body)}-plan.txt", Header(body), PlanetFlightTests.MenuChoices(body, 6, 1f, 6, 1f));
 
     private static string Header(int body) => body == Body.Moon
         ? """
@@ -35,29 +35,6 @@ public class MissionPlanFlightTests(ITestOutputHelper output)
         # controls or the menu, record it again with LAUNCHWINDOW_RECORD_FLIGHTS=1 dotnet test --filter FlightTests.
         """
         : throw new ArgumentOutOfRangeException(nameof(body), "a shipped plan flight goes to the Moon");
-
-    /// <summary>The menu as the player works it: the site to the equator, the mission, the largest rocket, START.</summary>
-    private static List<(double, string)> Menu(int body)
-    {
-        var lines = new List<(double, string)>();
-        double at = 0.5;
-        void Add(string line)
-        {
-            lines.Add((at, line));
-            at += 0.05;
-        }
-        lines.Add((at, "set MenuMgr.lat 0                   # the globe: the site down to the equator"));
-        Add("call MenuMgr.EarthPosUpdate");
-        for (int i = 0; i < (body == Body.Moon ? 1 : 2); i++) Add("call MenuMgr.TypeSet 1              # the mission selector");
-        Add("call MenuMgr.HomeSetButton          # the configurator");
-        for (int i = 4; i < 6; i++) Add("call MenuMgr.RocketRepack 1         # a first-stage engine more");
-        for (int i = 1; i < 6; i++) Add("call MenuMgr.SecondRepack 1         # a second-stage engine more");
-        for (int i = 0; i < 3; i++) Add("call MenuMgr.ReScale 0.1            # the first stage longer");
-        for (int i = 0; i < 3; i++) Add("call MenuMgr.ReScale2 0.1           # the second stage longer");
-        at += 0.5;
-        Add("call MenuMgr.StartGame false        # START");
-        return lines;
-    }
 
     [Theory]
     [InlineData(Body.Moon, 6, 1f, 6, 1f)]

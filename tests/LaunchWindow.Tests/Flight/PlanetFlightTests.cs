@@ -24,9 +24,9 @@ public class PlanetFlightTests(ITestOutputHelper output)
 
     /// <summary>
     /// The menu as the player works it: the globe dragged down to the equator, the mission selector stepped to the
-    /// planet, the configurator opened and the stages set, then START.
+    /// mission's body, the configurator opened and the stages set, then START.
     /// </summary>
-    private static List<(double at, string line)> MenuChoices(int body, int engines1, float size1, int engines2, float size2)
+    internal static List<(double at, string line)> MenuChoices(int body, int engines1, float size1, int engines2, float size2)
     {
         var lines = new List<(double, string)>();
         double at = 0.5;
@@ -39,7 +39,9 @@ public class PlanetFlightTests(ITestOutputHelper output)
         // depend on the window's size, so a shipped flight would fly from another site in another window).
         lines.Add((at, "set MenuMgr.lat 0                   # the globe: the site down to the equator"));
         Add("call MenuMgr.EarthPosUpdate");
-        for (int i = 0; i < body - 1; i++) Add("call MenuMgr.TypeSet 1              # the mission selector");
+        // The selector steps from the free flight to the Moon, Mars, Venus.
+        int steps = body == Body.Moon ? 1 : body - 1;
+        for (int i = 0; i < steps; i++) Add("call MenuMgr.TypeSet 1              # the mission selector");
         Add("call MenuMgr.HomeSetButton          # the configurator");
         for (int i = 4; i < engines1; i++) Add("call MenuMgr.RocketRepack 1         # a first-stage engine more");
         for (int i = 4; i > engines1; i--) Add("call MenuMgr.RocketRepack -1        # a first-stage engine less");
